@@ -1,0 +1,85 @@
+using System.Text;
+
+namespace Quillet.Platform;
+
+/// <summary>
+/// The log file in the data directory. It rolls over to one ".1" file at a size cap, so lines that repeat
+/// every frame cannot fill the disk.
+/// </summary>
+public static class LogFile
+{
+    static readonly object gate = new();
+    static StreamWriter? writer;
+    static string? path;
+    static long written;
+
+    public const string FileName = "quillet.log";
+
+    public static long SizeCap { get; set; } = 4 * 1024 * 1024;
+
+    public static string? CurrentPath => path;
+
+    public static void Open(string directory)
+    {
+        lock (gate)
+        {
+            Close();
+            try
+            {
+                Directory.CreateDirectory(directory);
+                path = Path.Combine(directory, FileName);
+                OpenWriter();
+            }
+            catch (Exception e)
+            {
+                path = null;
+                Console.Error.WriteLine($"log file unavailable in {directory}: {e.Message}");
+            }
+        }
+    }
+
+    public static void Close()
+    {
+        lock (gate)
+        {
+            writer?.Dispose();
+            writer = null;
+        }
+    }
+
+    internal static void Append(LogType type, string text)
+    {
+        lock (gate)
+        {
+            if (writer is null) return;
+            var line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {Tag(type)} {text}";
+            written += Encoding.UTF8.GetByteCount(line) + 1;
+            writer.WriteLine(line);
+            if (written >= SizeCap) Roll();
+        }
+    }
+
+    static string Tag(LogType t) => t switch { LogType.Error => "E", LogType.Warning => "W", _ => "I" };
+
+    static void OpenWriter()
+    {
+        var stream = new FileStream(path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        written = stream.Length;
+        writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+    }
+
+    static void Roll()
+    {
+        try
+        {
+            writer!.Dispose();
+            File.Move(path!, path + ".1", overwrite: true);
+            OpenWriter();
+        }
+        catch (Exception e)
+        {
+            writer = null;
+            Console.Error.WriteLine($"log roll-over failed: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,107 @@
+namespace Quillet.Platform.Hosting;
+
+/// <summary>
+/// One frame, in this order: poll input; scaled delta time; apply a requested scene load; create and start
+/// new components; fixed physics steps from an accumulator; Update; delayed calls and routines; LateUpdate;
+/// draw; end-of-frame destroys.
+/// </summary>
+public sealed class GameLoop
+{
+    readonly IBackend backend;
+    readonly InputFrame input = new();
+    double accumulator;
+
+    public GameLoop(IBackend backend) => this.backend = backend;
+
+    public IBackend Backend => backend;
+
+    /// <summary>Runs before input is polled each frame (scripts queue their input here).</summary>
+    public event Action? FrameStarting;
+
+    /// <summary>Runs after the frame's destroys (scripts check their conditions here).</summary>
+    public event Action? FrameEnded;
+
+    /// <summary>Physics steps run in the current frame; useful to tests and benchmarks.</summary>
+    public int PhysicsStepsThisFrame { get; private set; }
+
+    /// <summary>Seconds spent in the parts of the last frame, for the benchmarks.</summary>
+    public FrameTimings LastTimings { get; } = new();
+
+    public bool Stopped => Application.QuitRequested || backend.ShouldClose;
+
+    public void RunFrame()
+    {
+        FrameStarting?.Invoke();
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+
+        input.KeysHeld.Clear();
+        input.Wheel = default;
+        input.Text = "";
+        backend.PollInput(input);
+        Input.Apply(input);
+
+        Time.BeginFrame(backend.NextFrameSeconds());
+        SceneManager.ApplyPendingLoad();
+        Runtime.RunStarts();
+
+        var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        accumulator += Time.DeltaTime;
+        PhysicsStepsThisFrame = 0;
+        double physicsTicks = 0;
+        while (accumulator >= Time.FixedDeltaTime - 1e-7)
+        {
+            accumulator -= Time.FixedDeltaTime;
+            Time.InFixedTimeStep = true;
+            Runtime.RunFixedUpdates();
+            var p0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            Physics.Simulate(Time.FixedDeltaTime);
+            physicsTicks += System.Diagnostics.Stopwatch.GetTimestamp() - p0;
+            Time.AdvanceFixed();
+            Scheduler.StepFixed();
+            Time.InFixedTimeStep = false;
+            PhysicsStepsThisFrame++;
+        }
+
+        Runtime.RunUpdates();
+        Scheduler.StepFrame();
+        Runtime.RunLateUpdates();
+        var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+
+        backend.Draw();
+        var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+
+        Runtime.RunEndOfFrameDestroys();
+        var t4 = System.Diagnostics.Stopwatch.GetTimestamp();
+
+        double f = 1.0 / System.Diagnostics.Stopwatch.Frequency;
+        LastTimings.Physics = physicsTicks * f;
+        LastTimings.Update = ((t2 - t0) + (t4 - t3) - physicsTicks) * f;
+        LastTimings.Draw = (t3 - t2) * f;
+        FrameEnded?.Invoke();
+    }
+
+    /// <summary>Runs frames until <paramref name="frames"/> have passed or the game stops.</summary>
+    public void Run(int frames)
+    {
+        for (int i = 0; i < frames && !Stopped; i++) RunFrame();
+    }
+
+    /// <summary>Runs frames until the condition holds (checked after each frame); false if it never did.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames && !Stopped; i++)
+        {
+            RunFrame();
+            if (condition()) return true;
+        }
+        return condition();
+    }
+}
+
+/// <summary>Where the time of one frame went, in seconds.</summary>
+public sealed class FrameTimings
+{
+    public double Update { get; internal set; }
+    public double Physics { get; internal set; }
+    public double Draw { get; internal set; }
+}

@@ -1,0 +1,46 @@
+namespace Quillet.Platform.Hosting;
+
+/// <summary>
+/// No window: a fixed 1/60 s step per frame, as fast as the CPU allows, and input that a test or a script
+/// sets frame by frame through <see cref="Pointer"/> and <see cref="Keys"/>.
+/// </summary>
+public sealed class HeadlessBackend : IBackend
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    public HeadlessBackend(int width = 720, int height = 1280)
+    {
+        Screen.SetSize(width, height);
+        Application.IsHeadless = true;
+    }
+
+    /// <summary>The pointer as it will read in the next frame(s).</summary>
+    public ScriptedPointer Pointer { get; } = new();
+
+    /// <summary>Keys held in the next frame; a key pressed with <see cref="Tap"/> is released a frame later.</summary>
+    public HashSet<KeyCode> Keys { get; } = new();
+
+    readonly HashSet<KeyCode> tapped = new();
+
+    public void Tap(KeyCode key) => tapped.Add(key);
+
+    public float NextFrameSeconds() => FrameSeconds;
+
+    public void PollInput(InputFrame frame)
+    {
+        var (held, pos) = Pointer.Next();
+        frame.PointerHeld = held;
+        frame.PointerPosition = pos;
+        frame.KeysHeld.UnionWith(Keys);
+        frame.KeysHeld.UnionWith(tapped);
+        tapped.Clear();
+    }
+
+    public void Draw() { }
+
+    public bool ShouldClose => false;
+
+    public bool SaveScreenshot(string path) => false;
+
+    public void Dispose() { }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace Quillet.Platform;
+
+/// <summary>
+/// The primary pointer (touch or left mouse button), keys and the wheel, as the backend polled them at the
+/// start of this frame. Screen positions are in pixels with the origin at the bottom left.
+/// </summary>
+public static class Input
+{
+    static bool pointerHeld, pointerWasHeld;
+    static readonly HashSet<KeyCode> held = new(), wasHeld = new();
+
+    public static Vector3 MousePosition { get; private set; }
+
+    public static Vector2 MouseScrollDelta { get; private set; }
+
+    /// <summary>The typed characters of this frame (for the editor's text fields).</summary>
+    public static string InputString { get; private set; } = "";
+
+    public static bool GetMouseButtonDown(int button) => button == 0 && pointerHeld && !pointerWasHeld;
+
+    public static bool GetMouseButton(int button) => button == 0 && pointerHeld;
+
+    public static bool GetMouseButtonUp(int button) => button == 0 && !pointerHeld && pointerWasHeld;
+
+    public static bool GetKeyDown(KeyCode key) => held.Contains(key) && !wasHeld.Contains(key);
+
+    public static bool GetKey(KeyCode key) => held.Contains(key);
+
+    public static bool GetKeyUp(KeyCode key) => !held.Contains(key) && wasHeld.Contains(key);
+
+    public static bool AnyKeyDown => held.Any(k => !wasHeld.Contains(k)) || GetMouseButtonDown(0);
+
+    /// <summary>Applies one frame of polled input; edges are measured against the previous frame.</summary>
+    internal static void Apply(InputFrame frame)
+    {
+        pointerWasHeld = pointerHeld;
+        pointerHeld = frame.PointerHeld;
+        MousePosition = new Vector3(frame.PointerPosition, 0f);
+        MouseScrollDelta = frame.Wheel;
+        InputString = frame.Text;
+        wasHeld.Clear();
+        wasHeld.UnionWith(held);
+        held.Clear();
+        held.UnionWith(frame.KeysHeld);
+    }
+
+    internal static void Reset()
+    {
+        pointerHeld = pointerWasHeld = false;
+        held.Clear();
+        wasHeld.Clear();
+        MousePosition = default;
+        MouseScrollDelta = default;
+        InputString = "";
+    }
+}

@@ -1,0 +1,18 @@
+using System.Numerics;
+
+namespace Quillet.Platform;
+
+/// <summary>What a backend reports of the input devices for one frame.</summary>
+public sealed class InputFrame
+{
+    public bool PointerHeld { get; set; }
+
+    /// <summary>Screen pixels, origin bottom left.</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    public Vector2 Wheel { get; set; }
+
+    public HashSet<KeyCode> KeysHeld { get; } = new();
+
+    public string Text { get; set; } = "";
+}

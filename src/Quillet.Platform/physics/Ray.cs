@@ -1,0 +1,18 @@
+using System.Numerics;
+
+namespace Quillet.Platform;
+
+public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
+{
+    public Vector3 GetPoint(float distance) => Origin + Vector3.Normalize(Direction) * distance;
+}
+
+public struct RaycastHit
+{
+    public Vector3 Point;
+    public Vector3 Normal;
+    public float Distance;
+    public Collider Collider;
+
+    public readonly Transform Transform => Collider.Transform;
+}

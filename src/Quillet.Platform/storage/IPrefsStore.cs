@@ -1,0 +1,12 @@
+namespace Quillet.Platform;
+
+/// <summary>Where preference values are kept. A write returns only once the value is durable.</summary>
+public interface IPrefsStore : IDisposable
+{
+    /// <summary>The stored value: a long for integers, a string for texts, null when absent.</summary>
+    object? Read(string key);
+
+    void Write(string key, object value);
+
+    IReadOnlyList<KeyValuePair<string, object>> All();
+}
