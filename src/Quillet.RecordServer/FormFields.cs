@@ -1,0 +1,101 @@
+using System.Globalization;
+using Microsoft.AspNetCore.Http;
+
+namespace Quillet.RecordServer;
+
+/// <summary>
+/// The posted form of one request, read with the server's size limits. A missing field reads as
+/// the empty text, as the game leaves fields empty rather than out; a field given twice is refused
+/// because there is no telling which value was meant.
+/// </summary>
+public sealed class FormFields
+{
+    private readonly IFormCollection form;
+    private readonly RecordServerSettings settings;
+
+    private FormFields(IFormCollection form, RecordServerSettings settings)
+    {
+        this.form = form;
+        this.settings = settings;
+    }
+
+    public static async Task<FormFields> ReadAsync(HttpRequest request, RecordServerSettings settings)
+    {
+        if (!request.HasFormContentType)
+            throw new RequestRejectedException(StatusCodes.Status415UnsupportedMediaType, "expected an HTML form body");
+        try
+        {
+            return new FormFields(await request.ReadFormAsync(request.HttpContext.RequestAborted), settings);
+        }
+        catch (BadHttpRequestException e)
+        {
+            throw new RequestRejectedException(e.StatusCode, e.Message);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new RequestRejectedException(StatusCodes.Status413PayloadTooLarge, e.Message);
+        }
+    }
+
+    /// <summary>A name-like field: user, game, version, module, event or level.</summary>
+    public string Text(string name) => Bounded(name, settings.MaxTextLength);
+
+    /// <summary>A name-like field that must not be empty.</summary>
+    public string RequiredText(string name)
+    {
+        var value = Text(name);
+        if (value.Length == 0)
+            throw new RequestRejectedException(StatusCodes.Status400BadRequest, $"{name} is empty");
+        return value;
+    }
+
+    public string Bounded(string name, int maxLength)
+    {
+        var values = form[name];
+        if (values.Count > 1)
+            throw new RequestRejectedException(StatusCodes.Status400BadRequest, $"{name} is given {values.Count} times");
+        var value = values.Count == 0 ? "" : values[0] ?? "";
+        if (value.Length > maxLength)
+        {
+            throw new RequestRejectedException(
+                StatusCodes.Status413PayloadTooLarge, $"{name} is {value.Length} characters, at most {maxLength} allowed");
+        }
+        return value;
+    }
+
+    public int Integer(string name)
+    {
+        var text = Text(name);
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+            throw new RequestRejectedException(StatusCodes.Status400BadRequest, $"{name} is not a whole number");
+        return value;
+    }
+
+    /// <summary>A finite real number written with "." (the game's general decimal notation).</summary>
+    public double Real(string name)
+    {
+        var text = Text(name);
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !double.IsFinite(value))
+            throw new RequestRejectedException(StatusCodes.Status400BadRequest, $"{name} is not a finite number");
+        return value;
+    }
+
+    /// <summary>The "UserID" field as a user id: decimal digits of a positive number.</summary>
+    public long UserId()
+    {
+        if (OptionalUserId() is { } id)
+            return id;
+        throw new RequestRejectedException(StatusCodes.Status400BadRequest, "UserID is empty");
+    }
+
+    /// <summary>The "UserID" field, or null when it is empty (the game sends it empty before registering).</summary>
+    public long? OptionalUserId()
+    {
+        var text = Text("UserID");
+        if (text.Length == 0)
+            return null;
+        if (!long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var id) || id < 1)
+            throw new RequestRejectedException(StatusCodes.Status400BadRequest, "UserID is not a user id");
+        return id;
+    }
+}

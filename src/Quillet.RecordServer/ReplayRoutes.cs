@@ -1,0 +1,47 @@
+using System.Globalization;
+using Microsoft.AspNetCore.Http;
+
+namespace Quillet.RecordServer;
+
+/// <summary>
+/// Level records: "UserSaveReplay" stores one and replies with its id; "UserLoadReplay2" replies with the
+/// record ranked Index (0 = best) for the game and level; "UserLoadRaceReplay" does the same leaving out
+/// the asking user's own records, so there is someone else to race. A found record is a JSON object;
+/// an index past the last record gets an empty reply.
+/// </summary>
+public static class ReplayRoutes
+{
+    public static IResult Save(GameRecRequest request)
+    {
+        var form = request.Form;
+        var upload = new ReplayUpload(
+            form.UserId(), form.Text("GameName"), form.RequiredText("Level"), form.Integer("Result"),
+            form.Real("TimesCount"), form.Integer("Star"), form.Bounded("GameData", request.Settings.MaxGameDataLength),
+            form.Text("Version"));
+        if (upload.TimesCount < 0)
+            throw new RequestRejectedException(StatusCodes.Status400BadRequest, "TimesCount is negative");
+        var id = request.Store.SaveReplay(upload)
+            ?? throw RequestRejectedException.UnknownUser(upload.UserId);
+        return Replies.Text(id.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public static IResult Load(GameRecRequest request) => Find(request, excludedUserId: null);
+
+    public static IResult LoadRace(GameRecRequest request)
+    {
+        var userId = request.Form.OptionalUserId();
+        if (userId is { } id && !request.Store.UserExists(id))
+            throw RequestRejectedException.UnknownUser(id);
+        return Find(request, userId);
+    }
+
+    private static IResult Find(GameRecRequest request, long? excludedUserId)
+    {
+        var form = request.Form;
+        var index = form.Integer("Index");
+        if (index < 0)
+            throw new RequestRejectedException(StatusCodes.Status400BadRequest, "Index is negative");
+        var replay = request.Store.LoadReplay(form.Text("GameName"), form.RequiredText("Level"), index, excludedUserId);
+        return replay is null ? Replies.Text("") : Results.Json(replay);
+    }
+}
