@@ -33,7 +33,8 @@ public sealed class FormFields
         }
         catch (InvalidDataException e)
         {
-            throw new RequestRejectedException(StatusCodes.Status413PayloadTooLarge, e.Message);
+            // Malformed encoding, control characters, too many fields or an overlong field name.
+            throw new RequestRejectedException(StatusCodes.Status400BadRequest, "unreadable form: " + e.Message);
         }
     }
 

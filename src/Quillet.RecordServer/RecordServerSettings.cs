@@ -36,8 +36,11 @@ public sealed class RecordServerSettings
     /// <summary>Longest accepted replay data, in characters.</summary>
     public int MaxGameDataLength { get; set; } = 1024 * 1024;
 
-    /// <summary>Largest accepted request body, in bytes.</summary>
-    public long MaxRequestBytes { get; set; } = 4 * 1024 * 1024;
+    /// <summary>
+    /// Largest accepted request body, in bytes. A form sends a character as up to nine bytes ("%E4%B8%AD"),
+    /// so this leaves room for the longest replay data in any script.
+    /// </summary>
+    public long MaxRequestBytes { get; set; } = 10 * 1024 * 1024;
 
     /// <summary>Reads the settings; throws <see cref="InvalidSettingsException"/> naming every value that cannot work.</summary>
     public static RecordServerSettings Load(IConfiguration configuration)

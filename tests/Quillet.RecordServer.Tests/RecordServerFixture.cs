@@ -20,7 +20,7 @@ public sealed class RecordServerFixture : IAsyncLifetime, IAsyncDisposable
     {
     }
 
-    public RecordServerFixture(params string[] extraArgs)
+    private RecordServerFixture(string[] extraArgs)
     {
         this.extraArgs = extraArgs;
         Folder = Path.Combine(Path.GetTempPath(), "quillet-recordserver-" + Guid.NewGuid().ToString("N"));

@@ -1,0 +1,170 @@
+using System.Globalization;
+using System.Net;
+using System.Text.Json;
+
+namespace Quillet.RecordServer.Tests;
+
+public sealed class ReplayTests
+{
+    private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
+
+    private static Task<HttpResponseMessage> SaveAsync(
+        RecordServerFixture server, string userId, string level, string result, string timesCount, string star,
+        string data = "replay", string gameName = "QuilletIos") =>
+        server.PostAsync("UserSaveReplay",
+            ("UserID", userId), ("GameName", gameName), ("GameData", data), ("Version", "1.0"), ("Level", level),
+            ("Result", result), ("TimesCount", timesCount), ("Star", star));
+
+    private static async Task<StoredReplay?> LoadAsync(RecordServerFixture server, string level, int index, string gameName = "QuilletIos")
+    {
+        var body = await server.PostForTextAsync("UserLoadReplay2",
+            ("GameName", gameName), ("Version", "1.0"), ("Level", level), ("Index", index.ToString(CultureInfo.InvariantCulture)));
+        return body.Length == 0 ? null : JsonSerializer.Deserialize<StoredReplay>(body, Json);
+    }
+
+    private static async Task<StoredReplay?> LoadRaceAsync(RecordServerFixture server, string level, int index, string userId)
+    {
+        var body = await server.PostForTextAsync("UserLoadRaceReplay",
+            ("GameName", "QuilletIos"), ("Version", "1.0"), ("Level", level), ("Index", index.ToString(CultureInfo.InvariantCulture)),
+            ("UserID", userId));
+        return body.Length == 0 ? null : JsonSerializer.Deserialize<StoredReplay>(body, Json);
+    }
+
+    private static string Id(long id) => id.ToString(CultureInfo.InvariantCulture);
+
+    [Fact]
+    public async Task Saved_record_loads_back_with_every_field()
+    {
+        await using var server = await RecordServerFixture.StartAsync();
+        var user = await server.RegisterAsync();
+        var data = string.Concat(Enumerable.Repeat("0.25,1.5,-3;\"q\"'x'&=%+\n中", 2000));
+
+        using var saved = await SaveAsync(server, Id(user), "12", "1", "35.25", "3", data);
+        var loaded = await LoadAsync(server, "12", 0);
+
+        Assert.Equal(HttpStatusCode.OK, saved.StatusCode);
+        Assert.NotNull(loaded);
+        Assert.Equal(Id(loaded.Id), await saved.Content.ReadAsStringAsync());
+        Assert.Equal((user, "QuilletIos", "12", 1, 35.25, 3, data, "1.0"),
+            (loaded.UserId, loaded.GameName, loaded.Level, loaded.Result, loaded.TimesCount, loaded.Star, loaded.GameData, loaded.Version));
+    }
+
+    [Fact]
+    public async Task Index_walks_the_records_best_first_and_past_the_last_gives_an_empty_reply()
+    {
+        await using var server = await RecordServerFixture.StartAsync();
+        var user = Id(await server.RegisterAsync());
+        // Saved out of rank order: (result, time, star, data).
+        (string Result, string Time, string Star, string Data)[] saves =
+        [
+            ("0", "10", "3", "lost"),
+            ("1", "40", "2", "won-2-stars"),
+            ("1", "50", "3", "won-3-stars-slow"),
+            ("1", "30", "3", "won-3-stars-quick"),
+            ("1", "30", "3", "won-3-stars-quick-later"),
+        ];
+        foreach (var s in saves)
+            (await SaveAsync(server, user, "4", s.Result, s.Time, s.Star, s.Data)).EnsureSuccessStatusCode();
+
+        var walked = new List<string>();
+        for (var i = 0; i < saves.Length; i++)
+            walked.Add((await LoadAsync(server, "4", i))!.GameData);
+
+        Assert.Equal(["won-3-stars-quick", "won-3-stars-quick-later", "won-3-stars-slow", "won-2-stars", "lost"], walked);
+        Assert.Null(await LoadAsync(server, "4", saves.Length));
+    }
+
+    [Fact]
+    public async Task Records_are_kept_apart_by_game_and_level()
+    {
+        await using var server = await RecordServerFixture.StartAsync();
+        var user = Id(await server.RegisterAsync());
+        (await SaveAsync(server, user, "4", "1", "10", "3", "ios-4")).EnsureSuccessStatusCode();
+        (await SaveAsync(server, user, "4", "1", "10", "3", "android-4", "QuilletAndroid")).EnsureSuccessStatusCode();
+
+        Assert.Equal("ios-4", (await LoadAsync(server, "4", 0))!.GameData);
+        Assert.Null(await LoadAsync(server, "4", 1));
+        Assert.Equal("android-4", (await LoadAsync(server, "4", 0, "QuilletAndroid"))!.GameData);
+        Assert.Null(await LoadAsync(server, "40", 0));
+    }
+
+    [Fact]
+    public async Task Race_replay_leaves_out_the_asking_users_own_records()
+    {
+        await using var server = await RecordServerFixture.StartAsync();
+        var me = Id(await server.RegisterAsync("me"));
+        var rival = Id(await server.RegisterAsync("rival"));
+        (await SaveAsync(server, me, "9", "1", "20", "3", "mine")).EnsureSuccessStatusCode();
+        (await SaveAsync(server, rival, "9", "1", "25", "3", "rival")).EnsureSuccessStatusCode();
+
+        Assert.Equal("rival", (await LoadRaceAsync(server, "9", 0, me))!.GameData);
+        Assert.Null(await LoadRaceAsync(server, "9", 1, me));
+        // The game sends the id even when it is still empty: then nobody is left out.
+        Assert.Equal("mine", (await LoadRaceAsync(server, "9", 0, ""))!.GameData);
+    }
+
+    [Theory]
+    [InlineData("1E-05", 1e-05)]
+    [InlineData("12", 12.0)]
+    [InlineData("0", 0.0)]
+    [InlineData("123.456", 123.456)]
+    public async Task Time_in_general_decimal_notation_is_accepted(string timesCount, double expected)
+    {
+        await using var server = await RecordServerFixture.StartAsync();
+        var user = Id(await server.RegisterAsync());
+
+        (await SaveAsync(server, user, "1", "1", timesCount, "1")).EnsureSuccessStatusCode();
+
+        Assert.Equal(expected, (await LoadAsync(server, "1", 0))!.TimesCount);
+    }
+
+    [Theory]
+    [InlineData("Result", "x")]
+    [InlineData("Result", "")]
+    [InlineData("Star", "1.5")]
+    [InlineData("TimesCount", "abc")]
+    [InlineData("TimesCount", "NaN")]
+    [InlineData("TimesCount", "Infinity")]
+    [InlineData("TimesCount", "-1")]
+    [InlineData("TimesCount", "1,5")]
+    [InlineData("Level", "")]
+    [InlineData("UserID", "")]
+    [InlineData("UserID", "77")]
+    public async Task Bad_record_is_refused_and_nothing_is_stored(string field, string value)
+    {
+        await using var server = await RecordServerFixture.StartAsync();
+        var fields = new Dictionary<string, string>
+        {
+            ["UserID"] = Id(await server.RegisterAsync()), ["GameName"] = "QuilletIos", ["GameData"] = "d", ["Version"] = "1.0",
+            ["Level"] = "3", ["Result"] = "1", ["TimesCount"] = "12.5", ["Star"] = "2",
+        };
+        fields[field] = value;
+
+        using var response = await server.PostAsync("UserSaveReplay", fields.Select(f => (f.Key, f.Value)).ToArray());
+
+        Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
+        Assert.Null(await LoadAsync(server, "3", 0));
+    }
+
+    [Theory]
+    [InlineData("UserLoadReplay2", "Index", "-1")]
+    [InlineData("UserLoadReplay2", "Index", "first")]
+    [InlineData("UserLoadReplay2", "Level", "")]
+    [InlineData("UserLoadRaceReplay", "Index", "-1")]
+    [InlineData("UserLoadRaceReplay", "UserID", "77")]
+    [InlineData("UserLoadRaceReplay", "UserID", "x")]
+    public async Task Bad_load_request_is_refused(string route, string field, string value)
+    {
+        await using var server = await RecordServerFixture.StartAsync();
+        var fields = new Dictionary<string, string>
+        {
+            ["GameName"] = "QuilletIos", ["Version"] = "1.0", ["Level"] = "3", ["Index"] = "0",
+            ["UserID"] = Id(await server.RegisterAsync()),
+        };
+        fields[field] = value;
+
+        using var response = await server.PostAsync(route, fields.Select(f => (f.Key, f.Value)).ToArray());
+
+        Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
+    }
+}
