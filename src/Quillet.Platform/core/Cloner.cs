@@ -44,7 +44,7 @@ internal static class Cloner
 
     static GameObject CopyObject(GameObject source, Dictionary<EngineObject, EngineObject> map, List<Component> copies)
     {
-        var copy = GameObject.CreateTemplate(source.Name);
+        var copy = new GameObject(source.Name, null, source.Transform is UI.RectTransform);
         copy.Tag = source.Tag;
         copy.Layer = source.Layer;
         if (!source.ActiveSelf) copy.SetActive(false);

@@ -17,8 +17,12 @@ public static class Engine
         Scheduler.Reset();
         SceneManager.Reset();
         Physics.Reset();
+        Camera.ResetAll();
+        Light.ResetAll();
+        RenderSettings.Reset();
         Time.Reset();
         Input.Reset();
+        UI.EventSystem.Reset();
         Resources.Reset();
         Random.InitState(12345);
         Application.QuitRequested = false;

@@ -10,20 +10,33 @@ public sealed class GameObject : EngineObject
     int layer;
 
     /// <summary>A new object in the active scene (or in no scene while a template is being built).</summary>
-    public GameObject(string name = "GameObject") : this(name, SceneManager.SceneForNewObjects) { }
+    public GameObject(string name = "GameObject") : this(name, SceneManager.SceneForNewObjects, false) { }
 
-    GameObject(string name, Scene? scene)
+    internal GameObject(string name, Scene? scene, bool rect)
     {
         this.name = name;
         Scene = scene;
-        Transform = new Transform();
+        Transform = rect ? new UI.RectTransform() : new Transform();
         Transform.Attach(this);
         components.Add(Transform);
         scene?.AddRoot(this);
     }
 
     /// <summary>A template: lives in no scene, never runs, is copied with Instantiate.</summary>
-    public static GameObject CreateTemplate(string name) => new(name, null);
+    public static GameObject CreateTemplate(string name) => new(name, null, false);
+
+    /// <summary>A user-interface object (its transform is a RectTransform), under <paramref name="parent"/> if given.</summary>
+    public static GameObject CreateUI(string name, Transform? parent = null)
+    {
+        var go = new GameObject(name, parent is null ? SceneManager.SceneForNewObjects : null, true);
+        if (parent is not null) go.Transform.SetParent(parent, false);
+        return go;
+    }
+
+    /// <summary>A user-interface template object.</summary>
+    public static GameObject CreateUITemplate(string name) => new(name, null, true);
+
+    public UI.RectTransform? RectTransform => Transform as UI.RectTransform;
 
     public override string Name { get => name; set => name = value; }
 

@@ -44,7 +44,22 @@ public class Transform : Component
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set
+        {
+            localPosition = value;
+            MarkDirty();
+            OnLocalPositionSet();
+        }
+    }
+
+    /// <summary>Lets a rect transform keep its anchored position in step with a position set directly.</summary>
+    protected virtual void OnLocalPositionSet() { }
+
+    /// <summary>Sets the local position without the notification (layout writes through here).</summary>
+    protected void SetLocalPositionSilently(Vector3 value)
+    {
+        localPosition = value;
+        MarkDirty();
     }
 
     public Quaternion LocalRotation
@@ -241,7 +256,7 @@ public class Transform : Component
         parent = null;
     }
 
-    internal void CopyLocalFrom(Transform source)
+    internal virtual void CopyLocalFrom(Transform source)
     {
         localPosition = source.localPosition;
         localRotation = source.localRotation;

@@ -43,6 +43,7 @@ public sealed class GameLoop
         Time.BeginFrame(backend.NextFrameSeconds());
         SceneManager.ApplyPendingLoad();
         Runtime.RunStarts();
+        UI.EventSystem.Process();
 
         var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         accumulator += Time.DeltaTime;

@@ -1,0 +1,11 @@
+namespace Quillet.Platform;
+
+/// <summary>Sound output of a backend. Headless there is none and sources only keep their state.</summary>
+public interface IAudioDevice
+{
+    void Play(AudioSource source, AudioClip clip, bool loop, float volume);
+
+    void Stop(AudioSource source);
+
+    void PlayOneShot(AudioClip clip, float volume);
+}
