@@ -1,0 +1,13 @@
+namespace Quillet.Game;
+
+/// <summary>How a host starts the game: register its scenes and content, then load the first scene.</summary>
+public static class GameEntry
+{
+    /// <summary>The loading screen, the game's first scene.</summary>
+    public const string FirstScene = "Loading";
+
+    /// <summary>Registers every scene builder and resource loader of the game. Safe to call again after an engine reset.</summary>
+    public static void Register()
+    {
+    }
+}
