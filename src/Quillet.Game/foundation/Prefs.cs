@@ -1,0 +1,70 @@
+using Quillet.Platform;
+
+namespace Quillet.Game;
+
+/// <summary>
+/// The player's shared progress: money, level, upgrade grades, difficulty and streak, each one preference key
+/// read once and written through at once.
+/// </summary>
+public static partial class Prefs
+{
+    const int MaxContinuousWin = 4;
+
+    static readonly CachedPrefInt userJB = new("UserJinBi", 500);
+    static readonly CachedPrefInt userZS = new("UserZS", 0);
+    static readonly CachedPrefInt initialSizeGrade = new("InitialSizeGrade", 1);
+    static readonly CachedPrefInt maxSizeGrade = new("MaxSizeGrade", 1);
+    static readonly CachedPrefInt defSizeGrade = new("DEFSizeGrade", 1);
+    static readonly CachedPrefInt modelType = new("ModelType", 3);
+    static readonly CachedPrefInt curLevelCount = new("CurLevelCount", 1);
+    static readonly CachedPrefInt curShopSale = new("CurShopSale", 1);
+    static readonly CachedPrefInt difficultyGrade = new("DifficultyGrade", 0);
+    static readonly CachedPrefInt continuousWin = new("ContinuousWin", 0);
+
+    static readonly CachedPrefInt[] caches =
+    [
+        userJB, userZS, initialSizeGrade, maxSizeGrade, defSizeGrade,
+        modelType, curLevelCount, curShopSale, difficultyGrade, continuousWin,
+    ];
+
+    // A new game in the same process (tests, tools) must not see the last one's cached values.
+    static Prefs() => Engine.Resetting += ResetCaches;
+
+    /// <summary>Forgets every cached value, so the next read fetches the store again.</summary>
+    public static void ResetCaches()
+    {
+        foreach (var cache in caches) cache.Forget();
+    }
+
+    public static int UserJB { get => userJB.Value; set => userJB.Value = value; }
+
+    public static int UserZS { get => userZS.Value; set => userZS.Value = value; }
+
+    public static int InitialSizeGrade { get => initialSizeGrade.Value; set => initialSizeGrade.Value = value; }
+
+    public static int MaxSizeGrade { get => maxSizeGrade.Value; set => maxSizeGrade.Value = value; }
+
+    public static int DEFSizeGrade { get => defSizeGrade.Value; set => defSizeGrade.Value = value; }
+
+    /// <summary>Number of unlocked animal kinds: kinds 0 to ModelType - 1 of <see cref="ModelNames"/>.</summary>
+    public static int ModelType { get => modelType.Value; set => modelType.Value = value; }
+
+    public static int CurLevelCount { get => curLevelCount.Value; set => curLevelCount.Value = value; }
+
+    /// <summary>Multiplier of the zoo shops' income; 1 outside a timed sale.</summary>
+    public static int CurShopSale { get => curShopSale.Value; set => curShopSale.Value = value; }
+
+    /// <summary>Reads the accumulated difficulty; a write adds the given change to it, never going below 0.</summary>
+    public static int DifficultyGrade
+    {
+        get => difficultyGrade.Value;
+        set => difficultyGrade.Value = Math.Max(0, difficultyGrade.Value + value);
+    }
+
+    /// <summary>The win streak; values above 4 are stored as 4.</summary>
+    public static int ContinuousWin
+    {
+        get => continuousWin.Value;
+        set => continuousWin.Value = Math.Min(value, MaxContinuousWin);
+    }
+}

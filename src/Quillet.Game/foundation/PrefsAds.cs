@@ -1,0 +1,31 @@
+using Quillet.Platform;
+
+namespace Quillet.Game;
+
+/// <summary>The player's identity at the game-record server and the two advertising thresholds it supplies.</summary>
+public static class PrefsAds
+{
+    static readonly CachedPrefString userID = new("UserID", "");
+    static readonly CachedPrefString userName = new("UserName", "");
+    static readonly CachedPrefInt loseAdLevel = new("LoseAdLevel", 5);
+    static readonly CachedPrefInt winAdLevel = new("WinAdLevel", 4);
+
+    static PrefsAds() => Engine.Resetting += ResetCaches;
+
+    /// <summary>Forgets every cached value, so the next read fetches the store again.</summary>
+    public static void ResetCaches()
+    {
+        userID.Forget();
+        userName.Forget();
+        loseAdLevel.Forget();
+        winAdLevel.Forget();
+    }
+
+    public static string UserID { get => userID.Value; set => userID.Value = value; }
+
+    public static string UserName { get => userName.Value; set => userName.Value = value; }
+
+    public static int LoseAdLevel { get => loseAdLevel.Value; set => loseAdLevel.Value = value; }
+
+    public static int WinAdLevel { get => winAdLevel.Value; set => winAdLevel.Value = value; }
+}
