@@ -1,0 +1,54 @@
+using Quillet.Platform;
+using Quillet.Tests.Engine;
+using Timer = Quillet.Game.Timer;
+
+namespace Quillet.Tests.Timing;
+
+public sealed class TimerTests : IDisposable
+{
+    readonly HeadlessGame game = new();
+
+    public void Dispose() => game.Dispose();
+
+    sealed class Owner : Behaviour { }
+
+    [Fact]
+    public void ATaskRunsOnceAfterItsDelayOfGameTime()
+    {
+        var owner = new GameObject("owner").AddComponent<Owner>();
+        var runs = new List<double>();
+        Timer.Schedule(owner, 0.5f, () => runs.Add(Time.TimeAsDouble));
+        Timer.Schedule(owner, 0.25f, () => runs.Add(Time.TimeAsDouble));
+        Assert.Same(owner, Timer.behaviour);
+
+        game.Frames(60);
+        Assert.Equal(2, runs.Count);
+        Assert.InRange(runs[0], 0.25, 0.25 + 1.5 / 60);
+        Assert.InRange(runs[1], 0.5, 0.5 + 1.5 / 60);
+    }
+
+    [Fact]
+    public void PausedTimeHoldsTheTaskBack()
+    {
+        var owner = new GameObject("owner").AddComponent<Owner>();
+        var ran = false;
+        Timer.Schedule(owner, 0.1f, () => ran = true);
+        Time.TimeScale = 0f;
+        game.Frames(30);
+        Assert.False(ran);
+        Time.TimeScale = 1f;
+        game.Frames(10);
+        Assert.True(ran);
+    }
+
+    [Fact]
+    public void ADestroyedOwnerNeverRunsItsTask()
+    {
+        var owner = new GameObject("owner").AddComponent<Owner>();
+        var ran = false;
+        Timer.Schedule(owner, 0.1f, () => ran = true);
+        EngineObject.Destroy(owner.GameObject);
+        game.Frames(30);
+        Assert.False(ran);
+    }
+}
