@@ -50,7 +50,11 @@ public abstract class Component : EngineObject
     {
         gameObject = go;
         hooks = ComponentHooks.For(GetType());
+        OnAttached();
     }
+
+    /// <summary>Runs as soon as the component is on its object, before any lifecycle call (a canvas sizes itself here).</summary>
+    internal virtual void OnAttached() { }
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public List<T> GetComponents<T>() where T : class => GameObject.GetComponents<T>();

@@ -55,6 +55,9 @@ public class Transform : Component
     /// <summary>Lets a rect transform keep its anchored position in step with a position set directly.</summary>
     protected virtual void OnLocalPositionSet() { }
 
+    /// <summary>Lets a rect transform re-place itself in its new parent's rectangle.</summary>
+    protected virtual void OnParentChanged(bool worldPositionStays) { }
+
     /// <summary>Sets the local position without the notification (layout writes through here).</summary>
     protected void SetLocalPositionSilently(Vector3 value)
     {
@@ -180,6 +183,7 @@ public class Transform : Component
             localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
         }
         MarkDirty();
+        OnParentChanged(worldPositionStays);
         ParentChanged?.Invoke(this);
 
         bool isActive = GameObject.ActiveInHierarchy;

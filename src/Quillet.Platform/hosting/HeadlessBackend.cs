@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Quillet.Platform.Hosting;
 
 /// <summary>
@@ -22,7 +24,12 @@ public sealed class HeadlessBackend : IBackend
 
     readonly HashSet<KeyCode> tapped = new();
 
+    Vector2 wheel;
+
     public void Tap(KeyCode key) => tapped.Add(key);
+
+    /// <summary>Turns the wheel for the next frame, in notches (positive y is up).</summary>
+    public void Scroll(Vector2 notches) => wheel += notches;
 
     public float NextFrameSeconds() => FrameSeconds;
 
@@ -34,6 +41,8 @@ public sealed class HeadlessBackend : IBackend
         frame.KeysHeld.UnionWith(Keys);
         frame.KeysHeld.UnionWith(tapped);
         tapped.Clear();
+        frame.Wheel = wheel;
+        wheel = default;
     }
 
     public void Draw() { }

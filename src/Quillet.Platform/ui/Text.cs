@@ -19,4 +19,7 @@ public sealed class Text : Graphic
 
     /// <summary>An outline drawn around the glyphs so light text reads on any background.</summary>
     public Color? Outline { get; set; }
+
+    /// <summary>The caption's coloured runs as the renderer draws them; <paramref name="color"/> is the colour of untagged text.</summary>
+    public List<TextRun> Runs(Color color) => RichText ? UI.RichText.Parse(Content, color) : [new TextRun(Content, color)];
 }
