@@ -1,0 +1,23 @@
+using Quillet.Platform;
+
+namespace Quillet.Game;
+
+/// <summary>The play scene "Game": the level session and the scene's sound; the track, ball and camera join it.</summary>
+public static class GameScene
+{
+    public const string Name = "Game";
+
+    public static void Build(Scene scene)
+    {
+        SceneSound.Add();
+        AddSession();
+    }
+
+    static void AddSession()
+    {
+        var session = new GameObject("GameManger").AddComponent<GameManger>();
+        session.tietuYin = new Material("tietuYin") { Color = Color.FromHex("#2E4A3A") };
+        session.tietuYin2 = new Material("tietuYin2") { Color = Color.FromHex("#5A2A2A"), Glossiness = 0.3f };
+        session.tietuYin3 = new Material("tietuYin3") { Color = Color.FromHex("#2A3A5A"), Emission = Color.FromHex("#101830") };
+    }
+}

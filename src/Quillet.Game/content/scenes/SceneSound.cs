@@ -1,0 +1,34 @@
+using System.Reflection;
+using Quillet.Platform;
+
+namespace Quillet.Game;
+
+/// <summary>The sound player object every scene that makes sound carries, its clips taken from the game's sound library.</summary>
+public static class SceneSound
+{
+    static readonly FieldInfo[] clipFields = typeof(SoundPlayer).GetFields(BindingFlags.Instance | BindingFlags.Public)
+        .Where(f => f.FieldType == typeof(AudioClip)).ToArray();
+
+    static Func<string, AudioClip?> library = _ => null;
+
+    /// <summary>Where clips come from, by the name of the field they fill ("mainbg", "click", "Bear"...).</summary>
+    public static void UseLibrary(Func<string, AudioClip?> clipsByName) => library = clipsByName;
+
+    /// <summary>Adds the scene's "SoundPlayer" object: a looping source for the music and every clip assigned.</summary>
+    public static SoundPlayer Add()
+    {
+        var go = new GameObject("SoundPlayer");
+        var source = go.AddComponent<AudioSource>();
+        source.Loop = true;
+        var player = go.AddComponent<SoundPlayer>();
+        var missing = new List<string>();
+        foreach (var field in clipFields)
+        {
+            var clip = library(field.Name);
+            if (clip is null) missing.Add(field.Name);
+            field.SetValue(player, clip);
+        }
+        if (missing.Count > 0) Debug.LogError($"SoundPlayer: no clips for {string.Join(", ", missing)}; they play silence");
+        return player;
+    }
+}

@@ -1,0 +1,14 @@
+using Quillet.Platform;
+
+namespace Quillet.Game;
+
+/// <summary>The resource "SpritesManager": the catalogue's template, copied by the loading scene or by a late creator.</summary>
+public static class SpritesManagerTemplate
+{
+    public static GameObject Build()
+    {
+        var go = GameObject.CreateTemplate(SpritesManager.ResourceName);
+        go.AddComponent<SpritesManager>();
+        return go;
+    }
+}

@@ -1,0 +1,103 @@
+using System.Collections;
+using System.Globalization;
+using Quillet.Platform;
+
+namespace Quillet.Game;
+
+/// <summary>
+/// The captions of every screen, in Chinese ("C_") or English ("E_"), chosen once from the system language
+/// when the table is first asked for. Keys and texts come from the "Language" resource, one "key=text" a line.
+/// </summary>
+public sealed class Localization
+{
+    public const string ResourceName = "Language";
+    public const string ChinesePrefix = "C_";
+    public const string EnglishPrefix = "E_";
+
+    static Localization? _instance;
+
+    /// <summary>The prefix of the chosen language; empty until the table exists.</summary>
+    public static string language = "";
+
+    public static Dictionary<string, string> dic = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The device's language, read when the table is created. A host that takes a language on its command
+    /// line ("--lang zh|en") sets it through <see cref="UseLanguageOption"/> before the game starts.
+    /// </summary>
+    public static CultureInfo systemLanguage = CultureInfo.CurrentUICulture;
+
+    // A new game in the same process (tests, tools) starts from an empty table again.
+    static Localization() => Engine.Resetting += Forget;
+
+    Localization() { }
+
+    public static Localization GetInstance()
+    {
+        if (_instance is not null) return _instance;
+        _instance = new Localization();
+        language = IsChinese(systemLanguage) ? ChinesePrefix : EnglishPrefix;
+        var text = Resources.Load(ResourceName);
+        if (text is string table) _instance.Save(table);
+        else Debug.LogError($"Localization: the text resource \"{ResourceName}\" is missing; captions stay blank");
+        return _instance;
+    }
+
+    /// <summary>The text of <paramref name="key"/> in the chosen language, or "" when there is none.</summary>
+    public static string GetValue(string key) => dic.TryGetValue(language + key, out var text) ? text : "";
+
+    /// <summary>Takes the value of the "--lang" option: "zh" or "en". False (and nothing changed) for anything else.</summary>
+    public static bool UseLanguageOption(string option)
+    {
+        switch (option)
+        {
+            case "zh": systemLanguage = CultureInfo.GetCultureInfo("zh-Hans"); return true;
+            case "en": systemLanguage = CultureInfo.GetCultureInfo("en"); return true;
+            default: return false;
+        }
+    }
+
+    /// <summary>Adds every "key=text" line of <paramref name="text"/>; keys already present keep their text.</summary>
+    public void Save(string text)
+    {
+        foreach (var line in text.Split('\n'))
+        {
+            int eq = line.IndexOf('=');
+            if (eq < 0) continue;
+            if (!dic.TryAdd(line[..eq], line[(eq + 1)..])) Debug.LogError("文字标识重复");
+        }
+    }
+
+    /// <summary>Fetches a table in the same format from an address and adds its entries.</summary>
+    public IEnumerator LoadTxt(string path)
+    {
+        var request = Task.Run(() => FetchText(path));
+        while (!request.IsCompleted) yield return null;
+        if (request.IsCompletedSuccessfully && request.Result is { } text) Save(text);
+        else Debug.LogError("配置表路径有误：" + path);
+    }
+
+    static async Task<string?> FetchText(string path)
+    {
+        try
+        {
+            if (!Uri.TryCreate(path, UriKind.Absolute, out var uri)) return await File.ReadAllTextAsync(path);
+            if (uri.IsFile) return await File.ReadAllTextAsync(uri.LocalPath);
+            using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(15) };
+            return await http.GetStringAsync(uri);
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+
+    static bool IsChinese(CultureInfo culture) => culture.TwoLetterISOLanguageName == "zh";
+
+    static void Forget()
+    {
+        _instance = null;
+        language = "";
+        dic = new Dictionary<string, string>(StringComparer.Ordinal);
+    }
+}

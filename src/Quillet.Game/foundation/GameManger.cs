@@ -1,0 +1,126 @@
+using Quillet.Platform;
+
+namespace Quillet.Game;
+
+/// <summary>
+/// The level session of the play scene: when created it seeds the random generator from the clock, fixes
+/// the track length, picks the animal kinds in play, loads their models and sets the tasks. It then holds
+/// the run state and the per-kind counts until the play scene is left.
+/// </summary>
+public sealed partial class GameManger : Behaviour
+{
+    public const int LastShortLevel = 16;
+    public const int LongTrackPieces = 23;
+    const int OldKindCount = 3;
+
+    /// <summary>Alternative looks for deadly obstacles.</summary>
+    public Material? tietuYin, tietuYin2, tietuYin3;
+
+    public static GameManger? instance;
+
+    public GameState gameState = GameState.Start;
+
+    /// <summary>Animals of each kind absorbed and still held in this run.</summary>
+    public Dictionary<int, int> curModelNumber = new();
+
+    /// <summary>Animals of each kind lost in this run.</summary>
+    public Dictionary<int, int> loseModelNumber = new();
+
+    /// <summary>The three unlocked kinds in play, in draw order.</summary>
+    public List<int> showCommonTypeOld = new();
+
+    /// <summary>The locked kind in play; -1 when every kind is unlocked.</summary>
+    public int showCommonTypeNew = -1;
+
+    /// <summary>One more than the number of animals of the new kind placed so far.</summary>
+    public int newTypeCount = 1;
+
+    /// <summary>Platform pieces before the finish piece.</summary>
+    public int plarformAllNumber = 5;
+
+    /// <summary>The models of the kinds in play, keyed by the template's own name.</summary>
+    public Dictionary<string, GameObject> CopyModel = new();
+
+    /// <summary>How well the run went; lowered by deadly hits and unmet tasks.</summary>
+    public int levelGrade = 10;
+
+    // Runs when the session object is created, so the track, animals and obstacles find it set up when they start.
+    protected override void Awake()
+    {
+        instance = this;
+        Platform.Random.InitState(ClockSeed());
+        EnsureCatalogue();
+
+        int level = Prefs.CurLevelCount;
+        plarformAllNumber = level <= LastShortLevel ? level + 7 : LongTrackPieces;
+
+        int unlocked = UnlockedKinds();
+        showCommonTypeOld.AddRange(GetRandomSequence2(unlocked, OldKindCount));
+        foreach (var kind in showCommonTypeOld)
+        {
+            curModelNumber[kind] = 0;
+            loseModelNumber[kind] = 0;
+        }
+        if (unlocked < Prefs.ModelNames.Count)
+        {
+            showCommonTypeNew = unlocked;
+            curModelNumber[unlocked] = 0;
+            loseModelNumber[unlocked] = 0;
+        }
+
+        foreach (var kind in showCommonTypeOld) LoadModel(kind);
+        if (showCommonTypeNew != -1) LoadModel(showCommonTypeNew);
+
+        GameTask(showCommonTypeNew != -1);
+        if (CopyModel.Count < OldKindCount) Debug.LogError("CopyModel.Count<3");
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    /// <summary>
+    /// <paramref name="n"/> distinct values from 0 to <paramref name="total"/> - 1 by a partial shuffle: each
+    /// draw takes a random element of the untaken part and moves the part's last element into its place.
+    /// </summary>
+    public static int[] GetRandomSequence2(int total, int n)
+    {
+        var pool = new int[total];
+        for (int i = 0; i < total; i++) pool[i] = i;
+        var drawn = new int[n];
+        for (int k = 0; k < n; k++)
+        {
+            int j = Platform.Random.Range(0, total - k);
+            drawn[k] = pool[j];
+            pool[j] = pool[total - 1 - k];
+        }
+        return drawn;
+    }
+
+    /// <summary>The local time's tick count cut to its low 32 bits, as a signed number.</summary>
+    static int ClockSeed() => unchecked((int)Clock.Now.Ticks);
+
+    static void EnsureCatalogue()
+    {
+        if (SpritesManager.instance != null) return;
+        if (Resources.Load(SpritesManager.ResourceName) is GameObject template) Instantiate(template);
+        else Debug.LogError($"GameManger: the resource \"{SpritesManager.ResourceName}\" is missing; the level has no tasks");
+    }
+
+    // The stored count is never below 3 nor above the name table; a damaged value is clamped so the draws stay in range.
+    static int UnlockedKinds()
+    {
+        int stored = Prefs.ModelType;
+        int kinds = Math.Clamp(stored, OldKindCount, Prefs.ModelNames.Count);
+        if (kinds != stored) Debug.LogError($"GameManger: ModelType {stored} is out of range; using {kinds}");
+        return kinds;
+    }
+
+    void LoadModel(int kind)
+    {
+        var name = Prefs.ModelNames[kind];
+        if (Resources.Load("Zoo/" + name) is GameObject model) CopyModel[model.Name] = model;
+        else Debug.LogError($"GameManger: the model \"Zoo/{name}\" is missing");
+    }
+}

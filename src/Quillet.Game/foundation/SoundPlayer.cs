@@ -1,0 +1,104 @@
+using Quillet.Platform;
+
+namespace Quillet.Game;
+
+/// <summary>
+/// The one place that makes sound: music by name on the source's current clip, cues and animal voices as
+/// one-shots over it. Honours the "music" and "sound" settings, read afresh on every call.
+/// </summary>
+public sealed class SoundPlayer : Behaviour
+{
+    public const string MusicKey = "music";
+    public const string SoundKey = "sound";
+
+    public static SoundPlayer? instance;
+
+    public AudioSource? aSource;
+
+    // Clips are scene data; each field is named after the music, cue or voice it plays.
+    public AudioClip? mainbg, gamebg, shopBg;
+
+    public AudioClip? click, death, jianjiao, jineng, kaichang, win, zhuangji, getjinbi, shopGet, loseSprite, winSprite;
+
+    public AudioClip? Bear, Cat, Chicken, Chipmunk, Croc, Deer, Dog, Hippo, Human, Monkey, Moose, Panda, Rabbit, Rhino, Other;
+
+    protected override void Awake()
+    {
+        instance = this;
+        aSource = GetComponent<AudioSource>();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    /// <summary>Selects "mainbg", "gamebg" or "shopBg" (any other name keeps the current clip), then plays it from the start, or stops when music is off.</summary>
+    public void PlayMusic(string name)
+    {
+        if (aSource == null) return;
+        var clip = name switch
+        {
+            "mainbg" => mainbg,
+            "gamebg" => gamebg,
+            "shopBg" => shopBg,
+            _ => aSource.Clip,
+        };
+        aSource.Clip = clip;
+        if (PlayerPrefs.GetInt(MusicKey, 1) == 1) aSource.Play();
+        else aSource.Stop();
+    }
+
+    /// <summary>Plays the cue of that exact name once, unless sound is off.</summary>
+    public void PlaySound(string name)
+    {
+        if (SoundIsOff()) return;
+        PlayOnce(name switch
+        {
+            "click" => click,
+            "death" => death,
+            "jianjiao" => jianjiao,
+            "jineng" => jineng,
+            "kaichang" => kaichang,
+            "win" => win,
+            "zhuangji" => zhuangji,
+            "getjinbi" => getjinbi,
+            "shopGet" => shopGet,
+            "loseSprite" => loseSprite,
+            "winSprite" => winSprite,
+            _ => null,
+        });
+    }
+
+    /// <summary>Plays the voice of an animal ("Bear_A", "Duck_B"...) once, unless sound is off; both variants share a voice.</summary>
+    public void PlayZoo(string name)
+    {
+        if (SoundIsOff() || !Prefs.ModelNames.Contains(name)) return;
+        PlayOnce(name[..name.IndexOf('_')] switch
+        {
+            "Bear" => Bear,
+            "Cat" => Cat,
+            "Chicken" => Chicken,
+            "Chipmunk" => Chipmunk,
+            "Croc" => Croc,
+            "Deer" => Deer,
+            "Dog" => Dog,
+            "Hippo" => Hippo,
+            "Human" => Human,
+            "Monkey" => Monkey,
+            "Moose" => Moose,
+            "Panda" => Panda,
+            "Rabbit" => Rabbit,
+            "Rhino" => Rhino,
+            "Duck" => Other,
+            _ => null,
+        });
+    }
+
+    static bool SoundIsOff() => PlayerPrefs.GetInt(SoundKey, 1) == 0;
+
+    void PlayOnce(AudioClip? clip)
+    {
+        if (clip is not null && aSource != null) aSource.PlayOneShot(clip);
+    }
+}

@@ -1,0 +1,173 @@
+using System.Globalization;
+using Quillet.Game;
+using Quillet.Platform;
+using Quillet.Tests.Engine;
+
+namespace Quillet.Tests.Data;
+
+public class LocalizationTests : IDisposable
+{
+    readonly HeadlessGame game = new();
+    readonly CultureInfo deviceLanguage = Localization.systemLanguage;
+    readonly List<string> errors = new();
+
+    public LocalizationTests() => Debug.MessageLogged += Collect;
+
+    void Collect(LogType type, string text)
+    {
+        if (type == LogType.Error) errors.Add(text);
+    }
+
+    public void Dispose()
+    {
+        Debug.MessageLogged -= Collect;
+        Localization.systemLanguage = deviceLanguage;
+        game.Dispose();
+    }
+
+    static void Table(string text) => Resources.Register(Localization.ResourceName, () => text);
+
+    [Theory]
+    [InlineData("zh-Hans", "C_")]
+    [InlineData("zh-Hant", "C_")]
+    [InlineData("zh-TW", "C_")]
+    [InlineData("zh-CN", "C_")]
+    [InlineData("zh", "C_")]
+    [InlineData("ja-JP", "E_")]
+    [InlineData("en-US", "E_")]
+    [InlineData("fr", "E_")]
+    [InlineData("", "E_")]
+    public void The_language_follows_the_system_language(string culture, string prefix)
+    {
+        Table("C_WIN_1=胜利\nE_WIN_1=You win!\n");
+        Localization.systemLanguage = CultureInfo.GetCultureInfo(culture);
+
+        Localization.GetInstance();
+
+        Assert.Equal(prefix, Localization.language);
+        Assert.Equal(prefix == "C_" ? "胜利" : "You win!", Localization.GetValue("WIN_1"));
+    }
+
+    [Theory]
+    [InlineData("zh", "C_")]
+    [InlineData("en", "E_")]
+    public void The_lang_option_overrides_the_device(string option, string prefix)
+    {
+        Localization.systemLanguage = CultureInfo.GetCultureInfo(prefix == "C_" ? "en-GB" : "zh-TW");
+        Assert.True(Localization.UseLanguageOption(option));
+        Localization.GetInstance();
+        Assert.Equal(prefix, Localization.language);
+    }
+
+    [Fact]
+    public void An_unknown_lang_option_is_refused_and_changes_nothing()
+    {
+        var before = Localization.systemLanguage;
+        Assert.False(Localization.UseLanguageOption("fr"));
+        Assert.False(Localization.UseLanguageOption("ZH"));
+        Assert.Same(before, Localization.systemLanguage);
+    }
+
+    [Fact]
+    public void Save_splits_at_the_first_equals_sign_and_keeps_texts_untrimmed()
+    {
+        Table("");
+        Localization.systemLanguage = CultureInfo.GetCultureInfo("en");
+        var table = Localization.GetInstance();
+
+        table.Save("E_A=x=y\nE_EMPTY=\n# a comment\n\nno equals here\nE_SPACED = padded \r\nE_CR=text\r\n=orphan");
+
+        Assert.Equal("x=y", Localization.GetValue("A"));
+        Assert.Equal("", Localization.GetValue("EMPTY"));
+        Assert.True(Localization.dic.ContainsKey("E_EMPTY"));
+        Assert.Equal(" padded \r", Localization.dic["E_SPACED "]);
+        Assert.Equal("text\r", Localization.GetValue("CR"));
+        Assert.Equal("orphan", Localization.dic[""]);
+        Assert.Equal(5, Localization.dic.Count);
+        Assert.Empty(errors);
+    }
+
+    [Fact]
+    public void A_repeated_key_keeps_its_first_text_and_logs_once()
+    {
+        Table("E_K=first\nE_K=second\nE_L=other");
+        Localization.systemLanguage = CultureInfo.GetCultureInfo("en");
+        Localization.GetInstance();
+
+        Assert.Equal("first", Localization.GetValue("K"));
+        Assert.Equal("other", Localization.GetValue("L"));
+        Assert.Equal(new[] { "文字标识重复" }, errors);
+
+        Localization.GetInstance().Save("E_L=changed\nE_M=added");
+        Assert.Equal("other", Localization.GetValue("L"));
+        Assert.Equal("added", Localization.GetValue("M"));
+    }
+
+    [Fact]
+    public void Lookups_never_fall_back_to_the_other_language_or_the_key()
+    {
+        Table("C_ONLY=中文\nE_BOTH=both\n");
+        Localization.systemLanguage = CultureInfo.GetCultureInfo("en");
+        Assert.Equal("", Localization.GetValue("BOTH"));
+
+        Localization.GetInstance();
+
+        Assert.Equal("", Localization.GetValue("ONLY"));
+        Assert.Equal("", Localization.GetValue("NOWHERE"));
+        Assert.Equal("both", Localization.GetValue("BOTH"));
+        Assert.Equal("", Localization.GetValue("E_BOTH"));
+    }
+
+    [Fact]
+    public void The_table_is_loaded_once()
+    {
+        int loads = 0;
+        Resources.Register(Localization.ResourceName, () => { loads++; return "E_A=1"; });
+        var first = Localization.GetInstance();
+        Resources.UnloadAll();
+        Assert.Same(first, Localization.GetInstance());
+        Assert.Equal(1, loads);
+    }
+
+    [Fact]
+    public void A_missing_resource_is_logged_and_leaves_captions_blank()
+    {
+        Localization.GetInstance();
+        Assert.Single(errors, e => e.Contains("\"Language\""));
+        Assert.NotEqual("", Localization.language);
+        Assert.Equal("", Localization.GetValue("LOAD_1"));
+    }
+
+    [Fact]
+    public void LoadTxt_adds_a_local_file_and_logs_a_path_that_cannot_be_read()
+    {
+        Table("E_A=1");
+        Localization.systemLanguage = CultureInfo.GetCultureInfo("en");
+        var table = Localization.GetInstance();
+        var file = Path.Combine(Path.GetTempPath(), $"quillet-lang-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(file, "E_B=2\nE_A=ignored");
+        var missing = Path.Combine(Path.GetTempPath(), $"quillet-lang-{Guid.NewGuid():N}-missing.txt");
+        try
+        {
+            game.Load("Text", _ => new GameObject("host").AddComponent<Runner>());
+            var host = EngineObject.FindObjectOfType<Runner>()!;
+            host.StartCoroutine(table.LoadTxt(file));
+            host.StartCoroutine(table.LoadTxt(missing));
+            // The fetch completes off the frame loop; give it real time, not just frames.
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while (!(Localization.GetValue("B") == "2" && errors.Count > 0) && DateTime.UtcNow < deadline)
+            {
+                game.Frames(1);
+                Thread.Sleep(1);
+            }
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+        Assert.Equal("1", Localization.GetValue("A"));
+        Assert.Equal(new[] { "文字标识重复", "配置表路径有误：" + missing }, errors.Order(StringComparer.Ordinal));
+    }
+
+    sealed class Runner : Behaviour;
+}

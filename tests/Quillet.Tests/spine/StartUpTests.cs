@@ -1,0 +1,96 @@
+using Quillet.Game;
+using Quillet.Platform;
+using Quillet.Platform.UI;
+using Quillet.Tests.Engine;
+using Quillet.Tests.Foundation;
+
+namespace Quillet.Tests.Spine;
+
+public class StartUpTests : IDisposable
+{
+    readonly HeadlessGame game = new();
+    readonly FreshPrefs prefs = new();
+
+    public StartUpTests()
+    {
+        GameEntry.Register();
+        TestContent.RegisterCaptions();
+        TestContent.RegisterAnimals();
+        TestContent.RegisterPieces();
+    }
+
+    public void Dispose()
+    {
+        prefs.Dispose();
+        game.Dispose();
+    }
+
+    string Scene => SceneManager.ActiveScene.Name;
+
+    [Fact]
+    public void Starting_shows_the_loading_bar_filling_over_at_least_96_frames_then_Main()
+    {
+        SceneManager.LoadScene(GameEntry.FirstScene);
+        game.Frames(1);
+        Assert.Equal("Loading", Scene);
+        var slider = GameObject.Find("Canvas/LoadingSprite/slider")!.GetComponent<Slider>()!;
+        Assert.Equal("Loading", GameObject.Find("Canvas/LoadingSprite/Text")!.GetComponent<Text>()!.Content);
+
+        var values = new List<float>();
+        int loadingFrames = 1;
+        while (Scene == "Loading" && loadingFrames < 500)
+        {
+            values.Add(slider.Value);
+            game.Frames(1);
+            loadingFrames++;
+        }
+
+        Assert.Equal("Main", Scene);
+        Assert.True(loadingFrames >= 96, $"{loadingFrames} frames");
+        Assert.Equal(values.Order(), values);
+        Assert.True(values[0] < 0.05f);
+        Assert.Equal(1f, values[^1]);
+        Assert.True(values.Count(v => v < 1f) >= 90, "the bar moves a little every frame");
+        Assert.NotNull(SpritesManager.instance);
+        Assert.True(SpritesManager.instance!.IsLoaded);
+        Assert.Equal("Start", GameObject.Find("Canvas/main/startText")!.GetComponent<Text>()!.Content);
+    }
+
+    [Fact]
+    public void The_start_button_opens_Game_with_a_session_set_up()
+    {
+        SceneManager.LoadScene(GameEntry.FirstScene);
+        Assert.True(game.Loop.RunUntil(() => Scene == "Main", 300));
+        var catalogue = SpritesManager.instance;
+
+        Press("Canvas/main/start");
+        game.Frames(1);
+
+        Assert.Equal("Game", Scene);
+        var session = GameManger.instance!;
+        Assert.NotNull(session);
+        Assert.Equal(8, session.plarformAllNumber);
+        Assert.Equal(new[] { 0, 1, 2 }, session.showCommonTypeOld.Order());
+        Assert.Equal(4, session.CopyModel.Count);
+        Assert.NotNull(session.tietuYin2);
+        Assert.NotNull(SoundPlayer.instance);
+        Assert.Same(catalogue, SpritesManager.instance);
+        Assert.Equal(new int[4], catalogue!.taskNumber);
+    }
+
+    [Fact]
+    public void A_menu_opened_first_creates_the_catalogue_which_loads_and_returns_to_Main()
+    {
+        SceneManager.LoadScene("Main");
+        game.Frames(1);
+        Assert.NotNull(SpritesManager.instance);
+        Assert.Equal("1", GameObject.Find("Canvas/main/level/cur/number")!.GetComponent<Text>()!.Content);
+
+        Press("Canvas/main/start");
+        Assert.True(game.Loop.RunUntil(() => Scene == "Game", 5));
+        Assert.True(game.Loop.RunUntil(() => Scene == "Main" && SpritesManager.instance!.IsLoaded, 300));
+    }
+
+    // Until the event system's hit test drives presses, a press runs the button's listeners.
+    static void Press(string path) => GameObject.Find(path)!.GetComponent<Button>()!.OnClick.Invoke();
+}
