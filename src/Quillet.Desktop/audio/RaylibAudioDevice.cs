@@ -1,0 +1,147 @@
+using System.Runtime.InteropServices;
+using Quillet.Platform;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Quillet.Desktop.Audio;
+
+/// <summary>
+/// Sound through raylib: a looping source streams its clip as music, any other source plays an alias of
+/// the clip's sound, and one-shots mix from a small pool of aliases per clip. Without an output device
+/// there is no device at all and sources only keep their state.
+/// </summary>
+internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
+{
+    const int MaxVoicesPerClip = 8;
+
+    sealed class Voice
+    {
+        public Sound Sound;
+        public Music Music;
+        public byte* MusicData;
+        public bool IsMusic;
+    }
+
+    readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<AudioClip, List<Sound>> oneShots = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
+    readonly List<AudioSource> finished = new();
+
+    RaylibAudioDevice() { }
+
+    /// <summary>Opens the default output; null (with a log line) when there is none.</summary>
+    public static RaylibAudioDevice? TryStart()
+    {
+        InitAudioDevice();
+        if (IsAudioDeviceReady()) return new RaylibAudioDevice();
+        Platform.Debug.LogWarning("No audio output device: the game runs silent");
+        return null;
+    }
+
+    public void Play(AudioSource source, AudioClip clip, bool loop, float volume)
+    {
+        Stop(source);
+        var voice = loop ? StartMusic(clip) : new Voice { Sound = LoadSoundAlias(SoundOf(clip)) };
+        if (voice is null) return;
+        voices[source] = voice;
+        SetVolume(voice, volume);
+        if (voice.IsMusic) PlayMusicStream(voice.Music);
+        else PlaySound(voice.Sound);
+    }
+
+    public void Stop(AudioSource source)
+    {
+        if (!voices.Remove(source, out var voice)) return;
+        Release(voice);
+    }
+
+    public void PlayOneShot(AudioClip clip, float volume)
+    {
+        if (!oneShots.TryGetValue(clip, out var pool)) oneShots[clip] = pool = new List<Sound>();
+        Sound? free = null;
+        foreach (var s in pool)
+            if (!IsSoundPlaying(s)) { free = s; break; }
+        if (free is null)
+        {
+            if (pool.Count < MaxVoicesPerClip) pool.Add((free = LoadSoundAlias(SoundOf(clip))).Value);
+            else { free = pool[0]; pool.RemoveAt(0); pool.Add(free.Value); }
+        }
+        SetSoundVolume(free.Value, Math.Clamp(volume, 0f, 1f));
+        PlaySound(free.Value);
+    }
+
+    /// <summary>Once a frame: feeds the music streams, follows volume changes, lets finished sounds go.</summary>
+    public void Update()
+    {
+        foreach (var (source, voice) in voices)
+        {
+            if (source.IsDestroyed) { finished.Add(source); continue; }
+            SetVolume(voice, source.Volume);
+            if (voice.IsMusic) UpdateMusicStream(voice.Music);
+            else if (!IsSoundPlaying(voice.Sound)) finished.Add(source);
+        }
+        foreach (var source in finished) Stop(source);
+        finished.Clear();
+    }
+
+    static void SetVolume(Voice voice, float volume)
+    {
+        volume = Math.Clamp(volume, 0f, 1f);
+        if (voice.IsMusic) SetMusicVolume(voice.Music, volume);
+        else SetSoundVolume(voice.Sound, volume);
+    }
+
+    Sound SoundOf(AudioClip clip)
+    {
+        if (sounds.TryGetValue(clip, out var sound)) return sound;
+        var wave = LoadWaveFromMemory(".wav", WavEncoder.Encode(clip));
+        sound = LoadSoundFromWave(wave);
+        UnloadWave(wave);
+        return sounds[clip] = sound;
+    }
+
+    // The stream decodes from the file's bytes as it plays, so they live in native memory until it stops.
+    static Voice? StartMusic(AudioClip clip)
+    {
+        var wav = WavEncoder.Encode(clip);
+        var data = (byte*)NativeMemory.Alloc((nuint)wav.Length);
+        wav.CopyTo(new Span<byte>(data, wav.Length));
+        Music music;
+        fixed (byte* type = ".wav\0"u8) music = LoadMusicStreamFromMemory((sbyte*)type, data, wav.Length);
+        if (!IsMusicValid(music))
+        {
+            NativeMemory.Free(data);
+            Platform.Debug.LogError($"Audio clip '{clip.Name}' could not be streamed");
+            return null;
+        }
+        music.Looping = true;
+        return new Voice { Music = music, MusicData = data, IsMusic = true };
+    }
+
+    static void Release(Voice voice)
+    {
+        if (voice.IsMusic)
+        {
+            StopMusicStream(voice.Music);
+            UnloadMusicStream(voice.Music);
+            NativeMemory.Free(voice.MusicData);
+        }
+        else
+        {
+            StopSound(voice.Sound);
+            UnloadSoundAlias(voice.Sound);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var voice in voices.Values) Release(voice);
+        voices.Clear();
+        foreach (var pool in oneShots.Values)
+            foreach (var s in pool) UnloadSoundAlias(s);
+        oneShots.Clear();
+        foreach (var s in sounds.Values) UnloadSound(s);
+        sounds.Clear();
+        CloseAudioDevice();
+    }
+}

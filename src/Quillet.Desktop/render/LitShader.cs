@@ -1,0 +1,128 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Quillet.Desktop.Render;
+
+/// <summary>
+/// The mesh shader: vertex colour x material colour x texture (with offset and scale), lit by one
+/// directional light over the ambient colour with a soft highlight for glossy materials, plus emission,
+/// then linear distance fog. Unlit materials skip the light but keep the fog.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            // Texture rows are stored from the top, texture coordinates count from the bottom.
+            vec2 uv = vertexTexCoord * uvTransform.zw + uvTransform.xy;
+            fragTexCoord = vec2(uv.x, 1.0 - uv.y);
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec3 emission;
+        uniform float unlit;
+        uniform float gloss;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            vec3 color = base.rgb;
+            if (unlit < 0.5)
+            {
+                vec3 n = normalize(fragNormal);
+                vec3 toLight = -lightDir;
+                float diffuse = max(dot(n, toLight), 0.0);
+                float sky = 0.5 + 0.5 * n.y;
+                vec3 light = ambient * (0.38 + 0.15 * sky) + lightColor * (0.58 * diffuse);
+                vec3 toEye = normalize(viewPos - fragPosition);
+                float highlight = pow(max(dot(n, normalize(toLight + toEye)), 0.0), mix(12.0, 80.0, gloss));
+                color = base.rgb * light + lightColor * (highlight * gloss * 0.55 * step(0.0001, diffuse));
+            }
+            color += emission;
+            if (fogRange.y > fogRange.x)
+            {
+                float f = clamp((distance(viewPos, fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+                color = mix(color, fogColor, f);
+            }
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    readonly int uvTransform, lightDir, lightColor, ambient, viewPos, emission, unlit, gloss, fogColor, fogRange;
+
+    public LitShader()
+    {
+        Shader = LoadShaderFromMemory(VertexSource, FragmentSource);
+        uvTransform = Loc("uvTransform");
+        lightDir = Loc("lightDir");
+        lightColor = Loc("lightColor");
+        ambient = Loc("ambient");
+        viewPos = Loc("viewPos");
+        emission = Loc("emission");
+        unlit = Loc("unlit");
+        gloss = Loc("gloss");
+        fogColor = Loc("fogColor");
+        fogRange = Loc("fogRange");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>Whether the GL driver compiled it (raylib falls back to its default shader otherwise).</summary>
+    public bool IsValid => Shader.Id != Rlgl.GetShaderIdDefault();
+
+    int Loc(string name) => GetShaderLocation(Shader, name);
+
+    /// <summary>Once a frame: the light, the ambient colour, the eye and the fog.</summary>
+    public void SetScene(Vector3 direction, Vector3 color, Vector3 ambientColor, Vector3 eye, Vector3 fog, Vector2 fogStartEnd)
+    {
+        SetShaderValue(Shader, lightDir, direction, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, lightColor, color, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, ambient, ambientColor, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, viewPos, eye, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, fogColor, fog, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, fogRange, fogStartEnd, ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>Per draw: what the material changes beyond its colour and texture.</summary>
+    public void SetSurface(Vector4 uvOffsetScale, Vector3 emissionColor, bool isUnlit, float glossiness)
+    {
+        SetShaderValue(Shader, uvTransform, uvOffsetScale, ShaderUniformDataType.Vec4);
+        SetShaderValue(Shader, emission, emissionColor, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, unlit, isUnlit ? 1f : 0f, ShaderUniformDataType.Float);
+        SetShaderValue(Shader, gloss, Math.Clamp(glossiness, 0f, 1f), ShaderUniformDataType.Float);
+    }
+
+    public void Dispose() => UnloadShader(Shader);
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Quillet.Platform;
+using Raylib_cs;
+using EngineTexture = Quillet.Platform.Texture2D;
+using GpuTexture = Raylib_cs.Texture2D;
+
+namespace Quillet.Desktop.Render;
+
+/// <summary>The 3D view of a frame: the sky, then what the main camera sees, through the camera's own matrices.</summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    readonly DrawList list = new();
+    readonly MeshPass meshes;
+    readonly EffectsPass effects;
+
+    public SceneRenderer(GpuCache<EngineTexture, GpuTexture> textures)
+    {
+        meshes = new MeshPass(textures);
+        effects = new EffectsPass(textures);
+    }
+
+    public DrawList List => list;
+
+    public MeshPass Meshes => meshes;
+
+    public void Draw(int width, int height)
+    {
+        var camera = Platform.Camera.Main;
+        SkyBackground.Draw(camera, width, height);
+        if (camera is null) return;
+        list.Collect(camera);
+
+        Rlgl.DrawRenderBatchActive();
+        var screenProjection = Rlgl.GetMatrixProjection();
+        var screenView = Rlgl.GetMatrixModelview();
+        var projection = CameraMatrices.Projection(camera.FieldOfView, width / (float)Math.Max(1, height), camera.NearClipPlane, camera.FarClipPlane);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.WorldToCameraMatrix));
+        Rlgl.EnableDepthTest();
+
+        meshes.Draw(list, camera);
+        effects.Draw(list, camera);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(screenProjection);
+        Rlgl.SetMatrixModelView(screenView);
+    }
+
+    public void EndFrame() => meshes.EndFrame();
+
+    public void Dispose()
+    {
+        effects.Dispose();
+        meshes.Dispose();
+    }
+}

@@ -1,0 +1,106 @@
+using System.Text;
+using Quillet.Platform;
+
+namespace Quillet.Desktop.Ui;
+
+/// <summary>
+/// Breaks coloured text into lines no wider than a box: Latin words wrap at spaces (a word wider than
+/// the box is cut), Chinese characters may wrap between any two, closing punctuation stays with the
+/// character before it, and a newline always breaks. Widths come from the caller's measure, so this
+/// knows nothing of fonts.
+/// </summary>
+internal static class TextLayout
+{
+    public readonly record struct Glyph(int Codepoint, float X, Color Color);
+
+    public sealed class Line
+    {
+        public List<Glyph> Glyphs { get; } = new();
+
+        /// <summary>Width without trailing spaces.</summary>
+        public float Width { get; set; }
+    }
+
+    public readonly record struct Run(string Text, Color Color);
+
+    readonly record struct Token(int Start, int Count, bool IsSpace, bool IsBreak);
+
+    /// <param name="advance">Width of one codepoint at the size being laid out.</param>
+    /// <param name="maxWidth">The box's width; zero or less never wraps.</param>
+    public static List<Line> Lines(IReadOnlyList<Run> runs, Func<int, float> advance, float maxWidth)
+    {
+        var glyphs = new List<(int Cp, Color Color)>();
+        foreach (var run in runs)
+            foreach (var rune in run.Text.EnumerateRunes())
+                if (rune.Value != '\r') glyphs.Add((rune.Value, run.Color));
+
+        var lines = new List<Line> { new() };
+        float x = 0;
+        foreach (var token in Tokens(glyphs))
+        {
+            if (token.IsBreak)
+            {
+                Finish(lines[^1]);
+                lines.Add(new Line());
+                x = 0;
+                continue;
+            }
+            float width = 0;
+            for (int i = token.Start; i < token.Start + token.Count; i++) width += advance(glyphs[i].Cp);
+            bool wraps = maxWidth > 0 && x + width > maxWidth && lines[^1].Glyphs.Count > 0;
+            if (wraps)
+            {
+                Finish(lines[^1]);
+                lines.Add(new Line());
+                x = 0;
+                if (token.IsSpace) continue;
+            }
+            for (int i = token.Start; i < token.Start + token.Count; i++)
+            {
+                float w = advance(glyphs[i].Cp);
+                // A word wider than the whole box is cut wherever it reaches the edge.
+                if (maxWidth > 0 && x + w > maxWidth && lines[^1].Glyphs.Count > 0 && !token.IsSpace)
+                {
+                    Finish(lines[^1]);
+                    lines.Add(new Line());
+                    x = 0;
+                }
+                lines[^1].Glyphs.Add(new Glyph(glyphs[i].Cp, x, glyphs[i].Color));
+                x += w;
+            }
+        }
+        Finish(lines[^1]);
+        return lines;
+
+        void Finish(Line line)
+        {
+            int end = line.Glyphs.Count;
+            while (end > 0 && Rune.IsWhiteSpace(new Rune(line.Glyphs[end - 1].Codepoint))) end--;
+            line.Width = end == 0 ? 0 : line.Glyphs[end - 1].X + advance(line.Glyphs[end - 1].Codepoint);
+        }
+    }
+
+    static IEnumerable<Token> Tokens(List<(int Cp, Color Color)> glyphs)
+    {
+        int i = 0;
+        while (i < glyphs.Count)
+        {
+            int cp = glyphs[i].Cp;
+            if (cp == '\n') { yield return new Token(i, 1, false, true); i++; continue; }
+            if (cp is ' ' or '\t') { yield return new Token(i, 1, true, false); i++; continue; }
+            int start = i;
+            if (IsIdeographic(cp)) i++;
+            else
+                while (i < glyphs.Count && glyphs[i].Cp is not (' ' or '\t' or '\n') && !IsIdeographic(glyphs[i].Cp)) i++;
+            while (i < glyphs.Count && IsClosingPunctuation(glyphs[i].Cp)) i++;
+            yield return new Token(start, i - start, false, false);
+        }
+    }
+
+    /// <summary>Chinese, Japanese and Korean characters and full-width forms: a line may break on either side of them.</summary>
+    public static bool IsIdeographic(int cp) =>
+        cp is >= 0x2E80 and <= 0x9FFF or >= 0xAC00 and <= 0xD7AF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF or >= 0x20000 and <= 0x2FA1F;
+
+    static bool IsClosingPunctuation(int cp) =>
+        cp is '，' or '。' or '、' or '：' or '；' or '！' or '？' or '）' or '》' or '」' or '』' or '”' or '’' or '…' or ',' or '.' or '!' or '?' or ':' or ';' or ')';
+}

@@ -1,0 +1,119 @@
+using Quillet.Desktop.Audio;
+using Quillet.Desktop.Render;
+using Quillet.Platform;
+using Quillet.Platform.Hosting;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Quillet.Desktop.Window;
+
+/// <summary>
+/// The game in a real window through raylib: a resizable portrait window, the 3D view of the main camera
+/// with the user interface over it, sound when there is an output device, and the mouse, touches, wheel
+/// and keys as input. Frames are paced to <see cref="Application.TargetFrameRate"/>.
+/// </summary>
+public sealed class RaylibBackend : IBackend
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const string Title = "Quillet";
+
+    readonly FramePacer pacer = new();
+    readonly GpuCache<Platform.Texture2D, Raylib_cs.Texture2D> textures;
+    readonly SceneRenderer scene;
+    readonly RaylibAudioDevice? audio;
+    bool disposed;
+
+    /// <summary>Opens the window; throws when no window can be made (no display server).</summary>
+    /// <param name="antialias">4x multisampling: smoother edges, more work for software GL.</param>
+    /// <param name="sound">False keeps the game silent without touching the audio device (benchmarks, tests).</param>
+    public RaylibBackend(int width = DefaultWidth, int height = DefaultHeight, bool antialias = true, bool sound = true)
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (antialias) flags |= ConfigFlags.Msaa4xHint;
+        SetConfigFlags(flags);
+        InitWindow(Math.Max(1, width), Math.Max(1, height), Title);
+        if (!IsWindowReady()) throw new InvalidOperationException("Could not open a window: no display server (set DISPLAY, or run under xvfb-run)");
+        SetExitKey(KeyboardKey.Null);
+        SetTargetFPS(0);
+        Application.IsHeadless = false;
+        Screen.SetSize(GetRenderWidth(), GetRenderHeight());
+
+        textures = GpuUploads.NewTextureCache();
+        scene = new SceneRenderer(textures);
+        if (sound)
+        {
+            audio = RaylibAudioDevice.TryStart();
+            AudioSource.Device = audio;
+        }
+    }
+
+    /// <summary>What the last frame drew, for the window benchmark.</summary>
+    internal SceneRenderer Scene => scene;
+
+    public bool ShouldClose => WindowShouldClose();
+
+    public float NextFrameSeconds() => pacer.Next(Application.TargetFrameRate);
+
+    public void PollInput(InputFrame frame)
+    {
+        Screen.SetSize(GetRenderWidth(), GetRenderHeight());
+        RaylibInput.Poll(frame, Screen.Width, Screen.Height);
+        audio?.Update();
+    }
+
+    public void Draw()
+    {
+        int width = GetRenderWidth(), height = GetRenderHeight();
+        BeginDrawing();
+        ClearBackground(RenderSettings.SkyHorizonColor.ToRaylib());
+        try
+        {
+            scene.Draw(width, height);
+        }
+        catch (Exception e)
+        {
+            // A bad frame must not end the game: reset the GL state the passes change and go on.
+            Platform.Debug.LogException(e);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthTest();
+            Rlgl.EnableDepthMask();
+            Rlgl.SetCullFace(1);
+        }
+        EndDrawing();
+        scene.EndFrame();
+        textures.EndFrame();
+    }
+
+    public bool SaveScreenshot(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = LoadImageFromScreen();
+            bool ok = ExportImage(image, path);
+            UnloadImage(image);
+            if (!ok) Platform.Debug.LogError($"Screenshot could not be written to {path}");
+            return ok;
+        }
+        catch (Exception e)
+        {
+            Platform.Debug.LogError($"Screenshot could not be written to {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (ReferenceEquals(AudioSource.Device, audio)) AudioSource.Device = null;
+        audio?.Dispose();
+        scene.Dispose();
+        textures.Dispose();
+        CloseWindow();
+        Application.IsHeadless = true;
+    }
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+using System.Text;
+using Quillet.Platform;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Quillet.Desktop.Window;
+
+/// <summary>
+/// Reads raylib's input (polled at the end of the last frame) into the engine's frame: the left button or
+/// the first touch as the pointer in bottom-left pixels, the wheel, held keys and typed characters.
+/// </summary>
+internal static class RaylibInput
+{
+    static readonly StringBuilder typed = new();
+
+    public static void Poll(InputFrame frame, int renderWidth, int renderHeight)
+    {
+        bool touched = GetTouchPointCount() > 0;
+        var pos = touched ? GetTouchPosition(0) : GetMousePosition();
+        // Window coordinates to drawing pixels (they differ on high-density screens), then flip y.
+        float sx = renderWidth / (float)Math.Max(1, GetScreenWidth());
+        float sy = renderHeight / (float)Math.Max(1, GetScreenHeight());
+        frame.PointerPosition = new Vector2(pos.X * sx, renderHeight - pos.Y * sy);
+        // A press and release between two polls still counts as held for one frame.
+        frame.PointerHeld = touched || IsMouseButtonDown(MouseButton.Left) || IsMouseButtonPressed(MouseButton.Left);
+        frame.Wheel = GetMouseWheelMoveV();
+
+        foreach (var (key, raylibKey) in KeyMap.All)
+            if (IsKeyDown(raylibKey) || IsKeyPressed(raylibKey)) frame.KeysHeld.Add(key);
+
+        typed.Clear();
+        for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
+            if (c is >= 32 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));
+        frame.Text = typed.ToString();
+    }
+}
