@@ -1,0 +1,66 @@
+using Quillet.Game.Content;
+using Quillet.Platform;
+
+namespace Quillet.Tests.Assets;
+
+public sealed class LanguageTableTests
+{
+    // Every caption key the screens look up.
+    static readonly string[] KeysTheScreensUse =
+    [
+        "GAME_1", "GAME_2", "GAME_3", "GAME_4", "GAME_5", "LOSE_1", "LOSE_2", "WIN_1", "WIN_2", "WIN_3", "NEW_1",
+        "STAR_1", "STAR_2", "STAR_3", "MAIN_1", "MAIN_2", "MAIN_3", "MAIN_4", "LOAD_1",
+        "SHOP_1", "SHOP_2", "SHOP_3", "SHOP_4", "SHOP_5", "SHOP_6", "HOSPITAL_1",
+    ];
+
+    public static TheoryData<string> Keys() => new(KeysTheScreensUse);
+
+    // Read as the caption table reads it: lines split at line feeds only, key before the first "=".
+    static List<(string Key, string Text)> Entries() =>
+        LanguageResource.Text.Split('\n')
+            .Where(line => line.Contains('='))
+            .Select(line => (line[..line.IndexOf('=')], line[(line.IndexOf('=') + 1)..]))
+            .ToList();
+
+    [Theory]
+    [MemberData(nameof(Keys))]
+    public void Every_key_has_a_chinese_and_an_english_caption(string key)
+    {
+        var entries = Entries().ToDictionary(e => e.Key, e => e.Text);
+        Assert.True(entries.TryGetValue("C_" + key, out var chinese), $"C_{key} missing");
+        Assert.True(entries.TryGetValue("E_" + key, out var english), $"E_{key} missing");
+        Assert.False(string.IsNullOrWhiteSpace(chinese));
+        Assert.False(string.IsNullOrWhiteSpace(english));
+        Assert.Contains(chinese, c => c >= '\u4e00' && c <= '\u9fff');
+        Assert.All(english, c => Assert.True(c < 128, $"E_{key} has a non-ASCII character '{c}'"));
+    }
+
+    [Fact]
+    public void No_key_repeats_and_every_entry_is_a_known_key_in_one_language()
+    {
+        var keys = Entries().Select(e => e.Key).ToList();
+        Assert.Empty(keys.GroupBy(k => k).Where(g => g.Count() > 1).Select(g => g.Key));
+        var known = KeysTheScreensUse.SelectMany(k => new[] { "C_" + k, "E_" + k }).ToHashSet();
+        Assert.All(keys, k => Assert.Contains(k, known));
+    }
+
+    [Fact]
+    public void The_table_has_plain_line_feeds_and_no_stray_whitespace()
+    {
+        Assert.DoesNotContain('\r', LanguageResource.Text);
+        foreach (var (key, text) in Entries())
+        {
+            Assert.Equal(key.Trim(), key);
+            Assert.Equal(text.Trim(), text);
+        }
+    }
+
+    [Fact]
+    public void The_table_loads_as_the_language_text_resource()
+    {
+        Platform.Engine.Reset();
+        LanguageResource.Register();
+        Assert.Equal(LanguageResource.Text, Resources.Load<string>("Language"));
+        Platform.Engine.Reset();
+    }
+}
