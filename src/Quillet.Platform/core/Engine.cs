@@ -15,6 +15,8 @@ public static class Engine
         Resetting?.Invoke();
         Runtime.Reset();
         Scheduler.Reset();
+        MainThread.Reset();
+        Devices.Device.Reset();
         SceneManager.Reset();
         Physics.Reset();
         Camera.ResetAll();

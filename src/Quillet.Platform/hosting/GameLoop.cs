@@ -1,7 +1,7 @@
 namespace Quillet.Platform.Hosting;
 
 /// <summary>
-/// One frame, in this order: poll input; scaled delta time; apply a requested scene load; create and start
+/// One frame, in this order: poll input; scaled delta time; work handed back to the main thread; apply a requested scene load; create and start
 /// new components; fixed physics steps from an accumulator; Update; delayed calls and routines; LateUpdate;
 /// draw; end-of-frame destroys.
 /// </summary>
@@ -41,6 +41,7 @@ public sealed class GameLoop
         Input.Apply(input);
 
         Time.BeginFrame(backend.NextFrameSeconds());
+        MainThread.Drain();
         SceneManager.ApplyPendingLoad();
         Runtime.RunStarts();
         UI.EventSystem.Process();

@@ -1,0 +1,114 @@
+using System.Net;
+
+namespace Quillet.Platform;
+
+/// <summary>
+/// Form posts and text fetches that never block a frame: each runs in the background, and its success
+/// callback runs on the main thread in a later frame. A failed request, an error status or a timeout costs
+/// one logged error line and nothing else: the callback is not run and nothing is retried.
+/// </summary>
+public static class WebRequests
+{
+    /// <summary>Setting: seconds a request may take before it is abandoned.</summary>
+    public const string TimeoutSetting = "Web:TimeoutSeconds";
+
+    public const double DefaultTimeoutSeconds = 30;
+
+    /// <summary>Replies longer than this are refused, so a broken server cannot exhaust memory.</summary>
+    public const int MaxReplyBytes = 1024 * 1024;
+
+    const int MaxLoggedBodyChars = 200;
+
+    static readonly HttpClient client = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(2) })
+    {
+        Timeout = System.Threading.Timeout.InfiniteTimeSpan,
+        MaxResponseContentBufferSize = MaxReplyBytes,
+    };
+
+    static int inFlight;
+
+    /// <summary>Requests started and not yet finished (their completion may still wait for a frame).</summary>
+    public static int InFlight => Volatile.Read(ref inFlight);
+
+    public static TimeSpan Timeout => TimeSpan.FromSeconds(Settings.GetDouble(TimeoutSetting, DefaultTimeoutSeconds, min: 0.1));
+
+    /// <summary>
+    /// Posts <paramref name="fields"/> in their order as a URL-encoded UTF-8 form. The fields are copied
+    /// before this returns, so the caller may reuse its collection at once.
+    /// </summary>
+    public static void PostForm(string url, IEnumerable<KeyValuePair<string, string>> fields, Action<string>? onSuccess)
+    {
+        var form = fields.ToList();
+        Send("POST", url, () => new HttpRequestMessage(HttpMethod.Post, url) { Content = new FormUrlEncodedContent(form) }, onSuccess);
+    }
+
+    /// <summary>Fetches <paramref name="url"/> and hands its body, as text, to <paramref name="onSuccess"/>.</summary>
+    public static void GetText(string url, Action<string>? onSuccess) =>
+        Send("GET", url, () => new HttpRequestMessage(HttpMethod.Get, url), onSuccess);
+
+    static void Send(string method, string url, Func<HttpRequestMessage> makeRequest, Action<string>? onSuccess)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Debug.LogError($"{method} {url}: not an http or https address");
+            return;
+        }
+        var timeout = Timeout;
+        Interlocked.Increment(ref inFlight);
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                var outcome = await Exchange(makeRequest, timeout);
+                MainThread.Post(() =>
+                {
+                    if (outcome.Error is null) onSuccess?.Invoke(outcome.Body);
+                    else Debug.LogError($"{method} {url}: {outcome.Error}");
+                });
+            }
+            finally
+            {
+                Interlocked.Decrement(ref inFlight);
+            }
+        });
+    }
+
+    static async Task<(string Body, string? Error)> Exchange(Func<HttpRequestMessage> makeRequest, TimeSpan timeout)
+    {
+        using var cancel = new CancellationTokenSource(timeout);
+        try
+        {
+            using var request = makeRequest();
+            using var response = await client.SendAsync(request, cancel.Token);
+            var body = await response.Content.ReadAsStringAsync(cancel.Token);
+            if (response.IsSuccessStatusCode) return (body, null);
+            return ("", $"HTTP {(int)response.StatusCode} {Reason(response)}{Excerpt(body)}");
+        }
+        catch (OperationCanceledException) when (cancel.IsCancellationRequested)
+        {
+            return ("", $"no reply within {timeout.TotalSeconds:0.##} s");
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or OperationCanceledException)
+        {
+            return ("", Describe(e));
+        }
+    }
+
+    static string Reason(HttpResponseMessage response) =>
+        string.IsNullOrEmpty(response.ReasonPhrase) ? ((HttpStatusCode)response.StatusCode).ToString() : response.ReasonPhrase;
+
+    static string Excerpt(string body)
+    {
+        var text = body.ReplaceLineEndings(" ").Trim();
+        if (text.Length == 0) return "";
+        return ": " + (text.Length > MaxLoggedBodyChars ? text[..MaxLoggedBodyChars] + "..." : text);
+    }
+
+    static string Describe(Exception e)
+    {
+        var message = e.Message;
+        for (var inner = e.InnerException; inner is not null; inner = inner.InnerException)
+            if (!message.Contains(inner.Message, StringComparison.Ordinal)) message += " (" + inner.Message + ")";
+        return message;
+    }
+}
