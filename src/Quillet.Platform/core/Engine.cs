@@ -16,6 +16,7 @@ public static class Engine
         Runtime.Reset();
         Scheduler.Reset();
         MainThread.Reset();
+        WebRequests.AbandonAll();
         Devices.Device.Reset();
         SceneManager.Reset();
         Physics.Reset();

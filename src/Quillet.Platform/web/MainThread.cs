@@ -17,6 +17,12 @@ public static class MainThread
     /// <summary>From any thread: <paramref name="work"/> runs on the main thread in the next frame.</summary>
     public static void Post(Action work) => posted.Enqueue((Volatile.Read(ref generation), work));
 
+    /// <summary>The engine's current run; work posted for an earlier one (before a reset) is dropped.</summary>
+    internal static int Generation => Volatile.Read(ref generation);
+
+    /// <summary>From any thread: like <see cref="Post"/>, but only if the engine has not been reset since <paramref name="startedIn"/>.</summary>
+    internal static void Post(Action work, int startedIn) => posted.Enqueue((startedIn, work));
+
     /// <summary>
     /// Main thread only: <paramref name="work"/> runs in the first frame at least <paramref name="seconds"/>
     /// of unscaled time from now (never in the current frame), so a pause does not hold it back.

@@ -26,6 +26,7 @@ public static class WebRequests
     };
 
     static int inFlight;
+    static CancellationTokenSource abandon = new();
 
     /// <summary>Requests started and not yet finished (their completion may still wait for a frame).</summary>
     public static int InFlight => Volatile.Read(ref inFlight);
@@ -54,17 +55,20 @@ public static class WebRequests
             return;
         }
         var timeout = Timeout;
+        var startedIn = MainThread.Generation;
+        var abandoned = abandon.Token;
         Interlocked.Increment(ref inFlight);
         _ = Task.Run(async () =>
         {
             try
             {
-                var outcome = await Exchange(makeRequest, timeout);
+                var outcome = await Exchange(makeRequest, timeout, abandoned);
+                if (abandoned.IsCancellationRequested) return;
                 MainThread.Post(() =>
                 {
                     if (outcome.Error is null) onSuccess?.Invoke(outcome.Body);
                     else Debug.LogError($"{method} {url}: {outcome.Error}");
-                });
+                }, startedIn);
             }
             finally
             {
@@ -73,9 +77,10 @@ public static class WebRequests
         });
     }
 
-    static async Task<(string Body, string? Error)> Exchange(Func<HttpRequestMessage> makeRequest, TimeSpan timeout)
+    static async Task<(string Body, string? Error)> Exchange(Func<HttpRequestMessage> makeRequest, TimeSpan timeout, CancellationToken abandoned)
     {
-        using var cancel = new CancellationTokenSource(timeout);
+        using var cancel = CancellationTokenSource.CreateLinkedTokenSource(abandoned);
+        cancel.CancelAfter(timeout);
         try
         {
             using var request = makeRequest();
@@ -84,7 +89,7 @@ public static class WebRequests
             if (response.IsSuccessStatusCode) return (body, null);
             return ("", $"HTTP {(int)response.StatusCode} {Reason(response)}{Excerpt(body)}");
         }
-        catch (OperationCanceledException) when (cancel.IsCancellationRequested)
+        catch (OperationCanceledException) when (cancel.IsCancellationRequested && !abandoned.IsCancellationRequested)
         {
             return ("", $"no reply within {timeout.TotalSeconds:0.##} s");
         }
@@ -110,5 +115,12 @@ public static class WebRequests
         for (var inner = e.InnerException; inner is not null; inner = inner.InnerException)
             if (!message.Contains(inner.Message, StringComparison.Ordinal)) message += " (" + inner.Message + ")";
         return message;
+    }
+
+    /// <summary>Abandons every request in flight: an engine reset starts a new game that must not hear the old one's replies.</summary>
+    internal static void AbandonAll()
+    {
+        // Not disposed: requests that have not started yet still link to its token.
+        Interlocked.Exchange(ref abandon, new CancellationTokenSource()).Cancel();
     }
 }

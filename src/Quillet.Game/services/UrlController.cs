@@ -1,0 +1,239 @@
+using System.Globalization;
+using Quillet.Platform;
+using Quillet.Platform.Devices;
+
+namespace Quillet.Game;
+
+/// <summary>
+/// The one client of the game-record server: registers the player once and keeps the server's user id,
+/// and uploads play telemetry. Every request is a form post that returns at once; its callback runs on the
+/// main thread in a later frame, and only when the request succeeded. Failures are logged, never retried.
+/// </summary>
+public class UrlController : Behaviour
+{
+    /// <summary>Setting: the server's address up to and including the slash in front of "index.php".</summary>
+    public const string BaseAddressSetting = "Server:BaseAddress";
+
+    const string RoutePrefix = "index.php?m=GameRec&c=index&a=";
+    const int MaxUserIdLength = 64;
+
+    public static UrlController? instance;
+
+    public string m_UploadGameMoveDate = "";
+    public string m_GetGameUser = "";
+    public string m_Get_Level_AD = "";
+    public string m_UserSaveReplay = "";
+    public string m_UserLoadReplay = "";
+    public string userLoadRaceReplay = "";
+
+    /// <summary>The fields of the request being built, in the order they go on the wire.</summary>
+    public readonly OrderedDictionary<string, string> postData = new();
+
+    protected override void Awake()
+    {
+        instance = this;
+        var baseAddress = BaseAddress();
+        m_UploadGameMoveDate = baseAddress + RoutePrefix + "UploadGameMoveDate";
+        m_GetGameUser = baseAddress + RoutePrefix + "Get_game_user";
+        m_Get_Level_AD = baseAddress + RoutePrefix + "Get_Level_AD";
+        m_UserSaveReplay = baseAddress + RoutePrefix + "UserSaveReplay";
+        m_UserLoadReplay = baseAddress + RoutePrefix + "UserLoadReplay2";
+        userLoadRaceReplay = baseAddress + RoutePrefix + "UserLoadRaceReplay";
+    }
+
+    protected override void Start()
+    {
+        Invoke(nameof(SetGameUser), 0.7f);
+        Invoke(nameof(GetAdvertisementData), 1f);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    static string BaseAddress()
+    {
+        var text = Settings.GetString(BaseAddressSetting).Trim();
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Debug.LogError($"setting {BaseAddressSetting}: '{text}' is not an http or https address; nothing reaches the game-record server");
+            return text;
+        }
+        return text.EndsWith('/') ? text : text + "/";
+    }
+
+    static string GameName => Device.Info.Platform == RuntimePlatform.Android ? "QuilletAndroid" : "QuilletIos";
+
+    static string Version => Device.Info.Version;
+
+    /// <summary>Telemetry: module and event names and named values, sent as "key:value," pairs.</summary>
+    public void UploadGameMove(string ModuleName, string EventName, IEnumerable<KeyValuePair<string, object>> dic, Action<string>? action)
+    {
+        if (DevelopmentEnvironment.IsOn) return;
+        if (dic is null)
+        {
+            Debug.LogError($"UploadGameMove {ModuleName}/{EventName} without a map of values; not sent");
+            return;
+        }
+        if (PrefsAds.UserID == "")
+        {
+            SetGameUser();
+            return;
+        }
+        SendGameMove(ModuleName, EventName, ParamText(dic), action);
+    }
+
+    /// <summary>Telemetry with a ready parameter text.</summary>
+    public void UploadGameMove(string ModuleName, string EventName, string Param, Action<string>? action)
+    {
+        if (DevelopmentEnvironment.IsOn) return;
+        if (PrefsAds.UserID == "")
+        {
+            SetGameUser();
+            return;
+        }
+        SendGameMove(ModuleName, EventName, Param ?? "", action);
+    }
+
+    void SendGameMove(string moduleName, string eventName, string param, Action<string>? action)
+    {
+        postData.Clear();
+        postData.Add("GameName", GameName);
+        postData.Add("UserID", PrefsAds.UserID);
+        postData.Add("ModuleName", moduleName);
+        postData.Add("EventName", eventName);
+        postData.Add("Param", param);
+        postData.Add("Version", Version);
+        PostUrl(m_UploadGameMoveDate, postData, action);
+    }
+
+    /// <summary>Each entry as key, ":", value and ","; numbers in invariant notation so the text reads the same everywhere.</summary>
+    public static string ParamText(IEnumerable<KeyValuePair<string, object>> dic)
+    {
+        var text = "";
+        foreach (var (key, value) in dic)
+            text = string.Format(CultureInfo.InvariantCulture, "{0}{1}:{2},", text, key, value);
+        return text;
+    }
+
+    /// <summary>Registers the player unless a server user id is already stored.</summary>
+    public void SetGameUser()
+    {
+        if (PrefsAds.UserID != "") return;
+        postData.Clear();
+        postData.Add("UserName", Device.Info.DeviceId);
+        postData.Add("GameName", GameName);
+        postData.Add("IPaddr", GetIP());
+        postData.Add("Version", Version);
+        PostUrl(m_GetGameUser, postData, RevertGameUser);
+    }
+
+    public string GetIP() => "";
+
+    /// <summary>
+    /// Registration reply: the body is the user id. A body that cannot be an id (empty, blank, too long or
+    /// with spaces or control characters, such as a proxy's error page) is refused, so the player stays
+    /// unregistered and registers again later instead of keeping a broken id for good.
+    /// </summary>
+    public void RevertGameUser(string data)
+    {
+        if (!IsPlausibleUserId(data))
+        {
+            Debug.LogError($"registration reply is not a user id ({data.Length} characters); staying unregistered");
+            return;
+        }
+        PrefsAds.UserID = data;
+        PrefsAds.UserName = "PLAY" + data;
+    }
+
+    static bool IsPlausibleUserId(string data) =>
+        data.Length is > 0 and <= MaxUserIdLength && data.All(c => c > ' ' && c < (char)0x7F);
+
+    /// <summary>The advertising thresholds are not fetched: the form is prepared and nothing is sent.</summary>
+    public void GetAdvertisementData()
+    {
+        postData.Clear();
+        postData.Add("GameName", GameName);
+    }
+
+    /// <summary>Reply of the advertising-threshold route: "lose:win". A part that is not a whole number leaves its threshold as it was.</summary>
+    public void UpdataAdvertisementData(string data)
+    {
+        var parts = getStrListWithChar(data, ":");
+        if (parts.Count >= 2)
+        {
+            if (int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var lose)) PrefsAds.LoseAdLevel = lose;
+            else Debug.LogError($"advertising threshold '{parts[0]}' is not a whole number");
+            if (int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var win)) PrefsAds.WinAdLevel = win;
+            else Debug.LogError($"advertising threshold '{parts[1]}' is not a whole number");
+        }
+        UploadGameMove("Url", "UpdataAdvertisement",
+            new OrderedDictionary<string, object> { ["LoseAdLevel"] = PrefsAds.LoseAdLevel, ["WinAdLevel"] = PrefsAds.WinAdLevel }, null);
+    }
+
+    /// <summary>Splits at each occurrence of <paramref name="tagert"/>, taking the separator to be one character long.</summary>
+    public static List<string> getStrListWithChar(string? str, string tagert)
+    {
+        var parts = new List<string>();
+        if (string.IsNullOrEmpty(str)) return parts;
+        if (string.IsNullOrEmpty(tagert))
+        {
+            parts.Add(str);
+            return parts;
+        }
+        int at;
+        while ((at = str.IndexOf(tagert, StringComparison.Ordinal)) >= 0)
+        {
+            parts.Add(str[..at]);
+            str = str[(at + 1)..];
+        }
+        parts.Add(str);
+        return parts;
+    }
+
+    public void SetLevelData(int iswin, string level, float time, int Star, string? data, Action<string>? action)
+    {
+        if (PrefsAds.UserID == "")
+        {
+            SetGameUser();
+            return;
+        }
+        if (data is null) return;
+        postData.Clear();
+        postData.Add("UserID", PrefsAds.UserID);
+        postData.Add("GameName", GameName);
+        postData.Add("GameData", data);
+        postData.Add("Version", Version);
+        postData.Add("Level", level);
+        postData.Add("Result", iswin.ToString(CultureInfo.InvariantCulture));
+        postData.Add("TimesCount", time.ToString(CultureInfo.InvariantCulture));
+        postData.Add("Star", Star.ToString(CultureInfo.InvariantCulture));
+        PostUrl(m_UserSaveReplay, postData, action);
+    }
+
+    public void LoadLevelData(string level, int index, Action<string>? action)
+    {
+        postData.Clear();
+        postData.Add("GameName", GameName);
+        postData.Add("Version", Version);
+        postData.Add("Level", level);
+        postData.Add("Index", index.ToString(CultureInfo.InvariantCulture));
+        PostUrl(m_UserLoadReplay, postData, action);
+    }
+
+    public void LoadRaceReplay(string level, int Index, Action<string>? action)
+    {
+        postData.Clear();
+        postData.Add("GameName", GameName);
+        postData.Add("Version", Version);
+        postData.Add("Level", level);
+        postData.Add("Index", Index.ToString(CultureInfo.InvariantCulture));
+        postData.Add("UserID", PrefsAds.UserID);
+        PostUrl(userLoadRaceReplay, postData, action);
+    }
+
+    /// <summary>Posts the fields (copied at once) and hands the reply body to <paramref name="action"/> on success.</summary>
+    public void PostUrl(string url, IEnumerable<KeyValuePair<string, string>> postData, Action<string>? action) =>
+        WebRequests.PostForm(url, postData, action);
+}

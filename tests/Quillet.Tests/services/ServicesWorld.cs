@@ -1,0 +1,90 @@
+using Stopwatch = System.Diagnostics.Stopwatch;
+using Quillet.Game;
+using Quillet.Platform;
+using Quillet.Platform.Devices;
+using Quillet.Platform.Hosting;
+using Quillet.Tests.Foundation;
+
+namespace Quillet.Tests.Services;
+
+/// <summary>
+/// A fresh headless engine for the services: empty prefs, a temporary data directory, the given settings,
+/// every log line collected, and frames run until a condition holds or real time runs out (replies from
+/// loopback servers arrive in real time, not in frames).
+/// </summary>
+public sealed class ServicesWorld : IDisposable
+{
+    readonly FreshPrefs prefs = new();
+    readonly List<(LogType Type, string Text)> lines = new();
+    readonly Action<LogType, string> listener;
+
+    public ServicesWorld(params (string Key, string? Value)[] settings)
+    {
+        Platform.Engine.Reset();
+        // Requests of earlier tests were abandoned by the reset; let them wind down so counts start at 0.
+        SpinWait.SpinUntil(() => WebRequests.InFlight == 0, TimeSpan.FromSeconds(5));
+        DataDirectory = Path.Combine(Path.GetTempPath(), "quillet-services-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDirectory);
+        Application.PersistentDataPath = DataDirectory;
+        Settings.Use(settings.Select(s => KeyValuePair.Create(s.Key, s.Value)));
+        Backend = new HeadlessBackend();
+        Loop = new GameLoop(Backend);
+        listener = (type, text) => { lock (lines) lines.Add((type, text)); };
+        Debug.MessageLogged += listener;
+        Debug.ToConsole = false;
+    }
+
+    public string DataDirectory { get; }
+
+    public HeadlessBackend Backend { get; }
+
+    public GameLoop Loop { get; }
+
+    public IReadOnlyList<string> Errors => Lines(LogType.Error);
+
+    public IReadOnlyList<string> Logs => Lines(LogType.Log);
+
+    IReadOnlyList<string> Lines(LogType type)
+    {
+        lock (lines) return lines.Where(l => l.Type == type).Select(l => l.Text).ToList();
+    }
+
+    public void ClearLog()
+    {
+        lock (lines) lines.Clear();
+    }
+
+    public void Frames(int n) => Loop.Run(n);
+
+    /// <summary>Frames until <paramref name="condition"/> holds; false when <paramref name="seconds"/> of real time pass first.</summary>
+    public bool RunUntil(Func<bool> condition, double seconds = 10)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            Loop.RunFrame();
+            if (condition()) return true;
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    /// <summary>Frames until no request is in flight and nothing waits for the main thread.</summary>
+    public bool Settle(double seconds = 10) => RunUntil(() => WebRequests.InFlight == 0 && MainThread.Pending == 0, seconds);
+
+    /// <summary>A UrlController on its own object, created now; it starts in the next frame.</summary>
+    public UrlController AddUrlController() => new GameObject("DonotDestroyOnLoad").AddComponent<UrlController>();
+
+    public void Dispose()
+    {
+        Debug.MessageLogged -= listener;
+        Debug.ToConsole = true;
+        Platform.Engine.Reset();
+        Settings.Use([]);
+        Device.Reset();
+        Application.PersistentDataPath = Path.Combine(Path.GetTempPath(), "quillet-unused");
+        prefs.Dispose();
+        try { Directory.Delete(DataDirectory, recursive: true); }
+        catch (IOException) { }
+    }
+}
