@@ -1,0 +1,282 @@
+using System.Text;
+using Quillet.Game;
+using Quillet.Tests.Foundation;
+
+namespace Quillet.Tests.Data;
+
+public sealed class CsvExTests : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "quillet-csv-" + Guid.NewGuid().ToString("N"));
+    readonly LogCapture log = new();
+
+    public void Dispose()
+    {
+        log.Dispose();
+        if (Directory.Exists(folder)) Directory.Delete(folder, true);
+    }
+
+    const string Headers = "编号,名字,数量,价格\nid,name,count,price\nint,string,int,float";
+
+    static (bool Loaded, CsvEx Table) Load(string text)
+    {
+        var table = new CsvEx();
+        var loaded = table.Load(new VarneStream(Encoding.UTF8.GetBytes(text)), Encoding.UTF8);
+        return (loaded, table);
+    }
+
+    static string Saved(CsvEx table)
+    {
+        var memory = new MemoryStream();
+        table.Save(new VarneStream(memory), new UTF8Encoding(false));
+        return Encoding.UTF8.GetString(memory.ToArray());
+    }
+
+    [Fact]
+    public void HeadersAndRowsLoad()
+    {
+        var (loaded, table) = Load(Headers + "\n1,熊,3,1.5\n2,猫,4,2");
+        Assert.True(loaded);
+        Assert.Equal(["编号", "名字", "数量", "价格"], table.m_strArrEName);
+        Assert.Equal(["id", "name", "count", "price"], table.m_strArrCName);
+        Assert.Equal([eTypes.TypeInt, eTypes.TypeString, eTypes.TypeInt, eTypes.Typefloat], table.m_IndexType);
+        Assert.Equal(2, table.GetRows());
+        Assert.Equal("猫", table.GetData(1, 1));
+        Assert.Equal(1.5f, table.GetFloatData(0, 3));
+        Assert.Equal(eTypes.TypeUnknown, table.GetType(0));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void OnlyTheThreeHeaderLinesLoadAsAnEmptyTable()
+    {
+        var (loaded, table) = Load(Headers);
+        Assert.True(loaded);
+        Assert.Equal(0, table.GetRows());
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("\nid\nint")]
+    [InlineData("编号")]
+    [InlineData("编号\nid")]
+    [InlineData("编号\n\nint")]
+    [InlineData("编号\nid\n")]
+    public void MissingOrEmptyHeaderLinesFail(string text) => Assert.False(Load(text).Loaded);
+
+    [Theory]
+    [InlineData("a,b,a\nx,y,z\nint,int,int", "表头第一行重复！读取失败!a,b,a", "第0列a和第2列a重复")]
+    [InlineData("a,b,c\nx,y,y\nint,int,int", "表头第二行重复！读取失败!", "第1列y和第2列y重复")]
+    public void RepeatedHeadersFailAndNameBothColumns(string text, string failure, string pair)
+    {
+        Assert.False(Load(text).Loaded);
+        Assert.Equal([pair, failure], log.Errors);
+    }
+
+    [Theory]
+    [InlineData(new[] { 4, 3, 4 }, true)]
+    [InlineData(new[] { 4, 3 }, false)]
+    [InlineData(new[] { 4, 4, 3, 2, 4, 4 }, false)]
+    [InlineData(new[] { 2, 5, 9, 5, 2 }, true)]
+    [InlineData(new[] { 1 }, true)]
+    public void RowShapesAreComparedFromBothEndsTowardTheMiddle(int[] widths, bool loads)
+    {
+        var rows = widths.Select((w, i) => string.Join(",", Enumerable.Range(0, w).Select(c => $"r{i}c{c}")));
+        var (loaded, table) = Load(Headers + "\n" + string.Join("\n", rows));
+        Assert.Equal(loads, loaded);
+        Assert.Equal(widths.Length, table.GetRows()); // rows read before the check stay
+    }
+
+    [Fact]
+    public void AShapeMismatchExplainsItselfInFourWarningsAndAnError()
+    {
+        Assert.False(Load(Headers + "\n1,a,2,3\n2,b,3").Loaded);
+        Assert.Equal(
+        [
+            "表格行数：2",
+            "第0行：列数4，内容:1、a、2、3、",
+            "行列不匹配，第1行：列数3，内容:2、b、3、",
+            "行数据格式：编号、名字、数量、价格、",
+        ], log.Warnings);
+        Assert.Equal(["Csv文件检测到行列不匹配，检测是否使用了英文逗号','，如果使用了，请改成中文逗号'，'"], log.Errors);
+    }
+
+    [Fact]
+    public void ABlankLineEndsTheDataAndRowsWithABlankFirstCellAreSkipped()
+    {
+        var (loaded, table) = Load(Headers + "\n1,a,2,3\n   ,b,3,4\n\t,c,4,5\n\n9,z,9,9");
+        Assert.True(loaded);
+        Assert.Equal(2, table.GetRows());
+        Assert.Equal("\t", table.GetData(1, 0)); // a tab is content
+    }
+
+    [Theory]
+    [InlineData("\r\n")]
+    [InlineData("\r")]
+    [InlineData("\n")]
+    public void AnyLineEndIsAccepted(string end)
+    {
+        var (loaded, table) = Load(Headers.Replace("\n", end) + end + "1,a,2,3" + end + "2,b,3,4");
+        Assert.True(loaded);
+        Assert.Equal("b", table.GetData(1, 1));
+    }
+
+    [Theory]
+    [InlineData("12", 12, 12L, 12f, false)]
+    [InlineData("12a", 0, 0L, 0f, false)]
+    [InlineData("-7", -7, -7L, -7f, false)]
+    [InlineData("4294967296", 0, 4294967296L, 4294967296f, false)]
+    [InlineData("2.5", 0, 0L, 2.5f, false)]
+    [InlineData("true", 0, 0L, 0f, true)]
+    [InlineData("FALSE", 0, 0L, 0f, false)]
+    [InlineData("tRuE", 0, 0L, 0f, true)]
+    [InlineData("", 0, 0L, 0f, false)]
+    public void TypedAccessorsParseOnDemand(string cell, int i, long l, float f, bool b)
+    {
+        var (_, table) = Load($"a,b\nx,y\nint,int\nk,{cell}");
+        Assert.Equal((i, l, f, b), (table.GetIntData(0, 1), table.GetLongData(0, 1), table.GetFloatData(0, 1), table.GetBoolData(0, 1)));
+    }
+
+    public enum Kind { None, Bear, Cat }
+
+    [Theory]
+    [InlineData("Cat", Kind.Cat)]
+    [InlineData("1", Kind.Bear)]
+    [InlineData("Dog", Kind.None)]
+    [InlineData("7", Kind.None)]
+    [InlineData("cat", Kind.None)]
+    public void EnumCellsNameOrNumberAMember(string cell, Kind kind)
+    {
+        var (_, table) = Load($"a,b\nx,y\nstring,enum\nk,{cell}");
+        Assert.Equal(kind, table.GetEnumData<Kind>(0, 1));
+        Assert.Equal(Kind.None, table.GetEnumData<Kind>(5, 1));
+    }
+
+    [Fact]
+    public void CellsOutsideTheTableReadEmptyAndIgnoreWrites()
+    {
+        var (_, table) = Load(Headers + "\n1,a,2,3");
+        Assert.Equal("", table.GetData(0, 4));
+        Assert.Equal("", table.GetData(1, 0));
+        Assert.Equal("", table.GetData(-1, 0));
+        Assert.Equal("", table.GetData(0, -1));
+        Assert.Equal(0, table.GetIntData(3, 3));
+        table.SetData(1, 0, "x");
+        table.SetData(0, 9, "x");
+        table.SetData(-1, 0, "x");
+        Assert.Equal(1, table.GetRows());
+        Assert.Equal(["1", "a", "2", "3"], table.m_dt[0]);
+    }
+
+    [Fact]
+    public void ATableBuiltInMemorySavesWithoutALineEndAfterTheLastRow()
+    {
+        var table = new CsvEx();
+        table.SetCNameENameType(["id", "name"], ["编号", "名字"], [eTypes.TypeInt, eTypes.TypeUnknown]);
+        var row = table.AddRow();
+        Assert.Equal(["", ""], table.m_dt[row]);
+        table.SetData(row, 0, "1");
+        table.SetData(row, 1, "熊");
+        table.SetData(table.AddRow(), 0, "2");
+        var nl = Environment.NewLine;
+        Assert.Equal($"编号,名字{nl}id,name{nl}int,{nl}1,熊{nl}2,", Saved(table));
+        Assert.Equal("", table.m_strSaveData);
+    }
+
+    [Fact]
+    public void RowsWithABlankFirstCellAreNotSavedAndShortRowsArePaddedToTheFirstRowsWidth()
+    {
+        var (_, table) = Load("a,b,c\nx,y,z\nint,int,int\n1,2,3");
+        table.m_dt.Add(["  ", "skipped", "row"]);
+        table.m_dt.Add(["4"]);
+        table.m_dt.Add(["5", "6", "7", "extra"]);
+        var nl = Environment.NewLine;
+        var text = Saved(table);
+        Assert.EndsWith($"1,2,3{nl}4,,{nl}5,6,7", text);
+        Assert.True(Load(text).Loaded);
+    }
+
+    [Fact]
+    public void ClearKeepsTheHeaders()
+    {
+        var (_, table) = Load(Headers + "\n1,a,2,3");
+        table.Clear();
+        Assert.Equal(0, table.GetRows());
+        Assert.Equal(4, table.m_strArrEName.Count);
+        Assert.Equal(0, table.AddRow());
+        Assert.Equal(4, table.m_dt[0].Count);
+    }
+
+    [Fact]
+    public void LoadingAppendsToTheRowsAlreadyThere()
+    {
+        var (_, table) = Load(Headers + "\n1,a,2,3");
+        Assert.True(table.Load(new VarneStream(Encoding.UTF8.GetBytes(Headers + "\n2,b,3,4")), Encoding.UTF8));
+        Assert.Equal(2, table.GetRows());
+    }
+
+    [Fact]
+    public void FilesSaveAndLoadByPath()
+    {
+        var path = Path.Combine(folder, "deep", "table.csv");
+        var (_, table) = Load(Headers + "\n1,熊,2,3");
+        Assert.True(table.Save(path, Encoding.UTF8, true)); // creates the folders
+        Assert.True(table.Save(path, Encoding.UTF8, true)); // replaces the file
+
+        var again = new CsvEx();
+        Assert.True(again.Load(path, Encoding.UTF8));
+        Assert.Equal("熊", again.GetData(0, 1));
+
+        File.WriteAllText(path, new string('x', 5000));
+        Assert.True(again.Save(path, Encoding.UTF8, false)); // truncates the longer old file
+        Assert.True(new CsvEx().Load(path, Encoding.UTF8));
+    }
+
+    [Fact]
+    public void PathsThatCannotBeOpenedAreReported()
+    {
+        var table = new CsvEx();
+        Assert.False(table.Load("", Encoding.UTF8));
+        Assert.False(table.Load(Path.Combine(folder, "missing.csv"), Encoding.UTF8));
+        Assert.Empty(log.Lines); // a missing file fails silently
+
+        Assert.False(table.Save(Path.Combine(folder, "missing.csv"), Encoding.UTF8, false));
+        Assert.StartsWith("Cann't Open csv  errinfo=", Assert.Single(log.Errors));
+        Assert.False(table.Save("", Encoding.UTF8, true));
+        Assert.False(new CsvEx().Load((VarneStream?)null, Encoding.UTF8));
+        Assert.False(new CsvEx().Load(new VarneStream([]), Encoding.UTF8));
+    }
+
+    [Fact]
+    public void AFileCarryingAByteOrderMarkLoadsWithCleanCaptions()
+    {
+        var bytes = Encoding.UTF8.GetPreamble().Concat(Encoding.UTF8.GetBytes(Headers)).ToArray();
+        var table = new CsvEx();
+        Assert.True(table.Load(new VarneStream(bytes), Encoding.UTF8));
+        Assert.Equal("编号", table.m_strArrEName[0]);
+    }
+
+    /// <summary>
+    /// The fixture was made with LibreOffice Calc 7 from texts-libreoffice.fods (beside it):
+    /// soffice --headless --convert-to ods texts-libreoffice.fods, then
+    /// soffice --headless --convert-to 'csv:Text - txt - csv (StarCalc):44,34,76' texts-libreoffice.ods
+    /// (comma separator, double-quote text delimiter, UTF-8).
+    /// </summary>
+    [Fact]
+    public void ACsvSavedByASpreadsheetProgramLoads()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "data", "fixtures", "texts-libreoffice.csv");
+        var table = new CsvEx();
+        Assert.True(table.Load(path, Encoding.UTF8));
+        Assert.Equal(["编号", "文本名", "中文", "英文", "价格", "解锁"], table.m_strArrEName);
+        Assert.Equal(["id", "name", "chinese", "english", "price", "unlocked"], table.m_strArrCName);
+        Assert.Equal([eTypes.TypeInt, eTypes.TypeString, eTypes.TypeString, eTypes.TypeString, eTypes.Typefloat, eTypes.TypeInt],
+            table.m_IndexType);
+        Assert.Equal(4, table.GetRows());
+        Assert.Equal(["2", "三倍收获", "收获，三倍", "Triple harvest", "0.25", "1"], table.m_dt[2]);
+        Assert.Equal("熊猫馆（新）", table.GetData(3, 2));
+        Assert.Equal(3, table.GetIntData(3, 0));
+        Assert.Equal(1.5f, table.GetFloatData(0, 4));
+        Assert.Equal(1, table.GetIntData(0, 5));
+        Assert.Empty(log.Errors);
+    }
+}
