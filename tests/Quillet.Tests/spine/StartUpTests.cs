@@ -91,6 +91,11 @@ public class StartUpTests : IDisposable
         Assert.True(game.Loop.RunUntil(() => Scene == "Main" && SpritesManager.instance!.IsLoaded, 300));
     }
 
-    // Until the event system's hit test drives presses, a press runs the button's listeners.
-    static void Press(string path) => GameObject.Find(path)!.GetComponent<Button>()!.OnClick.Invoke();
+    /// <summary>Clicks the middle of the widget at that path through the pointer and the event system.</summary>
+    void Press(string path)
+    {
+        var rect = GameObject.Find(path)!.RectTransform!.ScreenRect;
+        game.Backend.Pointer.Click(rect.Center);
+        game.Frames(2);
+    }
 }

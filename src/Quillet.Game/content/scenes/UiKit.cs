@@ -16,10 +16,6 @@ static class UiKit
     {
         var go = GameObject.CreateUI(name);
         go.AddComponent<Canvas>().SortingOrder = sortingOrder;
-        var rect = go.RectTransform!;
-        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
-        rect.Pivot = Vector2.Zero;
-        rect.SizeDelta = new Vector2(Platform.UI.Canvas.ReferenceWidth, Platform.UI.Canvas.ReferenceHeight);
         return go;
     }
 

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Quillet.Game;
+using Quillet.Platform;
+using Quillet.Platform.UI;
+using Quillet.Tests.Engine;
+
+namespace Quillet.Tests.Spine;
+
+public class LoadingScreenTests : IDisposable
+{
+    readonly HeadlessGame game = new();
+    readonly LoadingSprite screen;
+
+    public LoadingScreenTests()
+    {
+        GameEntry.Register();
+        TestContent.RegisterCaptions();
+        game.Load(LoadingScene.Name, LoadingScene.Build);
+        screen = LoadingSprite.instance!;
+    }
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void The_screen_is_wired_to_its_slider_rider_and_caption()
+    {
+        Assert.Same(GameObject.Find("Canvas/LoadingSprite/slider")!.GetComponent<Slider>(), screen.gameSlider);
+        Assert.Equal("qiu", screen.qiu!.Name);
+        Assert.Same(screen.gameSlider!.HandleRect, screen.xiong);
+        Assert.Equal("Loading", GameObject.Find("Canvas/LoadingSprite/Text")!.GetComponent<Text>()!.Content);
+        Assert.Same(GameObject.Find("GameMaster"), SpritesManager.instance!.GameMaster);
+    }
+
+    [Fact]
+    public void Half_progress_sets_the_slider_and_the_ball_rides_50_units_behind_the_moving_part()
+    {
+        screen.LoadingSlider(0.5f);
+
+        Assert.Equal(0.5f, screen.gameSlider!.Value);
+        var handle = screen.xiong!.Position;
+        var ball = screen.qiu!.Position;
+        Assert.Equal(handle.Y, ball.Y, 3);
+        Assert.Equal(handle.X - 50f * UILayout.Scale, ball.X, 3);
+        Assert.True(screen.qiu.AnchoredPosition.X > 200f);
+    }
+
+    [Fact]
+    public void Near_the_start_the_ball_rests_at_the_bar_start()
+    {
+        screen.LoadingSlider(0.5f);
+        screen.LoadingSlider(2f / 95f);
+        Assert.Equal(Vector2.Zero, screen.qiu!.AnchoredPosition);
+    }
+
+    [Fact]
+    public void Progress_of_1_and_more_shows_a_full_bar()
+    {
+        screen.LoadingSlider(96f / 95f);
+        Assert.Equal(1f, screen.gameSlider!.Value);
+        var fill = screen.gameSlider.FillRect!;
+        var area = (RectTransform)fill.Parent!;
+        Assert.Equal(area.Size.X, fill.Size.X, 3);
+    }
+}
