@@ -1,3 +1,5 @@
+using Quillet.Game.Content;
+using Quillet.Game.Content.Sounds;
 using Quillet.Platform;
 
 namespace Quillet.Game;
@@ -15,5 +17,9 @@ public static class GameEntry
         SceneManager.Register(MainScene.Name, MainScene.Build);
         SceneManager.Register(GameScene.Name, GameScene.Build);
         Resources.Register(SpritesManager.ResourceName, SpritesManagerTemplate.Build);
+        LanguageResource.Register();
+        SoundLibrary.RegisterResources();
+        // The clips are ready by the time the loading screen hands over to the menu.
+        _ = SoundLibrary.Prewarm();
     }
 }

@@ -14,7 +14,6 @@ public class LoadingScreenTests : IDisposable
     public LoadingScreenTests()
     {
         GameEntry.Register();
-        TestContent.RegisterCaptions();
         game.Load(LoadingScene.Name, LoadingScene.Build);
         screen = LoadingSprite.instance!;
     }
@@ -27,7 +26,9 @@ public class LoadingScreenTests : IDisposable
         Assert.Same(GameObject.Find("Canvas/LoadingSprite/slider")!.GetComponent<Slider>(), screen.gameSlider);
         Assert.Equal("qiu", screen.qiu!.Name);
         Assert.Same(screen.gameSlider!.HandleRect, screen.xiong);
-        Assert.Equal("Loading", GameObject.Find("Canvas/LoadingSprite/Text")!.GetComponent<Text>()!.Content);
+        var caption = GameObject.Find("Canvas/LoadingSprite/Text")!.GetComponent<Text>()!.Content;
+        Assert.Equal(Localization.GetValue("LOAD_1"), caption);
+        Assert.NotEqual("", caption);
         Assert.Same(GameObject.Find("GameMaster"), SpritesManager.instance!.GameMaster);
     }
 

@@ -10,17 +10,20 @@ public class StartUpTests : IDisposable
 {
     readonly HeadlessGame game = new();
     readonly FreshPrefs prefs = new();
+    readonly System.Globalization.CultureInfo deviceLanguage = Localization.systemLanguage;
+    readonly List<(string Clip, bool OneShot)> started = new();
 
     public StartUpTests()
     {
         GameEntry.Register();
-        TestContent.RegisterCaptions();
+        Localization.systemLanguage = System.Globalization.CultureInfo.GetCultureInfo("en");
         TestContent.RegisterAnimals();
         TestContent.RegisterPieces();
     }
 
     public void Dispose()
     {
+        Localization.systemLanguage = deviceLanguage;
         prefs.Dispose();
         game.Dispose();
     }
@@ -34,7 +37,8 @@ public class StartUpTests : IDisposable
         game.Frames(1);
         Assert.Equal("Loading", Scene);
         var slider = GameObject.Find("Canvas/LoadingSprite/slider")!.GetComponent<Slider>()!;
-        Assert.Equal("Loading", GameObject.Find("Canvas/LoadingSprite/Text")!.GetComponent<Text>()!.Content);
+        Assert.Equal(Localization.GetValue("LOAD_1"), GameObject.Find("Canvas/LoadingSprite/Text")!.GetComponent<Text>()!.Content);
+        Assert.StartsWith("Loading", Localization.GetValue("LOAD_1"));
 
         var values = new List<float>();
         int loadingFrames = 1;
@@ -53,8 +57,37 @@ public class StartUpTests : IDisposable
         Assert.True(values.Count(v => v < 1f) >= 90, "the bar moves a little every frame");
         Assert.NotNull(SpritesManager.instance);
         Assert.True(SpritesManager.instance!.IsLoaded);
-        Assert.Equal("Start", GameObject.Find("Canvas/main/startText")!.GetComponent<Text>()!.Content);
+        Assert.Equal(Localization.GetValue("MAIN_1"), GameObject.Find("Canvas/main/startText")!.GetComponent<Text>()!.Content);
+        Assert.NotEqual("", Localization.GetValue("MAIN_1"));
     }
+
+    [Fact]
+    public void The_menu_and_the_play_scene_each_carry_a_sound_player_with_every_clip()
+    {
+        AudioSource.ClipStarted += Record;
+        try
+        {
+            SceneManager.LoadScene("Main");
+            game.Frames(1);
+            var menuSound = SoundPlayer.instance!;
+            Assert.Equal("Main", menuSound.GameObject.Scene!.Name);
+            Assert.All(typeof(SoundPlayer).GetFields().Where(f => f.FieldType == typeof(AudioClip)),
+                f => Assert.Equal(f.Name, ((AudioClip)f.GetValue(menuSound)!).Name));
+            Assert.Equal(new[] { ("mainbg", false) }, started);
+            Assert.True(menuSound.aSource!.Loop);
+
+            SceneManager.LoadScene("Game");
+            game.Frames(1);
+            Assert.NotSame(menuSound, SoundPlayer.instance);
+            Assert.Equal("Game", SoundPlayer.instance!.GameObject.Scene!.Name);
+        }
+        finally
+        {
+            AudioSource.ClipStarted -= Record;
+        }
+    }
+
+    void Record(AudioSource source, AudioClip clip, bool oneShot) => started.Add((clip.Name, oneShot));
 
     [Fact]
     public void The_start_button_opens_Game_with_a_session_set_up()

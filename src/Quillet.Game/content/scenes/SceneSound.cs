@@ -1,4 +1,5 @@
 using System.Reflection;
+using Quillet.Game.Content.Sounds;
 using Quillet.Platform;
 
 namespace Quillet.Game;
@@ -8,11 +9,6 @@ public static class SceneSound
 {
     static readonly FieldInfo[] clipFields = typeof(SoundPlayer).GetFields(BindingFlags.Instance | BindingFlags.Public)
         .Where(f => f.FieldType == typeof(AudioClip)).ToArray();
-
-    static Func<string, AudioClip?> library = _ => null;
-
-    /// <summary>Where clips come from, by the name of the field they fill ("mainbg", "click", "Bear"...).</summary>
-    public static void UseLibrary(Func<string, AudioClip?> clipsByName) => library = clipsByName;
 
     /// <summary>Adds the scene's "SoundPlayer" object: a looping source for the music and every clip assigned.</summary>
     public static SoundPlayer Add()
@@ -24,7 +20,7 @@ public static class SceneSound
         var missing = new List<string>();
         foreach (var field in clipFields)
         {
-            var clip = library(field.Name);
+            var clip = SoundLibrary.Get(field.Name);
             if (clip is null) missing.Add(field.Name);
             field.SetValue(player, clip);
         }
