@@ -23,8 +23,11 @@ public sealed class UrlControllerWireTests
         Assert.Equal("123", PrefsAds.UserID);
         Assert.Equal("PLAY123", PrefsAds.UserName);
 
+        // One at a time: requests in flight together may reach the server in any order.
         client.UploadGameMove("Game", "Main", new Dictionary<string, object> { ["level"] = 1 }, null);
+        Assert.True(world.Settle());
         client.SetLevelData(1, "12", 35.25f, 3, "d", null);
+        Assert.True(world.Settle());
         client.LoadRaceReplay("12", 2, null);
         Assert.True(world.Settle());
 
