@@ -1,0 +1,143 @@
+using Quillet.Game;
+using Quillet.Platform;
+using Quillet.Tests.Engine;
+using Quillet.Tests.Foundation;
+using Quillet.Tests.Timing;
+
+namespace Quillet.Tests.Zoo;
+
+public sealed class ShopTimeMathManagerTests : IDisposable
+{
+    readonly HeadlessGame game = new();
+    readonly FreshPrefs prefs = new();
+    readonly FakeClock clock = new();
+
+    public void Dispose()
+    {
+        clock.Dispose();
+        prefs.Dispose();
+        game.Dispose();
+    }
+
+    static void OpenShop(string name, int stock)
+    {
+        Prefs.SetModelShop(name, 1);
+        Prefs.AddModelNumber(name, stock);
+    }
+
+    [Fact]
+    public void StartUpBuildsAClockForEveryUnlockedShopOnly()
+    {
+        OpenShop("Bear_A", 5);
+        OpenShop("Cat_A", 5);
+        var manager = ShopTimeMathManager.CreateIfAbsent();
+        Assert.Same(manager, ShopTimeMathManager.instance);
+        Assert.Same(manager, ShopTimeMathManager.CreateIfAbsent());
+        Assert.Equal(["Bear_A", "Cat_A"], manager.shopTimeMaths.Keys.Order());
+    }
+
+    [Fact]
+    public void TheManagerSurvivesSceneChangesAndSellsOnEveryScene()
+    {
+        OpenShop("Bear_A", 5);
+        game.Load("Main", _ => { });
+        var manager = ShopTimeMathManager.CreateIfAbsent();
+        game.Load("ZooShop", _ => { });
+        game.Load("Main", _ => { });
+        Assert.True(manager);
+        Assert.Same(manager, ShopTimeMathManager.instance);
+
+        game.Frames(250);
+        Assert.Equal(10, Prefs.GetOldJBNumber("Bear_A"));
+    }
+
+    [Fact]
+    public void EachFrameStepsTheClocksAndThenTheTimerService()
+    {
+        var fired = 0;
+        TimeManager.GetManager().RegisterTriggerTime(0.5f, () => fired++, false);
+        game.Frames(60);
+        Assert.Equal(0, fired); // no manager, no timers
+
+        ShopTimeMathManager.CreateIfAbsent();
+        game.Frames(40);
+        Assert.Equal(1, fired);
+    }
+
+    [Fact]
+    public void ASaleRefreshesTheBoundRowUntilTheRowIsGone()
+    {
+        OpenShop("Bear_A", 10);
+        var manager = ShopTimeMathManager.CreateIfAbsent();
+        var row = new GameObject("row");
+        var refreshed = new List<GameObject>();
+        manager.CallbackUIAction("Bear_A", refreshed.Add, row);
+        manager.CallbackUIAction("Dog_A", refreshed.Add, row); // no clock: nothing happens
+
+        game.Frames(245);
+        Assert.Equal([row], refreshed);
+
+        EngineObject.Destroy(row);
+        game.Frames(245);
+        Assert.Single(refreshed);
+        Assert.Equal(20, Prefs.GetOldJBNumber("Bear_A")); // selling goes on without the screen
+    }
+
+    [Fact]
+    public void UnlockingAShopStartsItsClockOnce()
+    {
+        using var log = new LogCapture();
+        var manager = ShopTimeMathManager.CreateIfAbsent();
+        OpenShop("Dog_A", 3);
+        var row = new GameObject("row");
+        var refreshed = 0;
+        manager.CreateShopTimeMath("Dog_A", _ => refreshed++, row);
+        var first = manager.shopTimeMaths["Dog_A"];
+
+        manager.CreateShopTimeMath("Dog_A", _ => refreshed += 100, row);
+        Assert.Same(first, manager.shopTimeMaths["Dog_A"]);
+        Assert.Single(log.Errors);
+
+        game.Frames(245);
+        Assert.Equal(100, refreshed); // the latest binding refreshes the row
+    }
+
+    [Fact]
+    public void HarvestAndRestampReachOnlyExistingClocks()
+    {
+        OpenShop("Bear_A", 20);
+        Prefs.UpdataJBNumber("Bear_A", 40);
+        var manager = ShopTimeMathManager.CreateIfAbsent();
+        manager.ClearJBNumber("Bear_A");
+        Assert.Equal(0, Prefs.GetOldJBNumber("Bear_A"));
+
+        clock.Advance(TimeSpan.FromMinutes(5));
+        manager.UpdataOldShopTime("Bear_A");
+        Assert.Equal(clock.Now.Ticks.ToString(), PlayerPrefs.GetString("Bear_AShopTime"));
+
+        manager.ClearJBNumber("Cat_B");
+        manager.UpdataOldShopTime("Cat_B");
+        Assert.False(PlayerPrefs.HasKey("Cat_BShopTime"));
+        Assert.False(PlayerPrefs.HasKey("Cat_BShopJBNumber"));
+    }
+
+    [Fact]
+    public void ASecondManagerRemovesItself()
+    {
+        using var log = new LogCapture();
+        var first = ShopTimeMathManager.CreateIfAbsent();
+        var second = new GameObject("other").AddComponent<ShopTimeMathManager>();
+        game.Frames(1);
+        Assert.False(second);
+        Assert.Same(first, ShopTimeMathManager.instance);
+        Assert.Single(log.Errors);
+    }
+
+    [Fact]
+    public void AnEngineResetForgetsTheManager()
+    {
+        ShopTimeMathManager.CreateIfAbsent();
+        Platform.Engine.Reset();
+        Assert.Null(ShopTimeMathManager.instance);
+    }
+}
