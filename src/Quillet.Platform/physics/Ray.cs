@@ -15,4 +15,9 @@ public struct RaycastHit
     public Collider Collider;
 
     public readonly Transform Transform => Collider.Transform;
+
+    public readonly Rigidbody? Rigidbody => Collider.AttachedRigidbody;
 }
+
+/// <summary>Whether a query hits trigger colliders; <see cref="UseGlobal"/> follows <see cref="Physics.QueriesHitTriggers"/>.</summary>
+public enum QueryTriggerInteraction { UseGlobal, Ignore, Collide }

@@ -1,0 +1,3 @@
+namespace Quillet.Platform;
+
+internal enum ContactPhase { Enter, Stay, Exit }
