@@ -1,6 +1,6 @@
 using System.Collections;
-using System.Globalization;
 using Quillet.Platform;
+using Quillet.Platform.Devices;
 
 namespace Quillet.Game;
 
@@ -8,6 +8,10 @@ namespace Quillet.Game;
 /// The captions of every screen, in Chinese ("C_") or English ("E_"), chosen once from the system language
 /// when the table is first asked for. Keys and texts come from the "Language" resource, one "key=text" a line.
 /// </summary>
+/// <remarks>
+/// The system language is the device's (<see cref="Device.Info"/>); on the desktop the "Language" setting
+/// overrides it, which is what "--lang zh|en" on the command line sets.
+/// </remarks>
 public sealed class Localization
 {
     public const string ResourceName = "Language";
@@ -21,12 +25,6 @@ public sealed class Localization
 
     public static Dictionary<string, string> dic = new(StringComparer.Ordinal);
 
-    /// <summary>
-    /// The device's language, read when the table is created. A host that takes a language on its command
-    /// line ("--lang zh|en") sets it through <see cref="UseLanguageOption"/> before the game starts.
-    /// </summary>
-    public static CultureInfo systemLanguage = CultureInfo.CurrentUICulture;
-
     // A new game in the same process (tests, tools) starts from an empty table again.
     static Localization() => Engine.Resetting += Forget;
 
@@ -36,7 +34,7 @@ public sealed class Localization
     {
         if (_instance is not null) return _instance;
         _instance = new Localization();
-        language = IsChinese(systemLanguage) ? ChinesePrefix : EnglishPrefix;
+        language = IsChinese(Device.Info.Language) ? ChinesePrefix : EnglishPrefix;
         var text = Resources.Load(ResourceName);
         if (text is string table) _instance.Save(table);
         else Debug.LogError($"Localization: the text resource \"{ResourceName}\" is missing; captions stay blank");
@@ -45,17 +43,6 @@ public sealed class Localization
 
     /// <summary>The text of <paramref name="key"/> in the chosen language, or "" when there is none.</summary>
     public static string GetValue(string key) => dic.TryGetValue(language + key, out var text) ? text : "";
-
-    /// <summary>Takes the value of the "--lang" option: "zh" or "en". False (and nothing changed) for anything else.</summary>
-    public static bool UseLanguageOption(string option)
-    {
-        switch (option)
-        {
-            case "zh": systemLanguage = CultureInfo.GetCultureInfo("zh-Hans"); return true;
-            case "en": systemLanguage = CultureInfo.GetCultureInfo("en"); return true;
-            default: return false;
-        }
-    }
 
     /// <summary>Adds every "key=text" line of <paramref name="text"/>; keys already present keep their text.</summary>
     public void Save(string text)
@@ -92,7 +79,8 @@ public sealed class Localization
         }
     }
 
-    static bool IsChinese(CultureInfo culture) => culture.TwoLetterISOLanguageName == "zh";
+    static bool IsChinese(SystemLanguage language) =>
+        language is SystemLanguage.Chinese or SystemLanguage.ChineseSimplified or SystemLanguage.ChineseTraditional;
 
     static void Forget()
     {

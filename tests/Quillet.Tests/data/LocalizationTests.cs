@@ -1,4 +1,4 @@
-using System.Globalization;
+using Microsoft.Extensions.Configuration;
 using Quillet.Game;
 using Quillet.Platform;
 using Quillet.Tests.Engine;
@@ -8,7 +8,7 @@ namespace Quillet.Tests.Data;
 public class LocalizationTests : IDisposable
 {
     readonly HeadlessGame game = new();
-    readonly CultureInfo deviceLanguage = Localization.systemLanguage;
+    readonly IConfiguration settings = Settings.Configuration;
     readonly List<string> errors = new();
 
     public LocalizationTests() => Debug.MessageLogged += Collect;
@@ -21,11 +21,14 @@ public class LocalizationTests : IDisposable
     public void Dispose()
     {
         Debug.MessageLogged -= Collect;
-        Localization.systemLanguage = deviceLanguage;
+        Settings.Use(settings);
         game.Dispose();
     }
 
     static void Table(string text) => Resources.Register(Localization.ResourceName, () => text);
+
+    /// <summary>The desktop takes the device's language from the "Language" setting when one is given.</summary>
+    static void DeviceLanguage(string culture) => Settings.Use([new KeyValuePair<string, string?>("Language", culture)]);
 
     [Theory]
     [InlineData("zh-Hans", "C_")]
@@ -36,11 +39,12 @@ public class LocalizationTests : IDisposable
     [InlineData("ja-JP", "E_")]
     [InlineData("en-US", "E_")]
     [InlineData("fr", "E_")]
-    [InlineData("", "E_")]
+    [InlineData("zh_HK", "C_")]
+    [InlineData("xx-YY", "E_")]
     public void The_language_follows_the_system_language(string culture, string prefix)
     {
         Table("C_WIN_1=胜利\nE_WIN_1=You win!\n");
-        Localization.systemLanguage = CultureInfo.GetCultureInfo(culture);
+        DeviceLanguage(culture);
 
         Localization.GetInstance();
 
@@ -48,31 +52,22 @@ public class LocalizationTests : IDisposable
         Assert.Equal(prefix == "C_" ? "胜利" : "You win!", Localization.GetValue("WIN_1"));
     }
 
-    [Theory]
-    [InlineData("zh", "C_")]
-    [InlineData("en", "E_")]
-    public void The_lang_option_overrides_the_device(string option, string prefix)
-    {
-        Localization.systemLanguage = CultureInfo.GetCultureInfo(prefix == "C_" ? "en-GB" : "zh-TW");
-        Assert.True(Localization.UseLanguageOption(option));
-        Localization.GetInstance();
-        Assert.Equal(prefix, Localization.language);
-    }
-
     [Fact]
-    public void An_unknown_lang_option_is_refused_and_changes_nothing()
+    public void The_language_is_chosen_once()
     {
-        var before = Localization.systemLanguage;
-        Assert.False(Localization.UseLanguageOption("fr"));
-        Assert.False(Localization.UseLanguageOption("ZH"));
-        Assert.Same(before, Localization.systemLanguage);
+        Table("C_A=甲\nE_A=a");
+        DeviceLanguage("en");
+        Localization.GetInstance();
+        DeviceLanguage("zh");
+        Localization.GetInstance();
+        Assert.Equal("a", Localization.GetValue("A"));
     }
 
     [Fact]
     public void Save_splits_at_the_first_equals_sign_and_keeps_texts_untrimmed()
     {
         Table("");
-        Localization.systemLanguage = CultureInfo.GetCultureInfo("en");
+        DeviceLanguage("en");
         var table = Localization.GetInstance();
 
         table.Save("E_A=x=y\nE_EMPTY=\n# a comment\n\nno equals here\nE_SPACED = padded \r\nE_CR=text\r\n=orphan");
@@ -91,7 +86,7 @@ public class LocalizationTests : IDisposable
     public void A_repeated_key_keeps_its_first_text_and_logs_once()
     {
         Table("E_K=first\nE_K=second\nE_L=other");
-        Localization.systemLanguage = CultureInfo.GetCultureInfo("en");
+        DeviceLanguage("en");
         Localization.GetInstance();
 
         Assert.Equal("first", Localization.GetValue("K"));
@@ -107,7 +102,7 @@ public class LocalizationTests : IDisposable
     public void Lookups_never_fall_back_to_the_other_language_or_the_key()
     {
         Table("C_ONLY=中文\nE_BOTH=both\n");
-        Localization.systemLanguage = CultureInfo.GetCultureInfo("en");
+        DeviceLanguage("en");
         Assert.Equal("", Localization.GetValue("BOTH"));
 
         Localization.GetInstance();
@@ -142,7 +137,7 @@ public class LocalizationTests : IDisposable
     public void LoadTxt_adds_a_local_file_and_logs_a_path_that_cannot_be_read()
     {
         Table("E_A=1");
-        Localization.systemLanguage = CultureInfo.GetCultureInfo("en");
+        DeviceLanguage("en");
         var table = Localization.GetInstance();
         var file = Path.Combine(Path.GetTempPath(), $"quillet-lang-{Guid.NewGuid():N}.txt");
         File.WriteAllText(file, "E_B=2\nE_A=ignored");

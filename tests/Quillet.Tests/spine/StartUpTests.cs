@@ -10,20 +10,20 @@ public class StartUpTests : IDisposable
 {
     readonly HeadlessGame game = new();
     readonly FreshPrefs prefs = new();
-    readonly System.Globalization.CultureInfo deviceLanguage = Localization.systemLanguage;
+    readonly Microsoft.Extensions.Configuration.IConfiguration settings = Settings.Configuration;
     readonly List<(string Clip, bool OneShot)> started = new();
 
     public StartUpTests()
     {
         GameEntry.Register();
-        Localization.systemLanguage = System.Globalization.CultureInfo.GetCultureInfo("en");
+        Settings.Use([new KeyValuePair<string, string?>("Language", "en")]);
         TestContent.RegisterAnimals();
         TestContent.RegisterPieces();
     }
 
     public void Dispose()
     {
-        Localization.systemLanguage = deviceLanguage;
+        Settings.Use(settings);
         prefs.Dispose();
         game.Dispose();
     }
