@@ -18,6 +18,9 @@ public sealed class Localization
     public const string ChinesePrefix = "C_";
     public const string EnglishPrefix = "E_";
 
+    // A caption table is a few kilobytes; a reply far beyond that is not one.
+    const int MaxFetchBytes = 1024 * 1024;
+
     static Localization? _instance;
 
     /// <summary>The prefix of the chosen language; empty until the table exists.</summary>
@@ -70,7 +73,7 @@ public sealed class Localization
         {
             if (!Uri.TryCreate(path, UriKind.Absolute, out var uri)) return await File.ReadAllTextAsync(path);
             if (uri.IsFile) return await File.ReadAllTextAsync(uri.LocalPath);
-            using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(15) };
+            using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(15), MaxResponseContentBufferSize = MaxFetchBytes };
             return await http.GetStringAsync(uri);
         }
         catch (Exception)

@@ -8,6 +8,7 @@ namespace Quillet.Tests.Spine;
 
 public class LoadingScreenTests : IDisposable
 {
+    readonly TempDataDirectory dataDirectory = new();
     readonly HeadlessGame game = new();
     readonly LoadingSprite screen;
 
@@ -18,7 +19,11 @@ public class LoadingScreenTests : IDisposable
         screen = LoadingSprite.instance!;
     }
 
-    public void Dispose() => game.Dispose();
+    public void Dispose()
+    {
+        game.Dispose();
+        dataDirectory.Dispose();
+    }
 
     [Fact]
     public void The_screen_is_wired_to_its_slider_rider_and_caption()
@@ -29,7 +34,10 @@ public class LoadingScreenTests : IDisposable
         var caption = GameObject.Find("Canvas/LoadingSprite/Text")!.GetComponent<Text>()!.Content;
         Assert.Equal(Localization.GetValue("LOAD_1"), caption);
         Assert.NotEqual("", caption);
-        Assert.Same(GameObject.Find("GameMaster"), SpritesManager.instance!.GameMaster);
+        var gameMaster = SpritesManager.instance!.GameMaster!;
+        Assert.Same(SpritesManager.instance.Transform, gameMaster.Transform.Parent);
+        Assert.True(gameMaster.ActiveSelf, "switched on as loading begins");
+        Assert.Same(UrlController.instance, gameMaster.Transform.Find("UrlController")!.GameObject.GetComponent<UrlController>());
     }
 
     [Fact]

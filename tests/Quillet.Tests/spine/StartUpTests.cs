@@ -8,6 +8,7 @@ namespace Quillet.Tests.Spine;
 
 public class StartUpTests : IDisposable
 {
+    readonly TempDataDirectory dataDirectory = new();
     readonly HeadlessGame game = new();
     readonly FreshPrefs prefs = new();
     readonly Microsoft.Extensions.Configuration.IConfiguration settings = Settings.Configuration;
@@ -26,6 +27,7 @@ public class StartUpTests : IDisposable
         Settings.Use(settings);
         prefs.Dispose();
         game.Dispose();
+        dataDirectory.Dispose();
     }
 
     string Scene => SceneManager.ActiveScene.Name;

@@ -18,14 +18,29 @@ public static class LoadingScene
 
     public static void Build(Scene scene)
     {
-        var gameMaster = new GameObject("GameMaster");
-        gameMaster.SetActive(false);
-
         if (Resources.Load(SpritesManager.ResourceName) is GameObject template)
-            EngineObject.Instantiate(template).GetComponent<SpritesManager>()!.GameMaster = gameMaster;
+        {
+            var catalogue = EngineObject.Instantiate(template).GetComponent<SpritesManager>()!;
+            catalogue.GameMaster = BuildGameMaster(catalogue.Transform);
+        }
         else Debug.LogError($"Loading: the resource \"{SpritesManager.ResourceName}\" is missing; nothing will load");
 
         BuildScreen();
+    }
+
+    /// <summary>
+    /// The objects that live from start-up, kept under the catalogue so they survive with it. They stay off
+    /// until the catalogue switches them on as loading begins.
+    /// </summary>
+    static GameObject BuildGameMaster(Transform catalogue)
+    {
+        var gameMaster = new GameObject("GameMaster");
+        gameMaster.SetActive(false);
+        gameMaster.Transform.SetParent(catalogue, false);
+        var server = new GameObject("UrlController");
+        server.Transform.SetParent(gameMaster.Transform, false);
+        server.AddComponent<UrlController>();
+        return gameMaster;
     }
 
     static void BuildScreen()
