@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Quillet.Game.Content.Sounds;
 using Quillet.Platform;
 using Raylib_cs;
 using static Raylib_cs.Raylib;

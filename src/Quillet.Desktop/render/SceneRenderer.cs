@@ -37,14 +37,18 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.WorldToCameraMatrix));
         Rlgl.EnableDepthTest();
-
-        meshes.Draw(list, camera);
-        effects.Draw(list, camera);
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
-        Rlgl.SetMatrixProjection(screenProjection);
-        Rlgl.SetMatrixModelView(screenView);
+        try
+        {
+            meshes.Draw(list, camera);
+            effects.Draw(list, camera);
+        }
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthTest();
+            Rlgl.SetMatrixProjection(screenProjection);
+            Rlgl.SetMatrixModelView(screenView);
+        }
     }
 
     public void EndFrame() => meshes.EndFrame();

@@ -1,5 +1,6 @@
 using Quillet.Desktop.Audio;
 using Quillet.Desktop.Render;
+using Quillet.Desktop.Ui;
 using Quillet.Platform;
 using Quillet.Platform.Hosting;
 using Raylib_cs;
@@ -21,6 +22,7 @@ public sealed class RaylibBackend : IBackend
     readonly FramePacer pacer = new();
     readonly GpuCache<Platform.Texture2D, Raylib_cs.Texture2D> textures;
     readonly SceneRenderer scene;
+    readonly UiRenderer ui;
     readonly RaylibAudioDevice? audio;
     bool disposed;
 
@@ -42,6 +44,7 @@ public sealed class RaylibBackend : IBackend
 
         textures = GpuUploads.NewTextureCache();
         scene = new SceneRenderer(textures);
+        ui = new UiRenderer(textures);
         if (sound)
         {
             audio = RaylibAudioDevice.TryStart();
@@ -51,6 +54,8 @@ public sealed class RaylibBackend : IBackend
 
     /// <summary>What the last frame drew, for the window benchmark.</summary>
     internal SceneRenderer Scene => scene;
+
+    internal UiRenderer Ui => ui;
 
     public bool ShouldClose => WindowShouldClose();
 
@@ -68,22 +73,29 @@ public sealed class RaylibBackend : IBackend
         int width = GetRenderWidth(), height = GetRenderHeight();
         BeginDrawing();
         ClearBackground(RenderSettings.SkyHorizonColor.ToRaylib());
+        Guarded(() => scene.Draw(width, height));
+        Guarded(() => ui.Draw(height));
+        EndDrawing();
+        scene.EndFrame();
+        textures.EndFrame();
+    }
+
+    // A bad frame must not end the game: log it, put back the GL state the passes change, and go on.
+    static void Guarded(Action pass)
+    {
         try
         {
-            scene.Draw(width, height);
+            pass();
         }
         catch (Exception e)
         {
-            // A bad frame must not end the game: reset the GL state the passes change and go on.
             Platform.Debug.LogException(e);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthTest();
             Rlgl.EnableDepthMask();
             Rlgl.SetCullFace(1);
+            Rlgl.EnableBackfaceCulling();
         }
-        EndDrawing();
-        scene.EndFrame();
-        textures.EndFrame();
     }
 
     public bool SaveScreenshot(string path)
@@ -111,6 +123,7 @@ public sealed class RaylibBackend : IBackend
         disposed = true;
         if (ReferenceEquals(AudioSource.Device, audio)) AudioSource.Device = null;
         audio?.Dispose();
+        ui.Dispose();
         scene.Dispose();
         textures.Dispose();
         CloseWindow();

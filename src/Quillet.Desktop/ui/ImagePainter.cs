@@ -1,0 +1,97 @@
+using System.Numerics;
+using Quillet.Desktop.Render;
+using Quillet.Platform.UI;
+using Raylib_cs;
+using Image = Quillet.Platform.UI.Image;
+using static Raylib_cs.Raylib;
+using EngineTexture = Quillet.Platform.Texture2D;
+using GpuTexture = Raylib_cs.Texture2D;
+
+namespace Quillet.Desktop.Ui;
+
+/// <summary>
+/// Draws images: plain panels as (rounded) rectangles, sprites as textured quads that follow the widget's
+/// corners (so turned and mirrored widgets draw right), filled images as the part their fill shows.
+/// </summary>
+internal sealed class ImagePainter
+{
+    readonly GpuCache<EngineTexture, GpuTexture> textures;
+    readonly List<Vector2> triangles = new();
+
+    public ImagePainter(GpuCache<EngineTexture, GpuTexture> textures) => this.textures = textures;
+
+    public void Draw(Image image, in UIDrawItem item, int screenHeight)
+    {
+        var color = item.Color.ToRaylib();
+        if (color.A == 0) return;
+        var texture = image.Sprite?.Texture;
+        bool upright = MathF.Abs(item.RotationDegrees) < 0.01f && item.BottomLeft.X <= item.BottomRight.X && item.BottomLeft.Y <= item.TopLeft.Y;
+
+        if (image.Type == ImageType.Simple && texture is null && upright)
+        {
+            var b = item.Bounds;
+            var rect = new Rectangle(b.X, screenHeight - b.YMax, b.Width, b.Height);
+            float radius = image.CornerRadius * item.PixelsPerUnit;
+            float shorter = MathF.Min(rect.Width, rect.Height);
+            if (radius > 0.5f && shorter > 0) DrawRectangleRounded(rect, Math.Min(1f, 2f * radius / shorter), Segments(radius), color);
+            else DrawRectangleRec(rect, color);
+            return;
+        }
+
+        var (s0, t0, s1, t1) = image.PreserveAspect && image.Sprite is { } sprite ? AspectBox(sprite.Size, item) : (0f, 0f, 1f, 1f);
+        if (image.Type == ImageType.Filled) FillGeometry.Triangles(image.FillMethod, image.FillOrigin, image.FillAmount, triangles);
+        else
+        {
+            triangles.Clear();
+            FillGeometry.Box(0, 0, 1, 1, triangles);
+        }
+        if (triangles.Count == 0) return;
+
+        uint id = Rlgl.GetTextureIdDefault();
+        float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
+        if (texture is not null)
+        {
+            id = textures.Get(texture).Id;
+            var r = image.Sprite!.Rect;
+            u0 = r.X / texture.Width;
+            v0 = r.Y / texture.Height;
+            u1 = (r.X + r.Z) / texture.Width;
+            v1 = (r.Y + r.W) / texture.Height;
+        }
+
+        var origin = item.BottomLeft;
+        var across = item.BottomRight - item.BottomLeft;
+        var up = item.TopLeft - item.BottomLeft;
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        foreach (var p in triangles)
+        {
+            // Unit square to the aspect box, then to the widget's corners; texture rows count from the top.
+            float s = s0 + (s1 - s0) * p.X, t = t0 + (t1 - t0) * p.Y;
+            var at = origin + across * s + up * t;
+            Rlgl.TexCoord2f(u0 + (u1 - u0) * p.X, v1 + (v0 - v1) * p.Y);
+            Rlgl.Vertex2f(at.X, screenHeight - at.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    static int Segments(float radius) => Math.Clamp((int)(radius / 3f), 4, 16);
+
+    /// <summary>The centred part of the widget with the sprite's proportions, in the widget's unit square.</summary>
+    static (float, float, float, float) AspectBox(Vector2 spriteSize, in UIDrawItem item)
+    {
+        float width = Vector2.Distance(item.BottomLeft, item.BottomRight);
+        float height = Vector2.Distance(item.BottomLeft, item.TopLeft);
+        if (spriteSize.X <= 0 || spriteSize.Y <= 0 || width <= 0 || height <= 0) return (0f, 0f, 1f, 1f);
+        float sprite = spriteSize.X / spriteSize.Y, box = width / height;
+        if (sprite > box)
+        {
+            float h = box / sprite;
+            return (0f, (1f - h) / 2f, 1f, (1f + h) / 2f);
+        }
+        float w = sprite / box;
+        return ((1f - w) / 2f, 0f, (1f + w) / 2f, 1f);
+    }
+}
