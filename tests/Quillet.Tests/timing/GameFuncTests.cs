@@ -1,7 +1,9 @@
 using System.Numerics;
 using Quillet.Game;
 using Quillet.Platform;
+using Quillet.Tests.Engine;
 using Quillet.Tests.Foundation;
+using Quillet.Tests.UI;
 
 namespace Quillet.Tests.Timing;
 
@@ -103,7 +105,27 @@ public sealed class GameFuncTests : IDisposable
         Assert.ThrowsAny<ArgumentException>(() => GameFunc.CoutTimeNumber(text));
 
     [Fact]
-    public void NoWidgetUnderThePointerMeansNotOverTheUserInterface() => Assert.False(GameFunc.IsPointerOverUIObject());
+    public void ThePointerIsOverTheUserInterfaceOnlyAboveAWidgetTheHitTestSees()
+    {
+        using var game = new HeadlessGame();
+        var canvas = UiBuilder.Canvas();
+        UiBuilder.Panel(canvas.Transform, "panel", Vector2.Zero, new Vector2(200, 200));
+        var caption = GameObject.CreateUI("caption", canvas.Transform).AddComponent<Platform.UI.Text>();
+        caption.RectTransform!.SizeDelta = new Vector2(720, 100);
+        caption.RectTransform.AnchoredPosition = new Vector2(0, 400);
+
+        game.Backend.Pointer.Hold(new Vector2(360, 640));
+        game.Frames(1);
+        Assert.True(GameFunc.IsPointerOverUIObject());
+
+        game.Backend.Pointer.Hold(new Vector2(360, 1040)); // over the caption only, which takes no hits
+        game.Frames(1);
+        Assert.False(GameFunc.IsPointerOverUIObject());
+
+        game.Backend.Pointer.Hold(new Vector2(20, 20));
+        game.Frames(1);
+        Assert.False(GameFunc.IsPointerOverUIObject());
+    }
 
     static Camera MainCamera()
     {
