@@ -18,6 +18,9 @@ public sealed class GameLoop
     /// <summary>Runs before input is polled each frame (scripts queue their input here).</summary>
     public event Action? FrameStarting;
 
+    /// <summary>Runs right after the backend polled input, before the game sees it (scripts drive the pointer and keys here).</summary>
+    public event Action<InputFrame>? InputPolled;
+
     /// <summary>Runs after the frame's destroys (scripts check their conditions here).</summary>
     public event Action? FrameEnded;
 
@@ -38,6 +41,7 @@ public sealed class GameLoop
         input.Wheel = default;
         input.Text = "";
         backend.PollInput(input);
+        InputPolled?.Invoke(input);
         Input.Apply(input);
 
         Time.BeginFrame(backend.NextFrameSeconds());

@@ -1,0 +1,211 @@
+using Microsoft.Data.Sqlite;
+
+namespace Quillet.Platform;
+
+/// <summary>
+/// Preferences in "prefs.db" (SQLite, WAL) under the data directory: one row per key in a STRICT table
+/// whose value column keeps integers and texts apart. Every write is its own transaction, committed with
+/// synchronous=FULL, so it survives a kill or a power cut once it returns. Values are cached in memory, so
+/// reads cost no query.
+/// </summary>
+/// <remarks>
+/// A file that is not a database or fails its integrity check is moved aside as
+/// "prefs.db.damaged-yyyyMMdd-HHmmss" with a logged error, and a fresh one is started: play goes on from
+/// defaults. If the store cannot be used at all (no permission, full disk), the error is logged and the
+/// values of this session live in memory only.
+/// </remarks>
+public sealed class SqlitePrefsStore : IPrefsStore
+{
+    public const string FileName = "prefs.db";
+
+    readonly object gate = new();
+    readonly Dictionary<string, object> cache = new(StringComparer.Ordinal);
+    readonly TimeProvider clock;
+    SqliteConnection? connection;
+    SqliteCommand? upsert;
+
+    /// <summary>Opens (or creates) the store in <paramref name="directory"/>.</summary>
+    public SqlitePrefsStore(string directory, TimeProvider? clock = null)
+    {
+        this.clock = clock ?? TimeProvider.System;
+        Path = System.IO.Path.Combine(directory, FileName);
+        try
+        {
+            Directory.CreateDirectory(directory);
+            OpenOrRecover();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
+        {
+            CloseConnection();
+            Debug.LogError($"Preferences cannot be stored in {Path}: {e.Message}. This session's values will not be kept.");
+        }
+    }
+
+    /// <summary>The database file.</summary>
+    public string Path { get; }
+
+    /// <summary>Where a damaged file found by this store was moved, or null.</summary>
+    public string? DamagedCopyPath { get; private set; }
+
+    /// <summary>Whether writes reach the file (false once it could not be opened).</summary>
+    public bool IsPersistent => connection is not null;
+
+    public object? Read(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate) return cache.GetValueOrDefault(key);
+    }
+
+    public void Write(string key, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        var stored = value switch
+        {
+            long l => (object)l,
+            int i => (long)i,
+            string s => s,
+            _ => throw new ArgumentException($"preferences hold integers and strings, not {value?.GetType().Name ?? "null"}", nameof(value)),
+        };
+        lock (gate)
+        {
+            cache[key] = stored;
+            if (upsert is null) return;
+            try
+            {
+                Store(key, stored);
+            }
+            catch (SqliteException e) when (IsDamage(e))
+            {
+                Debug.LogError($"Preferences file {Path} went bad while writing \"{key}\": {e.Message}");
+                Recover();
+            }
+            catch (SqliteException e)
+            {
+                Debug.LogError($"Preference \"{key}\" could not be stored: {e.Message}");
+            }
+        }
+    }
+
+    public IReadOnlyList<KeyValuePair<string, object>> All()
+    {
+        lock (gate) return cache.OrderBy(kv => kv.Key, StringComparer.Ordinal).ToList();
+    }
+
+    public void Dispose()
+    {
+        lock (gate) CloseConnection();
+    }
+
+    void Store(string key, object value)
+    {
+        upsert!.Parameters["$k"].Value = key;
+        upsert.Parameters["$v"].Value = value;
+        upsert.ExecuteNonQuery();
+    }
+
+    void OpenOrRecover()
+    {
+        try
+        {
+            Open();
+        }
+        catch (SqliteException e) when (IsDamage(e))
+        {
+            CloseConnection();
+            MoveAside(e.Message);
+            Open();
+        }
+    }
+
+    /// <summary>After damage found mid-session: a fresh file that holds everything this session knows.</summary>
+    void Recover()
+    {
+        CloseConnection();
+        try
+        {
+            MoveAside("damaged while in use");
+            var known = cache.ToList();
+            Open();
+            foreach (var (k, v) in known)
+            {
+                cache[k] = v;
+                Store(k, v);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
+        {
+            CloseConnection();
+            Debug.LogError($"Preferences cannot be stored in {Path}: {e.Message}. This session's values will not be kept.");
+        }
+    }
+
+    void Open()
+    {
+        var cs = new SqliteConnectionStringBuilder { DataSource = Path, Pooling = false, Mode = SqliteOpenMode.ReadWriteCreate };
+        connection = new SqliteConnection(cs.ToString());
+        connection.Open();
+        Execute("PRAGMA journal_mode=WAL");
+        Execute("PRAGMA synchronous=FULL");
+        using (var check = connection.CreateCommand())
+        {
+            check.CommandText = "PRAGMA quick_check";
+            var verdict = check.ExecuteScalar() as string;
+            if (verdict != "ok") throw new SqliteException($"integrity check failed: {verdict}", 11);
+        }
+        Execute("CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY, value ANY) STRICT");
+
+        cache.Clear();
+        using (var all = connection.CreateCommand())
+        {
+            all.CommandText = "SELECT key, value FROM kv";
+            using var reader = all.ExecuteReader();
+            while (reader.Read())
+            {
+                var key = reader.GetString(0);
+                switch (reader.GetValue(1))
+                {
+                    case long l: cache[key] = l; break;
+                    case string s: cache[key] = s; break;
+                    default: Debug.LogWarning($"Preference \"{key}\" holds neither an integer nor a text and is ignored"); break;
+                }
+            }
+        }
+
+        upsert = connection.CreateCommand();
+        upsert.CommandText = "INSERT INTO kv(key, value) VALUES ($k, $v) ON CONFLICT(key) DO UPDATE SET value = excluded.value";
+        upsert.Parameters.Add("$k", SqliteType.Text);
+        upsert.Parameters.Add("$v");
+        upsert.Prepare();
+    }
+
+    void Execute(string sql)
+    {
+        using var cmd = connection!.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    /// <summary>Moves the file and its journal out of the way under one timestamped name.</summary>
+    void MoveAside(string reason)
+    {
+        var stamp = clock.GetLocalNow().ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var target = $"{Path}.damaged-{stamp}";
+        for (int n = 2; File.Exists(target); n++) target = $"{Path}.damaged-{stamp}-{n}";
+        if (File.Exists(Path)) File.Move(Path, target);
+        foreach (var suffix in new[] { "-wal", "-shm" })
+            if (File.Exists(Path + suffix)) File.Move(Path + suffix, target + suffix);
+        DamagedCopyPath = target;
+        Debug.LogError($"Preferences file {Path} is damaged ({reason}); moved it to {target} and started from defaults");
+    }
+
+    void CloseConnection()
+    {
+        upsert?.Dispose();
+        upsert = null;
+        connection?.Dispose();
+        connection = null;
+    }
+
+    // SQLITE_CORRUPT and SQLITE_NOTADB: the file itself is bad, not the machine or the permissions.
+    static bool IsDamage(SqliteException e) => e.SqliteErrorCode is 11 or 26;
+}
