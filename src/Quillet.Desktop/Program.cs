@@ -1,6 +1,8 @@
+using Quillet.Desktop.Cli;
+
 namespace Quillet.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args) => QuilletCommandLine.Run(args, Console.Out, Console.Error);
 }

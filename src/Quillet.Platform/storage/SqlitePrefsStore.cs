@@ -174,7 +174,7 @@ public sealed class SqlitePrefsStore : IPrefsStore
         upsert = connection.CreateCommand();
         upsert.CommandText = "INSERT INTO kv(key, value) VALUES ($k, $v) ON CONFLICT(key) DO UPDATE SET value = excluded.value";
         upsert.Parameters.Add("$k", SqliteType.Text);
-        upsert.Parameters.Add("$v");
+        upsert.Parameters.AddWithValue("$v", DBNull.Value); // typed by each value: integer or text
         upsert.Prepare();
     }
 

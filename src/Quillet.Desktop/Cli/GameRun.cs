@@ -1,0 +1,115 @@
+using Quillet.Game;
+using Quillet.Platform;
+using Quillet.Platform.Hosting;
+
+namespace Quillet.Desktop.Cli;
+
+/// <summary>
+/// A run of the game: settings, data directory, log file, preference store, the game's registrations, the
+/// first scene, then frames until the window closes, --frames pass, or the script ends.
+/// </summary>
+internal static class GameRun
+{
+    public static int Execute(RunOptions options, TextWriter error, Action? register)
+    {
+        if (options.Conflict() is { } conflict)
+        {
+            error.WriteLine(conflict);
+            return (int)ScriptExitCode.BadInput;
+        }
+
+        Engine.Reset();
+        IBackend? backend = null;
+        var code = ScriptExitCode.Failed;
+        try
+        {
+            code = Play(options, register, out backend);
+        }
+        catch (ScriptFailure f)
+        {
+            Debug.LogError(f.Message);
+            code = f.Code;
+        }
+        catch (InvalidDataException e)
+        {
+            Debug.LogError(e.Message);
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+        }
+
+        if (options.Dump is { } dump)
+        {
+            try
+            {
+                HierarchyDump.Write(dump);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogError($"--dump {dump}: {e.Message}");
+                if (code == ScriptExitCode.Done) code = ScriptExitCode.Failed;
+            }
+        }
+        backend?.Dispose();
+        PlayerPrefs.Use(new MemoryPrefsStore());
+        LogFile.Close();
+        return (int)code;
+    }
+
+    static ScriptExitCode Play(RunOptions options, Action? register, out IBackend? backend)
+    {
+        backend = null;
+        GameSettings.Current = GameSettings.Load(AppContext.BaseDirectory, options.SettingOverrides());
+        var dataDir = Path.GetFullPath(options.DataDir ?? Application.PersistentDataPath);
+        Application.PersistentDataPath = dataDir;
+        LogFile.Open(dataDir);
+        PlayerPrefs.Use(new SqlitePrefsStore(dataDir));
+        Application.IsHeadless = options.Headless;
+
+        GameEntry.Register();
+        register?.Invoke();
+        var runner = options.Script is null ? null : ScriptRunner.Load(options.Script);
+
+        var scene = options.Scene ?? GameEntry.FirstScene;
+        if (!SceneManager.IsRegistered(scene))
+        {
+            Debug.LogError($"no scene is called \"{scene}\" (scenes: {string.Join(", ", SceneManager.RegisteredNames.Order())})");
+            return options.Scene is null ? ScriptExitCode.Failed : ScriptExitCode.BadInput;
+        }
+        runner?.ApplySetUp();
+        if (runner is { Finished: true }) return runner.ExitCode;
+        SceneManager.LoadScene(scene);
+
+        backend = BackendFactory.Create(options);
+        var loop = new GameLoop(backend);
+        runner?.Attach(loop);
+
+        int frames = 0;
+        while (!loop.Stopped && runner is not { Finished: true } && (options.Frames is not { } cap || frames < cap))
+        {
+            loop.RunFrame();
+            frames++;
+        }
+
+        if (options.Screenshot is { } shot)
+        {
+            var full = Path.GetFullPath(shot);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            if (!backend.SaveScreenshot(full))
+            {
+                Debug.LogError($"--screenshot: could not save {full}");
+                return ScriptExitCode.Failed;
+            }
+            Debug.Log($"saved {full} after {frames} frames");
+        }
+
+        if (runner is null) return ScriptExitCode.Done;
+        if (!runner.Finished)
+            runner.Stop(loop.Stopped ? ScriptExitCode.Failed : ScriptExitCode.TimedOut,
+                loop.Stopped
+                    ? $"the game stopped after {frames} frames, before the script finished"
+                    : $"the script had not finished after --frames {frames}");
+        return runner.ExitCode;
+    }
+}

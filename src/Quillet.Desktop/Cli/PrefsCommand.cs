@@ -1,0 +1,97 @@
+using System.CommandLine;
+using System.Globalization;
+using Quillet.Platform;
+using Quillet.Platform.Hosting;
+
+namespace Quillet.Desktop.Cli;
+
+/// <summary>
+/// quillet prefs list | get KEY | set KEY VALUE [--string], on the store in --data-dir. Integers print in
+/// decimal, texts as they are; set stores an integer when VALUE reads as a 32-bit one, else a text.
+/// </summary>
+internal sealed class PrefsCommand : ISubcommand
+{
+    public Command Create()
+    {
+        var prefs = new Command("prefs", "Inspect and edit the preference store (while the game is not running)");
+
+        var list = new Command("list", "Every stored key, one KEY=VALUE a line");
+        list.SetAction(r => WithStore(r, store =>
+        {
+            var output = r.InvocationConfiguration.Output;
+            foreach (var (key, value) in store.All()) output.WriteLine($"{key}={Format(value)}");
+            return ScriptExitCode.Done;
+        }));
+
+        var keyArg = new Argument<string>("KEY");
+        var get = new Command("get", "The value of KEY") { keyArg };
+        get.SetAction(r => WithStore(r, store =>
+        {
+            var key = r.GetValue(keyArg)!;
+            if (store.Read(key) is not { } value)
+            {
+                r.InvocationConfiguration.Error.WriteLine($"{key} is not stored");
+                return ScriptExitCode.Failed;
+            }
+            r.InvocationConfiguration.Output.WriteLine(Format(value));
+            return ScriptExitCode.Done;
+        }));
+
+        var setKey = new Argument<string>("KEY");
+        var valueArg = new Argument<string>("VALUE");
+        var asString = new Option<bool>("--string") { Description = "Store VALUE as a text even when it reads as an integer" };
+        var set = new Command("set", "Store VALUE under KEY") { setKey, valueArg, asString };
+        set.SetAction(r => WithStore(r, store =>
+        {
+            var text = r.GetValue(valueArg)!;
+            object value = text;
+            if (!r.GetValue(asString) && long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+            {
+                if (n is < int.MinValue or > int.MaxValue)
+                {
+                    r.InvocationConfiguration.Error.WriteLine($"{text} is outside the 32-bit integers the game reads; add --string to store it as a text");
+                    return ScriptExitCode.BadInput;
+                }
+                value = n;
+            }
+            store.Write(r.GetValue(setKey)!, value);
+            return ScriptExitCode.Done;
+        }));
+
+        // For the durability test: acknowledges each write on its own line, so a kill can land between any two.
+        var count = new Option<int>("--count") { DefaultValueFactory = _ => 100_000 };
+        var fill = new Command("fill", "Write fill/0, fill/1 ... one at a time, printing 'ok N' after each") { count };
+        fill.Hidden = true;
+        fill.SetAction(r => WithStore(r, store =>
+        {
+            var output = r.InvocationConfiguration.Output;
+            for (int i = 0; i < r.GetValue(count); i++)
+            {
+                store.Write($"fill/{i}", (long)i);
+                output.WriteLine($"ok {i}");
+                output.Flush();
+            }
+            return ScriptExitCode.Done;
+        }));
+
+        prefs.Add(list);
+        prefs.Add(get);
+        prefs.Add(set);
+        prefs.Add(fill);
+        return prefs;
+    }
+
+    static int WithStore(ParseResult r, Func<SqlitePrefsStore, ScriptExitCode> action)
+    {
+        var dir = Path.GetFullPath(r.GetValue(RunOptions.DataDirOption) ?? Application.PersistentDataPath);
+        using var store = new SqlitePrefsStore(dir);
+        if (!store.IsPersistent) return (int)ScriptExitCode.Failed;
+        return (int)action(store);
+    }
+
+    static string Format(object value) => value switch
+    {
+        long n => n.ToString(CultureInfo.InvariantCulture),
+        _ => value.ToString() ?? "",
+    };
+}
