@@ -1,0 +1,16 @@
+using Quillet.Desktop.Cli;
+using Quillet.Tests.Scripts;
+
+namespace Quillet.Tests.CommandLine;
+
+/// <summary>Runs the quillet command line in this process, with the test scenes ("Menu", "Level") registered too.</summary>
+internal static class Cli
+{
+    public static (int Code, string Output, string Error) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = QuilletCommandLine.Run(args, output, error, ScriptScenes.Register);
+        return (code, output.ToString(), error.ToString());
+    }
+}
