@@ -1,15 +1,11 @@
+using Quillet.Desktop.Window;
 using Quillet.Platform.Hosting;
 
 namespace Quillet.Desktop.Cli;
 
-/// <summary>Makes the backend a run asks for: headless, or the window (which plugs in at <see cref="CreateWindow"/>).</summary>
+/// <summary>Makes the backend a run asks for: no window, or the raylib window (which throws when there is no display).</summary>
 internal static class BackendFactory
 {
-    /// <summary>The default portrait window, in pixels.</summary>
-    public const int WindowWidth = 540, WindowHeight = 960;
-
-    public static IBackend Create(RunOptions options) => options.Headless ? new HeadlessBackend() : CreateWindow(options);
-
-    static IBackend CreateWindow(RunOptions options) =>
-        throw new InvalidOperationException("this build has no window backend yet; run with --headless");
+    public static IBackend Create(RunOptions options) =>
+        options.Headless ? new HeadlessBackend() : new RaylibBackend(RaylibBackend.DefaultWidth, RaylibBackend.DefaultHeight);
 }
