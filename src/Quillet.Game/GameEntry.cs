@@ -19,7 +19,5 @@ public static class GameEntry
         Resources.Register(SpritesManager.ResourceName, SpritesManagerTemplate.Build);
         LanguageResource.Register();
         SoundLibrary.RegisterResources();
-        // The clips are ready by the time the loading screen hands over to the menu.
-        _ = SoundLibrary.Prewarm();
     }
 }

@@ -150,7 +150,7 @@ public class LocalizationTests : IDisposable
             host.StartCoroutine(table.LoadTxt(missing));
             // The fetch completes off the frame loop; give it real time, not just frames.
             var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (!(Localization.GetValue("B") == "2" && errors.Count > 0) && DateTime.UtcNow < deadline)
+            while (!(Localization.GetValue("B") == "2" && errors.Count == 2) && DateTime.UtcNow < deadline)
             {
                 game.Frames(1);
                 Thread.Sleep(1);

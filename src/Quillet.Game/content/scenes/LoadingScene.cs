@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillet.Game.Content.Sounds;
 using Quillet.Platform;
 using Quillet.Platform.UI;
 
@@ -26,6 +27,8 @@ public static class LoadingScene
         else Debug.LogError($"Loading: the resource \"{SpritesManager.ResourceName}\" is missing; nothing will load");
 
         BuildScreen();
+        // The clips are synthesised in the background, ready when the menu's sound player takes them.
+        _ = SoundLibrary.Prewarm();
     }
 
     /// <summary>
