@@ -3,7 +3,7 @@ using Quillet.Platform;
 
 namespace Quillet.Tests.Window.Screenshot;
 
-/// <summary>The check scene, shot once in a real window by a child process, for all the checks below.</summary>
+/// <summary>The check scene, shot once by "quillet --screenshot" in a real window (a child process), for all the checks below.</summary>
 public sealed class CheckShot : IDisposable
 {
     readonly Lazy<PngImage> image;
@@ -19,7 +19,8 @@ public sealed class CheckShot : IDisposable
     {
         var dll = typeof(Program).Assembly.Location;
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var (code, output) = DisplayServer.Run(DisplayServer.Command(dotnet, [dll, "shoot", Path, "12", CheckScene.Name]), TimeSpan.FromMinutes(2));
+        string[] args = [dll, "--screenshot", Path, "--frames", "12", "--scene", CheckScene.Name, "--data-dir", System.IO.Path.Combine(folder, "data")];
+        var (code, output) = DisplayServer.Run(DisplayServer.Command(dotnet, args), TimeSpan.FromMinutes(2));
         Assert.True(code == 0, $"the window run failed with exit code {code}:\n{output}");
         Assert.True(File.Exists(Path), $"no screenshot was written:\n{output}");
         Assert.DoesNotContain("No Chinese font found", output);
