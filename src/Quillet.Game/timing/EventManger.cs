@@ -31,7 +31,7 @@ public static class EventManger
         lock (events)
         {
             deregister(events, eventname, obj, funcname);
-            var method = EventCall.Find(obj.GetType(), funcname);
+            var method = FindOperation(obj, funcname);
             if (method is null)
             {
                 Debug.LogError("Event::register: " + obj + "not found method[" + funcname + "]");
@@ -113,6 +113,9 @@ public static class EventManger
     public static void monitor_Enter(object obj) => Monitor.Enter(obj);
 
     public static void monitor_Exit(object obj) => Monitor.Exit(obj);
+
+    static MethodInfo? FindOperation(object? obj, string funcname) =>
+        obj is null ? null : EventCall.Find(obj.GetType(), funcname);
 
     static string Where(Pair entry) => entry.method.DeclaringType?.FullName + "::" + entry.funcname;
 

@@ -42,6 +42,8 @@ public sealed class EventMangerTests : IDisposable
         Assert.False(EventManger.registerOut(EventConfig.VideoAdShow, a, "Missing"));
         Assert.Equal(["Event::register: anot found method[Missing]"], log.Errors);
         Assert.False(EventManger.events_out.ContainsKey(EventConfig.VideoAdShow));
+        Assert.False(EventManger.registerOut(EventConfig.VideoAdShow, null!, nameof(Listener.OnShow)));
+        Assert.Equal(2, log.Errors.Count());
     }
 
     [Fact]
