@@ -30,9 +30,6 @@ public static class MainThread
     public static void PostAfter(double seconds, Action work) =>
         delayed.Add((Time.UnscaledTimeAsDouble + Math.Max(0.0, seconds), order++, work));
 
-    /// <summary>Work waiting to run, posted or delayed; tools and tests use it to tell when all is settled.</summary>
-    public static int Pending => posted.Count + delayed.Count;
-
     internal static void Drain()
     {
         // Only what was queued before this drain began: work that posts more runs next frame.

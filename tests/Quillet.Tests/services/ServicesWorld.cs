@@ -3,6 +3,7 @@ using Quillet.Game;
 using Quillet.Platform;
 using Quillet.Platform.Devices;
 using Quillet.Platform.Hosting;
+using Quillet.Platform.UI;
 using Quillet.Tests.Foundation;
 
 namespace Quillet.Tests.Services;
@@ -69,11 +70,40 @@ public sealed class ServicesWorld : IDisposable
         return condition();
     }
 
-    /// <summary>Frames until no request is in flight and nothing waits for the main thread.</summary>
-    public bool Settle(double seconds = 10) => RunUntil(() => WebRequests.InFlight == 0 && MainThread.Pending == 0, seconds);
+    /// <summary>Frames until no request is in flight, and one more so their completions have run.</summary>
+    public bool Settle(double seconds = 10)
+    {
+        bool settled = RunUntil(() => WebRequests.InFlight == 0, seconds);
+        Frames(1);
+        return settled;
+    }
 
     /// <summary>A UrlController on its own object, created now; it starts in the next frame.</summary>
     public UrlController AddUrlController() => new GameObject("DonotDestroyOnLoad").AddComponent<UrlController>();
+
+    public ServicesManager AddServicesManager() => new GameObject("ServicesManager").AddComponent<ServicesManager>();
+
+    /// <summary>The standard toast on a canvas of its own.</summary>
+    public Toast AddToast()
+    {
+        var canvas = GameObject.CreateUI("ToastCanvas");
+        canvas.AddComponent<Canvas>();
+        canvas.RectTransform!.Stretch();
+        return Toast.Create(canvas.Transform);
+    }
+
+    /// <summary>Clicks the middle of the widget at that path through the pointer and the event system.</summary>
+    public void Press(string path)
+    {
+        var widget = GameObject.Find(path) ?? throw new InvalidOperationException($"no object at {path}");
+        Backend.Pointer.Click(widget.RectTransform!.ScreenRect.Center);
+        Frames(2);
+    }
+
+    /// <summary>Seconds of game time in frames of 1/60 s.</summary>
+    public void Seconds(double seconds) => Frames((int)Math.Round(seconds * 60));
+
+    public int Count(string logLine) => Logs.Count(l => l == logLine);
 
     public void Dispose()
     {

@@ -33,10 +33,7 @@ sealed class DesktopInterstitial : IInterstitialAd
             Debug.LogError($"interstitial {unitId} shown before it loaded");
             return;
         }
-        network.Present(AdKind.Interstitial, unitId, watched: () => { }, closed: () => MainThread.Post(() =>
-        {
-            if (!destroyed) Closed?.Invoke();
-        }));
+        network.Present(AdKind.Interstitial, unitId, watched: () => { }, closed: () => MainThread.Post(() => Closed?.Invoke()));
     }
 
     public void Destroy()

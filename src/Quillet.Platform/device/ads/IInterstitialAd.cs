@@ -16,6 +16,6 @@ public interface IInterstitialAd
 
     void Show();
 
-    /// <summary>Cancels a pending load and silences the events.</summary>
+    /// <summary>Cancels a pending load and drops a loaded ad; an ad already on screen still reports its close.</summary>
     void Destroy();
 }
