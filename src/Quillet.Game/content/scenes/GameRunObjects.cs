@@ -1,0 +1,212 @@
+using System.Numerics;
+using Quillet.Platform;
+
+namespace Quillet.Game.Content;
+
+/// <summary>
+/// The run's objects in the "Game" scene: the track with its starting piece, the ball and its companions,
+/// the camera rig, the light and the background. Tuning values of the ball live here.
+/// </summary>
+public static class GameRunObjects
+{
+    /// <summary>The physics ball's radius at scale 1; the visible ball is drawn the same size.</summary>
+    public const float BallRadius = 4f;
+    public const float BallMass = 2000f;
+    public const float BallSpeed = 45f;
+    public const float BallForce = 80000f;
+    public const float CameraFieldOfView = 60f;
+
+    public static Player Build()
+    {
+        BuildLight();
+        var adhesion = new GameObject("playAdhesion");
+        var overEffect = BurstTemplate("playOverEffect", new Color(0.9f, 0.95f, 1f), 40);
+        var zoon = BuildVisibleBall();
+        var player = BuildBall(adhesion, zoon, overEffect);
+        BuildTrack(player);
+        BuildCameraRig(player.GameObject);
+        return player;
+    }
+
+    static void BuildLight()
+    {
+        var sun = new GameObject("Directional Light");
+        sun.Transform.EulerAngles = new Vector3(50f, 20f, 0f);
+        sun.AddComponent<Light>().Intensity = 1f;
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = new Color(0.86f, 0.93f, 1f);
+        RenderSettings.FogStartDistance = 160f;
+        RenderSettings.FogEndDistance = 330f;
+    }
+
+    static Player BuildBall(GameObject adhesion, GameObject zoon, GameObject overEffect)
+    {
+        var go = new GameObject("Player") { Tag = "Player" };
+        go.Transform.Position = new Vector3(0, BallRadius, 0);
+        var body = go.AddComponent<Rigidbody>();
+        body.Mass = BallMass;
+        body.CollisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
+        body.Constraints = RigidbodyConstraints.FreezeRotation;
+        go.AddComponent<SphereCollider>().Radius = BallRadius;
+
+        var flash = new GameObject("flash");
+        flash.Transform.SetParent(go.Transform, false);
+        flash.AddComponent<Animator>().AddClip(new RunClips.Tint("playRed", 0.5f, BallMaterial, new Color(1f, 0.35f, 0.3f)));
+
+        var player = go.AddComponent<Player>();
+        player.speed = BallSpeed;
+        player.Force = BallForce;
+        player.playAdhesion = adhesion;
+        player.playZoon = zoon;
+        player.playOverEffect = overEffect;
+        return player;
+    }
+
+    static GameObject BuildVisibleBall()
+    {
+        var zoon = new GameObject("playZoon");
+        zoon.Transform.Position = new Vector3(0, BallRadius, -60f);
+        var body = zoon.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        body.Mass = 50f;
+        var col = zoon.AddComponent<SphereCollider>();
+        col.Radius = BallRadius;
+
+        var model = new GameObject("model");
+        model.Transform.SetParent(zoon.Transform, false);
+        model.AddComponent<MeshFilter>().Mesh = BallMesh();
+        model.AddComponent<MeshRenderer>().Material = BallMaterial;
+        model.AddComponent<ZoonVisual>();
+
+        var animator = zoon.AddComponent<Animator>();
+        animator.AddClip(new RunClips.Roll("pao", 1f), isDefault: true);
+        animator.AddClip(new RunClips.Hop("tiao", 0.6f));
+        animator.AddClip(new RunClips.Hop("over", 0.4f));
+
+        var trail = new GameObject("trail");
+        trail.Transform.SetParent(zoon.Transform, false);
+        var t = trail.AddComponent<TrailRenderer>();
+        t.Time = 0.5f;
+        t.StartColor = new Color(1f, 1f, 1f, 0.7f);
+        t.Emitting = false;
+
+        var spray = new GameObject("spray");
+        spray.Transform.SetParent(zoon.Transform, false);
+        spray.Transform.LocalPosition = new Vector3(0, -BallRadius + 0.5f, -2f);
+        var ps = spray.AddComponent<ParticleSystem>();
+        ps.Loop = true;
+        ps.Burst = 0;
+        ps.RateOverTime = 30f;
+        ps.StartSpeed = 4f;
+        ps.StartSize = 1.2f;
+        ps.StartLifetime = 0.6f;
+        ps.ShapeRadius = 2f;
+        ps.StartColor = new Color(1f, 1f, 1f, 0.8f);
+
+        zoon.AddComponent<PlayerZoon>().overEffect = BurstTemplate("overEffect", new Color(1f, 1f, 1f), 25);
+        return zoon;
+    }
+
+    static Mesh? ballMesh;
+
+    // One ball a scene: its material is shared by the roll, the red flash of a hit and the renderer.
+    static Material BallMaterial => ballMaterial ??= new Material("ball") { Color = Color.White, Glossiness = 0.8f };
+
+    static Material? ballMaterial;
+
+    static GameRunObjects() => Engine.Resetting += () => ballMaterial = null;
+
+    static Mesh BallMesh() => ballMesh ??= new MeshBuilder()
+        .AddSphere(Vector3.Zero, new Vector3(2 * BallRadius), new Color(0.93f, 0.97f, 1f), 20, 12)
+        .AddSphere(new Vector3(0, 0.3f * BallRadius, -0.2f * BallRadius), new Vector3(1.9f * BallRadius), new Color(0.8f, 0.9f, 1f), 10, 6)
+        .Build("ball");
+
+    static GameObject BurstTemplate(string name, Color color, int count)
+    {
+        var fx = GameObject.CreateTemplate(name);
+        var ps = fx.AddComponent<ParticleSystem>();
+        ps.Burst = count;
+        ps.StartSpeed = 18f;
+        ps.StartSize = 1.5f;
+        ps.StartLifetime = 1f;
+        ps.GravityModifier = 2f;
+        ps.StartColor = color;
+        ps.Collisions = true;
+        return fx;
+    }
+
+    static void BuildTrack(Player player)
+    {
+        var track = new GameObject("Track");
+        var start = Resources.Load<GameObject>("Platform/Start");
+        if (start is not null)
+        {
+            var piece = EngineObject.Instantiate(start, track.Transform);
+            piece.Name = "Start";
+        }
+        else Debug.LogError("Game: the starting piece \"Platform/Start\" is missing");
+        var loop = track.AddComponent<LoopPlarform>();
+        loop.player = player;
+        loop.dis = 100f;
+    }
+
+    static void BuildCameraRig(GameObject ball)
+    {
+        var rig = new GameObject("CameraRig");
+        rig.Transform.Position = ball.Transform.Position;
+        var cam = new GameObject("MainCamera") { Tag = "MainCamera" };
+        cam.Transform.SetParent(rig.Transform, false);
+        cam.Transform.LocalPosition = new Vector3(0f, 14f, -19f);
+        cam.Transform.LocalEulerAngles = new Vector3(21f, 0f, 0f);
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = CameraFieldOfView;
+        camera.FarClipPlane = 420f;
+        var opening = cam.AddComponent<Animator>();
+        opening.AddClip(new RunClips.CameraSwoop("open", 0.65f), isDefault: true);
+        opening.Enabled = false;
+
+        var yan = new GameObject("effectYan");
+        yan.Transform.SetParent(rig.Transform, false);
+        yan.Transform.LocalPosition = new Vector3(0, 30f, 60f);
+        var snow = yan.AddComponent<ParticleSystem>();
+        snow.Loop = true;
+        snow.Burst = 0;
+        snow.RateOverTime = 12f;
+        snow.StartSpeed = 3f;
+        snow.StartSize = 0.8f;
+        snow.StartLifetime = 4f;
+        snow.ShapeRadius = 40f;
+        snow.GravityModifier = 0.2f;
+        snow.WorldSpace = true;
+
+        var win = new GameObject("effectWin");
+        win.Transform.SetParent(rig.Transform, false);
+        win.Transform.LocalPosition = new Vector3(0, 10f, 25f);
+        var confetti = win.AddComponent<ParticleSystem>();
+        confetti.Loop = true;
+        confetti.Burst = 80;
+        confetti.RateOverTime = 40f;
+        confetti.StartSpeed = 22f;
+        confetti.StartSize = 1f;
+        confetti.StartLifetime = 2f;
+        confetti.GravityModifier = 1f;
+        confetti.StartColor = new Color(1f, 0.85f, 0.2f);
+        confetti.EndColor = new Color(1f, 0.3f, 0.5f, 0f);
+        win.SetActive(false);
+
+        var follow = rig.AddComponent<FollowCamera>();
+        follow.play = ball;
+        follow.effectYan = yan;
+        follow.effectWin = win;
+
+        var bg = new GameObject("Background");
+        bg.Transform.SetParent(rig.Transform, false);
+        bg.Transform.LocalPosition = new Vector3(0, 60f, 380f);
+        bg.Transform.LocalEulerAngles = new Vector3(-90f, 0, 0);
+        bg.AddComponent<MeshFilter>().Mesh = Primitives.Get(PrimitiveType.Plane);
+        bg.Transform.LocalScale = new Vector3(900f, 1f, 260f);
+        bg.AddComponent<MeshRenderer>().Material = new Material("mountains") { Unlit = true, MainTexture = BackdropTexture.Mountains() };
+        bg.AddComponent<BgMove>();
+    }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Quillet.Platform;
+
+namespace Quillet.Game.Content;
+
+/// <summary>Procedural clips of the ball and the camera rig.</summary>
+public static class RunClips
+{
+    /// <summary>Rolls the child "model" about x, one turn a length.</summary>
+    public sealed class Roll(string name, float length) : AnimationClip(name, length, true)
+    {
+        public override void Sample(Transform root, float time)
+        {
+            var model = root.Find("model");
+            if (model is not null) model.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, time / Length * 2f * MathF.PI);
+        }
+    }
+
+    /// <summary>A single bounce of the child "model".</summary>
+    public sealed class Hop(string name, float length) : AnimationClip(name, length, false)
+    {
+        public override void Sample(Transform root, float time)
+        {
+            var model = root.Find("model");
+            if (model is null) return;
+            float k = MathF.Sin(Math.Clamp(time / Length, 0f, 1f) * MathF.PI);
+            var p = model.LocalPosition;
+            model.LocalPosition = new Vector3(p.X, k * 3f, p.Z);
+        }
+    }
+
+    /// <summary>Flashes a material toward a colour and back.</summary>
+    public sealed class Tint(string name, float length, Material material, Color flash) : AnimationClip(name, length, false)
+    {
+        public override void Sample(Transform root, float time)
+        {
+            float k = MathF.Sin(Math.Clamp(time / Length, 0f, 1f) * MathF.PI);
+            material.Color = Color.Lerp(Color.White, flash, k);
+        }
+    }
+
+    /// <summary>The opening camera move: from high behind the start down to the follow framing.</summary>
+    public sealed class CameraSwoop(string name, float length) : AnimationClip(name, length, false)
+    {
+        static readonly Vector3 from = new(0f, 34f, -52f), to = new(0f, 14f, -19f);
+
+        public override void Sample(Transform root, float time)
+        {
+            float t = Math.Clamp(time / Length, 0f, 1f);
+            t = t * t * (3f - 2f * t);
+            root.LocalPosition = Vector3.Lerp(from, to, t);
+            root.LocalEulerAngles = new Vector3(34f + (21f - 34f) * t, 0f, 0f);
+        }
+    }
+}

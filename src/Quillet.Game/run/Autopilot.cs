@@ -1,0 +1,210 @@
+using System.Numerics;
+using Quillet.Platform;
+using Quillet.Platform.Hosting;
+
+namespace Quillet.Game;
+
+/// <summary>
+/// Steers like a finger would: it holds the pointer down over the ground point it wants the ball to head
+/// for, through the same input path as a player. It heads for absorbable animals (the kinds the tasks
+/// still want first) and away from deadly things, above all those the ball would not survive.
+/// </summary>
+public sealed class Autopilot
+{
+    const float LookAhead = 160f;
+    const float LaneStep = 1f;
+    const float SideSpeed = 30f;
+
+    sealed class PieceThings
+    {
+        public readonly List<Obstacle> Targets = new();
+        public readonly List<(Transform Where, float HalfWidth, float HalfDepth, float Damage, bool Fatal)> Hazards = new();
+    }
+
+    static Autopilot? current;
+    GameLoop? loop;
+    readonly Dictionary<int, PieceThings> pieces = new();
+    readonly List<float> laneScores = new();
+    float targetX;
+
+    /// <summary>Frames of play the autopilot has steered (for tools).</summary>
+    public int FramesSteered { get; private set; }
+
+    public static bool IsOn => current is not null;
+
+    /// <summary>Steers from the next frame of <paramref name="gameLoop"/> on, rewriting the pointer its backend polled.</summary>
+    public static void Enable(GameLoop gameLoop)
+    {
+        Disable();
+        current = new Autopilot { loop = gameLoop };
+        gameLoop.InputPolled += current.Drive;
+        Engine.Resetting += Disable;
+    }
+
+    public static void Disable()
+    {
+        if (current?.loop is { } l) l.InputPolled -= current.Drive;
+        current = null;
+        Engine.Resetting -= Disable;
+    }
+
+    void Drive(InputFrame frame)
+    {
+        var ball = Player.instance;
+        var session = GameManger.instance;
+        var cam = Camera.Main;
+        if (ball is null || session is null || cam is null || session.gameState != GameState.Run)
+        {
+            frame.PointerHeld = false;
+            pieces.Clear();
+            return;
+        }
+        FramesSteered++;
+        var b = ball.Transform.Position;
+        targetX = ChooseLane(ball, session, b);
+        var ground = new Vector3(targetX, b.Y - BallRadius(ball), b.Z + 25f);
+        var screen = cam.WorldToScreenPoint(ground);
+        frame.PointerHeld = true;
+        frame.PointerPosition = new Vector2(screen.X, screen.Y);
+    }
+
+    static float BallRadius(Player ball)
+    {
+        var sphere = ball.GameObject.GetComponent<SphereCollider>();
+        return (sphere?.Radius ?? 4f) * ball.Transform.LossyScale.X;
+    }
+
+    float ChooseLane(Player ball, GameManger session, Vector3 b)
+    {
+        float radius = BallRadius(ball);
+        float limit = Steering.HalfWidth - Steering.MarginPerSize * ball.sizePlay;
+        float forward = Math.Max(20f, ball.rbody?.Velocity.Z ?? 40f);
+        var wanted = WantedKinds(session);
+        int held = session.curModelNumber.Values.Sum();
+
+        laneScores.Clear();
+        int lanes = (int)(2 * limit / LaneStep) + 1;
+        for (int i = 0; i < lanes; i++) laneScores.Add(0f);
+
+        foreach (var piece in TrackPieces(b.Z))
+        {
+            foreach (var t in piece.Targets)
+            {
+                if (t == null || !t.GameObject.ActiveInHierarchy) continue;
+                if (t is ObstacleMove { isOver: true } || t.Transform.Parent == ball.playAdhesion?.Transform) continue;
+                var p = t.Transform.Position;
+                float dz = p.Z - b.Z;
+                if (dz < 2f || dz > LookAhead) continue;
+                if (t.oneselfSize > ball.sizePlay) continue;
+                float value = wanted.Contains(t.modelType) ? 4f : 1f;
+                Spread(p.X, radius + 2f, value / (1f + dz / 40f), lanes, limit, b.X, dz, forward, false);
+            }
+            foreach (var h in piece.Hazards)
+            {
+                if (h.Where == null || !h.Where.GameObject.ActiveInHierarchy) continue;
+                var p = h.Where.Position;
+                float dz = p.Z - b.Z;
+                if (dz < -h.HalfDepth - radius || dz > LookAhead) continue;
+                float a = h.Damage * ball.defSizeGrade;
+                bool deadly = h.Fatal || ball.sizePlay <= a + 1f;
+                float cost = deadly ? 1000f : 40f + 6f * held + 60f * a;
+                Spread(p.X, radius + h.HalfWidth + 1.5f, -cost / (1f + Math.Max(0f, dz) / 60f), lanes, limit, b.X, dz, forward, true);
+            }
+        }
+
+        // Staying near the current heading is worth a little, so equal lanes do not make it wobble.
+        int best = 0;
+        float bestScore = float.MinValue;
+        for (int i = 0; i < lanes; i++)
+        {
+            float x = -limit + i * LaneStep;
+            float score = laneScores[i] - 0.02f * MathF.Abs(x - targetX) - 0.01f * MathF.Abs(x);
+            if (score > bestScore) { bestScore = score; best = i; }
+        }
+        return -limit + best * LaneStep;
+    }
+
+    /// <summary>Adds a value to every lane the ball could not pass through without touching the object; a hazard also weighs on the lanes whose way there crosses it.</summary>
+    void Spread(float objX, float reach, float value, int lanes, float limit, float ballX, float dz, float forward, bool blocksTransit)
+    {
+        float sideReach = Math.Max(0f, dz) / forward * SideSpeed;
+        for (int i = 0; i < lanes; i++)
+        {
+            float x = -limit + i * LaneStep;
+            bool onLane = MathF.Abs(objX - x) < reach;
+            // Where the ball would be when it gets there, heading for this lane.
+            float arrival = ballX + Math.Clamp(x - ballX, -sideReach, sideReach);
+            bool hit = MathF.Abs(objX - arrival) < reach;
+            if (blocksTransit ? hit || onLane && sideReach >= MathF.Abs(x - ballX) : hit) laneScores[i] += value;
+        }
+    }
+
+    static HashSet<int> WantedKinds(GameManger session)
+    {
+        var wanted = new HashSet<int>();
+        var tasks = SpritesManager.instance?.taskNumber;
+        if (tasks is null) return wanted;
+        for (int i = 0; i < 4; i++)
+        {
+            if (tasks[i] <= 0) continue;
+            int kind = i == 0 ? session.showCommonTypeNew : i - 1 < session.showCommonTypeOld.Count ? session.showCommonTypeOld[i - 1] : -1;
+            if (kind >= 0 && session.curModelNumber.GetValueOrDefault(kind) < tasks[i]) wanted.Add(kind);
+        }
+        return wanted;
+    }
+
+    IEnumerable<PieceThings> TrackPieces(float ballZ)
+    {
+        var track = LoopPlarformOf();
+        if (track is null) yield break;
+        foreach (var piece in track.Transform.Children)
+        {
+            if (piece.Position.Z > ballZ + LookAhead + 10f) continue;
+            if (piece.Position.Z < ballZ - 250f) continue;
+            if (!pieces.TryGetValue(piece.InstanceId, out var things))
+                pieces[piece.InstanceId] = things = Survey(piece.GameObject);
+            yield return things;
+        }
+    }
+
+    LoopPlarform? cachedTrack;
+
+    LoopPlarform? LoopPlarformOf()
+    {
+        if (cachedTrack == null) cachedTrack = EngineObject.FindObjectOfType<LoopPlarform>();
+        return cachedTrack;
+    }
+
+    static PieceThings Survey(GameObject piece)
+    {
+        var things = new PieceThings();
+        things.Targets.AddRange(piece.GetComponentsInChildren<Obstacle>(true));
+        foreach (var c in piece.GetComponentsInChildren<Collider>(true))
+        {
+            var go = c.GameObject;
+            bool deadly = go.CompareTag("OverObstacle") || go.GetComponent<PropOver>() is not null || go.GetComponent<ObstacleDelete>() is not null;
+            if (!deadly) continue;
+            var (hw, hd) = HalfExtents(c);
+            bool fatal = go.Name == "Over" || go.GetComponent<PropOver>() is not null || go.GetComponent<ObstacleDelete>() is not null;
+            float damage = go.GetComponent<OverObstacle>()?.subSize ?? 0.5f;
+            things.Hazards.Add((go.Transform, hw, hd, damage, fatal));
+        }
+        return things;
+    }
+
+    static (float HalfWidth, float HalfDepth) HalfExtents(Collider c)
+    {
+        var s = c.Transform.LossyScale;
+        var half = c switch
+        {
+            BoxCollider box => box.Size * s / 2f,
+            SphereCollider sphere => new Vector3(sphere.Radius * MathF.Abs(s.X)),
+            CapsuleCollider cap => new Vector3(cap.Radius * MathF.Abs(s.X), cap.Height / 2f * MathF.Abs(s.Y), cap.Radius * MathF.Abs(s.Z)),
+            _ => new Vector3(2f),
+        };
+        var m = Matrix4x4.CreateFromQuaternion(c.Transform.Rotation);
+        float hx = MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z;
+        float hz = MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z;
+        return (MathF.Abs(hx), MathF.Abs(hz));
+    }
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Quillet.Platform;
+
+namespace Quillet.Game;
+
+/// <summary>Scrolls the background texture sideways while a run goes on (always, outside a level).</summary>
+public sealed class BgMove : Behaviour
+{
+    public Renderer? rendererBG;
+    public float offset;
+
+    protected internal override void Awake() => rendererBG = GetComponent<Renderer>();
+
+    protected internal override void Update()
+    {
+        var session = GameManger.instance;
+        if (session is not null && session.gameState != GameState.Run) return;
+        offset += Time.DeltaTime * 0.01f;
+        if (offset > 1f) offset -= 1f;
+        Apply();
+    }
+
+    public void SetOffset(float set)
+    {
+        offset = set % 1f;
+        Apply();
+    }
+
+    void Apply()
+    {
+        if (rendererBG?.Material is { } m) m.MainTextureOffset = new Vector2(-offset, 0f);
+    }
+}

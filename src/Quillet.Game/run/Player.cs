@@ -1,0 +1,178 @@
+using System.Numerics;
+using Quillet.Platform;
+
+namespace Quillet.Game;
+
+/// <summary>
+/// The ball: its size model, the visible scale that follows the size, the forward drive, steering by
+/// dragging, the side walls, the launch and the skip stop. Collision judgement lives in PlayerJudge.
+/// </summary>
+public sealed partial class Player : Behaviour
+{
+    public const int GroundLayer = 9;
+    public const float DownForce = 9000f;
+    public const float RockPush = 999999f;
+
+    public static Player? instance;
+
+    public float speed = 60f;
+    public float speedX = 30f;
+    public GameObject? playAdhesion;
+    public GameObject? playZoon;
+    public GameObject? playOverEffect;
+    public float Force = 4000f;
+    public Rigidbody? rbody;
+    public Animator? playAnimator;
+    public Animator? playZoonAnimator;
+    public float sizePlay = 1f;
+    public float maxSizePlay = 1f;
+    public float defSizeGrade = 1f;
+    public TrailRenderer? playZoonTrailRenderer;
+    public Ray ray;
+    public RaycastHit hit;
+    public Vector3 touchStart;
+    public Vector3 touchLast;
+    public Vector3 movement;
+    public int banOrientation;
+    public bool isSkip;
+
+    protected internal override void Awake()
+    {
+        instance = this;
+        sizePlay = 1f + 0.02f * Prefs.InitialSizeGrade;
+        maxSizePlay = 2f + 0.02f * Prefs.MaxSizeGrade;
+        defSizeGrade = Math.Max(0f, 1f - 0.01f * Prefs.DEFSizeGrade);
+    }
+
+    protected internal override void Start()
+    {
+        RenderSettings.AmbientLight = Color.White;
+        rbody = GetComponent<Rigidbody>();
+        playAnimator = GetComponentInChildren<Animator>();
+        playZoonTrailRenderer = playZoon?.GetComponentInChildren<TrailRenderer>();
+        playZoonAnimator = playZoon?.GetComponentInChildren<Animator>();
+        if (rbody is not null) rbody.UseGravity = false;
+        GameSprite.instance?.UpdateSize(sizePlay, maxSizePlay);
+        playZoonAnimator?.SetTrigger("pao");
+        SoundPlayer.instance?.PlaySound("kaichang");
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    /// <summary>Launches the ball at the end of the opening ride (not after a skip).</summary>
+    public void RunPlayer()
+    {
+        if (isSkip) return;
+        if (GameManger.instance is not null) GameManger.instance.gameState = GameState.Run;
+        if (rbody is null) return;
+        rbody.Velocity = new Vector3(0, 0, speed);
+        rbody.UseGravity = true;
+    }
+
+    /// <summary>Stops the ball for good: the player skipped a guided level.</summary>
+    public void SkipStop()
+    {
+        isSkip = true;
+        if (rbody is null) return;
+        rbody.Velocity = Vector3.Zero;
+        rbody.UseGravity = false;
+    }
+
+    protected internal override void Update()
+    {
+        if (GameManger.instance?.gameState != GameState.Run || rbody is null) return;
+
+        GameSprite.instance?.UpdateSize(sizePlay, maxSizePlay);
+        GameSprite.instance?.UpdateDistance(Transform.Position.Z);
+
+        StepVisibleScale();
+        movement = rbody.Velocity;
+        rbody.AddForce(new Vector3(0, -DownForce, 0));
+        if (rbody.Velocity.Z <= speed) rbody.AddForce(new Vector3(0, 0, Force));
+        movement.X = SteeredX(movement.X);
+        rbody.Velocity = movement;
+
+        var pos = Transform.Position;
+        if (playAdhesion is not null)
+        {
+            playAdhesion.Transform.Position = pos;
+            playAdhesion.Transform.Rotation = Transform.Rotation;
+        }
+        if (playZoon is not null)
+        {
+            float s = Transform.LocalScale.X;
+            playZoon.Transform.Position = new Vector3(pos.X, pos.Y + (s - 1f) * 4f, pos.Z);
+            playZoon.Transform.Rotation = Euler.ToQuaternion(0, ZoonYaw(movement.X, rbody.Velocity.X), 0);
+            if (playZoonTrailRenderer is not null)
+            {
+                playZoonTrailRenderer.Transform.Position = new Vector3(pos.X, pos.Y + (s - 1f) * -2f - 2f, pos.Z);
+                playZoonTrailRenderer.StartWidth = s * 5f;
+            }
+        }
+    }
+
+    /// <summary>Moves the uniform scale toward the size: 0.1 a frame growing, 0.05 shrinking, snapping within 0.02.</summary>
+    void StepVisibleScale()
+    {
+        var scale = Transform.LocalScale;
+        float s = scale.X;
+        if (MathF.Abs(sizePlay - s) < 0.02f)
+        {
+            Transform.LocalScale = new Vector3(sizePlay);
+            return;
+        }
+        var diff = new Vector3(sizePlay) - scale;
+        float step = sizePlay > s ? 0.1f : 0.05f;
+        Transform.LocalScale = scale + Vector3.Normalize(diff) * step;
+    }
+
+    /// <summary>The visible ball's heading: the angle between +z and (movement x, 0, 30), negative when the body is not moving right.</summary>
+    public static float ZoonYaw(float movementX, float bodyVelocityX)
+    {
+        var v = new Vector3(movementX, 0, 30f);
+        float angle = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(v), Vector3.UnitZ), -1f, 1f)) * 180f / MathF.PI;
+        return bodyVelocityX <= 0f ? -angle : angle;
+    }
+
+    float SteeredX(float keepX)
+    {
+        if (Input.GetMouseButtonDown(0))
+        {
+            touchStart = Input.MousePosition;
+            touchLast = Input.MousePosition;
+        }
+        if (!Input.GetMouseButton(0)) return 0f;
+
+        var cam = Camera.Main;
+        if (cam is not null)
+        {
+            ray = cam.ScreenPointToRay(Input.MousePosition);
+            if (Physics.Raycast(ray, out hit, 500f, 1 << GroundLayer)) touchLast = hit.Point;
+        }
+        touchStart = Transform.Position;
+        float dx = touchLast.X - touchStart.X;
+        return Steering.SideSpeed(Transform.Position.X, dx, sizePlay, banOrientation, keepX, speedX);
+    }
+
+    protected internal override void OnCollisionStay(Collision collision)
+    {
+        if (collision.GameObject.CompareTag("Rock"))
+            banOrientation = collision.Transform.Position.X > Transform.Position.X ? 1 : 2;
+    }
+
+    protected internal override void OnCollisionExit(Collision collision)
+    {
+        if (collision.GameObject.CompareTag("Rock")) banOrientation = 0;
+        if (collision.GameObject.Layer == GroundLayer && playZoonTrailRenderer is not null) playZoonTrailRenderer.Emitting = false;
+    }
+
+    protected internal override void OnTriggerStay(Collider other)
+    {
+        if (!other.CompareTag("Rock") || rbody is null) return;
+        float dir = other.Transform.Position.X > Transform.Position.X ? -1f : 1f;
+        rbody.AddForce(new Vector3(dir * RockPush, 0, 0));
+    }
+}

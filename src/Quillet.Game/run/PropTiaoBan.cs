@@ -1,0 +1,17 @@
+using System.Numerics;
+using Quillet.Platform;
+
+namespace Quillet.Game;
+
+/// <summary>A springboard: throws the ball up.</summary>
+public sealed class PropTiaoBan : Behaviour
+{
+    public const float Lift = 2700000f;
+
+    protected internal override void OnCollisionEnter(Collision collision)
+    {
+        var other = collision.GameObject;
+        if (!other.CompareTag("Player") || other.Layer == Player.GroundLayer) return;
+        collision.Rigidbody?.AddForce(new Vector3(0, Lift, 0));
+    }
+}
