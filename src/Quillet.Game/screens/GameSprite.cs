@@ -1,32 +1,205 @@
+using System.Numerics;
 using Quillet.Platform;
+using Quillet.Platform.UI;
 
 namespace Quillet.Game;
 
 /// <summary>
-/// The overlay of the game scene. The run reports size and distance here and hands over at its end; the
-/// HUD and the result panels fill this in.
+/// The overlay of the game scene: the ball's size as a number and two bars, the distance and track
+/// progress, the tasks with live counts, the guide of the first levels and its two pausing pop-ups.
+/// The result panels are in GameSpriteResults.
 /// </summary>
 public sealed partial class GameSprite : Behaviour
 {
     public static GameSprite? instance;
 
-    public string OverPlatformName = "";
+    public Image? sizeFillAmount;
+    public Image? loadingOld;
+    public float curSizeNum;
+    public GameObject? faguang;
+    public Text? sizeNumber;
+    public Slider? curMaxSlider;
+    public Text? distance;
+    public Slider? gameSlider;
+    public SpriteAtlas? spriteAtlas;
     public bool skipLevel;
+
+    static readonly (string Path, string Key)[] openingTexts =
+    {
+        ("main/skip/num", "GAME_1"), ("main/guide/num", "GAME_2"), ("main/guide1/kuang/Text", "GAME_3"),
+        ("main/guide2/kuang/Text", "GAME_4"), ("main/task/Text", "GAME_5"), ("over/tips", "LOSE_1"),
+        ("over/return/reward", "LOSE_2"), ("over/overget/text", "WIN_3"), ("win/tips", "WIN_2"),
+        ("win/getjb/text", "WIN_3"), ("win/new/bg/tips", "NEW_1"), ("win/StarRating/scale/tips", "STAR_1"),
+        ("win/StarRating/scale/rate/text", "STAR_2"), ("win/StarRating/scale/text", "STAR_3"),
+    };
 
     protected internal override void Awake() => instance = this;
 
     protected internal override void OnDestroy()
     {
         if (ReferenceEquals(instance, this)) instance = null;
+        // Leaving the scene from a guide pop-up (back key, return) must not leave the next scene frozen.
+        if (paused) Time.TimeScale = 1f;
     }
 
-    public void UpdateSize(float size, float maxSize) { }
+    bool paused;
 
-    public void UpdateDistance(float dis) { }
+    protected internal override void Start()
+    {
+        foreach (var (path, key) in openingTexts) Content.Ui.SetText(Transform, path, Localization.GetValue(key));
 
-    public void GuideStart(int num) { }
+        SetFill(sizeFillAmount, 0.25f);
+        SetFill(loadingOld, 0.25f);
+        curSizeNum = 0.25f;
+        var ball = Player.instance;
+        if (ball is not null)
+        {
+            if (curMaxSlider is not null) curMaxSlider.Value = SizeFormula(ball.maxSizePlay * 100f);
+            SetFill(loadingOld, SizeFormula(ball.sizePlay * 100f));
+            curSizeNum = loadingOld?.FillAmount ?? 0f;
+            if (sizeNumber is not null) sizeNumber.Content = ((int)(ball.maxSizePlay * 100f)).ToString();
+        }
+        spriteAtlas = Resources.Load<SpriteAtlas>("Sprite");
+        SoundPlayer.instance?.PlayMusic("gamebg");
+        MoneyManager.instance?.CloseMoney();
+        ShowTasks();
+    }
 
-    public void GameWin() => Debug.Log($"GameWin level {Prefs.CurLevelCount}");
+    void ShowTasks()
+    {
+        if (Prefs.CurLevelCount <= 3)
+        {
+            Content.Ui.Show(Transform, "main/guide", true);
+            Content.Ui.Show(Transform, "main/skip", true);
+            return;
+        }
+        Content.Ui.Show(Transform, "main/guide", false);
+        Content.Ui.Show(Transform, "main/task", true);
+        var tasks = SpritesManager.instance?.taskNumber;
+        var session = GameManger.instance;
+        if (tasks is null || session is null) return;
+        var live = Transform.Find("main/taskTips/kuang");
+        var panel = Transform.Find("main/task/kuang");
+        for (int i = 0; i < 4; i++)
+        {
+            if (tasks[i] == 0) continue;
+            int kind = i == 0 ? session.showCommonTypeNew : i - 1 < session.showCommonTypeOld.Count ? session.showCommonTypeOld[i - 1] : -1;
+            if (kind < 0 || kind >= Prefs.ModelNames.Count) continue;
+            var sprite = spriteAtlas?.GetSprite(Prefs.ModelNames[kind]);
+            var entry = panel?.Find(i.ToString());
+            var liveEntry = live is not null && i < live.ChildCount ? live.GetChild(i) : null;
+            if (entry is not null)
+            {
+                entry.GameObject.SetActive(true);
+                Content.Ui.SetSprite(entry, "icon", sprite);
+                Content.Ui.SetText(entry, "num", tasks[i].ToString());
+            }
+            if (liveEntry is not null)
+            {
+                liveEntry.GameObject.SetActive(true);
+                liveEntry.GameObject.Name = kind.ToString();
+                Content.Ui.SetSprite(liveEntry, "icon", sprite);
+            }
+        }
+    }
 
-    public void GameOver() => Debug.Log($"GameOver level {Prefs.CurLevelCount} on {OverPlatformName}");
+    /// <summary>Bar fill for a size × 100: piecewise linear over 432, so 100, 200, 300, 400 give 15, 243, 354 and 432.</summary>
+    public static float SizeFormula(float s)
+    {
+        if (s >= 300f) return ((s - 300f) * 78f / 100f + 354f) / 432f;
+        if (s >= 200f) return ((s - 200f) * 111f / 100f + 243f) / 432f;
+        if (s >= 100f) return ((s - 100f) * 228f / 100f + 15f) / 432f;
+        return (s - 100f) * 15f / 100f / 432f;
+    }
+
+    public void UpdateSize(float size, float maxSize)
+    {
+        float fill = SizeFormula(size * 100f);
+        SetFill(sizeFillAmount, fill);
+        curSizeNum = fill;
+        if (sizeNumber is not null) sizeNumber.Content = ((int)(size * 100f)).ToString();
+        bool full = maxSize != 0f && size / maxSize == 1f;
+        if (full && sizeNumber is not null) sizeNumber.Content = "MAX";
+        faguang?.SetActive(full);
+    }
+
+    public void UpdateDistance(float dis)
+    {
+        if (distance is not null) distance.Content = ((int)dis) + "M";
+        int pieces = GameManger.instance?.plarformAllNumber ?? 5;
+        if (gameSlider is not null) gameSlider.Value = dis / ((pieces + 2) * 100f);
+    }
+
+    protected internal override void Update()
+    {
+        if (loadingOld is not null)
+        {
+            float f = loadingOld.FillAmount;
+            loadingOld.FillAmount = MathF.Abs(f - curSizeNum) < 0.02f ? curSizeNum : f + (curSizeNum - f) / 20f;
+        }
+        if (Player.instance is not null) RefreshLiveTasks();
+    }
+
+    void RefreshLiveTasks()
+    {
+        var live = Transform.Find("main/taskTips/kuang");
+        var tasks = SpritesManager.instance?.taskNumber;
+        var session = GameManger.instance;
+        if (live is null || tasks is null || session is null) return;
+        for (int j = 0; j < live.ChildCount && j < tasks.Length; j++)
+        {
+            var entry = live.GetChild(j);
+            int a = int.TryParse(entry.GameObject.Name, out var kind) ? session.curModelNumber.GetValueOrDefault(kind) : 0;
+            int b = tasks[j];
+            var num = entry.Find("num")?.GameObject.GetComponent<Text>();
+            var jd = entry.Find("jd")?.GameObject.GetComponent<Image>();
+            if (a < b)
+            {
+                if (num is not null) num.Content = string.Format("<color=#EA4125>{0}</color>", a);
+                if (jd is not null) jd.FillAmount = a / (float)b;
+            }
+            else
+            {
+                if (num is not null) num.Content = string.Format("<color=#10AA10>{0}</color>", a);
+                if (jd is not null) jd.FillAmount = 1f;
+            }
+        }
+    }
+
+    /// <summary>Opens a one-time guide pop-up and pauses everything that moves with game time.</summary>
+    public void GuideStart(int num)
+    {
+        if (GameManger.instance is not null) GameManger.instance.gameState = GameState.Stop;
+        Time.TimeScale = 0f;
+        paused = true;
+        Content.Ui.Show(Transform, "main/guide" + num, true);
+    }
+
+    /// <summary>Closes a guide pop-up and resumes the run.</summary>
+    public void GuideFinish(GameObject panel)
+    {
+        if (GameManger.instance is not null) GameManger.instance.gameState = GameState.Run;
+        Time.TimeScale = 1f;
+        paused = false;
+        panel.SetActive(false);
+    }
+
+    public void SkipLevel()
+    {
+        skipLevel = true;
+        if (GameManger.instance is not null) GameManger.instance.gameState = GameState.Win;
+        Player.instance?.SkipStop();
+        GameWin();
+    }
+
+    public void ClickReturn() => SceneManager.LoadScene("Main");
+
+    /// <summary>The point of the quadratic Bezier curve through p0, p1, p2 at t.</summary>
+    public static Vector3 Bezier(Vector3 p0, Vector3 p1, Vector3 p2, float t) =>
+        (1 - t) * ((1 - t) * p0 + t * p1) + t * ((1 - t) * p1 + t * p2);
+
+    static void SetFill(Image? image, float fill)
+    {
+        if (image is not null) image.FillAmount = fill;
+    }
 }

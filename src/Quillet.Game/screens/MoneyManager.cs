@@ -1,14 +1,114 @@
+using System.Numerics;
 using Quillet.Platform;
+using Quillet.Platform.UI;
 
 namespace Quillet.Game;
 
-/// <summary>The wallet bar on the one object that lives for the whole run of the app.</summary>
+/// <summary>
+/// The wallet bar shared by every screen: gold and diamonds, and the gold-fly, hospital and shop effects.
+/// It lives on the one persistent object, so effects started just before a scene change finish over the next.
+/// </summary>
 public sealed class MoneyManager : Behaviour
 {
     public static MoneyManager? instance;
 
+    public Text? jinbiText;
+    public Text? zhaungshiText;
+    public GameObject? jinbiEffect;
+    public GameObject? yiyuanEffect;
+    public GameObject? shopEffect;
+    public SpriteAtlas? spriteAtlas;
+    public string[] shopName = { "", "", "" };
+
     protected internal override void Awake() => instance = this;
 
-    /// <summary>The hospital effect: animals knocked out of the ball go to the zoo's hospital.</summary>
-    public void PlayYiyuanEffect() { }
+    protected internal override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    protected internal override void Start()
+    {
+        UpdateJB();
+        UpdateZS();
+        spriteAtlas = Resources.Load<SpriteAtlas>("Sprite");
+    }
+
+    public void ShowMoney() => ShowDisplays(true);
+
+    public void CloseMoney() => ShowDisplays(false);
+
+    void ShowDisplays(bool on)
+    {
+        Transform.Find("jinbi")?.GameObject.SetActive(on);
+        Transform.Find("zhuangshi")?.GameObject.SetActive(on);
+    }
+
+    public void AddMoneyJB(int number)
+    {
+        Prefs.UserJB += number;
+        UpdateJB();
+    }
+
+    public void UpdateJB()
+    {
+        if (jinbiText is not null) jinbiText.Content = Prefs.UserJB.ToString();
+    }
+
+    public void AddMoneyZS(int number)
+    {
+        Prefs.UserZS += number;
+        UpdateZS();
+    }
+
+    public void UpdateZS()
+    {
+        if (zhaungshiText is not null) zhaungshiText.Content = Prefs.UserZS.ToString();
+    }
+
+    /// <summary>Pays gold at once; the number on screen follows a second later, as the coins arrive.</summary>
+    public void PlayJinBiEffect(int number)
+    {
+        if (number <= 0) return;
+        SoundPlayer.instance?.PlaySound("getjinbi");
+        Prefs.UserJB += number;
+        Invoke(nameof(UpdateJB), 1f);
+        if (jinbiEffect is null) return;
+        var copy = Instantiate(jinbiEffect, Transform);
+        copy.Transform.LocalPosition = jinbiEffect.Transform.LocalPosition;
+        copy.Transform.LocalScale = jinbiEffect.Transform.LocalScale;
+        copy.SetActive(true);
+        Destroy(copy, 3f);
+    }
+
+    public void PlayYiyuanEffect()
+    {
+        if (yiyuanEffect is null || yiyuanEffect.ActiveSelf) return;
+        yiyuanEffect.SetActive(true);
+        Invoke(nameof(YiYuanClose), 1.5f);
+    }
+
+    public void YiYuanClose() => yiyuanEffect?.SetActive(false);
+
+    public void PlayShopEffect(string[] names)
+    {
+        shopName = names;
+        Invoke(nameof(ShowShop), 0.1f);
+    }
+
+    public void ShowShop()
+    {
+        if (shopEffect is null || shopEffect.ActiveSelf) return;
+        shopEffect.SetActive(true);
+        for (int k = 1; k <= 3; k++)
+        {
+            var name = k - 1 < shopName.Length ? shopName[k - 1] : "";
+            if (name == "") continue;
+            var icon = shopEffect.Transform.Find(k + "/icon")?.GameObject.GetComponent<Image>();
+            if (icon is not null) icon.Sprite = spriteAtlas?.GetSprite(name);
+        }
+        Invoke(nameof(ShopEffectClose), 1.3f);
+    }
+
+    public void ShopEffectClose() => shopEffect?.SetActive(false);
 }

@@ -1,0 +1,254 @@
+using System.Numerics;
+using Quillet.Platform;
+using Quillet.Platform.UI;
+using static Quillet.Game.Content.Ui;
+
+namespace Quillet.Game.Content;
+
+/// <summary>
+/// The game scene's overlay "Canvas" with the paths the in-game screen uses: the HUD under "main", the
+/// win panel "win" (with the rating panel) and the lose panel "over".
+/// </summary>
+public static class GameHud
+{
+    public static GameSprite Build()
+    {
+        var canvas = Canvas("Canvas", 10);
+        var screen = canvas.AddComponent<GameSprite>();
+        var main = Fill(canvas.Transform, "main");
+
+        BuildSizeBar(main, screen);
+        screen.distance = Label(main, "distance", "0M", TopRight, new Vector2(-30, -36), new Vector2(240, 60), 44, Color.White,
+            TextAnchor.MiddleRight, true, new Color(0, 0, 0, 0.45f));
+        screen.gameSlider = Slider(main, "progress", Top, new Vector2(0, -118), new Vector2(420, 16), Gold);
+
+        BuildLiveTasks(main);
+        BuildTaskPanel(main);
+        BuildGuide(main, screen);
+
+        var skip = Button(main, "skip", null, TopRight, new Vector2(-30, -110), new Vector2(170, 64), new Color(0.1f, 0.2f, 0.35f, 0.7f),
+            screen.SkipLevel);
+        Label(skip.Transform, "num", "", Center, Vector2.Zero, new Vector2(160, 56), 30, Color.White, bold: true);
+        skip.GameObject.SetActive(false);
+
+        screen.xinshui = Cover(canvas.Transform, "xinshui", new Color(0.1f, 0.05f, 0.2f, 0.45f)).GameObject;
+        screen.xinshui.SetActive(false);
+        screen.win = BuildWinPanel(canvas.Transform, screen);
+        screen.over = BuildLosePanel(canvas.Transform, screen);
+        return screen;
+    }
+
+    static void BuildSizeBar(Transform main, GameSprite screen)
+    {
+        var holder = Box(main, "size", TopLeft, new Vector2(24, -24), new Vector2(330, 86), new Color(0.08f, 0.16f, 0.3f, 0.55f), 43);
+        holder.RaycastTarget = false;
+        var glow = Box(holder.Transform, "faguang", Center, Vector2.Zero, new Vector2(350, 106), Gold.WithAlpha(0.55f), 53);
+        glow.Transform.SetAsFirstSibling();
+        glow.RaycastTarget = false;
+        screen.faguang = glow.GameObject;
+        glow.GameObject.SetActive(false);
+
+        var max = Slider(holder.Transform, "curMax", new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(210, 26), new Color(1, 1, 1, 0.25f),
+            new Color(0, 0, 0, 0.35f));
+        screen.curMaxSlider = max;
+        screen.loadingOld = Bar(holder.Transform, "old", new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(210, 26), new Color(1f, 1f, 1f, 0.7f),
+            Color.Clear);
+        screen.sizeFillAmount = Bar(holder.Transform, "now", new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(210, 26), Accent, Color.Clear);
+        var ball = Box(holder.Transform, "ball", new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(74, 74), Color.White, 37);
+        ball.RaycastTarget = false;
+        screen.sizeNumber = Label(ball.Transform, "number", "100", Center, Vector2.Zero, new Vector2(90, 60), 28, Ink, bold: true);
+    }
+
+    static void BuildLiveTasks(Transform main)
+    {
+        var tips = Node(main, "taskTips", TopLeft, new Vector2(24, -130), new Vector2(260, 360));
+        var list = Node(tips, "kuang", TopLeft, Vector2.Zero, new Vector2(260, 360));
+        for (int i = 0; i < 4; i++)
+        {
+            var entry = Box(list, i.ToString(), TopLeft, new Vector2(0, -i * 86), new Vector2(240, 76), new Color(0.08f, 0.16f, 0.3f, 0.5f), 38);
+            entry.RaycastTarget = false;
+            Picture(entry.Transform, "icon", null, new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(64, 64));
+            Box(entry.Transform, "track", new Vector2(0, 0.5f), new Vector2(80, -20), new Vector2(140, 14), TrackBar, 7).RaycastTarget = false;
+            FilledImage(entry.Transform, "jd", new Vector2(0, 0.5f), new Vector2(80, -20), new Vector2(140, 14), Green);
+            Label(entry.Transform, "num", "0", new Vector2(0, 0.5f), new Vector2(80, 10), new Vector2(140, 40), 32, Color.White,
+                TextAnchor.MiddleLeft, true, new Color(1, 1, 1, 0.9f));
+            entry.GameObject.SetActive(false);
+        }
+    }
+
+    static void BuildTaskPanel(Transform main)
+    {
+        var panel = Box(main, "task", Center, new Vector2(0, 160), new Vector2(560, 300), Panel, 28);
+        panel.RaycastTarget = false;
+        Label(panel.Transform, "Text", "", Top, new Vector2(0, -20), new Vector2(520, 60), 38, Ink, bold: true);
+        var row = Node(panel.Transform, "kuang", Center, new Vector2(0, -30), new Vector2(520, 170));
+        for (int i = 0; i < 4; i++)
+        {
+            var entry = Node(row, i.ToString(), new Vector2(0, 0.5f), new Vector2(i * 130, 0), new Vector2(120, 170));
+            Picture(entry, "icon", null, Top, new Vector2(0, 0), new Vector2(110, 110));
+            Label(entry, "num", "", Bottom, new Vector2(0, 0), new Vector2(120, 50), 40, Ui.Button, bold: true);
+            entry.GameObject.SetActive(false);
+        }
+        panel.GameObject.SetActive(false);
+        panel.GameObject.AddComponent<HideWhenRunStarts>();
+    }
+
+    static void BuildGuide(Transform main, GameSprite screen)
+    {
+        var guide = Node(main, "guide", Bottom, new Vector2(0, 180), new Vector2(600, 200));
+        var hand = Box(guide, "hand", Center, new Vector2(0, 40), new Vector2(90, 90), Color.White.WithAlpha(0.85f), 45);
+        hand.RaycastTarget = false;
+        hand.GameObject.AddComponent<SwayLeftRight>();
+        Label(guide, "num", "", Bottom, new Vector2(0, 0), new Vector2(600, 70), 38, Color.White, bold: true, outline: new Color(0, 0, 0, 0.5f));
+        guide.GameObject.SetActive(false);
+
+        for (int n = 1; n <= 2; n++)
+        {
+            var popup = Fill(main, "guide" + n);
+            Cover(popup, "dim", Dim);
+            var card = Box(popup, "kuang", Center, new Vector2(0, 60), new Vector2(560, 360), Panel, 30);
+            Label(card.Transform, "Text", "", Center, new Vector2(0, 50), new Vector2(500, 200), 36, Ink);
+            var panelObject = popup.GameObject;
+            Button(card.Transform, "ok", "OK", Bottom, new Vector2(0, 30), new Vector2(240, 84), ButtonGreen, () => screen.GuideFinish(panelObject), 40);
+            popup.GameObject.SetActive(false);
+        }
+    }
+
+    static GameObject BuildWinPanel(Transform canvas, GameSprite screen)
+    {
+        var win = Fill(canvas, "win");
+        Cover(win, "dim", Dim);
+        var card = Box(win, "card", Center, new Vector2(0, 40), new Vector2(640, 900), Panel, 36);
+        card.RaycastTarget = false;
+        card.Transform.SetParent(win, true);
+        BuildLevelStrip(win, new Vector2(0, 360), withNext2: true);
+        Label(win, "tips", "", Center, new Vector2(0, 250), new Vector2(580, 70), 44, Ink, bold: true);
+
+        var slots = Node(win, "getmodel", Center, new Vector2(0, 80), new Vector2(600, 220));
+        for (int i = 1; i <= 3; i++)
+        {
+            var slot = Node(slots, i.ToString(), Center, new Vector2((i - 2) * 190, 0), new Vector2(170, 220));
+            var bg = Box(slot, "bg", Center, Vector2.Zero, new Vector2(170, 220), PanelShade, 24);
+            bg.RaycastTarget = false;
+            var bg2 = Box(slot, "bg2", Center, Vector2.Zero, new Vector2(170, 220), Green.WithAlpha(0.18f), 24);
+            bg2.RaycastTarget = false;
+            bg2.GameObject.SetActive(false);
+            Picture(slot, "icon", null, Top, new Vector2(0, -14), new Vector2(120, 120));
+            var fg = Box(slot, "fg", Bottom, new Vector2(0, 60), new Vector2(140, 12), Green, 6);
+            fg.RaycastTarget = false;
+            fg.GameObject.SetActive(false);
+            var tiao2 = Box(slot, "tiao2", Bottom, new Vector2(0, 60), new Vector2(140, 12), Gold.WithAlpha(0.6f), 6);
+            tiao2.RaycastTarget = false;
+            tiao2.GameObject.SetActive(false);
+            Label(slot, "count", "", Bottom, new Vector2(0, 10), new Vector2(160, 46), 34, Ink, bold: true);
+            var gou = Label(slot, "gou", "√", TopRight, new Vector2(-8, -8), new Vector2(48, 48), 40, Green, bold: true);
+            gou.GameObject.SetActive(false);
+        }
+
+        var get = Button(win, "getjb", null, Center, new Vector2(-150, -170), new Vector2(270, 110), ButtonGreen, screen.ClickGet);
+        CoinAmount(get.Transform);
+        Label(get.Transform, "text", "", Bottom, new Vector2(0, 6), new Vector2(250, 36), 28, Color.White, bold: true);
+        var get3 = Button(win, "getjb3", null, Center, new Vector2(150, -170), new Vector2(270, 110), Ui.Button, screen.ClickGet3);
+        CoinAmount(get3.Transform);
+        Label(get3.Transform, "video", "x3", Bottom, new Vector2(0, 6), new Vector2(250, 36), 28, Color.White, bold: true);
+        Button(win, "return", "←", Center, new Vector2(0, -300), new Vector2(120, 70), new Color(0.5f, 0.6f, 0.7f), screen.ClickReturn, 40);
+
+        BuildNewReveal(win, screen);
+        screen.starRating = BuildStarRating(win);
+        win.GameObject.SetActive(false);
+        return win.GameObject;
+    }
+
+    static void CoinAmount(Transform button)
+    {
+        var coin = Box(button, "coin", new Vector2(0, 0.5f), new Vector2(22, 12), new Vector2(44, 44), Gold, 22);
+        coin.RaycastTarget = false;
+        Label(button, "reward", "0", Center, new Vector2(24, 12), new Vector2(180, 56), 44, Color.White, TextAnchor.MiddleCenter, true,
+            new Color(0, 0, 0, 0.35f));
+    }
+
+    static void BuildLevelStrip(Transform panel, Vector2 at, bool withNext2)
+    {
+        var level = Node(panel, "level", Center, at, new Vector2(600, 120));
+        var animator = level.GameObject.AddComponent<Animator>();
+        animator.AddClip(new RunClips.Hop("pass", 0.5f), isDefault: true);
+        animator.Enabled = false;
+        var names = withNext2 ? new[] { "last", "cur", "next", "next2" } : new[] { "last", "cur", "next" };
+        float step = 600f / names.Length;
+        for (int i = 0; i < names.Length; i++)
+        {
+            bool current = names[i] == "cur";
+            var dot = Box(level, names[i], Center, new Vector2((i - (names.Length - 1) / 2f) * step, 0), new Vector2(current ? 110 : 90, current ? 110 : 90),
+                current ? Accent : PanelShade, current ? 55 : 45);
+            dot.RaycastTarget = false;
+            Label(dot.Transform, "number", "", Center, Vector2.Zero, new Vector2(110, 80), current ? 48 : 38, current ? Color.White : Ink, bold: true);
+            if (names[i] is "next" or "cur")
+            {
+                var mark = Box(dot.Transform, "new", Top, new Vector2(0, 24), new Vector2(80, 34), current ? Red : Green, 17);
+                mark.RaycastTarget = false;
+                Label(mark.Transform, "t", current ? "!" : "★", Center, Vector2.Zero, new Vector2(80, 34), 26, Color.White, bold: true);
+                mark.GameObject.SetActive(false);
+            }
+        }
+    }
+
+    static void BuildNewReveal(Transform win, GameSprite screen)
+    {
+        var reveal = Fill(win, "new");
+        Cover(reveal, "dim", Dim);
+        var bg = Box(reveal, "bg", Center, new Vector2(0, 60), new Vector2(520, 560), Panel, 34);
+        var glow = Box(bg.Transform, "faguang", Center, new Vector2(0, 40), new Vector2(320, 320), Gold.WithAlpha(0.45f), 160);
+        glow.RaycastTarget = false;
+        var pulse = glow.GameObject.AddComponent<Animator>();
+        pulse.AddClip(new UiClips.Breathe("glow", 1.2f), isDefault: true);
+        pulse.Enabled = false;
+        Picture(bg.Transform, "icon", null, Center, new Vector2(0, 40), new Vector2(240, 240));
+        Label(bg.Transform, "tips", "", Top, new Vector2(0, -24), new Vector2(480, 60), 40, Ink, bold: true);
+        Button(bg.Transform, "ok", "OK", Bottom, new Vector2(0, 30), new Vector2(220, 80), ButtonGreen, screen.ClickCloseNew, 38);
+        reveal.GameObject.SetActive(false);
+    }
+
+    static GameObject BuildStarRating(Transform win)
+    {
+        var root = Fill(win, "StarRating");
+        Cover(root, "dim", Dim);
+        var rating = root.GameObject.AddComponent<StarRating>();
+        var scale = Box(root, "scale", Center, new Vector2(0, 40), new Vector2(600, 520), Panel, 34).Transform;
+        Label(scale, "tips", "", Top, new Vector2(0, -30), new Vector2(560, 60), 40, Ink, bold: true);
+        Label(scale, "text", "", Top, new Vector2(0, -100), new Vector2(540, 90), 30, Ink);
+        var stars = Node(scale, "stars", Center, new Vector2(0, 0), new Vector2(520, 100));
+        for (int i = 0; i < 5; i++)
+        {
+            int ra = i + 1;
+            var star = Button(stars, "star" + ra, null, Center, new Vector2((i - 2) * 100, 0), new Vector2(90, 90), PanelShade, () => rating.StarClick(ra));
+            var lit = Label(star.Transform, "lit", "★", Center, Vector2.Zero, new Vector2(90, 90), 70, Gold, bold: true);
+            lit.Transform.SetAsFirstSibling();
+            Label(star.Transform, "empty", "☆", Center, Vector2.Zero, new Vector2(90, 90), 70, new Color(0.6f, 0.65f, 0.7f));
+            lit.GameObject.SetActive(false);
+        }
+        var rate = Button(scale, "rate", null, Bottom, new Vector2(0, 40), new Vector2(280, 90), Ui.Button, rating.RateIt);
+        Label(rate.Transform, "text", "", Center, Vector2.Zero, new Vector2(260, 80), 38, Color.White, bold: true);
+        Button(scale, "close", "×", TopRight, new Vector2(-10, -10), new Vector2(64, 64), new Color(0.6f, 0.65f, 0.7f), rating.CloseClick, 34);
+        root.GameObject.SetActive(false);
+        return root.GameObject;
+    }
+
+    static GameObject BuildLosePanel(Transform canvas, GameSprite screen)
+    {
+        var over = Fill(canvas, "over");
+        var card = Box(over, "card", Center, new Vector2(0, 40), new Vector2(640, 760), Panel, 36);
+        card.RaycastTarget = false;
+        BuildLevelStrip(over, new Vector2(0, 300), withNext2: false);
+        Label(over, "tips", "", Center, new Vector2(0, 170), new Vector2(580, 70), 44, Red, bold: true);
+        var nextKind = Box(over, "new", Center, new Vector2(0, 30), new Vector2(180, 180), PanelShade, 90);
+        nextKind.RaycastTarget = false;
+        Picture(nextKind.Transform, "icon", null, Center, Vector2.Zero, new Vector2(150, 150));
+        var get = Button(over, "overget", null, Center, new Vector2(0, -150), new Vector2(380, 120), Ui.Button, screen.ClickOverGet);
+        CoinAmount(get.Transform);
+        Label(get.Transform, "text", "", Bottom, new Vector2(0, 6), new Vector2(360, 36), 28, Color.White, bold: true);
+        var back = Button(over, "return", null, Center, new Vector2(0, -290), new Vector2(300, 80), new Color(0.5f, 0.6f, 0.7f), screen.ClickReturn);
+        Label(back.Transform, "reward", "", Center, Vector2.Zero, new Vector2(280, 70), 32, Color.White, bold: true);
+        over.GameObject.SetActive(false);
+        return over.GameObject;
+    }
+}

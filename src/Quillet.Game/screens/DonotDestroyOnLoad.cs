@@ -1,0 +1,16 @@
+using Quillet.Platform;
+
+namespace Quillet.Game;
+
+/// <summary>Keeps the game's one persistent object (wallet bar, server client, toast) alive; a later copy removes itself.</summary>
+public sealed class DonotDestroyOnLoad : Behaviour
+{
+    public static DonotDestroyOnLoad? instance;
+
+    protected internal override void Awake()
+    {
+        if (instance == null) instance = this;
+        else Destroy(GameObject);
+        DontDestroyOnLoad(GameObject);
+    }
+}
