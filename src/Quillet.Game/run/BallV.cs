@@ -11,19 +11,19 @@ public sealed class BallV : Behaviour
     public float speed = 40f;
     public Rigidbody? rbody;
 
-    protected internal override void Start() => rbody = GetComponentInChildren<Rigidbody>(true);
+    protected override void Start() => rbody = GetComponentInChildren<Rigidbody>(true);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (speed == 0f || rbody is null) return;
         var v = rbody.Velocity;
         rbody.Velocity = new Vector3(v.X, v.Y, speed);
     }
 
-    protected internal override void OnCollisionEnter(Collision collision) => Meet(collision.GameObject, collision.Collider);
+    protected override void OnCollisionEnter(Collision collision) => Meet(collision.GameObject, collision.Collider);
 
     // The ride meets the visible ball and the end marker through trigger volumes as well as solid contacts.
-    protected internal override void OnTriggerEnter(Collider other) => Meet(other.GameObject, other);
+    protected override void OnTriggerEnter(Collider other) => Meet(other.GameObject, other);
 
     void Meet(GameObject other, Collider collider)
     {

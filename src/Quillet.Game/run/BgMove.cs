@@ -9,9 +9,9 @@ public sealed class BgMove : Behaviour
     public Renderer? rendererBG;
     public float offset;
 
-    protected internal override void Awake() => rendererBG = GetComponent<Renderer>();
+    protected override void Awake() => rendererBG = GetComponent<Renderer>();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var session = GameManger.instance;
         if (session is not null && session.gameState != GameState.Run) return;

@@ -6,7 +6,7 @@ namespace Quillet.Game;
 /// <summary>A turntable: turns its object about the world's vertical axis through the origin, 75° a second.</summary>
 public sealed class CameraMovement : Behaviour
 {
-    protected internal override void Update()
+    protected override void Update()
     {
         float deg = Time.DeltaTime * 75f;
         var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, deg * MathF.PI / 180f);

@@ -23,20 +23,20 @@ public sealed class FollowCamera : Behaviour
     public GameObject? mainCamera;
     public float oldScale = 1f;
 
-    protected internal override void Awake() => instance = this;
+    protected override void Awake() => instance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         subPoint = maxPoint - minPoint;
         mainCamera = Transform.Find("MainCamera")?.GameObject;
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (GameManger.instance?.gameState != GameState.Run || play == null) return;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillet.Platform;
+using Random = Quillet.Platform.Random;
 
 namespace Quillet.Game;
 
@@ -32,7 +33,7 @@ public sealed class LoopPlarform : Behaviour
         [3] = new[] { "0-1", "0-2", "0-4", "0-5", "0-6", "0-7", "0-8", "0-1" },
     };
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var catalogue = SpritesManager.instance;
         if (catalogue is not null)
@@ -58,7 +59,7 @@ public sealed class LoopPlarform : Behaviour
         for (int i = 0; i < 3; i++) PlaceNext(0);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Input.GetKeyDown(KeyCode.Escape)) SceneManager.LoadScene("Main");
         if (player == null) return;

@@ -18,13 +18,13 @@ public class Obstacle : Behaviour
     public int modelType;
     public Rigidbody? rbody;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         rbody = GetComponentInChildren<Rigidbody>(true);
         startScale = Transform.LocalScale;
     }
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         if (!collision.GameObject.CompareTag("Player")) return;
         var ball = Player.instance;

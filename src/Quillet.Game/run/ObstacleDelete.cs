@@ -5,9 +5,9 @@ namespace Quillet.Game;
 /// <summary>A sink: whatever touches it is gone. The ball itself falling in loses the run.</summary>
 public sealed class ObstacleDelete : Behaviour
 {
-    protected internal override void OnCollisionEnter(Collision collision) => Swallow(collision.GameObject);
+    protected override void OnCollisionEnter(Collision collision) => Swallow(collision.GameObject);
 
-    protected internal override void OnTriggerEnter(Collider other) => Swallow(other.GameObject);
+    protected override void OnTriggerEnter(Collider other) => Swallow(other.GameObject);
 
     static void Swallow(GameObject other)
     {

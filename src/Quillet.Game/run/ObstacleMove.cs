@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillet.Platform;
+using Random = Quillet.Platform.Random;
 
 namespace Quillet.Game;
 
@@ -33,7 +34,7 @@ public sealed class ObstacleMove : Obstacle
 
     static bool InEditor => SceneManager.ActiveScene.Name == "EditScene";
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (InEditor) return;
         model = Transform.Find("model")?.GameObject;
@@ -41,7 +42,7 @@ public sealed class ObstacleMove : Obstacle
         newModel = Transform.Find("new")?.GameObject;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         if (InEditor) return;
@@ -114,7 +115,7 @@ public sealed class ObstacleMove : Obstacle
         if (newModel is not null && !newModel.ActiveSelf) jinggao?.SetActive(true);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (InEditor || isOver) return;
         var session = GameManger.instance;
@@ -230,7 +231,7 @@ public sealed class ObstacleMove : Obstacle
         animator?.SetTrigger("jump" + Random.Range(1, 3));
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (other.GameObject.Layer != Player.GroundLayer) return;
         var session = GameManger.instance;

@@ -10,7 +10,7 @@ public class OverObstacle : Behaviour
     public float subSize = 0.5f;
     public MeshRenderer? meshRenderer;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         meshRenderer = GetComponentInChildren<MeshRenderer>();
         if (this is OverObstacleStone) return;

@@ -13,7 +13,7 @@ public sealed class OverObstacleStone : OverObstacle
     public Rigidbody? rbody;
     public Animator? animator;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         rbody = GetComponentInChildren<Rigidbody>(true);
@@ -21,7 +21,7 @@ public sealed class OverObstacleStone : OverObstacle
         if (GameManger.instance is not null && rbody is not null) rbody.Constraints = RigidbodyConstraints.None;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var session = GameManger.instance;
         var ball = Player.instance;

@@ -36,7 +36,7 @@ public sealed partial class Player : Behaviour
     public int banOrientation;
     public bool isSkip;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         instance = this;
         sizePlay = 1f + 0.02f * Prefs.InitialSizeGrade;
@@ -44,7 +44,7 @@ public sealed partial class Player : Behaviour
         defSizeGrade = Math.Max(0f, 1f - 0.01f * Prefs.DEFSizeGrade);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         RenderSettings.AmbientLight = Color.White;
         rbody = GetComponent<Rigidbody>();
@@ -57,7 +57,7 @@ public sealed partial class Player : Behaviour
         SoundPlayer.instance?.PlaySound("kaichang");
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this)) instance = null;
     }
@@ -81,7 +81,7 @@ public sealed partial class Player : Behaviour
         rbody.UseGravity = false;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (GameManger.instance?.gameState != GameState.Run || rbody is null) return;
 
@@ -157,19 +157,19 @@ public sealed partial class Player : Behaviour
         return Steering.SideSpeed(Transform.Position.X, dx, sizePlay, banOrientation, keepX, speedX);
     }
 
-    protected internal override void OnCollisionStay(Collision collision)
+    protected override void OnCollisionStay(Collision collision)
     {
         if (collision.GameObject.CompareTag("Rock"))
             banOrientation = collision.Transform.Position.X > Transform.Position.X ? 1 : 2;
     }
 
-    protected internal override void OnCollisionExit(Collision collision)
+    protected override void OnCollisionExit(Collision collision)
     {
         if (collision.GameObject.CompareTag("Rock")) banOrientation = 0;
         if (collision.GameObject.Layer == GroundLayer && playZoonTrailRenderer is not null) playZoonTrailRenderer.Emitting = false;
     }
 
-    protected internal override void OnTriggerStay(Collider other)
+    protected override void OnTriggerStay(Collider other)
     {
         if (!other.CompareTag("Rock") || rbody is null) return;
         float dir = other.Transform.Position.X > Transform.Position.X ? -1f : 1f;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Quillet.Platform;
+using Quillet.Platform.Devices;
+using Random = Quillet.Platform.Random;
 
 namespace Quillet.Game;
 
@@ -8,7 +10,7 @@ public sealed partial class Player
 {
     public const float FatalDamage = 100f;
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         var other = collision.GameObject;
         if (other.Layer == GroundLayer)
@@ -37,7 +39,7 @@ public sealed partial class Player
             GameSprite.instance?.GuideStart(2);
         }
         SoundPlayer.instance?.PlaySound("zhuangji");
-        Haptics.Warning();
+        Device.Haptics.Warning();
 
         var other = collision.GameObject;
         var obstacle = other.GetComponent<OverObstacle>();

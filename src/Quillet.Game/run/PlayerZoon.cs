@@ -7,7 +7,7 @@ public sealed class PlayerZoon : Behaviour
 {
     public GameObject? overEffect;
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         if (collision.GameObject.Layer != Player.GroundLayer) return;
         var state = GameManger.instance?.gameState;

@@ -5,7 +5,7 @@ namespace Quillet.Game;
 /// <summary>A fatal prop: the ball touching it loses the run at once.</summary>
 public sealed class PropOver : Behaviour
 {
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         var other = collision.GameObject;
         if (other.CompareTag("Player") && other.Layer != Player.GroundLayer) Player.instance?.OverEffect();

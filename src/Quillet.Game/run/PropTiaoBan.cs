@@ -8,7 +8,7 @@ public sealed class PropTiaoBan : Behaviour
 {
     public const float Lift = 2700000f;
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         var other = collision.GameObject;
         if (!other.CompareTag("Player") || other.Layer == Player.GroundLayer) return;

@@ -7,7 +7,7 @@ public sealed class DonotDestroyOnLoad : Behaviour
 {
     public static DonotDestroyOnLoad? instance;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (instance == null) instance = this;
         else Destroy(GameObject);

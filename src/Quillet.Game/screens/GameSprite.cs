@@ -33,9 +33,9 @@ public sealed partial class GameSprite : Behaviour
         ("win/StarRating/scale/rate/text", "STAR_2"), ("win/StarRating/scale/text", "STAR_3"),
     };
 
-    protected internal override void Awake() => instance = this;
+    protected override void Awake() => instance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this)) instance = null;
         // Leaving the scene from a guide pop-up (back key, return) must not leave the next scene frozen.
@@ -44,7 +44,7 @@ public sealed partial class GameSprite : Behaviour
 
     bool paused;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         foreach (var (path, key) in openingTexts) Content.Ui.SetText(Transform, path, Localization.GetValue(key));
 
@@ -130,7 +130,7 @@ public sealed partial class GameSprite : Behaviour
         if (gameSlider is not null) gameSlider.Value = dis / ((pieces + 2) * 100f);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (loadingOld is not null)
         {

@@ -20,14 +20,14 @@ public sealed class MoneyManager : Behaviour
     public SpriteAtlas? spriteAtlas;
     public string[] shopName = { "", "", "" };
 
-    protected internal override void Awake() => instance = this;
+    protected override void Awake() => instance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         UpdateJB();
         UpdateZS();

@@ -107,7 +107,7 @@ public sealed class GameLoop
 /// <summary>Where the time of one frame went, in seconds.</summary>
 public sealed class FrameTimings
 {
-    public double Update { get; internal set; }
-    public double Physics { get; internal set; }
-    public double Draw { get; internal set; }
+    public double Update { get; set; }
+    public double Physics { get; set; }
+    public double Draw { get; set; }
 }

@@ -86,7 +86,7 @@ public static class GameHud
         {
             var entry = Node(row, i.ToString(), new Vector2(0, 0.5f), new Vector2(i * 130, 0), new Vector2(120, 170));
             Picture(entry, "icon", null, Top, new Vector2(0, 0), new Vector2(110, 110));
-            Label(entry, "num", "", Bottom, new Vector2(0, 0), new Vector2(120, 50), 40, Ui.Button, bold: true);
+            Label(entry, "num", "", Bottom, new Vector2(0, 0), new Vector2(120, 50), 40, Ui.Orange, bold: true);
             entry.GameObject.SetActive(false);
         }
         panel.GameObject.SetActive(false);
@@ -148,7 +148,7 @@ public static class GameHud
         var get = Button(win, "getjb", null, Center, new Vector2(-150, -170), new Vector2(270, 110), ButtonGreen, screen.ClickGet);
         CoinAmount(get.Transform);
         Label(get.Transform, "text", "", Bottom, new Vector2(0, 6), new Vector2(250, 36), 28, Color.White, bold: true);
-        var get3 = Button(win, "getjb3", null, Center, new Vector2(150, -170), new Vector2(270, 110), Ui.Button, screen.ClickGet3);
+        var get3 = Button(win, "getjb3", null, Center, new Vector2(150, -170), new Vector2(270, 110), Ui.Orange, screen.ClickGet3);
         CoinAmount(get3.Transform);
         Label(get3.Transform, "video", "x3", Bottom, new Vector2(0, 6), new Vector2(250, 36), 28, Color.White, bold: true);
         Button(win, "return", "←", Center, new Vector2(0, -300), new Vector2(120, 70), new Color(0.5f, 0.6f, 0.7f), screen.ClickReturn, 40);
@@ -226,7 +226,7 @@ public static class GameHud
             Label(star.Transform, "empty", "☆", Center, Vector2.Zero, new Vector2(90, 90), 70, new Color(0.6f, 0.65f, 0.7f));
             lit.GameObject.SetActive(false);
         }
-        var rate = Button(scale, "rate", null, Bottom, new Vector2(0, 40), new Vector2(280, 90), Ui.Button, rating.RateIt);
+        var rate = Button(scale, "rate", null, Bottom, new Vector2(0, 40), new Vector2(280, 90), Ui.Orange, rating.RateIt);
         Label(rate.Transform, "text", "", Center, Vector2.Zero, new Vector2(260, 80), 38, Color.White, bold: true);
         Button(scale, "close", "×", TopRight, new Vector2(-10, -10), new Vector2(64, 64), new Color(0.6f, 0.65f, 0.7f), rating.CloseClick, 34);
         root.GameObject.SetActive(false);
@@ -243,7 +243,7 @@ public static class GameHud
         var nextKind = Box(over, "new", Center, new Vector2(0, 30), new Vector2(180, 180), PanelShade, 90);
         nextKind.RaycastTarget = false;
         Picture(nextKind.Transform, "icon", null, Center, Vector2.Zero, new Vector2(150, 150));
-        var get = Button(over, "overget", null, Center, new Vector2(0, -150), new Vector2(380, 120), Ui.Button, screen.ClickOverGet);
+        var get = Button(over, "overget", null, Center, new Vector2(0, -150), new Vector2(380, 120), Ui.Orange, screen.ClickOverGet);
         CoinAmount(get.Transform);
         Label(get.Transform, "text", "", Bottom, new Vector2(0, 6), new Vector2(360, 36), 28, Color.White, bold: true);
         var back = Button(over, "return", null, Center, new Vector2(0, -290), new Vector2(300, 80), new Color(0.5f, 0.6f, 0.7f), screen.ClickReturn);

@@ -9,7 +9,7 @@ namespace Quillet.Game.Content;
 /// </summary>
 public sealed class ZoonVisual : Behaviour
 {
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var ball = Player.instance;
         if (ball is null)

@@ -11,14 +11,14 @@ public sealed class CoinFly : Behaviour
     float age;
     readonly List<Vector2> spread = new();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var rng = new System.Random(InstanceId);
         for (int i = 0; i < Transform.ChildCount; i++)
             spread.Add(new Vector2((float)rng.NextDouble() * 260 - 130, (float)rng.NextDouble() * 260 - 130));
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         age += Time.UnscaledDeltaTime;
         var size = UILayout.CanvasSize;

@@ -8,7 +8,7 @@ public sealed class HideWhenRunStarts : Behaviour
     public float delay = 2f;
     float shownFor;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (GameManger.instance?.gameState != GameState.Run) return;
         shownFor += Time.DeltaTime;

@@ -11,12 +11,12 @@ public sealed class SwayLeftRight : Behaviour
     public float period = 1.6f;
     Vector2 home;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (Transform is RectTransform rt) home = rt.AnchoredPosition;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Transform is not RectTransform rt) return;
         float t = Time.UnscaledTime * 2f * MathF.PI / period;

@@ -18,7 +18,7 @@ public static class Ui
     public static readonly Color PanelShade = Color.FromHex("#DCEBFA");
     public static readonly Color Dim = new(0.05f, 0.1f, 0.2f, 0.55f);
     public static readonly Color Accent = Color.FromHex("#2F8CFF");
-    public static readonly Color Button = Color.FromHex("#FF8A1F");
+    public static readonly Color Orange = Color.FromHex("#FF8A1F");
     public static readonly Color ButtonGreen = Color.FromHex("#29B34A");
     public static readonly Color TrackBar = Color.FromHex("#1B2B3F99");
 
