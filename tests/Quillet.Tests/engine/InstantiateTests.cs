@@ -16,7 +16,7 @@ public sealed class InstantiateTests
         public readonly List<int> numbers = new();
         public float speed;
         public int awakes;
-        protected override void Awake() => awakes++;
+        protected internal override void Awake() => awakes++;
     }
 
     [Fact]

@@ -11,12 +11,12 @@ public sealed class LifecycleTests
         public string Label = "";
         public int Updates, Fixed, Lates;
 
-        protected override void Awake() => Calls.Add($"awake {Label}");
-        protected override void Start() => Calls.Add($"start {Label}");
-        protected override void Update() { if (Updates++ == 0) Calls.Add($"update {Label}"); }
-        protected override void FixedUpdate() => Fixed++;
-        protected override void LateUpdate() => Lates++;
-        protected override void OnDestroy() => Calls.Add($"destroy {Label}");
+        protected internal override void Awake() => Calls.Add($"awake {Label}");
+        protected internal override void Start() => Calls.Add($"start {Label}");
+        protected internal override void Update() { if (Updates++ == 0) Calls.Add($"update {Label}"); }
+        protected internal override void FixedUpdate() => Fixed++;
+        protected internal override void LateUpdate() => Lates++;
+        protected internal override void OnDestroy() => Calls.Add($"destroy {Label}");
         public void Ping() => Calls.Add($"ping {Label}");
         public IEnumerator Counting(List<int> into)
         {
@@ -156,6 +156,6 @@ public sealed class LifecycleTests
 
     sealed class Thrower : Behaviour
     {
-        protected override void Update() => throw new InvalidOperationException("boom");
+        protected internal override void Update() => throw new InvalidOperationException("boom");
     }
 }

@@ -2,15 +2,18 @@ using Quillet.Platform;
 
 namespace Quillet.Game;
 
-/// <summary>The play scene "Game": the level session and the scene's sound; the track, ball and camera join it.</summary>
+/// <summary>The play scene "Game": the level session, the scene's sound, the run's objects and the overlay.</summary>
 public static class GameScene
 {
     public const string Name = "Game";
 
     public static void Build(Scene scene)
     {
+        Content.PersistentObjects.Build();
         SceneSound.Add();
         AddSession();
+        Content.GameRunObjects.Build();
+        Content.GameHud.Build();
     }
 
     static void AddSession()

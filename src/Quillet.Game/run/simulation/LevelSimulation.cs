@@ -21,6 +21,9 @@ public sealed class LevelSimulation
 
     public bool RecordTimings { get; set; }
 
+    /// <summary>Makes the backend to play on; headless when not set.</summary>
+    public Func<IBackend>? Backend { get; init; }
+
     public SimulationResult Run(int level, int seed, bool bot)
     {
         Engine.Reset();
@@ -31,7 +34,7 @@ public sealed class LevelSimulation
         // The level session seeds itself from the clock's ticks: a clock standing at the seed repeats the run.
         Clock.Provider = new FixedClock(new DateTime(2026, 1, 1).AddTicks(-(new DateTime(2026, 1, 1).Ticks & 0xFFFFFFFFL) + (uint)seed));
 
-        var backend = new HeadlessBackend();
+        using var backend = Backend?.Invoke() ?? new HeadlessBackend();
         var loop = new GameLoop(backend);
         GameEntry.Register();
         SceneManager.LoadScene(GameEntry.FirstScene);
