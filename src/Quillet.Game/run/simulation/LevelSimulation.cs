@@ -41,7 +41,7 @@ public sealed class LevelSimulation
         loop.RunUntil(() => SceneManager.ActiveScene.Name == "Main", 600);
         SceneManager.LoadScene("Game");
         loop.RunUntil(() => GameManger.instance is not null, 10);
-        if (bot) Autopilot.Enable();
+        if (bot) Autopilot.Enable(loop);
 
         Timings.Clear();
         int frames = 0;

@@ -1,0 +1,15 @@
+using Quillet.Platform;
+
+namespace Quillet.Desktop.Cli;
+
+/// <summary>A read-only snapshot of the preferences in a data directory; an absent store reads as a fresh install.</summary>
+internal static class StoredProgress
+{
+    public static IReadOnlyList<KeyValuePair<string, object>> Read(string? dataDir)
+    {
+        var dir = Path.GetFullPath(dataDir ?? Application.PersistentDataPath);
+        if (!File.Exists(Path.Combine(dir, SqlitePrefsStore.FileName))) return Array.Empty<KeyValuePair<string, object>>();
+        using var store = new SqlitePrefsStore(dir);
+        return store.All().ToList();
+    }
+}
