@@ -1,4 +1,5 @@
 using Quillet.Game.Content;
+using Quillet.Game.Content.Models;
 using Quillet.Game.Content.Sounds;
 using Quillet.Platform;
 
@@ -19,5 +20,6 @@ public static class GameEntry
         Resources.Register(SpritesManager.ResourceName, SpritesManagerTemplate.Build);
         LanguageResource.Register();
         SoundLibrary.RegisterResources();
+        AnimalModels.RegisterResources();
     }
 }
