@@ -1,0 +1,97 @@
+using Quillet.Platform;
+using Quillet.Platform.Devices;
+using Quillet.Tests.Timing;
+
+namespace Quillet.Tests.Services;
+
+/// <summary>Reminders kept in the data directory, and the banner of one that falls due while the game runs.</summary>
+public sealed class DesktopNotificationsTests
+{
+    static LocalNotification Reminder(int id, long delay, string text = "hello") => new(id, delay, "Tips!", text);
+
+    [Fact]
+    public void Reminders_survive_a_restart_and_one_under_the_same_id_replaces_the_other()
+    {
+        using var world = new ServicesWorld();
+        using var clock = new FakeClock();
+        var first = new DesktopNotifications(world.DataDirectory);
+        first.Send(Reminder(1, 600, "old"));
+        first.Send(Reminder(2, 60));
+        first.Send(Reminder(1, 300, "new") with { Accent = Color.FromBytes(255, 68, 68) });
+
+        var again = new DesktopNotifications(world.DataDirectory).Pending;
+
+        Assert.Equal([2, 1], again.Select(r => r.Notification.Id));
+        Assert.Equal("new", again[1].Notification.Text);
+        Assert.Equal(Color.FromBytes(255, 68, 68), again[1].Notification.Accent);
+        Assert.Equal(clock.Provider.GetUtcNow().AddSeconds(300), again[1].FireAt);
+        Assert.True(File.Exists(Path.Combine(world.DataDirectory, DesktopNotifications.FileName)));
+    }
+
+    [Fact]
+    public void A_reminder_due_while_the_game_runs_shows_as_a_banner()
+    {
+        using var world = new ServicesWorld();
+        using var clock = new FakeClock();
+        var notifications = new DesktopNotifications(world.DataDirectory);
+        Device.Notifications = notifications;
+        var delivered = new List<int>();
+        notifications.Delivered += n => delivered.Add(n.Id);
+        notifications.Send(Reminder(1, 60, "The energy has been fully restored!"));
+        world.Seconds(2);
+        Assert.Empty(delivered);
+
+        clock.Advance(TimeSpan.FromSeconds(61));
+        world.Seconds(1.1);
+
+        Assert.Equal([1], delivered);
+        Assert.Empty(notifications.Pending);
+        Assert.True(GameObject.Find("ReminderCanvas/banner")!.ActiveInHierarchy);
+        Assert.Equal("The energy has been fully restored!", GameObject.Find("ReminderCanvas/banner/text")!.GetComponent<Platform.UI.Text>()!.Content);
+        Assert.Empty(new DesktopNotifications(world.DataDirectory).Pending);
+
+        world.Seconds(ReminderBanner.ShowSeconds + 0.1);
+        Assert.Null(GameObject.Find("ReminderCanvas/banner"));
+    }
+
+    [Fact]
+    public void Reminders_due_while_the_game_was_closed_are_dropped_at_start()
+    {
+        using var world = new ServicesWorld();
+        using var clock = new FakeClock();
+        new DesktopNotifications(world.DataDirectory).Send(Reminder(2, 60));
+        clock.Advance(TimeSpan.FromHours(1));
+
+        var restarted = new DesktopNotifications(world.DataDirectory);
+
+        Assert.Empty(restarted.Pending);
+        Assert.Contains(world.Logs, l => l.StartsWith("reminder 2 fell due at", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_damaged_reminder_file_is_moved_aside_and_play_goes_on()
+    {
+        using var world = new ServicesWorld();
+        var path = Path.Combine(world.DataDirectory, DesktopNotifications.FileName);
+        File.WriteAllText(path, "{ not json");
+
+        var notifications = new DesktopNotifications(world.DataDirectory);
+        notifications.Send(Reminder(1, 60));
+
+        Assert.Single(world.Errors);
+        Assert.Equal("{ not json", File.ReadAllText(path + ".bad"));
+        Assert.Single(new DesktopNotifications(world.DataDirectory).Pending);
+    }
+
+    [Fact]
+    public void A_negative_delay_is_refused()
+    {
+        using var world = new ServicesWorld();
+        var notifications = new DesktopNotifications(world.DataDirectory);
+
+        notifications.Send(Reminder(1, -5));
+
+        Assert.Empty(notifications.Pending);
+        Assert.Single(world.Errors);
+    }
+}
