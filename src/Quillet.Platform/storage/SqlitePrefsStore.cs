@@ -4,9 +4,9 @@ namespace Quillet.Platform;
 
 /// <summary>
 /// Preferences in "prefs.db" (SQLite, WAL) under the data directory: one row per key in a STRICT table
-/// whose value column keeps integers and texts apart. Every write is its own transaction, committed with
-/// synchronous=FULL, so it survives a kill or a power cut once it returns. Values are cached in memory, so
-/// reads cost no query.
+/// whose value column keeps integers and texts apart. Every write is its own transaction, committed before
+/// it returns, so it survives the game being killed at any moment. Values are cached in memory, so reads
+/// cost no query.
 /// </summary>
 /// <remarks>
 /// A file that is not a database or fails its integrity check is moved aside as
@@ -145,7 +145,10 @@ public sealed class SqlitePrefsStore : IPrefsStore
         connection = new SqliteConnection(cs.ToString());
         connection.Open();
         Execute("PRAGMA journal_mode=WAL");
-        Execute("PRAGMA synchronous=FULL");
+        // NORMAL: a commit is in the journal when the write returns, so no kill loses it, and an OS crash
+        // or power cut can lose only the last moments, never the file. FULL would add a disk flush per
+        // write (about 1 ms here), and the shops write together every few seconds inside a frame.
+        Execute("PRAGMA synchronous=NORMAL");
         using (var check = connection.CreateCommand())
         {
             check.CommandText = "PRAGMA quick_check";
