@@ -9,8 +9,8 @@ namespace Quillet.Game;
 /// when the table is first asked for. Keys and texts come from the "Language" resource, one "key=text" a line.
 /// </summary>
 /// <remarks>
-/// The system language is the device's (<see cref="Device.Info"/>); on the desktop the "Language" setting
-/// overrides it, which is what "--lang zh|en" on the command line sets.
+/// The system language is the device's (<see cref="Device.Info"/>). The build setting "Language" ("zh" or
+/// "en", which "--lang" on the command line sets) forces one instead.
 /// </remarks>
 public sealed class Localization
 {
@@ -37,7 +37,7 @@ public sealed class Localization
     {
         if (_instance is not null) return _instance;
         _instance = new Localization();
-        language = IsChinese(Device.Info.Language) ? ChinesePrefix : EnglishPrefix;
+        language = ChooseLanguage();
         var text = Resources.Load(ResourceName);
         if (text is string table) _instance.Save(table);
         else Debug.LogError($"Localization: the text resource \"{ResourceName}\" is missing; captions stay blank");
@@ -80,6 +80,20 @@ public sealed class Localization
         {
             return null;
         }
+    }
+
+    static string ChooseLanguage()
+    {
+        switch (GameSettings.Current.Language.Trim().ToLowerInvariant())
+        {
+            case "": break;
+            case "zh": return ChinesePrefix;
+            case "en": return EnglishPrefix;
+            case var other:
+                Debug.LogError($"Localization: the Language setting \"{other}\" is neither zh nor en; following the system language");
+                break;
+        }
+        return IsChinese(Device.Info.Language) ? ChinesePrefix : EnglishPrefix;
     }
 
     static bool IsChinese(SystemLanguage language) =>

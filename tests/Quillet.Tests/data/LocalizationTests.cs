@@ -9,6 +9,7 @@ public class LocalizationTests : IDisposable
 {
     readonly HeadlessGame game = new();
     readonly IConfiguration settings = Settings.Configuration;
+    readonly GameSettings buildSettings = GameSettings.Current;
     readonly List<string> errors = new();
 
     public LocalizationTests() => Debug.MessageLogged += Collect;
@@ -22,13 +23,19 @@ public class LocalizationTests : IDisposable
     {
         Debug.MessageLogged -= Collect;
         Settings.Use(settings);
+        GameSettings.Current = buildSettings;
         game.Dispose();
     }
 
     static void Table(string text) => Resources.Register(Localization.ResourceName, () => text);
 
-    /// <summary>The desktop takes the device's language from the "Language" setting when one is given.</summary>
+    /// <summary>The desktop device reports the language of its "Language" setting when one is given.</summary>
     static void DeviceLanguage(string culture) => Settings.Use([new KeyValuePair<string, string?>("Language", culture)]);
+
+    /// <summary>The build setting a "--lang" option sets.</summary>
+    static void ForcedLanguage(string option) =>
+        GameSettings.Current = new GameSettings(new ConfigurationBuilder()
+            .AddInMemoryCollection([new KeyValuePair<string, string?>("Language", option)]).Build());
 
     [Theory]
     [InlineData("zh-Hans", "C_")]
@@ -50,6 +57,30 @@ public class LocalizationTests : IDisposable
 
         Assert.Equal(prefix, Localization.language);
         Assert.Equal(prefix == "C_" ? "胜利" : "You win!", Localization.GetValue("WIN_1"));
+    }
+
+    [Theory]
+    [InlineData("zh", "en-GB", "C_")]
+    [InlineData("ZH", "en-GB", "C_")]
+    [InlineData("en", "zh-TW", "E_")]
+    [InlineData("", "zh-TW", "C_")]
+    public void The_lang_setting_forces_a_language_over_the_device(string option, string device, string prefix)
+    {
+        DeviceLanguage(device);
+        ForcedLanguage(option);
+        Localization.GetInstance();
+        Assert.Equal(prefix, Localization.language);
+        Assert.DoesNotContain(errors, e => e.Contains("Language setting"));
+    }
+
+    [Fact]
+    public void An_unknown_lang_setting_is_logged_and_the_device_decides()
+    {
+        DeviceLanguage("zh-CN");
+        ForcedLanguage("fr");
+        Localization.GetInstance();
+        Assert.Equal("C_", Localization.language);
+        Assert.Single(errors, e => e.Contains("\"fr\" is neither zh nor en"));
     }
 
     [Fact]
