@@ -19,7 +19,19 @@ public static class GameEntry
         SceneManager.Register(GameScene.Name, GameScene.Build);
         Resources.Register(SpritesManager.ResourceName, SpritesManagerTemplate.Build);
         LanguageResource.Register();
+        AddToPersistentObject(AddServerClient);
+        AddToPersistentObject(AddToast);
         SoundLibrary.RegisterResources();
         AnimalModels.RegisterResources();
     }
+
+    // The persistent object carries the server client and the toast beside the wallet bar.
+    static void AddToPersistentObject(Action<GameObject> extra)
+    {
+        if (!PersistentObjects.Extras.Contains(extra)) PersistentObjects.Extras.Add(extra);
+    }
+
+    static void AddServerClient(GameObject persistent) => persistent.AddComponent<UrlController>();
+
+    static void AddToast(GameObject persistent) => Toast.Create(persistent.Transform);
 }

@@ -20,6 +20,7 @@ public sealed class MainSprite : Behaviour
         int level = Prefs.CurLevelCount;
         SetText("level/cur/number", level.ToString());
         SoundPlayer.instance?.PlayMusic("mainbg");
+        MoneyManager.instance?.ShowMoney();
     }
 
     public void ClickStart() => SceneManager.LoadScene("Game");

@@ -37,7 +37,8 @@ public class LoadingScreenTests : IDisposable
         var gameMaster = SpritesManager.instance!.GameMaster!;
         Assert.Same(SpritesManager.instance.Transform, gameMaster.Transform.Parent);
         Assert.True(gameMaster.ActiveSelf, "switched on as loading begins");
-        Assert.Same(UrlController.instance, gameMaster.Transform.Find("UrlController")!.GameObject.GetComponent<UrlController>());
+        Assert.Same(ServicesManager.instance, gameMaster.Transform.Find("ServicesManager")!.GameObject.GetComponent<ServicesManager>());
+        Assert.Equal(SceneManager.PersistentSceneName, ShopTimeMathManager.instance!.GameObject.Scene!.Name);
     }
 
     [Fact]

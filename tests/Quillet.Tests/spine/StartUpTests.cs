@@ -92,6 +92,21 @@ public class StartUpTests : IDisposable
     void Record(AudioSource source, AudioClip clip, bool oneShot) => started.Add((clip.Name, oneShot));
 
     [Fact]
+    public void The_menu_brings_the_persistent_object_with_the_server_client_and_the_toast()
+    {
+        GameEntry.Register();
+        SceneManager.LoadScene(GameEntry.FirstScene);
+        Assert.True(game.Loop.RunUntil(() => Scene == "Main", 300));
+
+        var persistent = DonotDestroyOnLoad.instance!;
+        Assert.Equal(SceneManager.PersistentSceneName, persistent.GameObject.Scene!.Name);
+        Assert.Same(persistent.GameObject, UrlController.instance!.GameObject);
+        Assert.Same(persistent.Transform, Toast.instance!.Transform.Parent);
+        Assert.Single(EngineObject.FindObjectsOfType<UrlController>());
+        Assert.True(persistent.Transform.Find("jinbi")!.GameObject.ActiveSelf, "the menu shows the wallet bar");
+    }
+
+    [Fact]
     public void The_start_button_opens_Game_with_a_session_set_up()
     {
         SceneManager.LoadScene(GameEntry.FirstScene);
@@ -102,6 +117,8 @@ public class StartUpTests : IDisposable
         game.Frames(1);
 
         Assert.Equal("Game", Scene);
+        Assert.Single(EngineObject.FindObjectsOfType<DonotDestroyOnLoad>());
+        Assert.Single(EngineObject.FindObjectsOfType<UrlController>());
         var session = GameManger.instance!;
         Assert.NotNull(session);
         Assert.Equal(8, session.plarformAllNumber);

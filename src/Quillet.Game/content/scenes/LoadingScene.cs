@@ -32,17 +32,18 @@ public static class LoadingScene
     }
 
     /// <summary>
-    /// The objects that live from start-up, kept under the catalogue so they survive with it. They stay off
-    /// until the catalogue switches them on as loading begins.
+    /// The objects that live from start-up: the shop clocks, and the advertising manager, kept under the
+    /// catalogue so it survives with it and off until the catalogue switches it on as loading begins.
     /// </summary>
     static GameObject BuildGameMaster(Transform catalogue)
     {
+        ShopTimeMathManager.CreateIfAbsent();
         var gameMaster = new GameObject("GameMaster");
         gameMaster.SetActive(false);
         gameMaster.Transform.SetParent(catalogue, false);
-        var server = new GameObject("UrlController");
-        server.Transform.SetParent(gameMaster.Transform, false);
-        server.AddComponent<UrlController>();
+        var ads = new GameObject("ServicesManager");
+        ads.Transform.SetParent(gameMaster.Transform, false);
+        ads.AddComponent<ServicesManager>();
         return gameMaster;
     }
 

@@ -13,6 +13,7 @@ public static class MainScene
 
     public static void Build(Scene scene)
     {
+        Content.PersistentObjects.Build();
         SceneSound.Add();
 
         var canvas = UiKit.Canvas("Canvas");
