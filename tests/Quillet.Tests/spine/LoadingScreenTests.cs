@@ -38,6 +38,8 @@ public class LoadingScreenTests : IDisposable
         Assert.Same(SpritesManager.instance.Transform, gameMaster.Transform.Parent);
         Assert.True(gameMaster.ActiveSelf, "switched on as loading begins");
         Assert.Same(ServicesManager.instance, gameMaster.Transform.Find("ServicesManager")!.GameObject.GetComponent<ServicesManager>());
+        Assert.NotNull(gameMaster.Transform.Find("NotificationManger")!.GameObject.GetComponent<NotificationManger>());
+        Assert.NotNull(gameMaster.Transform.Find("StartUp")!.GameObject.GetComponent<StartUp>());
         Assert.Equal(SceneManager.PersistentSceneName, ShopTimeMathManager.instance!.GameObject.Scene!.Name);
     }
 

@@ -32,8 +32,9 @@ public static class LoadingScene
     }
 
     /// <summary>
-    /// The objects that live from start-up: the shop clocks, and the advertising manager, kept under the
-    /// catalogue so it survives with it and off until the catalogue switches it on as loading begins.
+    /// The objects that live from start-up: the shop clocks; and, kept under the catalogue so they survive
+    /// with it, the advertising manager, the reminders and the attribution set-up, off until the catalogue
+    /// switches them on as loading begins.
     /// </summary>
     static GameObject BuildGameMaster(Transform catalogue)
     {
@@ -41,10 +42,17 @@ public static class LoadingScene
         var gameMaster = new GameObject("GameMaster");
         gameMaster.SetActive(false);
         gameMaster.Transform.SetParent(catalogue, false);
-        var ads = new GameObject("ServicesManager");
-        ads.Transform.SetParent(gameMaster.Transform, false);
-        ads.AddComponent<ServicesManager>();
+        AddChild<ServicesManager>(gameMaster);
+        AddChild<NotificationManger>(gameMaster);
+        AddChild<StartUp>(gameMaster);
         return gameMaster;
+    }
+
+    static void AddChild<T>(GameObject parent) where T : Component, new()
+    {
+        var go = new GameObject(typeof(T).Name);
+        go.Transform.SetParent(parent.Transform, false);
+        go.AddComponent<T>();
     }
 
     static void BuildScreen()
