@@ -1,0 +1,4 @@
+namespace Quillet.Game.Content.Pieces;
+
+/// <summary>A springboard: throws the ball up when it rolls onto it.</summary>
+public sealed record PropTiaoBanLayout : PieceObject;
