@@ -1,0 +1,99 @@
+using Quillet.Game.Content.Pieces;
+using Quillet.Tests.Foundation;
+
+namespace Quillet.Tests.Content;
+
+/// <summary>Layout files read back what was written, and bad files give one clear logged error and no layout.</summary>
+public sealed class PieceLayoutFileTests : IDisposable
+{
+    readonly string folder = Directory.CreateTempSubdirectory("quillet-layouts-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Theory]
+    [InlineData("1-1")]
+    [InlineData("3-9")]
+    [InlineData(PieceNames.Start)]
+    [InlineData(PieceNames.Finish)]
+    public void AShippedLayoutSavesAndLoadsToTheSameText(string name)
+    {
+        var text = PieceLayouts.Text(name)!;
+        var path = Path.Combine(folder, name + ".json");
+        Assert.True(PieceLayoutFile.Save(PieceLayoutFile.Parse(text)!, path));
+        Assert.Equal(text, File.ReadAllText(path));
+        Assert.Equal(text, PieceLayoutFile.ToJson(PieceLayoutFile.Load(path)!));
+    }
+
+    [Fact]
+    public void ComponentFieldsAtTheirDefaultsAreLeftOutAndReadBackAsThem()
+    {
+        var json = PieceLayoutFile.ToJson(PieceFixture.Valid());
+        Assert.DoesNotContain("moveSpeed", json);
+        Assert.DoesNotContain("subSize", json);
+        var animal = PieceLayoutFile.Parse(json)!.Animals.First();
+        Assert.Equal((0.1f, 2, 1f, 0.1f), (animal.moveSpeed, animal.typeCount, animal.oneselfSize, animal.addSize));
+    }
+
+    [Theory]
+    [InlineData("{ \"name\": \"1-1\", ", "not a valid layout")]
+    [InlineData("null", "holds null")]
+    [InlineData("{ \"name\": \"1-1\", \"lenght\": 100 }", "lenght")]
+    [InlineData("{ \"name\": \"1-1\", \"objects\": [ { \"component\": \"Flying\", \"name\": \"x\" } ] }", "Flying")]
+    [InlineData("{ \"name\": \"1-1\", \"objects\": [ { \"name\": \"Shu_01\" } ] }", "not a valid layout")]
+    [InlineData("{ \"name\": \"1-1\", \"walls\": [ { \"name\": \"w\", \"position\": [1, 2] } ] }", "three numbers")]
+    [InlineData("{ \"name\": \"1-1\", \"walls\": [ { \"name\": \"w\", \"scale\": [1, 0, 1] } ] }", "walls[0]: scale must be above 0")]
+    [InlineData("{ \"name\": \"1-1\", \"objects\": [ { \"component\": \"ObstacleMove\", \"name\": \"Animal\", \"moveEnum\": \"Fly\" } ] }", "moveEnum")]
+    [InlineData("{ \"name\": \"1-1\", \"objects\": [ { \"component\": \"ObstacleMove\", \"name\": \"Animal\", \"moveEnum\": 7 } ] }", "moveEnum")]
+    [InlineData("{ \"name\": \"1-1\", \"objects\": [ { \"component\": \"ObstacleMove\", \"name\": \"Animal\", \"moveSpeed\": 0 } ] }", "moveSpeed must be above 0")]
+    [InlineData("{ \"name\": \"1-1\", \"objects\": [ { \"component\": \"Obstacle\", \"name\": \"Xueqiu_01\", \"modelType\": 30 } ] }", "modelType 30 is not an animal kind")]
+    [InlineData("{ \"name\": \"1-1\", \"objects\": [ { \"component\": \"OverObstacle\", \"name\": \"Hulan\", \"colliders\": [ { \"shape\": \"Box\" } ] } ] }", "a box needs a size")]
+    [InlineData("{ \"name\": \"1-1\", \"platform\": null }", "not a valid layout")]
+    [InlineData("{ \"name\": \"\" }", "name is empty")]
+    public void ABadFileGivesNoLayoutAndOneErrorNamingIt(string json, string expected)
+    {
+        using var log = new LogCapture();
+        Assert.Null(PieceLayoutFile.Parse(json, "broken.json"));
+        var error = Assert.Single(log.Errors);
+        Assert.Contains("broken.json", error);
+        Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void AMissingFileIsLoggedNotThrown()
+    {
+        using var log = new LogCapture();
+        Assert.Null(PieceLayoutFile.Load(Path.Combine(folder, "none.json")));
+        Assert.Contains("cannot be read", Assert.Single(log.Errors));
+    }
+
+    [Fact]
+    public void SavingABadLayoutKeepsTheFileThatWasThere()
+    {
+        var path = Path.Combine(folder, "1-1.json");
+        Assert.True(PieceLayoutFile.Save(PieceFixture.Valid(), path));
+        var before = File.ReadAllText(path);
+        using var log = new LogCapture();
+
+        Assert.False(PieceLayoutFile.Save(PieceFixture.Valid() with { name = "" }, path));
+
+        Assert.Contains("not saved", Assert.Single(log.Errors));
+        Assert.Equal(before, File.ReadAllText(path));
+        Assert.Equal([path], Directory.GetFiles(folder));
+    }
+
+    [Fact]
+    public void SavingWhereNoFolderIsReportsIt()
+    {
+        using var log = new LogCapture();
+        Assert.False(PieceLayoutFile.Save(PieceFixture.Valid(), Path.Combine(folder, "gone", "1-1.json")));
+        Assert.Contains("cannot be written", Assert.Single(log.Errors));
+    }
+
+    [Fact]
+    public void AnUnshippedPieceIsLoggedAndGivesNothing()
+    {
+        using var log = new LogCapture();
+        Assert.Null(PieceLayouts.Load("9-9"));
+        Assert.Contains("9-9.json is not in the game", Assert.Single(log.Errors));
+    }
+}

@@ -1,0 +1,80 @@
+using Quillet.Game;
+using Quillet.Game.Content.Pieces;
+using Quillet.PieceGenerator;
+using Quillet.Tests.Foundation;
+
+namespace Quillet.Tests.Content;
+
+/// <summary>The content check over every layout the game ships.</summary>
+public sealed class ShippedLayoutTests
+{
+    public static TheoryData<string> Names => [.. PieceNames.All];
+
+    [Fact]
+    public void EveryPieceOfTheGroupsShipsAndNothingElse()
+    {
+        Assert.Equal(97, PieceNames.All.Count);
+        Assert.Equal(PieceNames.All.Order(StringComparer.Ordinal), PieceLayouts.Shipped);
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void APieceLoadsAndPassesTheContentCheck(string name)
+    {
+        using var log = new LogCapture();
+        var layout = PieceLayouts.Load(name);
+        Assert.Empty(log.Errors);
+        Assert.NotNull(layout);
+        Assert.Equal([], LayoutContentCheck.Problems(layout));
+        Assert.Equal([], GroupRules.Problems(layout));
+    }
+
+    [Fact]
+    public void LoadAllGivesEveryPiece() => Assert.Equal(PieceNames.All, PieceLayouts.LoadAll().Keys);
+
+    [Fact]
+    public void DifficultyRisesFromGroupToGroup()
+    {
+        var groups = PieceLayouts.LoadAll().Values.Where(l => l.Group >= 0).GroupBy(l => l.Group).OrderBy(g => g.Key).ToList();
+        double Mean(IGrouping<int, PieceLayout> g, Func<PieceLayout, double> f) => g.Average(f);
+        var deadly = groups.Select(g => Mean(g, l => l.objects.OfType<OverObstacleLayout>().Count())).ToList();
+        var size = groups.Select(g => Mean(g, l => l.Animals.Average(a => a.oneselfSize))).ToList();
+        var moving = groups.Select(g => Mean(g, l => l.Animals.Count(a => a.moveEnum != MoveEnum.None))).ToList();
+        Assert.Equal(deadly.Order(), deadly);
+        Assert.Equal(size.Order(), size);
+        Assert.Equal(moving.Order(), moving);
+        Assert.Equal(deadly.Distinct().Count(), deadly.Count);
+    }
+
+    [Theory]
+    [InlineData("0-1")]
+    [InlineData("0-2")]
+    public void TheFirstGuidePiecesTeachAbsorbingOnly(string name)
+    {
+        var layout = PieceLayouts.Load(name)!;
+        Assert.Empty(layout.Deadly);
+        Assert.All(layout.Animals, a => Assert.Equal((1f, MoveEnum.None), (a.oneselfSize, a.moveEnum)));
+    }
+
+    [Fact]
+    public void EveryLevelLengthHasAnimalsEnoughForItsTasks()
+    {
+        // A task asks up to 90 % of the pieces' count of one kind, and up to three kinds share the track's placeholders.
+        var layouts = PieceLayouts.LoadAll().Values.Where(l => l.Group is 1 or 2 or 3).ToList();
+        double perPiece = layouts.Average(l => l.Animals.Count(a => a.oneselfSize <= 2f));
+        Assert.True(perPiece >= 3 * 0.9 * 2, $"only {perPiece:0.0} absorbable placeholders a piece");
+    }
+
+    [Fact]
+    public void TheOpeningRideMeetsItsEndJustShortOfTheBall()
+    {
+        var start = PieceLayouts.Load(PieceNames.Start)!;
+        var ride = Assert.Single(start.objects.OfType<BallVLayout>());
+        var end = Footprint.Of(start.rideEnd!)!.Value;
+        // The ball waits at z = 0 with a radius of 4; the visible ball starts 60 behind it.
+        Assert.Equal(-60f, ride.position.Z);
+        Assert.InRange(end.MaxZ, ride.position.Z, -4f);
+        Assert.True(ride.speed > 0f);
+        Assert.Equal(0f, start.AttachMarker!.position.Z);
+    }
+}
