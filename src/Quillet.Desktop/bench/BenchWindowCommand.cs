@@ -5,15 +5,15 @@ using Quillet.Platform.Hosting;
 
 namespace Quillet.Desktop.Bench;
 
-/// <summary>quillet bench-window [--frames N] [--no-antialias] [--screenshot FILE]: the window benchmark (needs a display; under CI, xvfb-run).</summary>
+/// <summary>quillet bench-window [--frames N] [--antialias true|false] [--screenshot FILE]: the window benchmark (needs a display; under CI, xvfb-run).</summary>
 internal sealed class BenchWindowCommand : ISubcommand
 {
     public Command Create()
     {
         var frames = new Option<int>("--frames") { Description = "Frames to measure after the warm-up", DefaultValueFactory = _ => 600 };
-        var noAntialias = new Option<bool>("--no-antialias") { Description = "Draw without 4x multisampling" };
+        var antialias = new Option<bool?>("--antialias") { Description = "4x multisampling on or off (default: on unless GL draws in software)" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last measured frame as a PNG", HelpName = "FILE" };
-        var command = new Command("bench-window", "Frame times of the real window: 400 lit meshes and a full canvas") { frames, noAntialias, screenshot };
+        var command = new Command("bench-window", "Frame times of the real window: 400 lit meshes and a full canvas") { frames, antialias, screenshot };
         command.Hidden = true;
         command.SetAction(r =>
         {
@@ -26,7 +26,7 @@ internal sealed class BenchWindowCommand : ISubcommand
             try
             {
                 Debug.ToConsole = false;
-                return WindowBenchmark.Run(r.InvocationConfiguration.Output, 120, n, !r.GetValue(noAntialias), r.GetValue(screenshot));
+                return WindowBenchmark.Run(r.InvocationConfiguration.Output, 120, n, r.GetValue(antialias), r.GetValue(screenshot));
             }
             catch (InvalidOperationException e)
             {

@@ -14,7 +14,7 @@ namespace Quillet.Desktop.Bench;
 internal static class WindowBenchmark
 {
     /// <param name="screenshot">Where to save the last frame measured, to see what was drawn; null saves nothing.</param>
-    public static int Run(TextWriter output, int warmup, int frames, bool antialias, string? screenshot)
+    public static int Run(TextWriter output, int warmup, int frames, bool? antialias, string? screenshot)
     {
         Engine.Reset();
         SceneManager.Register(BenchScene.Name, BenchScene.Build);
@@ -40,7 +40,8 @@ internal static class WindowBenchmark
         {
             ["width"] = Screen.Width,
             ["height"] = Screen.Height,
-            ["antialias"] = antialias,
+            ["antialias"] = backend.Antialias,
+            ["renderer"] = RaylibLog.Renderer ?? "",
             ["frames"] = frames,
             ["meshesInScene"] = BenchScene.Figures + 4,
             ["meshesDrawn"] = backend.Scene.Meshes.DrawCalls,

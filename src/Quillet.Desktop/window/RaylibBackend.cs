@@ -27,16 +27,23 @@ public sealed class RaylibBackend : IBackend
     bool disposed;
 
     /// <summary>Opens the window; throws when no window can be made (no display server).</summary>
-    /// <param name="antialias">4x multisampling: smoother edges, more work for software GL.</param>
+    /// <param name="antialias">
+    /// 4x multisampling for smoother edges. Null chooses: on, unless the GL renderer draws in software,
+    /// where it would take most of the frame (the window then opens again without it).
+    /// </param>
     /// <param name="sound">False keeps the game silent without touching the audio device (benchmarks, tests).</param>
-    public RaylibBackend(int width = DefaultWidth, int height = DefaultHeight, bool antialias = true, bool sound = true)
+    public RaylibBackend(int width = DefaultWidth, int height = DefaultHeight, bool? antialias = null, bool sound = true)
     {
+        RaylibLog.Install();
+        Open(width, height, antialias ?? true);
+        if (antialias is null && RaylibLog.IsSoftware)
+        {
+            Platform.Debug.Log($"Software GL ({RaylibLog.Renderer}): drawing without multisampling");
+            CloseWindow();
+            Open(width, height, false);
+        }
+        Antialias = antialias ?? !RaylibLog.IsSoftware;
         SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (antialias) flags |= ConfigFlags.Msaa4xHint;
-        SetConfigFlags(flags);
-        InitWindow(Math.Max(1, width), Math.Max(1, height), Title);
-        if (!IsWindowReady()) throw new InvalidOperationException("Could not open a window: no display server (set DISPLAY, or run under xvfb-run)");
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(0);
         Application.IsHeadless = false;
@@ -50,6 +57,18 @@ public sealed class RaylibBackend : IBackend
             audio = RaylibAudioDevice.TryStart();
             AudioSource.Device = audio;
         }
+    }
+
+    /// <summary>Whether the window draws with 4x multisampling.</summary>
+    public bool Antialias { get; }
+
+    static void Open(int width, int height, bool antialias)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (antialias) flags |= ConfigFlags.Msaa4xHint;
+        SetConfigFlags(flags);
+        InitWindow(Math.Max(1, width), Math.Max(1, height), Title);
+        if (!IsWindowReady()) throw new InvalidOperationException("Could not open a window: no display server (set DISPLAY, or run under xvfb-run)");
     }
 
     /// <summary>What the last frame drew, for the window benchmark.</summary>
