@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -15,6 +16,15 @@ internal sealed class BodyBinding
     /// <summary>A kinematic body that jumps further than this in one step is moved there, not swept.</summary>
     const float TeleportDistance = 20f;
 
+    /// <summary>Closer than this to its transform (distance, angle in radians) a kinematic body counts as there.</summary>
+    const float ArrivedDistance = 1e-4f, ArrivedAngle = 1e-4f;
+
+    /// <summary>Steps without motion after which a kinematic body is put to sleep.</summary>
+    const int IdleStepsBeforeSleep = 10;
+
+    /// <summary>Continuous detection starts when a step moves a body further than this part of its smallest size.</summary>
+    const float SweepFraction = 0.5f;
+
     static readonly TimeSpan DefaultDeactivationTime = TimeSpan.FromSeconds(1);
 
     public readonly RigidBody Body;
@@ -28,12 +38,13 @@ internal sealed class BodyBinding
     /// <summary>Linear velocity the body entered the step with; contacts report it.</summary>
     public Vector3 VelocityBeforeStep;
 
-    /// <summary>The transform moved a static or kinematic body this step.</summary>
+    /// <summary>The transform moved the body this step (a static one jumped, a kinematic one is swept).</summary>
     public bool MovedThisStep;
 
     int frameVersion;
     bool massDirty;
     bool driving;
+    int idleSteps;
 
     /// <summary>A static body for a collider without a Rigidbody.</summary>
     public BodyBinding(World world, Transform frame)
@@ -65,8 +76,13 @@ internal sealed class BodyBinding
 
     public bool IsKinematic => Rigidbody is { IsKinematic: true };
 
-    /// <summary>Jitter tests a pair only when one of its bodies is dynamic and awake.</summary>
-    public bool IsActiveDynamic => Rigidbody is { IsKinematic: false } && Body.IsActive;
+    /// <summary>The registered collider shape behind one of this body's Jitter shapes.</summary>
+    public ColliderShape? ShapeFor(RigidBodyShape shape)
+    {
+        for (int i = 0; i < Shapes.Count; i++)
+            if (ReferenceEquals(Shapes[i].Attached, shape)) return Shapes[i];
+        return null;
+    }
 
     public void Attach(ColliderShape shape)
     {
@@ -111,7 +127,6 @@ internal sealed class BodyBinding
         float dt = Time.FixedDeltaTime;
         Body.Damping = (Math.Clamp(rb.Drag * dt, 0f, 1f), Math.Clamp(rb.AngularDrag * dt, 0f, 1f));
         Body.AllowedMotion = AllowedMotion(rb.Constraints);
-        Body.EnableCcd = rb.CollisionDetectionMode != CollisionDetectionMode.Discrete;
         Body.DeactivationTime = rb.IsKinematic || rb.Driven ? TimeSpan.MaxValue : DefaultDeactivationTime;
         Body.SetMassInertia(rb.Mass);
         massDirty = false;
@@ -153,6 +168,7 @@ internal sealed class BodyBinding
             Body.SetMassInertia(Rigidbody.Mass);
             massDirty = false;
         }
+        if (Rigidbody is { IsKinematic: false }) UpdateContinuousDetection(dt);
         VelocityBeforeStep = IsStatic ? Vector3.Zero : Body.Velocity.ToNumerics();
     }
 
@@ -167,26 +183,67 @@ internal sealed class BodyBinding
     /// <summary>Kinematic: a velocity that brings the body onto its transform by the end of the step, so it pushes what it meets.</summary>
     void Drive(float dt)
     {
-        if (Frame.Version == frameVersion && !driving) return;
+        if (Frame.Version == frameVersion && !driving)
+        {
+            RestIfIdle();
+            return;
+        }
         frameVersion = Frame.Version;
-        var target = Frame.Position;
-        var targetRotation = Frame.Rotation;
-        var delta = target - Body.Position.ToNumerics();
+        var delta = Frame.Position - Body.Position.ToNumerics();
+        var angular = JitterMath.AngularVelocity(Body.Orientation.ToNumerics(), Frame.Rotation, dt);
+        if (delta.LengthSquared() < ArrivedDistance * ArrivedDistance && angular.LengthSquared() * dt * dt < ArrivedAngle * ArrivedAngle)
+        {
+            if (driving)
+            {
+                Body.Velocity = JVector.Zero;
+                Body.AngularVelocity = JVector.Zero;
+                driving = false;
+            }
+            RestIfIdle();
+            return;
+        }
+        idleSteps = 0;
+        MovedThisStep = true;
+        if (!Body.IsActive) Body.SetActivationState(true);
         if (delta.LengthSquared() > TeleportDistance * TeleportDistance)
         {
             MoveToFrame();
             Body.Velocity = JVector.Zero;
             Body.AngularVelocity = JVector.Zero;
             driving = false;
-            MovedThisStep = true;
             return;
         }
-        var velocity = delta / dt;
-        var angular = JitterMath.AngularVelocity(Body.Orientation.ToNumerics(), targetRotation, dt);
-        Body.Velocity = velocity.ToJitter();
+        Body.Velocity = (delta / dt).ToJitter();
         Body.AngularVelocity = angular.ToJitter();
-        driving = delta.LengthSquared() > 1e-12f || angular.LengthSquared() > 1e-10f;
-        MovedThisStep = driving;
+        driving = true;
+    }
+
+    /// <summary>A kinematic body that has not moved for a while sleeps, so Jitter stops updating it every step.</summary>
+    void RestIfIdle()
+    {
+        if (++idleSteps >= IdleStepsBeforeSleep && Body.IsActive) Body.SetActivationState(false);
+    }
+
+    /// <summary>
+    /// Continuous detection sweeps every pair of the body, which is costly; it is switched on only while the
+    /// body moves far enough in one step to pass through something, a fraction of its own smallest size.
+    /// </summary>
+    void UpdateContinuousDetection(float dt)
+    {
+        bool wanted = false;
+        if (Rigidbody!.CollisionDetectionMode != CollisionDetectionMode.Discrete)
+        {
+            float reach = MathF.Sqrt(Body.Velocity.ToNumerics().LengthSquared()) * dt;
+            wanted = reach > SweepFraction * SmallestExtent();
+        }
+        if (Body.EnableCcd != wanted) Body.EnableCcd = wanted;
+    }
+
+    float SmallestExtent()
+    {
+        float smallest = float.MaxValue;
+        for (int i = 0; i < Shapes.Count; i++) smallest = MathF.Min(smallest, Shapes[i].SmallestExtent);
+        return Shapes.Count == 0 ? 0f : smallest;
     }
 
     void MoveToFrame()

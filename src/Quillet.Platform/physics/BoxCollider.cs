@@ -18,5 +18,11 @@ public sealed class BoxCollider : Collider
 
     internal override void ResizeShape(RigidBodyShape shape, Vector3 scale) => ((BoxShape)shape).Size = Extents(scale).ToJitter();
 
+    internal override float SmallestExtent(Vector3 scale)
+    {
+        var e = Extents(scale);
+        return MathF.Min(e.X, MathF.Min(e.Y, e.Z)) / 2f;
+    }
+
     Vector3 Extents(Vector3 scale) => Vector3.Max(JitterMath.Abs(size * scale), new Vector3(PhysicsWorld.MinimumExtent));
 }

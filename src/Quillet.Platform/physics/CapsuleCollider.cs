@@ -51,6 +51,8 @@ public sealed class CapsuleCollider : Collider
         capsule.Length = length;
     }
 
+    internal override float SmallestExtent(Vector3 scale) => Dimensions(scale).Radius;
+
     // Jitter's capsule lies along y.
     internal override Quaternion AxisRotation => direction switch
     {

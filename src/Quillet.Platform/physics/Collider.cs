@@ -54,6 +54,9 @@ public abstract class Collider : Component
     /// <summary>Gives an existing shape the dimensions for the given world scale.</summary>
     internal abstract void ResizeShape(RigidBodyShape shape, Vector3 scale);
 
+    /// <summary>Half the shape's thinnest dimension for the given world scale.</summary>
+    internal abstract float SmallestExtent(Vector3 scale);
+
     /// <summary>Turns the shape's own axes into the collider's (capsules along x or z).</summary>
     internal virtual Quaternion AxisRotation => Quaternion.Identity;
 }

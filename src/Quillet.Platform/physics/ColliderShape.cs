@@ -16,6 +16,9 @@ internal sealed class ColliderShape
     public BodyBinding Body { get; private set; }
     public RigidBodyShape Attached { get; private set; } = null!;
 
+    /// <summary>Half the shape's thinnest dimension, in world units.</summary>
+    public float SmallestExtent { get; private set; }
+
     RigidBodyShape primitive = null!;
     TransformedShape? wrapper;
     Vector3 scale;
@@ -23,9 +26,6 @@ internal sealed class ColliderShape
     Quaternion rotation = Quaternion.Identity;
     int transformVersion;
     int revision;
-
-    /// <summary>Queued for its own trigger overlap test after the next step (it is new or changed).</summary>
-    public bool Fresh;
 
     public ColliderShape(Collider collider, BodyBinding body)
     {
@@ -41,12 +41,12 @@ internal sealed class ColliderShape
     {
         Measure(out scale, out offset, out rotation);
         primitive = Collider.CreateShape(scale);
+        SmallestExtent = Collider.SmallestExtent(scale);
         wrapper = NeedsWrapper(offset, rotation) ? new TransformedShape(primitive, offset.ToJitter(), RotationMatrix(rotation)) : null;
         Attached = wrapper ?? primitive;
         transformVersion = Collider.Transform.Version;
         revision = Collider.revision;
         Body.Attach(this);
-        PhysicsWorld.Triggers.MarkFresh(this);
     }
 
     /// <summary>Moves the shape to another body (the collider was re-parented, or a Rigidbody came or went).</summary>
@@ -58,9 +58,6 @@ internal sealed class ColliderShape
     }
 
     public void Remove() => Body.Detach(this);
-
-    /// <summary>Still the live shape of its collider (not removed or replaced).</summary>
-    public bool IsLive => ReferenceEquals(Collider.native, this);
 
     /// <summary>Follows changes of scale, size parameters or the offset from the body; true if the geometry changed.</summary>
     public bool Sync()
@@ -85,7 +82,11 @@ internal sealed class ColliderShape
             Build();
             return true;
         }
-        if (resized) Collider.ResizeShape(primitive, scale);
+        if (resized)
+        {
+            Collider.ResizeShape(primitive, scale);
+            SmallestExtent = Collider.SmallestExtent(scale);
+        }
         if (wrapper is not null)
         {
             // Setting the transformation also refreshes the wrapper's bounds after the inner shape changed.
@@ -93,7 +94,6 @@ internal sealed class ColliderShape
             wrapper.Transformation = RotationMatrix(rotation);
         }
         Body.ShapeChanged(this);
-        PhysicsWorld.Triggers.MarkFresh(this);
         return true;
     }
 

@@ -28,35 +28,15 @@ internal static class PhysicsWorld
     /// <summary>Counts physics steps; pairs remember the last step they were seen in.</summary>
     public static int StepIndex { get; private set; }
 
-    public static IReadOnlyList<BodyBinding> Rigids => rigids;
-
-    public static IReadOnlyList<BodyBinding> Statics => statics;
-
-    public static ContactTracker Contacts => contacts;
-
-    public static TriggerTracker Triggers => triggers;
-
-    static World CreateWorld()
-    {
-        var w = new World { AllowDeactivation = true };
-        w.NarrowPhaseFilter = new TriggerFilter(triggers);
-        return w;
-    }
+    static World CreateWorld() => new() { AllowDeactivation = true, BroadPhaseFilter = new PairFilter(triggers) };
 
     public static ColliderShape? ShapeOf(ulong shapeId) => shapesById.GetValueOrDefault(shapeId);
 
-    public static ColliderShape? ShapeOf(RigidBodyShape shape) => shapesById.GetValueOrDefault(shape.ShapeId);
+    public static ColliderShape? ShapeOf(RigidBodyShape shape) => (shape.RigidBody?.Tag as BodyBinding)?.ShapeFor(shape);
 
-    public static void MapShape(ColliderShape shape)
-    {
-        shapesById[shape.Attached.ShapeId] = shape;
-        if (shape.IsTrigger) triggers.TriggerShapeCount++;
-    }
+    public static void MapShape(ColliderShape shape) => shapesById[shape.Attached.ShapeId] = shape;
 
-    public static void UnmapShape(ColliderShape shape)
-    {
-        if (shapesById.Remove(shape.Attached.ShapeId) && shape.IsTrigger) triggers.TriggerShapeCount--;
-    }
+    public static void UnmapShape(ColliderShape shape) => shapesById.Remove(shape.Attached.ShapeId);
 
     /// <summary>The nearest enabled Rigidbody on the collider's object or above it, other than <paramref name="excluded"/>.</summary>
     public static Rigidbody? FindOwner(Collider collider, Rigidbody? excluded)
@@ -114,9 +94,6 @@ internal static class PhysicsWorld
     /// <summary>A collider's trigger flag changed: drop its solid contacts at once so it stops pushing.</summary>
     public static void OnTriggerChanged(ColliderShape shape)
     {
-        if (shape.IsTrigger) triggers.TriggerShapeCount++;
-        else triggers.TriggerShapeCount--;
-        triggers.MarkFresh(shape);
         contacts.DropArbiters(shape);
     }
 

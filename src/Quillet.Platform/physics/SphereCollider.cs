@@ -18,6 +18,8 @@ public sealed class SphereCollider : Collider
 
     internal override void ResizeShape(RigidBodyShape shape, Vector3 scale) => ((SphereShape)shape).Radius = WorldRadius(scale);
 
+    internal override float SmallestExtent(Vector3 scale) => WorldRadius(scale);
+
     float WorldRadius(Vector3 scale)
     {
         var s = JitterMath.Abs(scale);

@@ -173,6 +173,51 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void A_kinematic_body_that_rested_long_enough_to_sleep_still_follows_its_transform()
+    {
+        using var game = new HeadlessGame();
+        Rigidbody? pusher = null, ball = null;
+        game.Load("S", _ =>
+        {
+            Ground();
+            var p = Box("pusher", new Vector3(-3, 1, 0), new Vector3(1, 2, 4));
+            pusher = p.AddComponent<Rigidbody>();
+            pusher.IsKinematic = true;
+            ball = Ball("ball", new Vector3(0, 0.5f, 0));
+        });
+        game.Frames(120);
+        Assert.True(pusher!.IsSleeping);
+
+        for (int i = 0; i < 60; i++)
+        {
+            pusher.Transform.Position += new Vector3(0.1f, 0, 0);
+            game.Frames(1);
+        }
+        Assert.True(ball!.Transform.Position.X > pusher.Transform.Position.X + 0.9f);
+        Assert.True(PhysicsApi.Raycast(new Vector3(3, 10, 1.5f), -Vector3.UnitY, out var hit));
+        Assert.Same(pusher.GameObject, hit.Collider.GameObject);
+    }
+
+    [Theory]
+    [InlineData(CollisionDetectionMode.Discrete, false)]
+    [InlineData(CollisionDetectionMode.Continuous, true)]
+    [InlineData(CollisionDetectionMode.ContinuousDynamic, true)]
+    public void Continuous_detection_stops_a_fast_ball_at_a_thin_wall(CollisionDetectionMode mode, bool stopped)
+    {
+        using var game = new HeadlessGame();
+        Rigidbody? ball = null;
+        game.Load("S", _ =>
+        {
+            Box("pane", new Vector3(10, 0, 0), new Vector3(0.1f, 10, 10));
+            ball = Ball("ball", Vector3.Zero, radius: 0.5f, gravity: false);
+            ball.CollisionDetectionMode = mode;
+        });
+        ball!.Velocity = new Vector3(150, 0, 0); // 3 units a step: the ball would jump the pane
+        game.Frames(30);
+        Assert.Equal(stopped, ball.Transform.Position.X < 10f);
+    }
+
+    [Fact]
     public void Frozen_rotation_keeps_a_box_upright_on_a_slope()
     {
         using var game = new HeadlessGame();
