@@ -133,7 +133,12 @@ public static class Prefabs
         name = PieceKinds.Ride,
         position = Round.Of(position),
         colliders = [ColliderLayout.Box(new Vector3(8f, 1f, 8f))],
-        rigidbody = new RigidbodyLayout { mass = 10f, useGravity = false, constraints = RigidbodyConstraints.FreezeRotation },
+        // It only ever slides along z: a push from the visible ball it picks up must not knock it off the line.
+        rigidbody = new RigidbodyLayout
+        {
+            mass = 10f, useGravity = false,
+            constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation,
+        },
         speed = speed,
     };
 
