@@ -7,7 +7,8 @@ namespace Quillet.Tests.Window.Screenshot;
 /// <summary>
 /// A scene made to be looked at: a glossy ball and a few blocks lit from above on an icy ground, and a
 /// panel with a caption in English, one in Chinese, and a row of question marks as long as the Chinese
-/// one (what the Chinese caption would look like if its font were missing).
+/// one (what the Chinese caption would look like if its font were missing); below them a scroll list
+/// whose red content runs far past the bottom of its viewport.
 /// </summary>
 public static class CheckScene
 {
@@ -32,6 +33,11 @@ public static class CheckScene
     public static readonly (Vector2 Center, Vector2 Size) EnglishRect = (new(0, 520), new(600, 76));
     public static readonly (Vector2 Center, Vector2 Size) ChineseRect = (new(0, 430), new(600, 76));
     public static readonly (Vector2 Center, Vector2 Size) MissingRect = (new(0, 340), new(600, 76));
+
+    /// <summary>The scroll list's viewport on the canvas; its content is <see cref="ContentHeight"/> tall from the viewport's top.</summary>
+    public static readonly (Vector2 Center, Vector2 Size) ViewportRect = (new(0, -420), new(600, 200));
+    public const float ContentHeight = 800f;
+    public static readonly Color ContentColor = new(0.9f, 0.1f, 0.1f);
 
     public static void Build(Scene scene)
     {
@@ -60,6 +66,15 @@ public static class CheckScene
         Caption(canvas.Transform, "English", English, EnglishRect);
         Caption(canvas.Transform, "Chinese", Chinese, ChineseRect);
         Caption(canvas.Transform, "Missing", Missing, MissingRect);
+
+        var viewport = Rect(canvas.Transform, "List", ViewportRect.Center, ViewportRect.Size);
+        var content = GameObject.CreateUI("Content", viewport).RectTransform!;
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = new Vector2(0, ContentHeight);
+        content.GameObject.AddComponent<Image>().Color = ContentColor;
+        viewport.GameObject.AddComponent<ScrollRect>().Content = content;
     }
 
     static GameObject Solid(PrimitiveType type, string name, Vector3 position, Vector3 scale, Color color)

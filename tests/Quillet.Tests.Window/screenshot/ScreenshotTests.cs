@@ -96,6 +96,18 @@ public sealed class ScreenshotTests : IClassFixture<CheckShot>
     }
 
     [WindowFact]
+    public void A_scroll_list_shows_its_content_only_inside_its_viewport()
+    {
+        static bool Red((byte R, byte G, byte B) p) => p.R > 180 && p.G < 80 && p.B < 80;
+        var view = CheckScene.Pixels(CheckScene.ViewportRect);
+        int midX = (view.X0 + view.X1) / 2;
+        Assert.True(Red(shot.Image.At(midX, (view.Y0 + view.Y1) / 2)), $"the list's content is not drawn inside its viewport: {shot.Path}");
+        // The content runs on below the viewport (to the bottom of the window): none of that may show.
+        for (int y = view.Y1 + 2; y < CheckScene.Height; y += 4)
+            Assert.False(Red(shot.Image.At(midX, y)), $"the list's content shows below its viewport at row {y}: {shot.Path}");
+    }
+
+    [WindowFact]
     public void English_captions_are_drawn()
     {
         int ink = Ink(CheckScene.Pixels(CheckScene.EnglishRect));
