@@ -23,6 +23,7 @@ public static class GameEntry
         AddToPersistentObject(AddToast);
         SoundLibrary.RegisterResources();
         AnimalModels.RegisterResources();
+        AutopilotStep.Register();
     }
 
     // The persistent object carries the server client and the toast beside the wallet bar.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillet.Platform;
 using Quillet.Platform.Hosting;
+using Quillet.Platform.UI;
 
 namespace Quillet.Game;
 
@@ -53,6 +54,12 @@ public sealed class Autopilot
         var ball = Player.instance;
         var session = GameManger.instance;
         var cam = Camera.Main;
+        if (session?.gameState == GameState.Stop && GuideButton() is { } ok)
+        {
+            CloseGuide(frame, ok);
+            return;
+        }
+        guideStep = 0;
         if (ball is null || session is null || cam is null || session.gameState != GameState.Run)
         {
             frame.PointerHeld = false;
@@ -66,6 +73,27 @@ public sealed class Autopilot
         var screen = cam.WorldToScreenPoint(ground);
         frame.PointerHeld = true;
         frame.PointerPosition = new Vector2(screen.X, screen.Y);
+    }
+
+    int guideStep;
+
+    /// <summary>The OK button of the guide pop-up on screen, if one is.</summary>
+    static RectTransform? GuideButton()
+    {
+        var screen = GameSprite.instance;
+        if (screen is null) return null;
+        foreach (var popup in new[] { "main/guide1", "main/guide2" })
+            if (screen.Transform.Find(popup + "/kuang/ok") is RectTransform { GameObject.ActiveInHierarchy: true } ok) return ok;
+        return null;
+    }
+
+    /// <summary>Lifts the steering finger, then taps the pop-up's OK as a player would: down on one frame, up on the next.</summary>
+    void CloseGuide(InputFrame frame, RectTransform ok)
+    {
+        UILayout.Update();
+        frame.PointerPosition = ok.ScreenRect.Center;
+        frame.PointerHeld = guideStep == 1;
+        guideStep = guideStep == 1 ? 2 : 1;
     }
 
     static float BallRadius(Player ball)

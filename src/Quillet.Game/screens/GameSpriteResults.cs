@@ -19,6 +19,9 @@ public sealed partial class GameSprite
     public bool isWin;
     public int reward;
 
+    // One payout per panel: a late video reward after a plain collect (or the reverse) pays nothing more.
+    bool paid;
+
     Sprite? Picture(string name) => spriteAtlas?.GetSprite(name);
 
     public void GameWin()
@@ -192,6 +195,7 @@ public sealed partial class GameSprite
 
     public void ClickGet()
     {
+        if (!TakePayout()) return;
         var wallet = MoneyManager.instance;
         if (wallet is not null)
         {
@@ -203,11 +207,13 @@ public sealed partial class GameSprite
 
     public void ClickGet3()
     {
+        ServicesManager.instance?.ShowRewardedVideoAdAdmob(VideoClickGet3);
         Report("ClickGet3");
     }
 
     public void VideoClickGet3()
     {
+        if (!TakePayout()) return;
         var wallet = MoneyManager.instance;
         if (wallet is not null)
         {
@@ -219,11 +225,13 @@ public sealed partial class GameSprite
 
     public void ClickOverGet()
     {
+        ServicesManager.instance?.ShowRewardedVideoAdAdmob(VideoOverGet);
         Report("ClickOverGet");
     }
 
     public void VideoOverGet()
     {
+        if (!TakePayout()) return;
         var wallet = MoneyManager.instance;
         if (wallet is not null)
         {
@@ -231,6 +239,13 @@ public sealed partial class GameSprite
             wallet.PlayShopEffect(spriteName);
         }
         SceneManager.LoadScene("Main");
+    }
+
+    bool TakePayout()
+    {
+        if (paid) return false;
+        paid = true;
+        return true;
     }
 
     public void ClickCloseNew() => Content.Ui.Show(win?.Transform, "new", false);

@@ -1,33 +1,76 @@
 using Quillet.Platform;
-using Quillet.Platform.UI;
 
 namespace Quillet.Game;
 
-/// <summary>The menu of "Main": shows the level to play and starts it.</summary>
+/// <summary>
+/// The menu of "Main": the level strip, the start button, the upgrade panel, the hospital overview and the
+/// zoo shop with its hint mark when a shop is ready to open.
+/// </summary>
 public sealed class MainSprite : Behaviour
 {
+    public const string ZooShopScene = "ZooShop";
+
     /// <summary>The template of the content catalogue, for a menu opened before any catalogue exists.</summary>
     public GameObject? spritesManager;
+
+    /// <summary>The template of the hospital overview panel; copied over the menu on each visit.</summary>
+    public GameObject? zoo;
+
+    /// <summary>The upgrade panel, the menu's child "UpGrade".</summary>
+    public GameObject? Upgrade;
 
     protected override void Awake()
     {
         if (SpritesManager.instance == null && spritesManager != null) Instantiate(spritesManager);
-        SetText("startText", Localization.GetValue("MAIN_1"));
+        Content.Ui.SetText(Transform, "startText", Localization.GetValue("MAIN_1"));
     }
 
     protected override void Start()
     {
+        Upgrade = Transform.Find("UpGrade")?.GameObject;
         int level = Prefs.CurLevelCount;
-        SetText("level/cur/number", level.ToString());
+        Content.Ui.SetText(Transform, "level/last/number", (level - 1).ToString());
+        Content.Ui.SetText(Transform, "level/cur/number", level.ToString());
+        Content.Ui.SetText(Transform, "level/next/number", (level + 1).ToString());
         SoundPlayer.instance?.PlayMusic("mainbg");
         MoneyManager.instance?.ShowMoney();
+        if (ShopReadyToOpen() is not null) Content.Ui.Show(Transform, "ZooShop/tisi", true);
+        UrlController.instance?.UploadGameMove("Game", "Main", new[] { new KeyValuePair<string, object>("level", level) }, null);
     }
 
-    public void ClickStart() => SceneManager.LoadScene("Game");
-
-    void SetText(string path, string content)
+    /// <summary>The first animal (in table order) with enough collected to open its shop, whose shop is still closed.</summary>
+    public static string? ShopReadyToOpen()
     {
-        var text = Transform.Find(path)?.GameObject.GetComponent<Text>();
-        if (text is not null) text.Content = content;
+        foreach (var name in Prefs.ModelNames)
+            if (Prefs.GetModelNumber(name) >= Prefs.shopUnLockNumber[name] && Prefs.GetModelShop(name) == 0) return name;
+        return null;
     }
+
+    public void ClickStart() => SceneManager.LoadScene(GameScene.Name);
+
+    public void ClickUpGrade() => Upgrade?.SetActive(true);
+
+    public void ClickZoo()
+    {
+        if (zoo is null)
+        {
+            Debug.Log("MainSprite: the hospital overview is not in this build");
+            return;
+        }
+        Instantiate(zoo, Transform);
+    }
+
+    public void ClickModelShop()
+    {
+        if (!SceneManager.IsRegistered(ZooShopScene))
+        {
+            Debug.Log($"MainSprite: the scene \"{ZooShopScene}\" is not in this build");
+            return;
+        }
+        SceneManager.LoadScene(ZooShopScene);
+        UrlController.instance?.UploadGameMove("ZooShop", "Open", Array.Empty<KeyValuePair<string, object>>(), null);
+    }
+
+    /// <summary>The settings button: nothing to set yet.</summary>
+    public void ClickSet() { }
 }

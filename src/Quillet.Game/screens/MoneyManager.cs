@@ -20,7 +20,11 @@ public sealed class MoneyManager : Behaviour
     public SpriteAtlas? spriteAtlas;
     public string[] shopName = { "", "", "" };
 
-    protected override void Awake() => instance = this;
+    // A scene that brings its own copy of the persistent object loses that copy: the living bar stays the one.
+    protected override void Awake()
+    {
+        if (!instance) instance = this;
+    }
 
     protected override void OnDestroy()
     {

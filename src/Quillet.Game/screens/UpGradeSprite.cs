@@ -1,0 +1,140 @@
+using System.Numerics;
+using Quillet.Platform;
+using Quillet.Platform.UI;
+
+namespace Quillet.Game;
+
+/// <summary>
+/// The menu's upgrade panel: three grades of the ball (starting size, maximum size, defence), each bought
+/// with gold at a price that rises with the grade, or for a rewarded video when the gold is short.
+/// </summary>
+public sealed class UpGradeSprite : Behaviour
+{
+    public static readonly Vector3 UpEffectPosition = new(0f, 0f, -53.4f);
+
+    /// <summary>Price texts of the three grades.</summary>
+    public Text? initial, max, def;
+
+    /// <summary>Video offers, shown only while the gold is short of the price.</summary>
+    public GameObject? videoInitial, vidoeMax, videoDef;
+
+    /// <summary>The gold buttons: not pressable while their price is red, so gold never goes below zero.</summary>
+    public Button? initialButton, maxButton, defButton;
+
+    public GameObject? upEffect;
+
+    public Color red = new(0.94222224f, 0.09777778f, 0.09777778f, 1f);
+
+    protected override void Start()
+    {
+        Content.Ui.SetText(Transform, "jineng/def/name", Localization.GetValue("MAIN_2"));
+        Content.Ui.SetText(Transform, "jineng/max/name", Localization.GetValue("MAIN_3"));
+        Content.Ui.SetText(Transform, "jineng/initial/name", Localization.GetValue("MAIN_4"));
+        ToUpdate();
+    }
+
+    public static int InitialPrice(int g) => g <= 1 ? 100 : Price(g, 98);
+
+    public static int MaxPrice(int g) => g <= 1 ? 200 : Price(g, 198);
+
+    public static int DefPrice(int g) => g <= 1 ? 150 : Price(g, 148);
+
+    // Single precision on purpose: g x 1.2 first, then the bracket, truncated; the stored prices follow these steps.
+    static int Price(int g, int bracket)
+    {
+        float step = g * 1.2f;
+        float price = step * (3 * g + bracket);
+        return (int)price;
+    }
+
+    public static string InitialValue(int g) => (2 * g + 98).ToString();
+
+    public static string MaxValue(int g) => (2 * g + 198).ToString();
+
+    public static string DefValue(int g) => g + "%";
+
+    public void ToUpdate()
+    {
+        int gold = Prefs.UserJB;
+        Show("initial", InitialValue(Prefs.InitialSizeGrade), InitialPrice(Prefs.InitialSizeGrade), initial, videoInitial, initialButton, gold);
+        Show("max", MaxValue(Prefs.MaxSizeGrade), MaxPrice(Prefs.MaxSizeGrade), max, vidoeMax, maxButton, gold);
+        Show("def", DefValue(Prefs.DEFSizeGrade), DefPrice(Prefs.DEFSizeGrade), def, videoDef, defButton, gold);
+    }
+
+    void Show(string grade, string value, int price, Text? priceText, GameObject? video, Button? buy, int gold)
+    {
+        Content.Ui.SetText(Transform, "jineng/" + grade + "/shuju", value);
+        bool shortOfGold = gold < price;
+        if (priceText is not null)
+        {
+            priceText.Content = price.ToString();
+            priceText.Color = shortOfGold ? red : Color.White;
+        }
+        video?.SetActive(shortOfGold);
+        if (buy is not null) buy.Interactable = !shortOfGold;
+    }
+
+    public void ClickClose() => GameObject.SetActive(false);
+
+    public void UpInitial() => Buy("UpInitial", InitialPrice(Prefs.InitialSizeGrade), () => Prefs.InitialSizeGrade += 1);
+
+    public void UpMax() => Buy("UpMax", MaxPrice(Prefs.MaxSizeGrade), () => Prefs.MaxSizeGrade += 1);
+
+    public void UpDef() => Buy("UpDef", DefPrice(Prefs.DEFSizeGrade), () => Prefs.DEFSizeGrade += 1);
+
+    void Buy(string eventName, int price, Action raise)
+    {
+        // The button is not pressable while short; this catches any other caller, so gold never goes negative.
+        if (Prefs.UserJB < price)
+        {
+            Debug.Log($"{eventName}: {price} gold needed, {Prefs.UserJB} held; nothing bought");
+            ToUpdate();
+            return;
+        }
+        if (MoneyManager.instance is { } wallet) wallet.AddMoneyJB(-price);
+        else Prefs.UserJB -= price;
+        raise();
+        ToUpdate();
+        ShowUpEffect();
+        Report(eventName);
+    }
+
+    public void VideoUpInitial() => Video("VideoUpInitial", VideoUpInitialClock);
+
+    public void VideoUpMax() => Video("VideoUpMax", VideoUpMaxClock);
+
+    public void VideoUpDef() => Video("VideoUpDef", VideoUpDefClock);
+
+    static void Video(string eventName, Action reward)
+    {
+        ServicesManager.instance?.ShowRewardedVideoAdAdmob(reward);
+        Report(eventName);
+    }
+
+    public void VideoUpInitialClock() => Grant(() => Prefs.InitialSizeGrade += 1);
+
+    public void VideoUpMaxClock() => Grant(() => Prefs.MaxSizeGrade += 1);
+
+    public void VideoUpDefClock() => Grant(() => Prefs.DEFSizeGrade += 1);
+
+    void Grant(Action raise)
+    {
+        raise();
+        // The panel may be gone by the time a video pays (the player left the menu while it played).
+        if (!this) return;
+        ToUpdate();
+        ShowUpEffect();
+    }
+
+    public void ShowUpEffect()
+    {
+        SoundPlayer.instance?.PlaySound("jineng");
+        if (upEffect is null) return;
+        var copy = Instantiate(upEffect, UpEffectPosition, upEffect.Transform.Rotation);
+        copy.SetActive(true);
+        Destroy(copy, 2f);
+    }
+
+    static void Report(string eventName) =>
+        UrlController.instance?.UploadGameMove("Main", eventName, Array.Empty<KeyValuePair<string, object>>(), null);
+}
