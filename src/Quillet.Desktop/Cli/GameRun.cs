@@ -19,6 +19,7 @@ internal static class GameRun
         }
 
         Engine.Reset();
+        var settingsBefore = Settings.Configuration;
         IBackend? backend = null;
         var code = ScriptExitCode.Failed;
         try
@@ -52,6 +53,7 @@ internal static class GameRun
             }
         }
         backend?.Dispose();
+        Settings.Use(settingsBefore);
         PlayerPrefs.Use(new MemoryPrefsStore());
         LogFile.Close();
         return (int)code;
@@ -61,6 +63,8 @@ internal static class GameRun
     {
         backend = null;
         GameSettings.Current = GameSettings.Load(AppContext.BaseDirectory, options.SettingOverrides());
+        // The game's components read the same settings through the engine's Settings.
+        Settings.Use(GameSettings.Current.Configuration);
         var dataDir = Path.GetFullPath(options.DataDir ?? Application.PersistentDataPath);
         Application.PersistentDataPath = dataDir;
         LogFile.Open(dataDir);

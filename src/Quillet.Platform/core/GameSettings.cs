@@ -41,6 +41,9 @@ public sealed class GameSettings
         }
     }
 
+    /// <summary>The whole configuration, for <see cref="Settings.Use(IConfiguration)"/>.</summary>
+    public IConfiguration Configuration => configuration;
+
     /// <summary>The setting's text, or null when it is not set.</summary>
     public string? Get(string key) => configuration[key];
 

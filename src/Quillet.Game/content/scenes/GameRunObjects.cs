@@ -111,13 +111,13 @@ public static class GameRunObjects
     static Mesh? ballMesh;
 
     // One ball a scene: its material is shared by the roll, the red flash of a hit and the renderer.
-    static Material BallMaterial => ballMaterial ??= new Material("ball") { Color = Color.White, Glossiness = 0.8f };
+    internal static Material BallMaterial => ballMaterial ??= new Material("ball") { Color = Color.White, Glossiness = 0.8f };
 
     static Material? ballMaterial;
 
     static GameRunObjects() => Engine.Resetting += () => ballMaterial = null;
 
-    static Mesh BallMesh() => ballMesh ??= new MeshBuilder()
+    internal static Mesh BallMesh() => ballMesh ??= new MeshBuilder()
         .AddSphere(Vector3.Zero, new Vector3(2 * BallRadius), new Color(0.93f, 0.97f, 1f), 20, 12)
         .AddSphere(new Vector3(0, 0.3f * BallRadius, -0.2f * BallRadius), new Vector3(1.9f * BallRadius), new Color(0.8f, 0.9f, 1f), 10, 6)
         .Build("ball");

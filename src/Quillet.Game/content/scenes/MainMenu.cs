@@ -1,0 +1,78 @@
+using System.Numerics;
+using Quillet.Platform;
+using Quillet.Platform.UI;
+using static Quillet.Game.Content.Ui;
+
+namespace Quillet.Game.Content;
+
+/// <summary>
+/// The menu's widget tree "Canvas/main" with the paths the menu uses: the title, the level strip, the start
+/// button with its caption "startText", the buttons of the upgrade panel, the hospital and the zoo shop
+/// (with its hint mark "ZooShop/tisi"), and the upgrade panel "UpGrade".
+/// </summary>
+public static class MainMenu
+{
+    static readonly Color Shade = new(0.08f, 0.16f, 0.3f, 0.55f);
+
+    public static MainSprite Build()
+    {
+        var canvas = Canvas("Canvas");
+        var main = Fill(canvas.Transform, "main");
+        Label(main, "title", "Quillet", Top, new Vector2(0, -150), new Vector2(680, 150), 112, Color.White, bold: true, outline: Ink);
+
+        var menu = main.GameObject.AddComponent<MainSprite>();
+        menu.spritesManager = Resources.Load(SpritesManager.ResourceName) as GameObject;
+        BuildLevelStrip(main);
+
+        var startAt = new Vector2(0, 330);
+        var start = Button(main, "start", null, Bottom, startAt, new Vector2(460, 140), ButtonGreen, menu.ClickStart);
+        start.GameObject.AddComponent<Pulse>();
+        // The caption is the menu's own child laid over the button, so it takes no press of its own.
+        Label(main, "startText", "", Bottom, startAt, new Vector2(440, 120), 58, Color.White, bold: true, outline: new Color(0, 0, 0, 0.35f));
+
+        var upgrade = RoundButton(main, "jineng", new Vector2(-220, 110), Orange, "MAIN_5", menu.ClickUpGrade);
+        Label(upgrade, "icon", "▲", Center, new Vector2(0, 26), new Vector2(100, 70), 64, Color.White, bold: true);
+        Box(upgrade, "bar", Center, new Vector2(0, -12), new Vector2(44, 14), Color.White, 4).RaycastTarget = false;
+        var hospital = RoundButton(main, "yiyuan", new Vector2(0, 110), Color.FromHex("#F25C6E"), "MAIN_6", menu.ClickZoo);
+        Box(hospital, "across", Center, new Vector2(0, 16), new Vector2(66, 22), Color.White, 4).RaycastTarget = false;
+        Box(hospital, "down", Center, new Vector2(0, 16), new Vector2(22, 66), Color.White, 4).RaycastTarget = false;
+        var shop = RoundButton(main, "ZooShop", new Vector2(220, 110), Accent, "MAIN_7", menu.ClickModelShop);
+        Label(shop, "roof", "▲", Center, new Vector2(0, 36), new Vector2(100, 50), 58, Color.White, bold: true);
+        Box(shop, "house", Center, new Vector2(0, 2), new Vector2(50, 34), Color.White, 3).RaycastTarget = false;
+        Box(shop, "door", Center, new Vector2(0, -6), new Vector2(14, 18), Accent, 2).RaycastTarget = false;
+        var hint = Box(shop, "tisi", TopRight, new Vector2(6, 6), new Vector2(44, 44), Red, 22);
+        hint.RaycastTarget = false;
+        Label(hint.Transform, "mark", "!", Center, Vector2.Zero, new Vector2(44, 44), 32, Color.White, bold: true);
+        hint.GameObject.SetActive(false);
+
+        UpGradePanel.Build(main);
+        return menu;
+    }
+
+    static void BuildLevelStrip(Transform main)
+    {
+        var level = Node(main, "level", Top, new Vector2(0, -300), new Vector2(600, 140));
+        Box(level, "line", Center, Vector2.Zero, new Vector2(400, 12), new Color(1, 1, 1, 0.8f), 6).RaycastTarget = false;
+        var dots = new[] { ("last", -200f, 92f), ("cur", 0f, 132f), ("next", 200f, 92f) };
+        foreach (var (name, x, size) in dots)
+        {
+            bool current = name == "cur";
+            if (current) Box(level, "ring", Center, new Vector2(x, 0), new Vector2(size + 16, size + 16), Color.White, (size + 16) / 2f).RaycastTarget = false;
+            var dot = Box(level, name, Center, new Vector2(x, 0), new Vector2(size, size), current ? Accent : Color.White, size / 2f);
+            dot.RaycastTarget = false;
+            Label(dot.Transform, "number", "", Center, Vector2.Zero, new Vector2(size, size * 0.7f), current ? 60 : 42,
+                current ? Color.White : Ink, bold: true);
+        }
+    }
+
+    /// <summary>A round button with a caption (from the caption table) under the icon its caller draws.</summary>
+    static Transform RoundButton(Transform main, string name, Vector2 at, Color color, string captionKey, Action onClick)
+    {
+        var button = Button(main, name, null, Bottom, at, new Vector2(150, 150), color, onClick);
+        ((Image)button.TargetGraphic!).CornerRadius = 75;
+        var caption = Label(button.Transform, "Text", "", Bottom, new Vector2(0, 10), new Vector2(150, 40), 28, Color.White, bold: true,
+            outline: new Color(0, 0, 0, 0.35f));
+        caption.GameObject.AddComponent<Caption>().key = captionKey;
+        return button.Transform;
+    }
+}
