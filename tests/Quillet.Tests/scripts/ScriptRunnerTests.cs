@@ -21,7 +21,7 @@ public sealed class ScriptRunnerTests
     // script -> exit code, and a piece of the message that says which step failed
     [Theory]
     [InlineData(Flow, ScriptExitCode.ExpectFailed, "Plays  is not stored")]
-    [InlineData("""[{"autopilot": true}]""", ScriptExitCode.BadInput, "step 1 (autopilot): unknown step \"autopilot\"")]
+    [InlineData("""[{"teleport": true}]""", ScriptExitCode.BadInput, "step 1 (teleport): unknown step \"teleport\"")]
     [InlineData("""[{"waitScene": "Menu"}, {"press": "Canvas/menu/nothing", "timeout": 0.5}]""", ScriptExitCode.BadInput, "step 2 (press): the path \"Canvas/menu/nothing\" names no object")]
     [InlineData("""[{"waitActive": "Nowhere/at/all", "timeout": 0.5}]""", ScriptExitCode.BadInput, "names no object")]
     [InlineData("""[{"waitActive": "Canvas/menu/hidden", "timeout": 0.5}]""", ScriptExitCode.TimedOut, "step 1 (waitActive): \"Canvas/menu/hidden\" was not active within 0.5 s")]
