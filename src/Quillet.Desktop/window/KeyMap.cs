@@ -8,6 +8,9 @@ internal static class KeyMap
 {
     public static readonly IReadOnlyList<(KeyCode Key, KeyboardKey Raylib)> All = Build();
 
+    /// <summary>The engine key a raylib key presses, if any.</summary>
+    public static readonly IReadOnlyDictionary<KeyboardKey, KeyCode> ByRaylib = All.ToDictionary(k => k.Raylib, k => k.Key);
+
     static List<(KeyCode, KeyboardKey)> Build()
     {
         var map = new List<(KeyCode, KeyboardKey)>

@@ -27,7 +27,10 @@ internal static class RaylibInput
         frame.Wheel = GetMouseWheelMoveV();
 
         foreach (var (key, raylibKey) in KeyMap.All)
-            if (IsKeyDown(raylibKey) || IsKeyPressed(raylibKey)) frame.KeysHeld.Add(key);
+            if (IsKeyDown(raylibKey)) frame.KeysHeld.Add(key);
+        // A key pressed and released between two polls only shows in the queue of presses: held for one frame.
+        for (int k = GetKeyPressed(); k != 0; k = GetKeyPressed())
+            if (KeyMap.ByRaylib.TryGetValue((KeyboardKey)k, out var tapped)) frame.KeysHeld.Add(tapped);
 
         typed.Clear();
         for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
