@@ -1,6 +1,7 @@
 using Quillet.Game.Content;
 using Quillet.Game.Content.Models;
 using Quillet.Game.Content.Sounds;
+using Quillet.Game.Content.Sprites;
 using Quillet.Platform;
 
 namespace Quillet.Game;
@@ -24,6 +25,7 @@ public static class GameEntry
         SoundLibrary.RegisterResources();
         AnimalModels.RegisterResources();
         AutopilotStep.Register();
+        SpriteAtlases.RegisterResources();
     }
 
     // The persistent object carries the server client and the toast beside the wallet bar.

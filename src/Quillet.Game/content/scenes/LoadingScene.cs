@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillet.Game.Content.Sounds;
+using Quillet.Game.Content.Sprites;
 using Quillet.Platform;
 using Quillet.Platform.UI;
 
@@ -27,8 +28,9 @@ public static class LoadingScene
         else Debug.LogError($"Loading: the resource \"{SpritesManager.ResourceName}\" is missing; nothing will load");
 
         BuildScreen();
-        // The clips are synthesised in the background, ready when the menu's sound player takes them.
+        // The clips are synthesised and the pictures painted in the background, ready when the menu takes them.
         _ = SoundLibrary.Prewarm();
+        _ = SpriteAtlases.Prewarm();
     }
 
     /// <summary>

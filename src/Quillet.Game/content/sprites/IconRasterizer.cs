@@ -37,14 +37,6 @@ sealed class IconRasterizer
     /// <summary>Replaces every colour with this one, keeping the shading: locked kinds show as shadows.</summary>
     public Color? Tint { get; set; }
 
-    /// <summary>Adds every mesh under <paramref name="root"/>, at its place relative to the root.</summary>
-    public void Add(GameObject root)
-    {
-        var toRoot = root.Transform.WorldToLocalMatrix;
-        foreach (var filter in root.GetComponentsInChildren<MeshFilter>(true))
-            if (filter.Mesh is { } mesh) Add(mesh, filter.Transform.LocalToWorldMatrix * toRoot);
-    }
-
     public void Add(Mesh mesh, Matrix4x4 place)
     {
         var m = place * View;
@@ -57,12 +49,16 @@ sealed class IconRasterizer
         }
     }
 
-    /// <summary>Fits everything added into the picture, <paramref name="margin"/> pixels from the edges, and draws it.</summary>
+    /// <summary>
+    /// Fits everything added into the picture, <paramref name="margin"/> pixels from the edges, and draws it;
+    /// then forgets the triangles, so the same rasterizer (and its buffers) can draw the next picture.
+    /// </summary>
     public Texture2D Render(string name, int margin = 6)
     {
         Array.Fill(depth, float.NegativeInfinity);
         Array.Clear(colour);
         if (triangles.Count > 0) Rasterize(margin);
+        triangles.Clear();
         return Resolve(name);
     }
 
@@ -71,11 +67,10 @@ sealed class IconRasterizer
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         foreach (var tri in triangles)
-            foreach (var v in new[] { tri.A, tri.B, tri.C })
-            {
-                min = Vector2.Min(min, new Vector2(v.X, v.Y));
-                max = Vector2.Max(max, new Vector2(v.X, v.Y));
-            }
+        {
+            min = Vector2.Min(min, Vector2.Min(new Vector2(tri.A.X, tri.A.Y), Vector2.Min(new Vector2(tri.B.X, tri.B.Y), new Vector2(tri.C.X, tri.C.Y))));
+            max = Vector2.Max(max, Vector2.Max(new Vector2(tri.A.X, tri.A.Y), Vector2.Max(new Vector2(tri.B.X, tri.B.Y), new Vector2(tri.C.X, tri.C.Y))));
+        }
         var extent = max - min;
         float room = inner - 2f * margin * Supersample;
         float scale = room / MathF.Max(1e-4f, MathF.Max(extent.X, extent.Y));
@@ -105,16 +100,19 @@ sealed class IconRasterizer
         int y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))));
         int y1 = Math.Min(inner - 1, (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y))));
         float inv = 1f / area;
+        // The weights change by a constant per pixel step: walk them instead of recomputing.
+        float d0x = -(c.Y - b.Y) * inv, d1x = -(a.Y - c.Y) * inv;
         for (int y = y0; y <= y1; y++)
         {
-            float py = y + 0.5f;
-            for (int x = x0; x <= x1; x++)
+            float py = y + 0.5f, px = x0 + 0.5f;
+            float w0 = Edge(b, c, px, py) * inv, w1 = Edge(c, a, px, py) * inv;
+            int row = y * inner;
+            for (int x = x0; x <= x1; x++, w0 += d0x, w1 += d1x)
             {
-                float px = x + 0.5f;
-                float w0 = Edge(b, c, px, py) * inv, w1 = Edge(c, a, px, py) * inv, w2 = 1f - w0 - w1;
+                float w2 = 1f - w0 - w1;
                 if (w0 < 0 || w1 < 0 || w2 < 0) continue;
                 float z = w0 * a.Z + w1 * b.Z + w2 * c.Z;
-                int i = y * inner + x;
+                int i = row + x;
                 if (z <= depth[i]) continue;
                 depth[i] = z;
                 colour[i] = shade;

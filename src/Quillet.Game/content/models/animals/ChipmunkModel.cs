@@ -9,7 +9,7 @@ static class ChipmunkModel
 {
     public static FigureModel Build(string name, bool b)
     {
-        var fur = b ? new Color(0.88f, 0.62f, 0.28f) : new Color(0.6f, 0.38f, 0.2f);
+        var fur = b ? new Color(0.96f, 0.74f, 0.36f) : new Color(0.6f, 0.38f, 0.2f);
         var dark = b ? new Color(0.45f, 0.25f, 0.1f) : new Color(0.25f, 0.14f, 0.08f);
         var cream = new Color(1f, 0.9f, 0.74f);
         var plan = new TwoLegPlan
