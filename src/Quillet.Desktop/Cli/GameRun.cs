@@ -62,9 +62,7 @@ internal static class GameRun
     static ScriptExitCode Play(RunOptions options, Action? register, out IBackend? backend)
     {
         backend = null;
-        GameSettings.Current = GameSettings.Load(AppContext.BaseDirectory, options.SettingOverrides());
-        // The game's components read the same settings through the engine's Settings.
-        Settings.Use(GameSettings.Current.Configuration);
+        Settings.Use(SettingsFile.Load(AppContext.BaseDirectory, options.SettingOverrides()));
         var dataDir = Path.GetFullPath(options.DataDir ?? Application.PersistentDataPath);
         Application.PersistentDataPath = dataDir;
         LogFile.Open(dataDir);

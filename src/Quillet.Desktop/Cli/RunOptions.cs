@@ -1,10 +1,15 @@
 using System.CommandLine;
+using Quillet.Game;
+using Quillet.Platform.Devices;
 
 namespace Quillet.Desktop.Cli;
 
 /// <summary>The options of a game run (quillet without a subcommand), as parsed.</summary>
 internal sealed record RunOptions
 {
+    /// <summary>The setting --level writes, for the game to start that level.</summary>
+    public const string LevelSetting = "Level";
+
     public static readonly Option<bool> HeadlessOption = new("--headless") { Description = "Run without a window (a fixed 1/60 s a frame)" };
     public static readonly Option<int?> FramesOption = new("--frames") { Description = "Stop after N frames", HelpName = "N" };
     public static readonly Option<string?> DataDirOption = new("--data-dir")
@@ -91,9 +96,9 @@ internal sealed record RunOptions
             int eq = s.IndexOf('=');
             yield return new(s[..eq], s[(eq + 1)..]);
         }
-        if (Server is not null) yield return new("ServerBaseAddress", Server);
-        if (Language is not null) yield return new("Language", Language);
-        if (Dev) yield return new("Dev", "true");
-        if (Level is not null) yield return new("Level", Level.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (Server is not null) yield return new(UrlController.BaseAddressSetting, Server);
+        if (Language is not null) yield return new(DesktopDeviceInfo.LanguageSetting, Language);
+        if (Dev) yield return new(DevelopmentEnvironment.Setting, "true");
+        if (Level is not null) yield return new(LevelSetting, Level.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 }

@@ -43,16 +43,17 @@ public static class Settings
     }
 
     /// <summary>
-    /// A list: the array entries under <paramref name="key"/> (key:0, key:1, ...), or else one value
-    /// split at commas (handy in an environment variable). Blank entries are dropped.
+    /// A list: one value split at commas (handy in an environment variable or on the command line), or
+    /// else the array entries under <paramref name="key"/> (key:0, key:1, ...). Blank entries are dropped.
     /// </summary>
     public static IReadOnlyList<string> GetList(string key)
     {
         var section = configuration.GetSection(key);
-        var children = section.GetChildren().ToList();
-        IEnumerable<string?> items = children.Count > 0
-            ? children.OrderBy(c => int.TryParse(c.Key, out var i) ? i : int.MaxValue).Select(c => c.Value)
-            : (section.Value ?? "").Split(',');
+        // A JSON array never gives its key a value of its own, so a value there is an override and wins
+        // over the entries the settings file lists.
+        IEnumerable<string?> items = section.Value is { Length: > 0 } text
+            ? text.Split(',')
+            : section.GetChildren().OrderBy(c => int.TryParse(c.Key, out var i) ? i : int.MaxValue).Select(c => c.Value);
         return items.Select(s => s?.Trim() ?? "").Where(s => s.Length > 0).ToList();
     }
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Quillet.Desktop.Cli;
 using Quillet.Platform;
 using Quillet.Tests.Storage;
 
@@ -79,44 +80,38 @@ public sealed class RunCommandTests
     public void The_command_line_overrides_the_environment_which_overrides_the_settings_file()
     {
         using var dir = new TempDir();
-        Environment.SetEnvironmentVariable("QUILLET_StoreAddress", "market://from-env/");
-        Environment.SetEnvironmentVariable("QUILLET_ServerBaseAddress", "http://from-env/");
+        Environment.SetEnvironmentVariable("QUILLET_Store__AddressPrefix", "market://from-env/");
+        Environment.SetEnvironmentVariable("QUILLET_Server__BaseAddress", "http://from-env/");
         try
         {
             var (code, _, _) = Cli.Run("--headless", "--frames", "1", "--scene", "Menu", "--data-dir", dir.Path,
-                "--server", "http://127.0.0.1:9/", "--lang", "en", "--dev", "--level", "12", "--setting", "Ads:RewardedIds=a, b");
+                "--server", "http://127.0.0.1:9/", "--lang", "en", "--dev", "--level", "12", "--setting", "Ads:RewardedVideoIdsIos=a, b");
             Assert.Equal(0, code);
         }
         finally
         {
-            Environment.SetEnvironmentVariable("QUILLET_StoreAddress", null);
-            Environment.SetEnvironmentVariable("QUILLET_ServerBaseAddress", null);
+            Environment.SetEnvironmentVariable("QUILLET_Store__AddressPrefix", null);
+            Environment.SetEnvironmentVariable("QUILLET_Server__BaseAddress", null);
         }
-        var s = GameSettings.Current;
-        Assert.Equal("http://127.0.0.1:9/", s.ServerBaseAddress);
-        Assert.Equal("market://from-env/", s.StoreAddress);
-        Assert.Equal("en", s.Language);
-        Assert.True(s.IsDevelopment);
-        Assert.Equal(12, s.GetInt("Level"));
-        Assert.Equal(new[] { "a", "b" }, s.GetList("Ads:RewardedIds"));
+        Assert.Equal("http://127.0.0.1:9/", Settings.GetString("Server:BaseAddress"));
+        Assert.Equal("market://from-env/", Settings.GetString("Store:AddressPrefix"));
+        Assert.Equal("en", Settings.GetString("Language"));
+        Assert.True(Settings.GetBool("Development"));
+        Assert.Equal("12", Settings.GetString("Level"));
+        Assert.Equal(new[] { "a", "b" }, Settings.GetList("Ads:RewardedVideoIdsIos"));
+        // From the file beside the executable.
+        Assert.Equal(new[] { "desktop-interstitial-ios-1", "desktop-interstitial-ios-2" }, Settings.GetList("Ads:InterstitialIdsIos"));
         Assert.Equal(Path.GetFullPath(dir.Path), Application.PersistentDataPath);
         Assert.True(File.Exists(dir.File("quillet.log")));
+        Settings.Use([]);
     }
 
     [Fact]
-    public void The_settings_file_gives_defaults_lists_and_a_clear_error_when_broken()
+    public void A_broken_settings_file_is_named_in_the_error()
     {
         using var dir = new TempDir();
-        File.WriteAllText(dir.File("appsettings.json"), """{"ServerBaseAddress": "http://file/", "Dev": true, "Ads": {"InterstitialIds": ["x", "y"]}}""");
-        var s = GameSettings.Load(dir.Path, new Dictionary<string, string?> { ["Dev"] = "false" });
-        Assert.Equal("http://file/", s.ServerBaseAddress);
-        Assert.False(s.IsDevelopment);
-        Assert.Equal(new[] { "x", "y" }, s.GetList("ads:interstitialids"));
-        Assert.Empty(s.GetList("Ads:Missing"));
-        Assert.Equal(7, s.GetInt("Missing", 7));
-
-        File.WriteAllText(dir.File("appsettings.json"), """{"ServerBaseAddress": """);
-        var e = Assert.Throws<InvalidDataException>(() => GameSettings.Load(dir.Path));
+        File.WriteAllText(dir.File("appsettings.json"), """{"Server": {"BaseAddress": """);
+        var e = Assert.Throws<InvalidDataException>(() => SettingsFile.Load(dir.Path, []));
         Assert.Contains("appsettings.json", e.Message);
     }
 }

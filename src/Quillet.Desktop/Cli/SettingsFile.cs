@@ -1,0 +1,32 @@
+using Microsoft.Extensions.Configuration;
+using Quillet.Platform;
+
+namespace Quillet.Desktop.Cli;
+
+/// <summary>
+/// The build's settings for <see cref="Settings"/>: appsettings.json in a folder (optional), overridden by
+/// QUILLET_ environment variables (QUILLET_Server__BaseAddress ...), overridden by the command line.
+/// </summary>
+internal static class SettingsFile
+{
+    public const string FileName = "appsettings.json";
+    public const string EnvironmentPrefix = "QUILLET_";
+
+    /// <summary>A file that is not valid JSON throws <see cref="InvalidDataException"/> naming it.</summary>
+    public static IConfiguration Load(string directory, IEnumerable<KeyValuePair<string, string?>> overrides)
+    {
+        var path = Path.Combine(Path.GetFullPath(directory), FileName);
+        var builder = new ConfigurationBuilder()
+            .AddJsonFile(path, optional: true, reloadOnChange: false)
+            .AddEnvironmentVariables(EnvironmentPrefix)
+            .AddInMemoryCollection(overrides);
+        try
+        {
+            return builder.Build();
+        }
+        catch (FormatException e)
+        {
+            throw new InvalidDataException($"{path} is not valid settings JSON: {e.InnerException?.Message ?? e.Message}", e);
+        }
+    }
+}
