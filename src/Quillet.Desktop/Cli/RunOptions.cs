@@ -1,6 +1,5 @@
 using System.CommandLine;
 using Quillet.Game;
-using Quillet.Platform.Devices;
 
 namespace Quillet.Desktop.Cli;
 
@@ -97,7 +96,7 @@ internal sealed record RunOptions
             yield return new(s[..eq], s[(eq + 1)..]);
         }
         if (Server is not null) yield return new(UrlController.BaseAddressSetting, Server);
-        if (Language is not null) yield return new(DesktopDeviceInfo.LanguageSetting, Language);
+        if (Language is not null) yield return new(Localization.LanguageSetting, Language);
         if (Dev) yield return new(DevelopmentEnvironment.Setting, "true");
         if (Level is not null) yield return new(LevelSetting, Level.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }

@@ -9,7 +9,7 @@ namespace Quillet.Game;
 /// when the table is first asked for. Keys and texts come from the "Language" resource, one "key=text" a line.
 /// </summary>
 /// <remarks>
-/// The system language is the device's (<see cref="Device.Info"/>). The build setting "Language" ("zh" or
+/// The system language is the device's (<see cref="Device.Info"/>). The setting "CaptionLanguage" ("zh" or
 /// "en", which "--lang" on the command line sets) forces one instead.
 /// </remarks>
 public sealed class Localization
@@ -17,6 +17,9 @@ public sealed class Localization
     public const string ResourceName = "Language";
     public const string ChinesePrefix = "C_";
     public const string EnglishPrefix = "E_";
+
+    /// <summary>The setting that forces the caption language ("zh" or "en"; empty follows the system).</summary>
+    public const string LanguageSetting = "CaptionLanguage";
 
     // A caption table is a few kilobytes; a reply far beyond that is not one.
     const int MaxFetchBytes = 1024 * 1024;
@@ -84,13 +87,13 @@ public sealed class Localization
 
     static string ChooseLanguage()
     {
-        switch (GameSettings.Current.Language.Trim().ToLowerInvariant())
+        switch (Settings.GetString(LanguageSetting).Trim().ToLowerInvariant())
         {
             case "": break;
             case "zh": return ChinesePrefix;
             case "en": return EnglishPrefix;
             case var other:
-                Debug.LogError($"Localization: the Language setting \"{other}\" is neither zh nor en; following the system language");
+                Debug.LogError($"Localization: the {LanguageSetting} setting \"{other}\" is neither zh nor en; following the system language");
                 break;
         }
         return IsChinese(Device.Info.Language) ? ChinesePrefix : EnglishPrefix;

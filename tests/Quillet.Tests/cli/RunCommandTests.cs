@@ -95,7 +95,7 @@ public sealed class RunCommandTests
         }
         Assert.Equal("http://127.0.0.1:9/", Settings.GetString("Server:BaseAddress"));
         Assert.Equal("market://from-env/", Settings.GetString("Store:AddressPrefix"));
-        Assert.Equal("en", Settings.GetString("Language"));
+        Assert.Equal("en", Settings.GetString("CaptionLanguage"));
         Assert.True(Settings.GetBool("Development"));
         Assert.Equal("12", Settings.GetString("Level"));
         Assert.Equal(new[] { "a", "b" }, Settings.GetList("Ads:RewardedVideoIdsIos"));

@@ -9,7 +9,7 @@ public class LocalizationTests : IDisposable
 {
     readonly HeadlessGame game = new();
     readonly IConfiguration settings = Settings.Configuration;
-    readonly GameSettings buildSettings = GameSettings.Current;
+    readonly Dictionary<string, string?> values = new();
     readonly List<string> errors = new();
 
     public LocalizationTests() => Debug.MessageLogged += Collect;
@@ -23,19 +23,22 @@ public class LocalizationTests : IDisposable
     {
         Debug.MessageLogged -= Collect;
         Settings.Use(settings);
-        GameSettings.Current = buildSettings;
         game.Dispose();
     }
 
     static void Table(string text) => Resources.Register(Localization.ResourceName, () => text);
 
     /// <summary>The desktop device reports the language of its "Language" setting when one is given.</summary>
-    static void DeviceLanguage(string culture) => Settings.Use([new KeyValuePair<string, string?>("Language", culture)]);
+    void DeviceLanguage(string culture) => Set("Language", culture);
 
-    /// <summary>The build setting a "--lang" option sets.</summary>
-    static void ForcedLanguage(string option) =>
-        GameSettings.Current = new GameSettings(new ConfigurationBuilder()
-            .AddInMemoryCollection([new KeyValuePair<string, string?>("Language", option)]).Build());
+    /// <summary>The setting a "--lang" option sets.</summary>
+    void ForcedLanguage(string option) => Set(Localization.LanguageSetting, option);
+
+    void Set(string key, string value)
+    {
+        values[key] = value;
+        Settings.Use(values);
+    }
 
     [Theory]
     [InlineData("zh-Hans", "C_")]
