@@ -80,11 +80,20 @@ public sealed class RunCommandTests
     public void The_command_line_overrides_the_environment_which_overrides_the_settings_file()
     {
         using var dir = new TempDir();
+        var seen = new Dictionary<string, object>();
         Environment.SetEnvironmentVariable("QUILLET_Store__AddressPrefix", "market://from-env/");
         Environment.SetEnvironmentVariable("QUILLET_Server__BaseAddress", "http://from-env/");
         try
         {
-            var (code, _, _) = Cli.Run("--headless", "--frames", "1", "--scene", "Menu", "--data-dir", dir.Path,
+            var (code, _, _) = Cli.Run(() =>
+                {
+                    foreach (var key in new[] { "Server:BaseAddress", "Store:AddressPrefix", "CaptionLanguage", "Level" }) seen[key] = Settings.GetString(key);
+                    seen["Development"] = Settings.GetBool("Development");
+                    seen["Ads:RewardedVideoIdsIos"] = Settings.GetList("Ads:RewardedVideoIdsIos");
+                    seen["Ads:InterstitialIdsIos"] = Settings.GetList("Ads:InterstitialIdsIos");
+                    seen["data"] = Application.PersistentDataPath;
+                },
+                "--headless", "--frames", "1", "--scene", "Menu", "--data-dir", dir.Path,
                 "--server", "http://127.0.0.1:9/", "--lang", "en", "--dev", "--level", "12", "--setting", "Ads:RewardedVideoIdsIos=a, b");
             Assert.Equal(0, code);
         }
@@ -93,17 +102,18 @@ public sealed class RunCommandTests
             Environment.SetEnvironmentVariable("QUILLET_Store__AddressPrefix", null);
             Environment.SetEnvironmentVariable("QUILLET_Server__BaseAddress", null);
         }
-        Assert.Equal("http://127.0.0.1:9/", Settings.GetString("Server:BaseAddress"));
-        Assert.Equal("market://from-env/", Settings.GetString("Store:AddressPrefix"));
-        Assert.Equal("en", Settings.GetString("CaptionLanguage"));
-        Assert.True(Settings.GetBool("Development"));
-        Assert.Equal("12", Settings.GetString("Level"));
-        Assert.Equal(new[] { "a", "b" }, Settings.GetList("Ads:RewardedVideoIdsIos"));
+        Assert.Equal("http://127.0.0.1:9/", seen["Server:BaseAddress"]);
+        Assert.Equal("market://from-env/", seen["Store:AddressPrefix"]);
+        Assert.Equal("en", seen["CaptionLanguage"]);
+        Assert.Equal("12", seen["Level"]);
+        Assert.Equal(true, seen["Development"]);
+        Assert.Equal(new[] { "a", "b" }, seen["Ads:RewardedVideoIdsIos"]);
         // From the file beside the executable.
-        Assert.Equal(new[] { "desktop-interstitial-ios-1", "desktop-interstitial-ios-2" }, Settings.GetList("Ads:InterstitialIdsIos"));
-        Assert.Equal(Path.GetFullPath(dir.Path), Application.PersistentDataPath);
+        Assert.Equal(new[] { "desktop-interstitial-ios-1", "desktop-interstitial-ios-2" }, seen["Ads:InterstitialIdsIos"]);
+        Assert.Equal(Path.GetFullPath(dir.Path), seen["data"]);
         Assert.True(File.Exists(dir.File("quillet.log")));
-        Settings.Use([]);
+        // The run leaves the settings as it found them.
+        Assert.Equal("", Settings.GetString("CaptionLanguage"));
     }
 
     [Fact]
