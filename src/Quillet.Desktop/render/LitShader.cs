@@ -52,12 +52,15 @@ internal sealed class LitShader : IDisposable
         uniform vec3 emission;
         uniform float unlit;
         uniform float gloss;
+        uniform float textured;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            // Branches on uniforms cost little, and software GL saves a texture fetch or a pow per pixel.
+            vec4 base = fragColor * colDiffuse;
+            if (textured > 0.5) base *= texture(texture0, fragTexCoord);
             vec3 color = base.rgb;
             if (unlit < 0.5)
             {
@@ -66,9 +69,13 @@ internal sealed class LitShader : IDisposable
                 float diffuse = max(dot(n, toLight), 0.0);
                 float sky = 0.5 + 0.5 * n.y;
                 vec3 light = ambient * (0.38 + 0.15 * sky) + lightColor * (0.58 * diffuse);
-                vec3 toEye = normalize(viewPos - fragPosition);
-                float highlight = pow(max(dot(n, normalize(toLight + toEye)), 0.0), mix(12.0, 80.0, gloss));
-                color = base.rgb * light + lightColor * (highlight * gloss * 0.55 * step(0.0001, diffuse));
+                color = base.rgb * light;
+                if (gloss > 0.001 && diffuse > 0.0)
+                {
+                    vec3 toEye = normalize(viewPos - fragPosition);
+                    float highlight = pow(max(dot(n, normalize(toLight + toEye)), 0.0), mix(12.0, 80.0, gloss));
+                    color += lightColor * (highlight * gloss * 0.55);
+                }
             }
             color += emission;
             if (fogRange.y > fogRange.x)
@@ -80,7 +87,7 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    readonly int uvTransform, lightDir, lightColor, ambient, viewPos, emission, unlit, gloss, fogColor, fogRange;
+    readonly int uvTransform, lightDir, lightColor, ambient, viewPos, emission, unlit, gloss, textured, fogColor, fogRange;
 
     public LitShader()
     {
@@ -93,6 +100,7 @@ internal sealed class LitShader : IDisposable
         emission = Loc("emission");
         unlit = Loc("unlit");
         gloss = Loc("gloss");
+        textured = Loc("textured");
         fogColor = Loc("fogColor");
         fogRange = Loc("fogRange");
     }
@@ -116,8 +124,9 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>Per draw: what the material changes beyond its colour and texture.</summary>
-    public void SetSurface(Vector4 uvOffsetScale, Vector3 emissionColor, bool isUnlit, float glossiness)
+    public void SetSurface(Vector4 uvOffsetScale, Vector3 emissionColor, bool isUnlit, float glossiness, bool hasTexture)
     {
+        SetShaderValue(Shader, textured, hasTexture ? 1f : 0f, ShaderUniformDataType.Float);
         SetShaderValue(Shader, uvTransform, uvOffsetScale, ShaderUniformDataType.Vec4);
         SetShaderValue(Shader, emission, emissionColor, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, unlit, isUnlit ? 1f : 0f, ShaderUniformDataType.Float);

@@ -22,7 +22,7 @@ internal sealed unsafe class MeshPass : IDisposable
     readonly GpuCache<EngineTexture, GpuTexture> textures;
     readonly GpuTexture white;
     GpuMaterial material;
-    (Vector4 Uv, Vector3 Emission, bool Unlit, float Gloss)? lastSurface;
+    (Vector4 Uv, Vector3 Emission, bool Unlit, float Gloss, bool Textured)? lastSurface;
 
     public MeshPass(GpuCache<EngineTexture, GpuTexture> textures)
     {
@@ -85,11 +85,11 @@ internal sealed unsafe class MeshPass : IDisposable
     void SetSurface(EngineMaterial? m)
     {
         var surface = m is null
-            ? (new Vector4(0, 0, 1, 1), Vector3.Zero, false, 0f)
-            : (new Vector4(m.MainTextureOffset, m.MainTextureScale.X, m.MainTextureScale.Y), Rgb(m.Emission), m.Unlit, m.Glossiness);
+            ? (new Vector4(0, 0, 1, 1), Vector3.Zero, false, 0f, false)
+            : (new Vector4(m.MainTextureOffset, m.MainTextureScale.X, m.MainTextureScale.Y), Rgb(m.Emission), m.Unlit, m.Glossiness, m.MainTexture is not null);
         if (lastSurface == surface) return;
         lastSurface = surface;
-        shader.SetSurface(surface.Item1, surface.Item2, surface.Item3, surface.Item4);
+        shader.SetSurface(surface.Item1, surface.Item2, surface.Item3, surface.Item4, surface.Item5);
     }
 
     static Vector3 Rgb(Platform.Color c) => new(c.R, c.G, c.B);

@@ -28,21 +28,20 @@ public sealed class RaylibBackend : IBackend
 
     /// <summary>Opens the window; throws when no window can be made (no display server).</summary>
     /// <param name="antialias">
-    /// 4x multisampling for smoother edges. Null chooses: on, unless the GL renderer draws in software,
-    /// where it would take most of the frame (the window then opens again without it).
+    /// 4x multisampling for smoother edges. Null chooses: on, unless GL will draw in software (see
+    /// <see cref="LikelySoftwareGl"/>), where it would take most of the frame.
     /// </param>
     /// <param name="sound">False keeps the game silent without touching the audio device (benchmarks, tests).</param>
     public RaylibBackend(int width = DefaultWidth, int height = DefaultHeight, bool? antialias = null, bool sound = true)
     {
         RaylibLog.Install();
-        Open(width, height, antialias ?? true);
-        if (antialias is null && RaylibLog.IsSoftware)
-        {
-            Platform.Debug.Log($"Software GL ({RaylibLog.Renderer}): drawing without multisampling");
-            CloseWindow();
-            Open(width, height, false);
-        }
-        Antialias = antialias ?? !RaylibLog.IsSoftware;
+        Antialias = antialias ?? !LikelySoftwareGl();
+        var flags = ConfigFlags.ResizableWindow;
+        if (Antialias) flags |= ConfigFlags.Msaa4xHint;
+        SetConfigFlags(flags);
+        InitWindow(Math.Max(1, width), Math.Max(1, height), Title);
+        if (!IsWindowReady()) throw new InvalidOperationException("Could not open a window: no display server (set DISPLAY, or run under xvfb-run)");
+        if (Antialias && RaylibLog.IsSoftware) Platform.Debug.LogWarning($"Multisampling on a software GL renderer ({RaylibLog.Renderer}): frames will be slow");
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(0);
@@ -62,13 +61,23 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Whether the window draws with 4x multisampling.</summary>
     public bool Antialias { get; }
 
-    static void Open(int width, int height, bool antialias)
+    /// <summary>
+    /// Whether GL will draw in software, told before the window opens (the choice of multisampling must
+    /// be made then, and opening a second window can fail on a virtual display that resets when its
+    /// last client leaves): Mesa is asked to, or a Linux machine has no GPU device for it.
+    /// </summary>
+    internal static bool LikelySoftwareGl()
     {
-        var flags = ConfigFlags.ResizableWindow;
-        if (antialias) flags |= ConfigFlags.Msaa4xHint;
-        SetConfigFlags(flags);
-        InitWindow(Math.Max(1, width), Math.Max(1, height), Title);
-        if (!IsWindowReady()) throw new InvalidOperationException("Could not open a window: no display server (set DISPLAY, or run under xvfb-run)");
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true") return true;
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            return !Directory.Exists("/dev/dri") || !Directory.EnumerateFileSystemEntries("/dev/dri").Any();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>What the last frame drew, for the window benchmark.</summary>
