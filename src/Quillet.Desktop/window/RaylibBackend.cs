@@ -39,8 +39,11 @@ public sealed class RaylibBackend : IBackend
         var flags = ConfigFlags.ResizableWindow;
         if (Antialias) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
-        InitWindow(Math.Max(1, width), Math.Max(1, height), Title);
-        if (!IsWindowReady()) throw new InvalidOperationException("Could not open a window: no display server (set DISPLAY, or run under xvfb-run)");
+        using (DisplayProbe.Connect())
+        {
+            InitWindow(Math.Max(1, width), Math.Max(1, height), Title);
+            if (!IsWindowReady()) throw new InvalidOperationException("Could not open a window");
+        }
         if (Antialias && RaylibLog.IsSoftware) Platform.Debug.LogWarning($"Multisampling on a software GL renderer ({RaylibLog.Renderer}): frames will be slow");
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetExitKey(KeyboardKey.Null);
