@@ -18,6 +18,7 @@ public static class GameEntry
         SceneManager.Register(LoadingScene.Name, LoadingScene.Build);
         SceneManager.Register(MainScene.Name, MainScene.Build);
         SceneManager.Register(GameScene.Name, GameScene.Build);
+        Content.Sandbox.SandboxScene.Register();
         Resources.Register(SpritesManager.ResourceName, SpritesManagerTemplate.Build);
         LanguageResource.Register();
         AddToPersistentObject(AddServerClient);

@@ -7,16 +7,22 @@ namespace Quillet.Platform;
 /// <summary>
 /// Solid contacts, read from Jitter's contact list after each step and diffed into enter, stay and exit calls.
 /// A contact begins once a point touches (Jitter also keeps speculative contacts of bodies that are only
-/// closing in) and lasts while Jitter keeps the pair's contact, asleep or not. Pairs nobody listens to are
-/// not tracked.
+/// closing in) and lasts while Jitter keeps the pair's contact, asleep or not, ending only when it has been
+/// gone for a few steps. Pairs nobody listens to are not tracked.
 /// </summary>
 internal sealed class ContactTracker : PairTracker<ContactTracker.Pair>
 {
-    /// <summary>A point this close counts as touching; resting bodies sit at a tiny penetration.</summary>
-    const float TouchSeparation = 0.01f;
+    /// <summary>A point this close counts as touching: resting bodies sit at a tiny penetration, bodies pressed on by the solver a hair apart.</summary>
+    const float TouchSeparation = 0.02f;
 
     /// <summary>Steps a speculative contact may blink out before it touches (continuous detection does that).</summary>
     const int ApproachSteps = 10;
+
+    /// <summary>
+    /// Steps a begun contact may blink out and still stay: Jitter drops and remakes the contact of a body held
+    /// off a surface by the solver (a ball rolling or pressed on a wall) now and then.
+    /// </summary>
+    const int ExitGraceSteps = 2;
 
     internal sealed class Pair : TrackedPair
     {
@@ -65,7 +71,7 @@ internal sealed class ContactTracker : PairTracker<ContactTracker.Pair>
 
     protected override bool Ready(Pair pair) => pair.Touched;
 
-    protected override bool Lingers(Pair pair) => PhysicsWorld.StepIndex - pair.Seen <= ApproachSteps;
+    protected override bool Lingers(Pair pair) => PhysicsWorld.StepIndex - pair.Seen <= (pair.Begun ? ExitGraceSteps : ApproachSteps);
 
     /// <summary>B's velocity relative to A as the bodies entered the step.</summary>
     static Vector3 RelativeVelocity(Pair pair, ColliderShape s1, ColliderShape s2)
@@ -78,10 +84,16 @@ internal sealed class ContactTracker : PairTracker<ContactTracker.Pair>
     static bool Touching(ref ContactData data)
     {
         for (int i = 0; i < 4; i++)
-            if ((data.UsageMask & (1u << i)) != 0 && Separation(ref data, ref ContactAt(ref data, i)) <= TouchSeparation)
+            if (InUse(ref data, i) && Separation(ref data, ref ContactAt(ref data, i)) <= TouchSeparation)
                 return true;
         return false;
     }
+
+    /// <summary>
+    /// Bits 0-3 of the usage mask mark valid points, bits 4-7 the points the solver worked on in the step: a
+    /// ball driven into a wall every step is held off it by the solver and its point never reads as valid.
+    /// </summary>
+    static bool InUse(ref ContactData data, int i) => (data.UsageMask & ((1u << i) | (1u << (i + 4)))) != 0;
 
     static ref ContactData.Contact ContactAt(ref ContactData data, int i)
     {
@@ -111,7 +123,7 @@ internal sealed class ContactTracker : PairTracker<ContactTracker.Pair>
         pointsB.Clear();
         for (int i = 0; i < 4; i++)
         {
-            if ((data.UsageMask & (1u << i)) == 0) continue;
+            if (!InUse(ref data, i)) continue;
             ref var c = ref ContactAt(ref data, i);
             var p1 = data.Body1.Data.Position + c.RelativePosition1;
             var p2 = data.Body2.Data.Position + c.RelativePosition2;

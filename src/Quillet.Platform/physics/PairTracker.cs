@@ -36,7 +36,10 @@ internal abstract class PairTracker<TPair> where TPair : TrackedPair
     /// <summary>Whether a pair seen this step has begun; one that is only about to begin makes no call yet.</summary>
     protected virtual bool Ready(TPair pair) => true;
 
-    /// <summary>Whether a pair that has not begun is kept, without a call, although it was not seen this step.</summary>
+    /// <summary>
+    /// Whether a pair not seen this step is kept: one that has begun goes on staying, one that has not begun
+    /// waits without a call.
+    /// </summary>
     protected virtual bool Lingers(TPair pair) => false;
 
     /// <summary>Sorts every pair into enter, stay or exit for this step.</summary>
@@ -46,7 +49,7 @@ internal abstract class PairTracker<TPair> where TPair : TrackedPair
         foreach (var (key, pair) in Pairs)
         {
             if (pair.Seen != step && Holds(pair)) pair.Seen = step;
-            if (pair.Seen == step)
+            if (pair.Seen == step || (pair.Begun && Lingers(pair)))
             {
                 if (!Ready(pair)) continue;
                 pair.BodyA = ContactCalls.BodyObject(pair.A);

@@ -77,6 +77,45 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void A_ball_driven_into_a_wall_every_step_stays_in_contact_until_it_steers_away()
+    {
+        using var game = new HeadlessGame();
+        Rigidbody? ball = null;
+        game.Load("S", _ =>
+        {
+            Ground();
+            Box("wall", new Vector3(21, 5, 0), new Vector3(2, 10, 100)).Tag = "Rock";
+            ball = Ball("ball", new Vector3(10, 4, 0), radius: 4f);
+            ball.Mass = 2000f;
+            ball.Constraints = RigidbodyConstraints.FreezeRotation;
+            ball.CollisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
+        });
+        var steer = ball!.GameObject.AddComponent<Steer>();
+        steer.Sideways = 30f;
+        var log = ball.Log();
+        game.Frames(60);
+        Assert.Equal(1, log.Count("enter wall"));
+        Assert.True(log.Count("stay wall") > 30);
+
+        steer.Sideways = -30f;
+        game.Frames(30);
+        Assert.Equal(1, log.Count("exit wall"));
+        Assert.Equal(1, log.Count("enter wall"));
+    }
+
+    /// <summary>Sets the sideways velocity every frame, the way the player's steering does.</summary>
+    sealed class Steer : Behaviour
+    {
+        public float Sideways;
+
+        protected internal override void Update()
+        {
+            var rb = GetComponent<Rigidbody>()!;
+            rb.Velocity = new Vector3(Sideways, rb.Velocity.Y, 20f);
+        }
+    }
+
+    [Fact]
     public void Destroying_an_object_in_contact_ends_the_contact_for_the_other_one()
     {
         using var game = new HeadlessGame();
