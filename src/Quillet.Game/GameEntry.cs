@@ -27,6 +27,7 @@ public static class GameEntry
         AnimalModels.RegisterResources();
         AutopilotStep.Register();
         SpriteAtlases.RegisterResources();
+        PieceTemplates.RegisterResources();
     }
 
     // The persistent object carries the server client and the toast beside the wallet bar.

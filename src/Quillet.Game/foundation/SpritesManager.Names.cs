@@ -27,6 +27,8 @@ public sealed partial class SpritesManager
     /// <summary>The four name groups, index for index with <see cref="Platforms0"/> to <see cref="Platforms3"/>.</summary>
     public static readonly string[][] NameGroups = [ModelNames0, ModelNames1, ModelNames2, ModelNames3];
 
-    /// <summary>Resource path of the template of a piece.</summary>
-    public static string PiecePath(string pieceName) => "Platform/" + pieceName;
+    /// <summary>Where piece templates load from: "Platform/" + the piece's name.</summary>
+    public const string PiecePrefix = "Platform/";
+
+    public static string PiecePath(string pieceName) => PiecePrefix + pieceName;
 }

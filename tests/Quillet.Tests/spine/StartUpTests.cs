@@ -18,8 +18,6 @@ public class StartUpTests : IDisposable
     {
         GameEntry.Register();
         Settings.Use([new KeyValuePair<string, string?>("Language", "en")]);
-        TestContent.RegisterAnimals();
-        TestContent.RegisterPieces();
     }
 
     public void Dispose()
@@ -59,6 +57,8 @@ public class StartUpTests : IDisposable
         Assert.True(values.Count(v => v < 1f) >= 90, "the bar moves a little every frame");
         Assert.NotNull(SpritesManager.instance);
         Assert.True(SpritesManager.instance!.IsLoaded);
+        Assert.All(SpritesManager.instance.PlatformGroups.SelectMany(g => g), piece => Assert.NotNull(piece));
+        Assert.Equal("WinPlatforms", SpritesManager.instance.WinPlatforms!.Name);
         Assert.Equal(Localization.GetValue("MAIN_1"), GameObject.Find("Canvas/main/startText")!.GetComponent<Text>()!.Content);
         Assert.NotEqual("", Localization.GetValue("MAIN_1"));
     }

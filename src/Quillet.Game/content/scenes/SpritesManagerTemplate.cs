@@ -1,3 +1,4 @@
+using Quillet.Game.Content.Pieces;
 using Quillet.Platform;
 
 namespace Quillet.Game;
@@ -8,7 +9,7 @@ public static class SpritesManagerTemplate
     public static GameObject Build()
     {
         var go = GameObject.CreateTemplate(SpritesManager.ResourceName);
-        go.AddComponent<SpritesManager>();
+        go.AddComponent<SpritesManager>().WinPlatforms = Resources.Load(SpritesManager.PiecePath(PieceNames.Finish)) as GameObject;
         return go;
     }
 }
