@@ -62,10 +62,13 @@ public sealed class Autopilot
         guideStep = 0;
         if (ball is null || session is null || cam is null || session.gameState != GameState.Run)
         {
-            frame.PointerHeld = false;
+            // Lift its own finger once; otherwise the pointer is the player's (or the script's) to use.
+            if (steering) frame.PointerHeld = false;
+            steering = false;
             pieces.Clear();
             return;
         }
+        steering = true;
         FramesSteered++;
         var b = ball.Transform.Position;
         targetX = ChooseLane(ball, session, b);
@@ -76,6 +79,7 @@ public sealed class Autopilot
     }
 
     int guideStep;
+    bool steering;
 
     /// <summary>The OK button of the guide pop-up on screen, if one is.</summary>
     static RectTransform? GuideButton()
@@ -90,6 +94,7 @@ public sealed class Autopilot
     /// <summary>Lifts the steering finger, then taps the pop-up's OK as a player would: down on one frame, up on the next.</summary>
     void CloseGuide(InputFrame frame, RectTransform ok)
     {
+        steering = false;
         UILayout.Update();
         frame.PointerPosition = ok.ScreenRect.Center;
         frame.PointerHeld = guideStep == 1;
