@@ -155,6 +155,7 @@ public sealed class ResultsTests : IDisposable
         Assert.Equal(180, hud.reward);
         world.Press("Canvas/win/getjb");
         Assert.Equal(680, Prefs.UserJB);
+        world.Frames(1);
         Assert.Equal("Main", SceneManager.ActiveScene.Name);
         Assert.Equal("500", MoneyManager.instance!.jinbiText!.Content);
         world.Seconds(1.1);
@@ -185,6 +186,7 @@ public sealed class ResultsTests : IDisposable
         var hud = Played(8, 10, 0, tasksMet: true);
         hud.GameWin();
         world.Press("Canvas/win/return");
+        world.Frames(1);
         Assert.Equal(500, Prefs.UserJB);
         Assert.Equal("Main", SceneManager.ActiveScene.Name);
         Assert.Equal(9, Prefs.CurLevelCount);

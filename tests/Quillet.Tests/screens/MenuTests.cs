@@ -1,0 +1,57 @@
+using Quillet.Game;
+using Quillet.Platform;
+using static Quillet.Tests.Screens.ScreensWorld;
+
+namespace Quillet.Tests.Screens;
+
+/// <summary>The menu: level strip, the zoo shop hint, its buttons and its report.</summary>
+public sealed class MenuTests : IDisposable
+{
+    readonly ScreensWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void A_new_player_sees_0_1_2_and_the_menu_reports_level_1()
+    {
+        world.OpenMenu();
+        Assert.Equal(["0", "1", "2"], new[] { "last", "cur", "next" }.Select(n => TextAt($"Canvas/main/level/{n}/number")));
+        Assert.Equal(Localization.GetValue("MAIN_1"), TextAt("Canvas/main/startText"));
+        Assert.True(MoneyManager.instance!.Transform.Find("jinbi")!.GameObject.ActiveSelf);
+        Assert.Contains("ModuleName=Game&EventName=Main&Param=level%3A1%2C", world.Reports());
+    }
+
+    [Theory]
+    [InlineData(new string[0], new int[0], new int[0], false)]
+    [InlineData(new[] { "Bear_A" }, new[] { 9 }, new[] { 0 }, false)]
+    [InlineData(new[] { "Bear_A" }, new[] { 10 }, new[] { 0 }, true)]
+    [InlineData(new[] { "Bear_A" }, new[] { 10 }, new[] { 1 }, false)]
+    [InlineData(new[] { "Bear_A", "Cat_A" }, new[] { 10, 30 }, new[] { 1, 0 }, true)]
+    [InlineData(new[] { "Rhino_B" }, new[] { 100 }, new[] { 0 }, true)]
+    public void The_zoo_shop_hint_shows_when_some_closed_shop_has_enough_animals(string[] names, int[] counts, int[] shops, bool hint)
+    {
+        for (int i = 0; i < names.Length; i++)
+        {
+            Prefs.AddModelNumber(names[i], counts[i]);
+            Prefs.SetModelShop(names[i], shops[i]);
+        }
+        world.OpenMenu();
+        Assert.Equal(hint, Active("Canvas/main/ZooShop/tisi"));
+    }
+
+    [Fact]
+    public void Start_loads_the_game_and_the_zoo_buttons_only_log_while_their_screens_are_missing()
+    {
+        world.OpenMenu();
+        world.Press("Canvas/main/ZooShop");
+        world.Press("Canvas/main/yiyuan");
+        world.Frames(1);
+        Assert.StartsWith("Menu", SceneManager.ActiveScene.Name);
+        Assert.DoesNotContain(world.Reports(), r => r.Contains("EventName=Open"));
+
+        SceneManager.Register("Game", _ => { });
+        world.Press("Canvas/main/start");
+        world.Frames(1);
+        Assert.Equal("Game", SceneManager.ActiveScene.Name);
+    }
+}
