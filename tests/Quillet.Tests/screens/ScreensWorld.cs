@@ -30,9 +30,8 @@ public sealed class ScreensWorld : IDisposable
         TestContent.RegisterPieces();
         Resources.Register(SpritesManager.ResourceName, SpritesManagerTemplate.Build);
         LanguageResource.Register();
-        Settings.Use([KeyValuePair.Create(UrlController.BaseAddressSetting, (string?)server.BaseAddress), KeyValuePair.Create("Language", (string?)"en"),
-            KeyValuePair.Create(GameSettings.StoreAddressKey, (string?)"https://store.example/app?id=")]);
-        GameSettings.Current = new GameSettings(Settings.Configuration);
+        Settings.Use([KeyValuePair.Create(UrlController.BaseAddressSetting, (string?)server.BaseAddress), KeyValuePair.Create(Localization.LanguageSetting, (string?)"en"),
+            KeyValuePair.Create(StarRating.StoreAddressSetting, (string?)"https://store.example/app?id=")]);
         Localization.GetInstance();
         TestContent.SetClock(new DateTime(2024, 5, 17, 10, 30, 0));
         PrefsAds.UserID = "7";
@@ -129,7 +128,6 @@ public sealed class ScreensWorld : IDisposable
     {
         Platform.Engine.Reset();
         Settings.Use([]);
-        GameSettings.Current = new GameSettings(Settings.Configuration);
         Device.Reset();
         Clock.Provider = TimeProvider.System;
         Debug.ToConsole = true;
