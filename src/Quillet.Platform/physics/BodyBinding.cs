@@ -74,8 +74,6 @@ internal sealed class BodyBinding
 
     public bool IsStatic => Rigidbody is null;
 
-    public bool IsKinematic => Rigidbody is { IsKinematic: true };
-
     /// <summary>The registered collider shape behind one of this body's Jitter shapes.</summary>
     public ColliderShape? ShapeFor(RigidBodyShape shape)
     {
@@ -109,7 +107,7 @@ internal sealed class BodyBinding
         if (!IsStatic) Body.SetActivationState(true);
     }
 
-    /// <summary>Motion type, gravity, drag, constraints, continuous detection, sleep and mass from the Rigidbody.</summary>
+    /// <summary>Motion type, gravity, drag, constraints, sleep and mass from the Rigidbody.</summary>
     public void ApplySettings()
     {
         var rb = Rigidbody!;

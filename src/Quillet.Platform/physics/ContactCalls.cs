@@ -21,20 +21,19 @@ internal static class ContactCalls
         return rb is not null && !ReferenceEquals(rb.GameObject, c.GameObject) ? rb.GameObject : null;
     }
 
-    /// <summary>Whether any component on the collider's or its body's object listens for these calls.</summary>
-    public static bool HasListeners(Collider c, bool trigger)
+    /// <summary>Whether any component on the collider's or its body's object listens for contact calls.</summary>
+    public static bool HasCollisionListeners(Collider c)
     {
-        if (Listens(c.GameObject, trigger)) return true;
+        if (ListensForCollisions(c.GameObject)) return true;
         var body = BodyObject(c);
-        return body is not null && Listens(body, trigger);
+        return body is not null && ListensForCollisions(body);
     }
 
-    static bool Listens(GameObject go, bool trigger)
+    static bool ListensForCollisions(GameObject go)
     {
         var list = go.components;
         for (int i = 0; i < list.Count; i++)
-            if (trigger ? list[i].hooks.Trigger : list[i].hooks.Collision)
-                return true;
+            if (list[i].hooks.Collision) return true;
         return false;
     }
 

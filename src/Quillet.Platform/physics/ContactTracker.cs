@@ -51,7 +51,7 @@ internal sealed class ContactTracker : PairTracker<ContactTracker.Pair>
             long key = ContactCalls.Key(s1.Collider, s2.Collider);
             if (!Pairs.TryGetValue(key, out var pair))
             {
-                if (!ContactCalls.HasListeners(s1.Collider, false) && !ContactCalls.HasListeners(s2.Collider, false)) continue;
+                if (!ContactCalls.HasCollisionListeners(s1.Collider) && !ContactCalls.HasCollisionListeners(s2.Collider)) continue;
                 pair = new Pair { A = s1.Collider, B = s2.Collider, ForA = new Collision(s2.Collider), ForB = new Collision(s1.Collider) };
                 Pairs.Add(key, pair);
             }

@@ -92,10 +92,7 @@ internal static class PhysicsWorld
     }
 
     /// <summary>A collider's trigger flag changed: drop its solid contacts at once so it stops pushing.</summary>
-    public static void OnTriggerChanged(ColliderShape shape)
-    {
-        contacts.DropArbiters(shape);
-    }
+    public static void OnTriggerChanged(ColliderShape shape) => contacts.DropArbiters(shape);
 
     static BodyBinding OwnerBinding(Rigidbody? owner, Collider collider)
     {
@@ -169,7 +166,7 @@ internal static class PhysicsWorld
         moved.Index = binding.Index;
         list.RemoveAt(last);
         binding.Index = -1;
-        // Removing a body raises no contact ends in Jitter; the trackers already dispatched their own.
+        // Removing a body raises no contact ends in Jitter; the trackers end the pairs of removed colliders themselves.
         World.Remove(binding.Body);
     }
 

@@ -181,19 +181,29 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnEnable() => PhysicsWorld.AddRigidbody(this);
 
-    protected internal override void OnDisable() => PhysicsWorld.RemoveRigidbody(this);
+    protected internal override void OnDisable() => Unregister();
 
-    protected internal override void OnDestroy() => PhysicsWorld.RemoveRigidbody(this);
+    protected internal override void OnDestroy() => Unregister();
+
+    // A body switched off keeps its motion for when it comes back.
+    void Unregister()
+    {
+        KeepMotion();
+        PhysicsWorld.RemoveRigidbody(this);
+    }
 
     internal override void AfterCopy()
     {
         // A copy of a live body starts with its current motion, in a body of its own.
-        if (binding is not null)
-        {
-            velocity = binding.Body.Velocity.ToNumerics();
-            angularVelocity = binding.Body.AngularVelocity.ToNumerics();
-        }
+        KeepMotion();
         binding = null;
         queuedForce = queuedAcceleration = Vector3.Zero;
+    }
+
+    void KeepMotion()
+    {
+        if (binding is null || isKinematic) return;
+        velocity = binding.Body.Velocity.ToNumerics();
+        angularVelocity = binding.Body.AngularVelocity.ToNumerics();
     }
 }

@@ -7,13 +7,23 @@ namespace Quillet.Tests.Physics;
 
 public sealed class ContactTests
 {
-    [Fact]
-    public void A_ball_resting_on_the_ground_stays_in_contact_every_step_and_never_ends()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_ball_resting_on_the_ground_stays_in_contact_every_step_and_never_ends(bool kinematicGround)
     {
         using var game = new HeadlessGame();
         ContactLog? log = null;
-        game.Load("S", _ => { Ground(); log = Ball("ball", new Vector3(0, 0.5f, 0)).Log(); });
-        game.Frames(600); // 10 s: long enough for the ball to fall asleep
+        Rigidbody? ball = null;
+        game.Load("S", _ =>
+        {
+            var ground = Ground();
+            if (kinematicGround) ground.AddComponent<Rigidbody>().IsKinematic = true;
+            ball = Ball("ball", new Vector3(0, 0.5f, 0));
+            log = ball.Log();
+        });
+        game.Frames(600); // 10 s: long enough for the ball (and an idle kinematic ground) to fall asleep
+        Assert.Equal(0.5f, ball!.Transform.Position.Y, 1);
 
         Assert.Equal(1, log!.Count("enter ground"));
         Assert.Equal(0, log.Count("exit ground"));

@@ -288,6 +288,24 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void A_body_switched_off_and_on_again_carries_on_with_its_motion()
+    {
+        using var game = new HeadlessGame();
+        Rigidbody? rb = null;
+        game.Load("S", _ => rb = Ball("ball", Vector3.Zero, gravity: false));
+        rb!.Velocity = new Vector3(2, 0, 0);
+        game.Frames(30);
+        var x = rb.Transform.Position.X;
+        rb.GameObject.SetActive(false);
+        game.Frames(30);
+        Assert.Equal(x, rb.Transform.Position.X);
+        Assert.Equal(new Vector3(2, 0, 0), rb.Velocity);
+        rb.GameObject.SetActive(true);
+        game.Frames(30);
+        Assert.Equal(x + 1f, rb.Transform.Position.X, 1);
+    }
+
+    [Fact]
     public void A_bad_mass_is_refused_with_a_logged_error()
     {
         using var game = new HeadlessGame();
