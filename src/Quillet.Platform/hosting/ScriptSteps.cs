@@ -29,8 +29,6 @@ public static class ScriptSteps
 
     public static bool IsRegistered(string name) => factories.ContainsKey(name);
 
-    public static IReadOnlyCollection<string> Names => factories.Keys;
-
     internal static ScriptStep Create(ScriptStepArgs args)
     {
         if (!factories.TryGetValue(args.Name, out var factory))

@@ -20,21 +20,6 @@ public sealed class Canvas : Component
     /// <summary>No canvas above this one: it covers the screen.</summary>
     public bool IsRootCanvas => Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is null;
 
-    /// <summary>The screen canvas this canvas draws with (itself when it is one).</summary>
-    public Canvas RootCanvas
-    {
-        get
-        {
-            var root = this;
-            for (var t = Transform.Parent; t is not null; t = t.Parent)
-                if (t.GameObject.GetComponent<Canvas>() is { } c) root = c;
-            return root;
-        }
-    }
-
-    /// <summary>Screen pixels per canvas unit.</summary>
-    public float ScaleFactor => UILayout.Scale;
-
     // Scene builders place children right after adding the canvas, so it takes the screen's size at once.
     internal override void OnAttached()
     {

@@ -43,9 +43,6 @@ public static class EventSystem
     /// <summary>Whether the pointer is over a widget that the hit test sees.</summary>
     public static bool IsPointerOverGameObject() => RaycastAll(PointerPosition).Count > 0;
 
-    /// <summary>The widget the pointer holds down, if any.</summary>
-    public static Selectable? PressedWidget => pressed is { IsDestroyed: false } p ? p : null;
-
     static Vector2 PointerPosition => new(Input.MousePosition.X, Input.MousePosition.Y);
 
     /// <summary>Once a frame after input: layout, then presses, releases, clicks, drags and the wheel.</summary>

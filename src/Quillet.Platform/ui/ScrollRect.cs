@@ -82,8 +82,6 @@ public sealed class ScrollRect : Component
         }
     }
 
-    public bool IsDragging => dragging;
-
     public void StopMovement() => Velocity = Vector2.Zero;
 
     protected internal override void OnEnable() => UILayout.Register(this);
