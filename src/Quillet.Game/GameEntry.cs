@@ -3,6 +3,8 @@ using Quillet.Game.Content.Models;
 using Quillet.Game.Content.Sounds;
 using Quillet.Game.Content.Sprites;
 using Quillet.Platform;
+using Quillet.Platform.Devices;
+using Quillet.Platform.Hosting;
 
 namespace Quillet.Game;
 
@@ -26,6 +28,7 @@ public static class GameEntry
         SoundLibrary.RegisterResources();
         AnimalModels.RegisterResources();
         AutopilotStep.Register();
+        ScriptSteps.Register(ScriptAdStep.Name, args => new ScriptAdStep(args));
         SpriteAtlases.RegisterResources();
         PieceTemplates.RegisterResources();
     }

@@ -23,7 +23,7 @@ public sealed class RunCommandTests
     [InlineData("--headless --scene Menu --script SCRIPT", """[{"expect": {"Plays": 1}}]""", 4)]
     [InlineData("--headless --scene Menu --script SCRIPT", """[{"waitActive": "Canvas/menu/hidden", "timeout": 0.2}]""", 3)]
     [InlineData("--headless --scene Menu --frames 10 --script SCRIPT", """[{"wait": 5}]""", 3)] // the run ended first
-    [InlineData("--headless --scene Menu --script SCRIPT", """[{"ad": "watch"}]""", 2)]
+    [InlineData("--headless --scene Menu --script SCRIPT", """[{"ad": "skip"}]""", 2)]
     [InlineData("--headless --scene Menu --script DIR/none.json", "", 2)]
     public void Runs_exit_with_the_code_of_what_happened(string arguments, string script, int expected)
     {
