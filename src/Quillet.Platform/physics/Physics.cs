@@ -5,7 +5,18 @@ using Jitter2.LinearMath;
 
 namespace Quillet.Platform;
 
-/// <summary>The physics world of the loaded scenes: gravity, the fixed step and ray casts.</summary>
+/// <summary>
+/// The physics world of the loaded scenes (Jitter2 underneath): gravity, the fixed step and ray casts.
+/// </summary>
+/// <remarks>
+/// Each enabled Rigidbody is one body; a collider belongs to the nearest enabled Rigidbody on its object or
+/// above it (child colliders make a compound body) and is otherwise a static body of its own. Static and
+/// kinematic bodies follow their transforms every step (a kinematic one is swept there, so it pushes);
+/// dynamic bodies write their pose back to their transforms after the step. Contact and trigger calls come
+/// after each step, once per pair per step, to the components of both colliders' objects and of their
+/// Rigidbodies' objects; triggers report kinematic and static bodies too. Ray casts see the bodies as the
+/// last step left them, and colliders added since.
+/// </remarks>
 public static class Physics
 {
     public const int DefaultRaycastLayers = ~0;
