@@ -30,6 +30,7 @@ public sealed partial class GameSprite
         var catalogue = SpritesManager.instance;
         int level = Prefs.CurLevelCount;
         MoneyManager.instance?.ShowMoney();
+        ClearRunHud();
         win?.SetActive(true);
         var panel = win?.Transform;
         Content.Ui.SetText(panel, "level/last/number", (level - 1).ToString());
@@ -151,6 +152,7 @@ public sealed partial class GameSprite
         SoundPlayer.instance?.PlaySound("loseSprite");
         if (SpritesManager.instance is not null) SpritesManager.instance.CompletionOfTasd = false;
         MoneyManager.instance?.ShowMoney();
+        ClearRunHud();
         xinshui?.SetActive(true);
         over?.SetActive(true);
         sizeNumber?.GameObject.SetActive(false);
@@ -239,6 +241,14 @@ public sealed partial class GameSprite
             wallet.PlayShopEffect(spriteName);
         }
         SceneManager.LoadScene("Main");
+    }
+
+    // The run is over: the guide, the skip and the distance would only show through the panel (and under the wallet bar).
+    void ClearRunHud()
+    {
+        Content.Ui.Show(Transform, "main/guide", false);
+        Content.Ui.Show(Transform, "main/skip", false);
+        distance?.GameObject.SetActive(false);
     }
 
     bool TakePayout()

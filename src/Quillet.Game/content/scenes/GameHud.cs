@@ -26,7 +26,7 @@ public static class GameHud
         BuildTaskPanel(main);
         BuildGuide(main, screen);
 
-        var skip = Button(main, "skip", null, TopRight, new Vector2(-30, -110), new Vector2(170, 64), new Color(0.1f, 0.2f, 0.35f, 0.7f),
+        var skip = Button(main, "skip", null, TopRight, new Vector2(-30, -150), new Vector2(170, 64), new Color(0.1f, 0.2f, 0.35f, 0.7f),
             screen.SkipLevel);
         Label(skip.Transform, "num", "", Center, Vector2.Zero, new Vector2(160, 56), 30, Color.White, bold: true);
         skip.GameObject.SetActive(false);
@@ -150,7 +150,7 @@ public static class GameHud
         Label(get.Transform, "text", "", Bottom, new Vector2(0, 6), new Vector2(250, 36), 28, Color.White, bold: true);
         var get3 = Button(win, "getjb3", null, Center, new Vector2(150, -170), new Vector2(270, 110), Ui.Orange, screen.ClickGet3);
         CoinAmount(get3.Transform);
-        Label(get3.Transform, "video", "x3", Bottom, new Vector2(0, 6), new Vector2(250, 36), 28, Color.White, bold: true);
+        Label(get3.Transform, "video", "▶ x3", Bottom, new Vector2(0, 6), new Vector2(250, 36), 28, Color.White, bold: true);
         Button(win, "return", "←", Center, new Vector2(0, -300), new Vector2(120, 70), new Color(0.5f, 0.6f, 0.7f), screen.ClickReturn, 40);
 
         BuildNewReveal(win, screen);
