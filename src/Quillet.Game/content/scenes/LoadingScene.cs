@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillet.Game.Content.Sounds;
 using Quillet.Game.Content.Sprites;
+using Quillet.Game.Content;
 using Quillet.Platform;
 using Quillet.Platform.UI;
 
@@ -16,6 +17,9 @@ public static class LoadingScene
 
     static readonly Color Sky = Color.FromHex("#8FD0F5");
     static readonly Color FarHill = Color.FromHex("#D6ECFA");
+    static readonly Color Ink = Color.FromHex("#1D3B5C");
+    static readonly Color Snow = Color.FromHex("#F4FAFF");
+    static readonly Color Gold = Color.FromHex("#FFC53D");
     static readonly Color BarBack = Color.FromHex("#1D3B5C").WithAlpha(0.55f);
 
     public static void Build(Scene scene)
@@ -59,47 +63,53 @@ public static class LoadingScene
 
     static void BuildScreen()
     {
-        var canvas = UiKit.Canvas("Canvas");
-        var root = canvas.Transform;
-        UiKit.Paint(UiKit.Fill("bg", root), Sky);
-        UiKit.Paint(UiKit.Node("farHill", root, new Vector2(0.15f, 0f), new Vector2(0, 120), new Vector2(1100, 900)), FarHill, 450);
-        UiKit.Paint(UiKit.Node("hill", root, new Vector2(0.7f, 0f), new Vector2(0, -80), new Vector2(1300, 900)), UiKit.Snow, 450);
+        var root = Ui.Canvas("Canvas").Transform;
+        Ui.Cover(root, "bg", Sky);
+        Paint(Ui.Node(root, "farHill", new Vector2(0.15f, 0f), new Vector2(0, 120), new Vector2(1100, 900), Ui.Center), FarHill, 450);
+        Paint(Ui.Node(root, "hill", new Vector2(0.7f, 0f), new Vector2(0, -80), new Vector2(1300, 900), Ui.Center), Snow, 450);
 
-        var title = UiKit.Node("title", root, new Vector2(0.5f, 0.5f), new Vector2(0, 330), new Vector2(680, 180));
-        UiKit.Write(title, "Quillet", 136, Color.White, bold: true, outline: UiKit.Ink);
-        var ball = UiKit.Node("snowball", root, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(220, 220));
-        UiKit.Paint(UiKit.Node("shadow", ball.Transform, new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(200, 44)), UiKit.Ink.WithAlpha(0.18f), 22);
-        UiKit.Paint(UiKit.Fill("body", ball.Transform), Color.White, 110);
-        UiKit.Paint(UiKit.Node("shine", ball.Transform, new Vector2(0.32f, 0.7f), Vector2.Zero, new Vector2(56, 56)), FarHill, 28);
+        Ui.Label(root, "title", "Quillet", Ui.Center, new Vector2(0, 330), new Vector2(680, 180), 136, Color.White, bold: true, outline: Ink);
+        var ball = Ui.Node(root, "snowball", Ui.Center, new Vector2(0, 40), new Vector2(220, 220));
+        Paint(Ui.Node(ball, "shadow", Ui.Bottom, new Vector2(0, 8), new Vector2(200, 44), Ui.Center), Ink.WithAlpha(0.18f), 22);
+        Paint(Ui.Fill(ball, "body"), Color.White, 110);
+        Paint(Ui.Node(ball, "shine", new Vector2(0.32f, 0.7f), Vector2.Zero, new Vector2(56, 56), Ui.Center), FarHill, 28);
 
         BuildProgress(root);
     }
 
     static void BuildProgress(Transform root)
     {
-        var panel = UiKit.Node("LoadingSprite", root, new Vector2(0.5f, 0f), new Vector2(0, 250), new Vector2(580, 140));
-        var caption = UiKit.Node("Text", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(580, 60));
-        UiKit.Write(caption, "", 36, UiKit.Ink, bold: true);
+        var panel = Ui.Node(root, "LoadingSprite", Ui.Bottom, new Vector2(0, 250), new Vector2(580, 140), Ui.Center);
+        Ui.Label(panel, "Text", "", Ui.Top, Vector2.Zero, new Vector2(580, 60), 36, Ink, bold: true);
 
-        var bar = UiKit.Node("slider", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(560, 40));
-        UiKit.Paint(UiKit.Fill("Background", bar.Transform), BarBack, 20);
-        var fill = UiKit.Fill("Fill", UiKit.Fill("Fill Area", bar.Transform, 5f).Transform);
-        UiKit.Paint(fill, UiKit.Gold, 15);
-        var handle = UiKit.Node("Handle", UiKit.Fill("Handle Slide Area", bar.Transform).Transform,
-            new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(40, 40));
+        var bar = Ui.Node(panel, "slider", Ui.Bottom, new Vector2(0, 40), new Vector2(560, 40), Ui.Center);
+        Paint(Ui.Fill(bar, "Background"), BarBack, 20);
+        var area = Ui.Fill(bar, "Fill Area");
+        area.SizeDelta = new Vector2(-10, -10);
+        var fill = Ui.Fill(area, "Fill");
+        Paint(fill, Gold, 15);
+        var handle = Ui.Node(Ui.Fill(bar, "Handle Slide Area"), "Handle", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(40, 40), Ui.Center);
 
-        var slider = bar.AddComponent<Slider>();
+        var slider = bar.GameObject.AddComponent<Slider>();
         slider.Interactable = false;
-        slider.FillRect = fill.RectTransform;
-        slider.HandleRect = handle.RectTransform;
+        slider.FillRect = fill;
+        slider.HandleRect = handle;
 
-        var rider = UiKit.Node("qiu", bar.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(60, 60));
-        UiKit.Paint(rider, Color.White, 30);
-        UiKit.Paint(UiKit.Node("shine", rider.Transform, new Vector2(0.35f, 0.68f), Vector2.Zero, new Vector2(16, 16)), FarHill, 8);
+        var rider = Ui.Node(bar, "qiu", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(60, 60), Ui.Center);
+        Paint(rider, Color.White, 30);
+        Paint(Ui.Node(rider, "shine", new Vector2(0.35f, 0.68f), Vector2.Zero, new Vector2(16, 16), Ui.Center), FarHill, 8);
 
-        var loading = panel.AddComponent<LoadingSprite>();
+        var loading = panel.GameObject.AddComponent<LoadingSprite>();
         loading.gameSlider = slider;
-        loading.qiu = rider.RectTransform;
-        loading.xiong = handle.Transform;
+        loading.qiu = rider;
+        loading.xiong = handle;
+    }
+
+    static void Paint(RectTransform rect, Color color, float cornerRadius)
+    {
+        var image = rect.GameObject.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = cornerRadius;
+        image.RaycastTarget = false;
     }
 }
