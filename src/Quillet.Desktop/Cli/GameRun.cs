@@ -93,6 +93,8 @@ internal static class GameRun
             loop.RunFrame();
             frames++;
         }
+        // Requests still on their way (a registration at start) get a moment to land.
+        WebRequests.FinishInFlight(TimeSpan.FromSeconds(3));
 
         if (options.Screenshot is { } shot)
         {

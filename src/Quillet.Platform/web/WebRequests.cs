@@ -117,6 +117,17 @@ public static class WebRequests
         return message;
     }
 
+    /// <summary>
+    /// For a clean exit: waits up to <paramref name="timeout"/> for the requests in flight and runs what
+    /// they hand back, so a reply already on its way (a registration) is kept. Main thread only.
+    /// </summary>
+    public static void FinishInFlight(TimeSpan timeout)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (InFlight > 0 && clock.Elapsed < timeout) Thread.Sleep(5);
+        MainThread.Drain();
+    }
+
     /// <summary>Abandons every request in flight: an engine reset starts a new game that must not hear the old one's replies.</summary>
     internal static void AbandonAll()
     {

@@ -1,0 +1,70 @@
+using System.Net;
+using System.Net.Sockets;
+using Quillet.Platform;
+using Quillet.RecordServer.Tests;
+using Quillet.Tests.CommandLine;
+using Quillet.Tests.Storage;
+
+namespace Quillet.Tests.Services;
+
+/// <summary>The whole game, headless through its command line, against the stand-in server or none.</summary>
+public sealed class GameRunServicesTests
+{
+    static (int Code, List<string> Errors) Play(string dataDir, string server)
+    {
+        var errors = new List<string>();
+        void Collect(LogType type, string text)
+        {
+            if (type == LogType.Error) lock (errors) errors.Add(text);
+        }
+        Debug.MessageLogged += Collect;
+        try
+        {
+            var (code, _, _) = Cli.Run("--headless", "--frames", "300", "--data-dir", dataDir, "--server", server);
+            return (code, errors);
+        }
+        finally
+        {
+            Debug.MessageLogged -= Collect;
+        }
+    }
+
+    [Fact]
+    public async Task The_first_run_registers_the_player_and_the_second_reports_the_menu()
+    {
+        await using var server = await RecordServerFixture.StartAsync();
+        using var dir = new TempDir();
+
+        var first = Play(dir.Path, server.BaseAddress.ToString());
+        Assert.Equal(0, first.Code);
+        Assert.Empty(first.Errors);
+        var (_, stored, _) = Cli.Run("prefs", "get", "UserID", "--data-dir", dir.Path);
+        var userId = stored.Trim();
+        Assert.Matches("^[0-9]+$", userId);
+        // Unregistered, the menu's report turned into a registration of its own.
+        Assert.Empty(await server.EventsAsync());
+
+        var second = Play(dir.Path, server.BaseAddress.ToString());
+        Assert.Equal(0, second.Code);
+        Assert.Empty(second.Errors);
+        var main = Assert.Single(await server.EventsAsync(), e => e.ModuleName == "Game" && e.EventName == "Main");
+        Assert.Equal(("level:1,", long.Parse(userId), "QuilletIos"), (main.Param, main.UserId, main.GameName));
+    }
+
+    [Fact]
+    public void With_no_server_the_game_plays_on_and_logs_one_error_per_request()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        using var dir = new TempDir();
+
+        var run = Play(dir.Path, $"http://127.0.0.1:{port}/");
+
+        Assert.Equal(0, run.Code);
+        // The registration at start, and the menu's report, which registers instead while unregistered.
+        Assert.Equal(2, run.Errors.Count);
+        Assert.All(run.Errors, e => Assert.StartsWith($"POST http://127.0.0.1:{port}/index.php?m=GameRec&c=index&a=Get_game_user: ", e));
+    }
+}
