@@ -133,12 +133,8 @@ public static class Prefabs
         name = PieceKinds.Ride,
         position = Round.Of(position),
         colliders = [ColliderLayout.Box(new Vector3(8f, 1f, 8f))],
-        // It only ever slides along z: a push from the visible ball it picks up must not knock it off the line.
-        rigidbody = new RigidbodyLayout
-        {
-            mass = 10f, useGravity = false,
-            constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation,
-        },
+        // Its position axes stay free: a body with locked position axes never meets the trigger at the end of the ride.
+        rigidbody = new RigidbodyLayout { mass = 10f, useGravity = false, constraints = RigidbodyConstraints.FreezeRotation },
         speed = speed,
     };
 

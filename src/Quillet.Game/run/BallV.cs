@@ -37,6 +37,9 @@ public sealed class BallV : Behaviour
         if (!other.CompareTag("Over")) return;
         if (ball?.playZoon is not null)
         {
+            // Handed over onto the ball, the visible ball must not push it, whether or not the pick-up was seen.
+            var zoonCollider = ball.playZoon.GetComponentInChildren<Collider>();
+            if (zoonCollider is not null) zoonCollider.Enabled = false;
             ball.playZoon.Transform.SetParent(ball.Transform.Parent, true);
             ball.playZoon.Transform.SetPositionAndRotation(ball.Transform.Position, ball.Transform.Rotation);
         }
