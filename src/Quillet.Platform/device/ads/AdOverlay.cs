@@ -39,7 +39,7 @@ public sealed class AdOverlay : Behaviour
         var panel = GameObject.CreateUI("panel", root.Transform);
         panel.RectTransform!.Stretch();
         // A hit-test target over the whole screen, so nothing underneath takes the pointer.
-        panel.AddComponent<Image>().Color = new Color(0.05f, 0.05f, 0.08f, 0.97f);
+        panel.AddComponent<Image>().Color = new Color(0.05f, 0.05f, 0.08f);
 
         Caption(panel, "caption", "Ad", 96, new Vector2(0f, 120f));
         var overlay = root.AddComponent<AdOverlay>();
