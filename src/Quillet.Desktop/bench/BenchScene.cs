@@ -1,26 +1,21 @@
 using System.Numerics;
+using Quillet.Game.Content.Models;
 using Quillet.Platform;
 using Quillet.Platform.UI;
 
 namespace Quillet.Desktop.Bench;
 
 /// <summary>
-/// The window benchmark's scene: 400 lit low-poly figures (100 to 400 triangles, like the animals) in
-/// view on an icy track between walls, turning as they go, a trail and sparks, and a full game-screen
-/// canvas in both languages over it.
+/// The window benchmark's scene: the game's own animal figures on an icy track between rock walls, as
+/// many as make 400 lit meshes, all in view and running their animations, the ball with its trail and
+/// sparks, and a full game-screen canvas in both languages over it.
 /// </summary>
 internal static class BenchScene
 {
     public const string Name = "BenchWindow";
 
-    public const int Figures = 400;
-
-    sealed class Spin : Behaviour
-    {
-        public float Speed;
-
-        protected internal override void Update() => Transform.Rotate(new Vector3(0, Speed * Time.DeltaTime, 0));
-    }
+    /// <summary>Lit meshes the figures bring, at least.</summary>
+    public const int Meshes = 400;
 
     public static void Build(Scene scene)
     {
@@ -38,25 +33,25 @@ internal static class BenchScene
         Solid(PrimitiveType.Cube, "RockL", new Vector3(-41, 3, 150), new Vector3(2, 6, 400), new Color(0.5f, 0.56f, 0.66f));
         Solid(PrimitiveType.Cube, "RockR", new Vector3(41, 3, 150), new Vector3(2, 6, 400), new Color(0.5f, 0.56f, 0.66f));
 
-        var shapes = new[] { Figure(0), Figure(1), Figure(2), Figure(3) };
-        var rng = new System.Random(5);
-        for (int i = 0; i < Figures; i++)
+        var kinds = AnimalModels.SpeciesNames.SelectMany(s => new[] { s + "_A", s + "_B" }).ToList();
+        var templates = new Dictionary<string, GameObject>();
+        int meshes = 0;
+        for (int i = 0; meshes < Meshes; i++)
         {
-            // Rows widen with distance so every figure stays inside the view.
-            float z = 8f + i / 10 * 6f;
-            float half = 6f + z * 0.55f;
-            var go = new GameObject($"Figure{i}");
-            go.Transform.Position = new Vector3(-half + (i % 10 + 0.5f) * (2 * half / 10f), 0, z);
-            go.Transform.LocalScale = new Vector3(1.5f + (float)rng.NextDouble());
-            go.AddComponent<MeshFilter>().Mesh = shapes[i % shapes.Length];
-            go.AddComponent<MeshRenderer>().Material = new Material { Glossiness = i % 3 == 0 ? 0.5f : 0f };
-            go.AddComponent<Spin>().Speed = 30f + i % 7 * 10f;
+            var kind = kinds[i % kinds.Count];
+            if (!templates.TryGetValue(kind, out var template))
+                templates[kind] = template = AnimalModels.Build(kind) ?? throw new InvalidOperationException($"no animal model {kind}");
+            // Rows of six across the track, a row every ten units ahead, widening with the view.
+            float z = 10f + i / 6 * 10f;
+            float half = Math.Min(34f, 8f + z * 0.5f);
+            var animal = EngineObject.Instantiate(template, new Vector3(-half + (i % 6 + 0.5f) * (2 * half / 6f), 0, z), Quaternion.CreateFromYawPitchRoll(MathF.PI + i * 0.7f, 0, 0));
+            animal.Transform.LocalScale = new Vector3(0.8f + i % 5 * 0.15f);
+            meshes += animal.GetComponentsInChildren<MeshRenderer>().Count;
         }
 
         var ball = Solid(PrimitiveType.Sphere, "Ball", new Vector3(0, 4, 2), new Vector3(8), new Color(0.3f, 0.6f, 1f));
         ball.GetComponent<MeshRenderer>()!.Material!.Glossiness = 0.8f;
-        var trail = ball.AddComponent<TrailRenderer>();
-        trail.StartWidth = 5f;
+        ball.AddComponent<TrailRenderer>().StartWidth = 5f;
         var burst = new GameObject("Sparks");
         burst.Transform.Position = new Vector3(0, 8, 4);
         var sparks = burst.AddComponent<ParticleSystem>();
@@ -74,31 +69,6 @@ internal static class BenchScene
         go.Transform.LocalScale = scale;
         go.GetComponent<MeshRenderer>()!.Material = new Material(name) { Color = color };
         return go;
-    }
-
-    /// <summary>A friendly low-poly figure: body, head, legs and a mark, in vertex colours.</summary>
-    static Mesh Figure(int kind)
-    {
-        var hue = kind switch
-        {
-            0 => new Color(0.55f, 0.35f, 0.2f),
-            1 => new Color(0.95f, 0.95f, 0.95f),
-            2 => new Color(0.95f, 0.6f, 0.2f),
-            _ => new Color(0.4f, 0.7f, 0.35f),
-        };
-        var dark = hue * 0.6f;
-        var b = new MeshBuilder()
-            .AddSphere(new Vector3(0, 1.1f, 0), new Vector3(1.4f, 1.1f, 1.8f), hue, 10, 6)
-            .AddSphere(new Vector3(0, 1.9f, 0.9f), new Vector3(0.9f), hue, 10, 6);
-        for (int leg = 0; leg < 4; leg++)
-            b.AddBox(new Vector3(leg % 2 == 0 ? -0.45f : 0.45f, 0.3f, leg < 2 ? -0.55f : 0.55f), new Vector3(0.3f, 0.6f, 0.3f), dark);
-        if (kind % 2 == 0)
-        {
-            b.AddCone(new Vector3(-0.3f, 2.45f, 0.9f), new Vector3(0.25f, 0.4f, 0.25f), dark, 8);
-            b.AddCone(new Vector3(0.3f, 2.45f, 0.9f), new Vector3(0.25f, 0.4f, 0.25f), dark, 8);
-        }
-        else b.AddCylinder(new Vector3(0, 1.2f, -1.1f), new Vector3(0.2f, 0.8f, 0.2f), dark, 8);
-        return b.Build($"Figure{kind}");
     }
 
     static void BuildCanvas()

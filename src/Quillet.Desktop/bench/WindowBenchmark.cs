@@ -9,7 +9,7 @@ namespace Quillet.Desktop.Bench;
 
 /// <summary>
 /// Frame times of the real window (unpaced) on the benchmark scene: whole frames and the draw part,
-/// mean and percentiles in milliseconds, printed as one JSON object.
+/// mean and percentiles in milliseconds, and the processor time a frame took, printed as one JSON object.
 /// </summary>
 internal static class WindowBenchmark
 {
@@ -26,6 +26,8 @@ internal static class WindowBenchmark
 
         var frame = new double[frames];
         var draw = new double[frames];
+        var process = Process.GetCurrentProcess();
+        var cpuBefore = process.TotalProcessorTime;
         for (int i = 0; i < frames && !loop.Stopped; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
@@ -34,6 +36,9 @@ internal static class WindowBenchmark
             draw[i] = loop.LastTimings.Draw * 1000.0;
         }
 
+        process.Refresh();
+        // Processor time of every thread (software GL draws on several) per frame: steadier than wall time on a busy machine.
+        double cpuPerFrame = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
         if (screenshot is not null && !backend.SaveScreenshot(screenshot)) return (int)ScriptExitCode.Failed;
         var list = backend.Scene.List;
         var result = new Dictionary<string, object>
@@ -43,7 +48,7 @@ internal static class WindowBenchmark
             ["antialias"] = backend.Antialias,
             ["renderer"] = RaylibLog.Renderer ?? "",
             ["frames"] = frames,
-            ["meshesInScene"] = BenchScene.Figures + 4,
+            ["meshesInScene"] = Runtime.FindObjectsOfType<MeshRenderer>().Count(),
             ["meshesDrawn"] = backend.Scene.Meshes.DrawCalls,
             ["trianglesDrawn"] = backend.Scene.Meshes.Triangles,
             ["culled"] = list.Culled,
@@ -51,6 +56,7 @@ internal static class WindowBenchmark
             ["glyphsBaked"] = backend.Ui.Font.GlyphCount,
             ["frameMs"] = Stats(frame),
             ["drawMs"] = Stats(draw),
+            ["cpuMsPerFrame"] = Math.Round(cpuPerFrame, 3),
         };
         output.WriteLine(JsonSerializer.Serialize(result));
         Engine.Reset();

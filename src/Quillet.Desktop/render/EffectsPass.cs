@@ -13,11 +13,11 @@ namespace Quillet.Desktop.Render;
 /// </summary>
 internal sealed class EffectsPass : IDisposable
 {
-    readonly GpuCache<EngineTexture, GpuTexture> textures;
+    readonly VersionedCache<EngineTexture, GpuTexture> textures;
     readonly GpuTexture dot;
     readonly List<EffectGeometry.RibbonPoint> ribbon = new();
 
-    public EffectsPass(GpuCache<EngineTexture, GpuTexture> textures)
+    public EffectsPass(VersionedCache<EngineTexture, GpuTexture> textures)
     {
         this.textures = textures;
         var image = GenImageGradientRadial(64, 64, 0.35f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));

@@ -11,10 +11,10 @@ namespace Quillet.Desktop.Render;
 /// <summary>How engine meshes and textures become GPU ones.</summary>
 internal static class GpuUploads
 {
-    public static GpuCache<EngineMesh, GpuMesh> NewMeshCache() => new(m => m.Version, Upload, UnloadMesh);
+    public static VersionedCache<EngineMesh, GpuMesh> NewMeshCache() => new(m => m.Version, Upload, UnloadMesh);
 
     // The wrap mode is part of the version: changing it uploads again.
-    public static GpuCache<EngineTexture, GpuTexture> NewTextureCache() =>
+    public static VersionedCache<EngineTexture, GpuTexture> NewTextureCache() =>
         new(t => t.Version * 2 + (t.Repeat ? 1 : 0), Upload, UnloadTexture);
 
     static GpuMesh Upload(EngineMesh source)

@@ -11,6 +11,8 @@ namespace Quillet.Desktop.Render;
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    // Diffuse light, ambient and fog are worked out per vertex (software GL pays per pixel, and the
+    // models are low-poly); only the highlight of glossy materials is per pixel.
     const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -21,10 +23,18 @@ internal sealed class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform float unlit;
+        uniform vec2 fogRange;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        out vec3 fragLight;
+        out float fragFog;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -32,7 +42,13 @@ internal sealed class LitShader : IDisposable
             vec2 uv = vertexTexCoord * uvTransform.zw + uvTransform.xy;
             fragTexCoord = vec2(uv.x, 1.0 - uv.y);
             fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragNormal = n;
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            float sky = 0.5 + 0.5 * n.y;
+            fragLight = unlit > 0.5 ? vec3(1.0) : ambient * (0.38 + 0.15 * sky) + lightColor * (0.58 * diffuse);
+            // Left unclamped so it interpolates straight across long ground triangles.
+            fragFog = fogRange.y > fogRange.x ? (distance(viewPos, fragPosition) - fogRange.x) / (fogRange.y - fogRange.x) : 0.0;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -43,46 +59,34 @@ internal sealed class LitShader : IDisposable
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        in vec3 fragLight;
+        in float fragFog;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
-        uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform vec3 emission;
         uniform float unlit;
         uniform float gloss;
         uniform float textured;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
             // Branches on uniforms cost little, and software GL saves a texture fetch or a pow per pixel.
             vec4 base = fragColor * colDiffuse;
             if (textured > 0.5) base *= texture(texture0, fragTexCoord);
-            vec3 color = base.rgb;
-            if (unlit < 0.5)
+            vec3 color = base.rgb * fragLight;
+            if (gloss > 0.001 && unlit < 0.5)
             {
                 vec3 n = normalize(fragNormal);
                 vec3 toLight = -lightDir;
-                float diffuse = max(dot(n, toLight), 0.0);
-                float sky = 0.5 + 0.5 * n.y;
-                vec3 light = ambient * (0.38 + 0.15 * sky) + lightColor * (0.58 * diffuse);
-                color = base.rgb * light;
-                if (gloss > 0.001 && diffuse > 0.0)
-                {
-                    vec3 toEye = normalize(viewPos - fragPosition);
-                    float highlight = pow(max(dot(n, normalize(toLight + toEye)), 0.0), mix(12.0, 80.0, gloss));
-                    color += lightColor * (highlight * gloss * 0.55);
-                }
+                vec3 toEye = normalize(viewPos - fragPosition);
+                float highlight = pow(max(dot(n, normalize(toLight + toEye)), 0.0), mix(12.0, 80.0, gloss));
+                color += lightColor * (highlight * gloss * 0.55 * step(0.0, dot(n, toLight)));
             }
-            color += emission;
-            if (fogRange.y > fogRange.x)
-            {
-                float f = clamp((distance(viewPos, fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-                color = mix(color, fogColor, f);
-            }
+            color = mix(color + emission, fogColor, clamp(fragFog, 0.0, 1.0));
             finalColor = vec4(color, base.a);
         }
         """;

@@ -11,20 +11,25 @@ using GpuTexture = Raylib_cs.Texture2D;
 
 namespace Quillet.Desktop.Render;
 
-/// <summary>Draws the visible meshes with the lit shader: opaque ones front to back, then see-through ones back to front.</summary>
+/// <summary>
+/// Draws the visible meshes with the lit shader: opaque ones front to back (the small ones batched by
+/// surface), then see-through ones back to front.
+/// </summary>
 internal sealed unsafe class MeshPass : IDisposable
 {
     // Rlgl's face names: GL calls counter-clockwise faces front, the engine's view shows them mirrored.
     const int CullFront = 0, CullBack = 1;
 
     readonly LitShader shader = new();
-    readonly GpuCache<EngineMesh, GpuMesh> meshes = GpuUploads.NewMeshCache();
-    readonly GpuCache<EngineTexture, GpuTexture> textures;
+    readonly MeshBatcher batcher = new();
+    readonly List<DrawList.MeshItem> alone = new();
+    readonly VersionedCache<EngineMesh, GpuMesh> meshes = GpuUploads.NewMeshCache();
+    readonly VersionedCache<EngineTexture, GpuTexture> textures;
     readonly GpuTexture white;
     GpuMaterial material;
-    (Vector4 Uv, Vector3 Emission, bool Unlit, float Gloss, bool Textured)? lastSurface;
+    MeshBatcher.Surface? lastSurface;
 
-    public MeshPass(GpuCache<EngineTexture, GpuTexture> textures)
+    public MeshPass(VersionedCache<EngineTexture, GpuTexture> textures)
     {
         this.textures = textures;
         if (!shader.IsValid) Platform.Debug.LogError("The lit mesh shader did not compile; meshes draw with raylib's plain shader");
@@ -45,7 +50,18 @@ internal sealed unsafe class MeshPass : IDisposable
         SetScene(camera);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
-        foreach (var item in list.Opaque) DrawOne(item);
+        // Opaque surfaces need no blending, and software GL saves reading back every pixel they cover.
+        Rlgl.DisableColorBlend();
+        batcher.Begin();
+        alone.Clear();
+        foreach (var item in list.Opaque)
+        {
+            if (MeshBatcher.Fits(item.Mesh)) batcher.Add(item.Mesh, item.World, SurfaceOf(item.Renderer.Material), item.Renderer.Material?.Color ?? Platform.Color.White);
+            else alone.Add(item);
+        }
+        foreach (var chunk in batcher.Filled) DrawChunk(chunk);
+        foreach (var item in alone) DrawOne(item);
+        Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         foreach (var item in list.Transparent) DrawOne(item);
         Rlgl.EnableDepthMask();
@@ -55,6 +71,7 @@ internal sealed unsafe class MeshPass : IDisposable
     public void EndFrame()
     {
         meshes.EndFrame();
+        batcher.EndFrame();
     }
 
     void SetScene(Platform.Camera camera)
@@ -66,13 +83,24 @@ internal sealed unsafe class MeshPass : IDisposable
         shader.SetScene(direction, color, Rgb(RenderSettings.AmbientLight), camera.Transform.Position, Rgb(RenderSettings.FogColor), fog);
     }
 
+    void DrawChunk(MeshBatcher.Chunk chunk)
+    {
+        var albedo = material.Maps + (int)MaterialMapIndex.Albedo;
+        albedo->Color = new Raylib_cs.Color(255, 255, 255, 255);
+        albedo->Texture = chunk.Surface.Texture is { } t ? textures.Get(t) : white;
+        SetSurface(chunk.Surface);
+        DrawMesh(MeshBatcher.Upload(chunk), material, Matrix4x4.Identity);
+        DrawCalls++;
+        Triangles += chunk.IndexCount / 3;
+    }
+
     void DrawOne(in DrawList.MeshItem item)
     {
         var m = item.Renderer.Material;
         var albedo = material.Maps + (int)MaterialMapIndex.Albedo;
         albedo->Color = (m?.Color ?? Platform.Color.White).ToRaylib();
         albedo->Texture = m?.MainTexture is { } t ? textures.Get(t) : white;
-        SetSurface(m);
+        SetSurface(SurfaceOf(m));
         bool mirrored = CameraMatrices.Mirrors(item.World);
         if (mirrored) Rlgl.SetCullFace(CullBack);
         DrawMesh(meshes.Get(item.Mesh), material, Matrix4x4.Transpose(item.World));
@@ -81,21 +109,23 @@ internal sealed unsafe class MeshPass : IDisposable
         Triangles += item.Mesh.TriangleCount;
     }
 
+    static MeshBatcher.Surface SurfaceOf(EngineMaterial? m) => m is null
+        ? new MeshBatcher.Surface(null, new Vector4(0, 0, 1, 1), Vector3.Zero, false, 0f)
+        : new MeshBatcher.Surface(m.MainTexture, new Vector4(m.MainTextureOffset, m.MainTextureScale.X, m.MainTextureScale.Y), Rgb(m.Emission), m.Unlit, m.Glossiness);
+
     // Uniforms cost a call each: skip them when the surface is the same as the last one drawn.
-    void SetSurface(EngineMaterial? m)
+    void SetSurface(MeshBatcher.Surface surface)
     {
-        var surface = m is null
-            ? (new Vector4(0, 0, 1, 1), Vector3.Zero, false, 0f, false)
-            : (new Vector4(m.MainTextureOffset, m.MainTextureScale.X, m.MainTextureScale.Y), Rgb(m.Emission), m.Unlit, m.Glossiness, m.MainTexture is not null);
         if (lastSurface == surface) return;
         lastSurface = surface;
-        shader.SetSurface(surface.Item1, surface.Item2, surface.Item3, surface.Item4, surface.Item5);
+        shader.SetSurface(surface.UvOffsetScale, surface.Emission, surface.Unlit, surface.Gloss, surface.Texture is not null);
     }
 
     static Vector3 Rgb(Platform.Color c) => new(c.R, c.G, c.B);
 
     public void Dispose()
     {
+        batcher.Dispose();
         meshes.Dispose();
         MemFree(material.Maps);
         shader.Dispose();

@@ -13,7 +13,7 @@ internal sealed class SceneRenderer : IDisposable
     readonly MeshPass meshes;
     readonly EffectsPass effects;
 
-    public SceneRenderer(GpuCache<EngineTexture, GpuTexture> textures)
+    public SceneRenderer(VersionedCache<EngineTexture, GpuTexture> textures)
     {
         meshes = new MeshPass(textures);
         effects = new EffectsPass(textures);

@@ -1,12 +1,17 @@
 using System.Numerics;
 using Quillet.Platform;
+using Raylib_cs;
 using static Raylib_cs.Raylib;
+using Camera = Quillet.Platform.Camera;
+using Color = Quillet.Platform.Color;
 
 namespace Quillet.Desktop.Render;
 
 /// <summary>
-/// The sky behind everything: the horizon colour where the view looks level or down, blending to the
-/// top colour as it looks up, drawn as a few gradient bands down the screen.
+/// The sky behind everything: the horizon colour where the view looks level or down (the colour the
+/// screen is cleared to), blending to the top colour as it looks up, drawn as a few gradient bands down
+/// the screen where it differs from the clear colour. Software GL pays for every pixel filled, so bands
+/// of plain horizon are not drawn, and none is blended.
 /// </summary>
 internal static class SkyBackground
 {
@@ -16,23 +21,36 @@ internal static class SkyBackground
     public static Color At(Vector3 direction)
     {
         float up = Math.Clamp(direction.Y / 0.57f, 0f, 1f);
-        var horizon = RenderSettings.Fog ? Color.Lerp(RenderSettings.SkyHorizonColor, RenderSettings.FogColor, 0.5f) : RenderSettings.SkyHorizonColor;
-        return Color.Lerp(horizon, RenderSettings.SkyTopColor, up * (2f - up));
+        return Color.Lerp(Horizon, RenderSettings.SkyTopColor, up * (2f - up));
     }
 
+    /// <summary>The sky at the horizon, leaning to the fog colour when there is fog, so the far track fades into it.</summary>
+    public static Color Horizon =>
+        RenderSettings.Fog ? Color.Lerp(RenderSettings.SkyHorizonColor, RenderSettings.FogColor, 0.5f) : RenderSettings.SkyHorizonColor;
+
+    /// <summary>Draws the sky over a screen already cleared to <see cref="Horizon"/>.</summary>
     public static void Draw(Camera? camera, int width, int height)
     {
-        if (camera is null)
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        if (camera is null) DrawRectangleGradientV(0, 0, width, height, RenderSettings.SkyTopColor.ToRaylib(), Horizon.ToRaylib());
+        else
         {
-            DrawRectangleGradientV(0, 0, width, height, RenderSettings.SkyTopColor.ToRaylib(), RenderSettings.SkyHorizonColor.ToRaylib());
-            return;
+            var clear = Horizon.ToRaylib();
+            for (int i = 0; i < Bands; i++)
+            {
+                int top = height * i / Bands, bottom = height * (i + 1) / Bands;
+                var a = ColorAtRow(camera, top, height).ToRaylib();
+                var b = ColorAtRow(camera, bottom, height).ToRaylib();
+                if (Same(a, clear) && Same(b, clear)) continue;
+                DrawRectangleGradientV(0, top, width, bottom - top, a, b);
+            }
         }
-        for (int i = 0; i < Bands; i++)
-        {
-            int top = height * i / Bands, bottom = height * (i + 1) / Bands;
-            DrawRectangleGradientV(0, top, width, bottom - top, ColorAtRow(camera, top, height).ToRaylib(), ColorAtRow(camera, bottom, height).ToRaylib());
-        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
+
+    static bool Same(Raylib_cs.Color a, Raylib_cs.Color b) => a.R == b.R && a.G == b.G && a.B == b.B;
 
     // Screen rows count from the top here; the camera's screen points from the bottom.
     static Color ColorAtRow(Camera camera, int row, int height) =>

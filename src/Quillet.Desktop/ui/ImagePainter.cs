@@ -15,10 +15,10 @@ namespace Quillet.Desktop.Ui;
 /// </summary>
 internal sealed class ImagePainter
 {
-    readonly GpuCache<EngineTexture, GpuTexture> textures;
+    readonly VersionedCache<EngineTexture, GpuTexture> textures;
     readonly List<Vector2> triangles = new();
 
-    public ImagePainter(GpuCache<EngineTexture, GpuTexture> textures) => this.textures = textures;
+    public ImagePainter(VersionedCache<EngineTexture, GpuTexture> textures) => this.textures = textures;
 
     public void Draw(Image image, in UIDrawItem item, int screenHeight)
     {

@@ -24,8 +24,9 @@ internal sealed class TextPainter
         public List<TextLayout.Line> Lines = new();
     }
 
-    static readonly Vector2[] OutlineOffsets =
-        [new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1)];
+    // Four diagonal copies under the glyphs, as the usual UI outline effect draws: eight look no better at
+    // these widths and cost twice the fill.
+    static readonly Vector2[] OutlineOffsets = [new(-1, -1), new(1, -1), new(-1, 1), new(1, 1)];
 
     readonly GlyphAtlas font;
     readonly ConditionalWeakTable<Text, Cached> cache = new();

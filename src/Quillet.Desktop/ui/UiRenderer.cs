@@ -21,7 +21,7 @@ internal sealed class UiRenderer : IDisposable
     readonly TextPainter texts;
     bool languageRequired;
 
-    public UiRenderer(GpuCache<EngineTexture, GpuTexture> textures)
+    public UiRenderer(VersionedCache<EngineTexture, GpuTexture> textures)
     {
         images = new ImagePainter(textures);
         texts = new TextPainter(font);

@@ -20,7 +20,7 @@ public sealed class RaylibBackend : IBackend
     public const string Title = "Quillet";
 
     readonly FramePacer pacer = new();
-    readonly GpuCache<Platform.Texture2D, Raylib_cs.Texture2D> textures;
+    readonly VersionedCache<Platform.Texture2D, Raylib_cs.Texture2D> textures;
     readonly SceneRenderer scene;
     readonly UiRenderer ui;
     readonly RaylibAudioDevice? audio;
@@ -103,7 +103,7 @@ public sealed class RaylibBackend : IBackend
     {
         int width = GetRenderWidth(), height = GetRenderHeight();
         BeginDrawing();
-        ClearBackground(RenderSettings.SkyHorizonColor.ToRaylib());
+        ClearBackground(SkyBackground.Horizon.ToRaylib());
         Guarded(() => scene.Draw(width, height));
         Guarded(() => ui.Draw(height));
         EndDrawing();

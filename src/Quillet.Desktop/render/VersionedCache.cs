@@ -1,11 +1,11 @@
 namespace Quillet.Desktop.Render;
 
 /// <summary>
-/// GPU copies of engine data (meshes, textures): made on first use, made again when the source's version
-/// changes, and released after going unused for a while (pieces left far behind), so GPU memory follows
-/// what is on screen.
+/// Copies of engine data in another form (GPU meshes and textures, arrays ready to batch): made on first
+/// use, made again when the source's version changes, and released after going unused for a while
+/// (pieces left far behind), so memory follows what is on screen.
 /// </summary>
-internal sealed class GpuCache<TSource, TGpu> : IDisposable where TSource : class
+internal sealed class VersionedCache<TSource, TGpu> : IDisposable where TSource : class
 {
     /// <summary>Frames a copy may go unused before it is released.</summary>
     public const int EvictAfterFrames = 1800;
@@ -24,7 +24,7 @@ internal sealed class GpuCache<TSource, TGpu> : IDisposable where TSource : clas
     readonly List<TSource> stale = new();
     long frame;
 
-    public GpuCache(Func<TSource, int> versionOf, Func<TSource, TGpu> upload, Action<TGpu> unload)
+    public VersionedCache(Func<TSource, int> versionOf, Func<TSource, TGpu> upload, Action<TGpu> unload)
     {
         this.versionOf = versionOf;
         this.upload = upload;
