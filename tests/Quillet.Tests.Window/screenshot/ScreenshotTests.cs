@@ -3,15 +3,22 @@ using Quillet.Platform;
 
 namespace Quillet.Tests.Window.Screenshot;
 
-/// <summary>The check scene, shot once by "quillet --screenshot" in a real window (a child process), for all the checks below.</summary>
-public sealed class CheckShot : IDisposable
+/// <summary>A scene shot once by "quillet --screenshot" in a real window (a child process), for all the checks of a test class.</summary>
+public abstract class WindowShot : IDisposable
 {
     readonly Lazy<PngImage> image;
     readonly string folder = Directory.CreateTempSubdirectory("quillet-shot-").FullName;
+    readonly string scene;
+    readonly int frames;
 
-    public CheckShot() => image = new Lazy<PngImage>(Shoot);
+    protected WindowShot(string scene, int frames)
+    {
+        this.scene = scene;
+        this.frames = frames;
+        image = new Lazy<PngImage>(Shoot);
+    }
 
-    public string Path => System.IO.Path.Combine(folder, "check.png");
+    public string Path => System.IO.Path.Combine(folder, scene + ".png");
 
     public PngImage Image => image.Value;
 
@@ -19,7 +26,7 @@ public sealed class CheckShot : IDisposable
     {
         var dll = typeof(Program).Assembly.Location;
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        string[] args = [dll, "--screenshot", Path, "--frames", "12", "--scene", CheckScene.Name, "--data-dir", System.IO.Path.Combine(folder, "data")];
+        string[] args = [dll, "--screenshot", Path, "--frames", frames.ToString(), "--scene", scene, "--data-dir", System.IO.Path.Combine(folder, "data")];
         var (code, output) = DisplayServer.Run(DisplayServer.Command(dotnet, args), TimeSpan.FromMinutes(2));
         Assert.True(code == 0, $"the window run failed with exit code {code}:\n{output}");
         Assert.True(File.Exists(Path), $"no screenshot was written:\n{output}");
@@ -27,8 +34,14 @@ public sealed class CheckShot : IDisposable
         return PngImage.Load(Path);
     }
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose()
+    {
+        Directory.Delete(folder, recursive: true);
+        GC.SuppressFinalize(this);
+    }
 }
+
+public sealed class CheckShot() : WindowShot(CheckScene.Name, 12);
 
 public sealed class ScreenshotTests : IClassFixture<CheckShot>
 {
