@@ -12,6 +12,7 @@ public sealed partial class Player : Behaviour
     public const int GroundLayer = 9;
     public const float DownForce = 9000f;
     public const float RockPush = 999999f;
+    public const float FallOffHeight = -40f;
 
     public static Player? instance;
 
@@ -84,6 +85,13 @@ public sealed partial class Player : Behaviour
     protected override void Update()
     {
         if (GameManger.instance?.gameState != GameState.Run || rbody is null) return;
+
+        // Off the track (over a wall after a jump) the ball can only fall: the run is lost, never left hanging.
+        if (Transform.Position.Y < FallOffHeight)
+        {
+            OverEffect();
+            return;
+        }
 
         GameSprite.instance?.UpdateSize(sizePlay, maxSizePlay);
         GameSprite.instance?.UpdateDistance(Transform.Position.Z);

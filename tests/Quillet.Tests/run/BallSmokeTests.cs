@@ -33,5 +33,10 @@ public sealed class BallSmokeTests
         Assert.InRange(p.Y, 3.5f, 4.6f);
         Assert.True(p.Z > 60, $"z={p.Z}");
         Assert.InRange(player.rbody!.Velocity.Z, 30f, 60f);
+
+        // Off the end of the track the ball falls; the run is lost rather than left hanging.
+        player.Transform.Position = new Vector3(0, Player.FallOffHeight - 1f, p.Z);
+        game.Frames(2);
+        Assert.Equal(GameState.Over, GameManger.instance!.gameState);
     }
 }
