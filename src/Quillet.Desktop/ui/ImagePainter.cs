@@ -62,8 +62,9 @@ internal sealed class ImagePainter
         var origin = item.BottomLeft;
         var across = item.BottomRight - item.BottomLeft;
         var up = item.TopLeft - item.BottomLeft;
-        Rlgl.SetTexture(id);
+        // rlBegin resets the batch's texture when the draw mode changes, so the texture is set after it.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(id);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         foreach (var p in triangles)
         {

@@ -101,6 +101,29 @@ public sealed partial class GameSprite : Behaviour
                 Content.Ui.SetSprite(liveEntry, "icon", sprite);
             }
         }
+        if (panel is not null) CentreShownEntries(panel);
+        if (live is not null) StackShownEntries(live);
+    }
+
+    /// <summary>The live task entries that carry a task stand one under the other from the top, without gaps.</summary>
+    static void StackShownEntries(Transform list)
+    {
+        const float step = 86f;
+        int k = 0;
+        foreach (var entry in list.Children)
+            if (entry.GameObject.ActiveSelf && entry is RectTransform rt)
+                rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, -step * k++);
+    }
+
+    /// <summary>The task card shows its entries side by side in the middle, however few carry a task.</summary>
+    static void CentreShownEntries(Transform row)
+    {
+        const float step = 130f;
+        var shown = row.Children.Where(c => c.GameObject.ActiveSelf).OfType<RectTransform>().ToList();
+        if (shown.Count == 0 || row is not RectTransform rowRect) return;
+        float start = (rowRect.SizeDelta.X - (shown.Count - 1) * step - shown[0].SizeDelta.X) / 2f;
+        for (int i = 0; i < shown.Count; i++)
+            shown[i].AnchoredPosition = new Vector2(start + i * step, shown[i].AnchoredPosition.Y);
     }
 
     /// <summary>Bar fill for a size × 100: piecewise linear over 432, so 100, 200, 300, 400 give 15, 243, 354 and 432.</summary>

@@ -11,9 +11,9 @@ public static class GameRunObjects
 {
     /// <summary>The physics ball's radius at scale 1; the visible ball is drawn the same size.</summary>
     public const float BallRadius = 4f;
-    public const float BallMass = 2700f;
+    public const float BallMass = 4000f;
     public const float BallSpeed = 45f;
-    public const float BallForce = 100000f;
+    public const float BallForce = 150000f;
     public const float CameraFieldOfView = 60f;
 
     public static Player Build()
