@@ -28,6 +28,7 @@ public static class GameEntry
         SoundLibrary.RegisterResources();
         AnimalModels.RegisterResources();
         AutopilotStep.Register();
+        SeedStep.Register();
         ScriptSteps.Register(ScriptAdStep.Name, args => new ScriptAdStep(args));
         SpriteAtlases.RegisterResources();
         PieceTemplates.RegisterResources();

@@ -20,6 +20,8 @@ internal static class GameRun
 
         Engine.Reset();
         var settingsBefore = Settings.Configuration;
+        // A script's seed stands the clock still; the process gets its own clock back afterwards.
+        var clockBefore = Clock.Provider;
         IBackend? backend = null;
         var code = ScriptExitCode.Failed;
         try
@@ -54,6 +56,7 @@ internal static class GameRun
         }
         backend?.Dispose();
         Settings.Use(settingsBefore);
+        Clock.Provider = clockBefore;
         PlayerPrefs.Use(new MemoryPrefsStore());
         LogFile.Close();
         return (int)code;

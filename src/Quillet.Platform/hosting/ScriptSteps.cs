@@ -21,6 +21,7 @@ public static class ScriptSteps
         Register("drag", a => new ScriptDragStep(a));
         Register("key", a => new ScriptKeyStep(a));
         Register("expect", a => new ScriptExpectStep(a));
+        Register("expectText", a => new ScriptExpectTextStep(a));
         Register("screenshot", a => new ScriptScreenshotStep(a));
     }
 

@@ -1,18 +1,25 @@
 using Quillet.Desktop.Cli;
+using Quillet.Game;
+using Quillet.Platform;
 using Quillet.Tests.Storage;
 
 namespace Quillet.Tests.Scripts;
 
-/// <summary>Every script under e2e/ plays headless on a fresh data directory and must end with exit code 0.</summary>
+/// <summary>
+/// Every script under e2e/ plays headless on a fresh data directory and must end with exit code 0; a few
+/// flows also leave traces outside the stored values, checked here from the data directory's log.
+/// </summary>
 public sealed class E2eScriptTests
 {
-    public static TheoryData<string> Scripts()
+    static readonly Dictionary<string, Action<TempDir>> afterChecks = new()
     {
-        var data = new TheoryData<string>();
-        foreach (var file in Directory.GetFiles(Path.Combine(RepoRoot(), "e2e"), "*.json").Order(StringComparer.Ordinal))
-            data.Add(Path.GetFileName(file));
-        return data;
-    }
+        ["rating-five-stars.json"] = StoreOpenedOnce,
+    };
+
+    public static TheoryData<string> Scripts() => new(ScriptNames());
+
+    static IEnumerable<string> ScriptNames() =>
+        Directory.GetFiles(Path.Combine(RepoRoot(), "e2e"), "*.json").Select(Path.GetFileName).OfType<string>().Order(StringComparer.Ordinal);
 
     [Theory]
     [MemberData(nameof(Scripts))]
@@ -23,6 +30,25 @@ public sealed class E2eScriptTests
         var error = new StringWriter();
         int code = QuilletCommandLine.Run(["--headless", "--script", path, "--data-dir", dir.Path], TextWriter.Null, error);
         Assert.True(code == 0, $"{script} ended with exit code {code}; the log says:\n{TailOfLog(dir)}{error}");
+        if (afterChecks.TryGetValue(script, out var check)) check(dir);
+    }
+
+    [Fact]
+    public void Every_extra_check_names_a_script_that_exists()
+    {
+        var scripts = ScriptNames().ToHashSet();
+        Assert.All(afterChecks.Keys, name => Assert.Contains(name, scripts));
+    }
+
+    // Five stars open the store page: the configured prefix followed by the application's package id.
+    static void StoreOpenedOnce(TempDir dir)
+    {
+        var settings = SettingsFile.Load(AppContext.BaseDirectory, []);
+        var prefix = settings[StarRating.StoreAddressSetting];
+        Assert.False(string.IsNullOrEmpty(prefix), $"{StarRating.StoreAddressSetting} is not set in {SettingsFile.FileName}");
+        var opened = File.ReadLines(dir.File("quillet.log")).Where(line => line.Contains(" OpenURL ")).ToList();
+        var line = Assert.Single(opened);
+        Assert.Contains($" OpenURL {prefix}{Application.Identifier} ", line);
     }
 
     static string TailOfLog(TempDir dir)

@@ -41,6 +41,11 @@ public sealed class ScriptRunnerTests
     [InlineData("""{"wait": 1}""", ScriptExitCode.BadInput, "a script is a JSON array of steps")]
     [InlineData("""[{"screenshot": "shot.png"}, {"wait": 0.05}]""", ScriptExitCode.Done, null)]
     [InlineData("[]", ScriptExitCode.Done, null)]
+    [InlineData("""[{"waitScene": "Menu"}, {"expectText": {"Canvas/menu/title": "Level <color=#FFD23F>3</color>"}}]""", ScriptExitCode.Done, null)]
+    [InlineData("""[{"waitScene": "Menu"}, {"expectText": {"Canvas/menu/title": "Level 3"}}]""", ScriptExitCode.ExpectFailed, "\"Canvas/menu/title\" shows \"Level <color=#FFD23F>3</color>\", expected \"Level 3\"")]
+    [InlineData("""[{"waitScene": "Menu"}, {"expectText": {"Canvas/menu/play": "Play"}}]""", ScriptExitCode.BadInput, "\"Canvas/menu/play\" has no text")]
+    [InlineData("""[{"waitScene": "Menu"}, {"expectText": {"Canvas/menu/gone": ""}}]""", ScriptExitCode.BadInput, "the path \"Canvas/menu/gone\" names no object")]
+    [InlineData("""[{"waitScene": "Menu"}, {"expectText": {"Canvas/menu/title": 3}}]""", ScriptExitCode.BadInput, "\"Canvas/menu/title\" must be a text")]
     public void Scripts_end_with_the_exit_code_of_what_happened(string script, ScriptExitCode expected, string? message)
     {
         var (code, text, _) = ScriptScenes.Run(script);

@@ -8,7 +8,7 @@ namespace Quillet.Tests.Scripts;
 
 /// <summary>
 /// Two tiny scenes for scripts: "Menu" (a play button that counts plays and opens "Level", a locked
-/// button, a hidden panel) and "Level" (a win panel shown after 1 s of game time, a pause button, the back key).
+/// button, a hidden panel, a title text) and "Level" (a win panel shown after 1 s of game time, a pause button, the back key).
 /// </summary>
 internal static class ScriptScenes
 {
@@ -25,6 +25,8 @@ internal static class ScriptScenes
             });
             Button(menu, "locked", new(0, 0), new(300, 120), () => PlayerPrefs.SetString("Locked", "pressed")).Interactable = false;
             Panel(menu, "hidden", new(0, 300), new(100, 100)).GameObject.SetActive(false);
+            Rect(menu, "title", new(.5f, .5f), new(.5f, .5f), new(.5f, .5f), new(0, 500), new(400, 80)).GameObject.AddComponent<Text>().Content =
+                "Level <color=#FFD23F>3</color>";
             canvas.AddComponent<PointerLog>();
         });
         SceneManager.Register("Level", _ =>

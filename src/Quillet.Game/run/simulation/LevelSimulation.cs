@@ -31,8 +31,7 @@ public sealed class LevelSimulation
         foreach (var (key, value) in progress) store.Write(key, value);
         store.Write("CurLevelCount", (long)level);
         PlayerPrefs.Use(store);
-        // The level session seeds itself from the clock's ticks: a clock standing at the seed repeats the run.
-        Clock.Provider = new FixedClock(new DateTime(2026, 1, 1).AddTicks(-(new DateTime(2026, 1, 1).Ticks & 0xFFFFFFFFL) + (uint)seed));
+        Clock.Provider = SeedClock.At(seed);
 
         using var backend = Backend?.Invoke() ?? new HeadlessBackend();
         var loop = new GameLoop(backend);
