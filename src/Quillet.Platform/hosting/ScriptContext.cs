@@ -21,6 +21,9 @@ public sealed class ScriptContext
     /// <summary>Moves queued here play one a frame; when none are left, the backend's pointer counts again.</summary>
     public ScriptedPointer Pointer { get; } = new();
 
+    /// <summary>Numbers the "remember" steps kept, by name, for later checks.</summary>
+    public Dictionary<string, long> Remembered { get; } = new(StringComparer.Ordinal);
+
     /// <summary>Unscaled seconds of frames since the current step began.</summary>
     public float StepSeconds { get; internal set; }
 

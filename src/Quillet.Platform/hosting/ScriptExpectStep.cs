@@ -6,25 +6,27 @@ namespace Quillet.Platform.Hosting;
 
 /// <summary>
 /// {"expect": {"CurLevelCount": 5, "UserJinBi": ">= 600", "UserID": "7"}}: checks stored values. A number
-/// wants that integer; a text "= n", "&gt;= n" or "&lt;= n" compares the stored integer; any other text wants
-/// that exact stored text. Every mismatch is logged, then the script fails with exit code 4.
+/// wants that integer; a text "= n", "&gt;= n" or "&lt;= n" compares the stored integer, where n may be a sum
+/// with remembered numbers ("= 500 + 3 * reward"); any other text wants that exact stored text. Every
+/// mismatch is logged, then the script fails with exit code 4.
 /// </summary>
 internal sealed partial class ScriptExpectStep : ScriptStep
 {
-    readonly List<(string Key, string? Op, long Number, string? Text)> checks = new();
+    readonly List<(string Key, string? Op, ScriptSum? Sum, string? Text)> checks = new();
 
     public ScriptExpectStep(ScriptStepArgs args)
     {
         if (args.Value.ValueKind != JsonValueKind.Object) throw args.Bad("expects an object of keys and wanted values");
         foreach (var p in args.Value.EnumerateObject())
         {
-            if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt64(out var n)) checks.Add((p.Name, "=", n, null));
+            if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt64(out var n))
+                checks.Add((p.Name, "=", ScriptSum.TryParse(n.ToString(CultureInfo.InvariantCulture)), null));
             else if (p.Value.ValueKind == JsonValueKind.String)
             {
                 var text = p.Value.GetString()!;
                 var m = Comparison().Match(text);
-                if (m.Success) checks.Add((p.Name, m.Groups[1].Value, long.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture), null));
-                else checks.Add((p.Name, null, 0, text));
+                if (m.Success && ScriptSum.TryParse(m.Groups[2].Value) is { } sum) checks.Add((p.Name, m.Groups[1].Value, sum, null));
+                else checks.Add((p.Name, null, null, text));
             }
             else throw args.Bad($"\"{p.Name}\" must be an integer, a comparison such as \">= 600\", or a text");
         }
@@ -33,10 +35,14 @@ internal sealed partial class ScriptExpectStep : ScriptStep
     public override bool Begin(ScriptContext context)
     {
         var misses = new List<string>();
-        foreach (var (key, op, number, text) in checks)
+        foreach (var (key, op, sum, text) in checks)
         {
             var stored = PlayerPrefs.Store.Read(key);
-            var wanted = text is null ? (op == "=" ? number.ToString(CultureInfo.InvariantCulture) : $"{op} {number}") : $"\"{text}\"";
+            long number = sum?.Evaluate(context.Remembered, Label) ?? 0;
+            var value = number.ToString(CultureInfo.InvariantCulture);
+            var written = sum?.ToString();
+            var wanted = text is not null ? $"\"{text}\""
+                : (op == "=" ? "" : op + " ") + (written == value ? value : $"{written} (= {value})");
             bool ok = (text, stored) switch
             {
                 (null, long v) => op switch { ">=" => v >= number, "<=" => v <= number, _ => v == number },
@@ -58,6 +64,6 @@ internal sealed partial class ScriptExpectStep : ScriptStep
         _ => stored.ToString() ?? "",
     };
 
-    [GeneratedRegex(@"^\s*(>=|<=|=)\s*([+-]?\d+)\s*$")]
+    [GeneratedRegex(@"^\s*(>=|<=|=)\s*(.+?)\s*$")]
     private static partial Regex Comparison();
 }

@@ -22,6 +22,7 @@ public static class ScriptSteps
         Register("key", a => new ScriptKeyStep(a));
         Register("expect", a => new ScriptExpectStep(a));
         Register("expectText", a => new ScriptExpectTextStep(a));
+        Register("remember", a => new ScriptRememberStep(a));
         Register("screenshot", a => new ScriptScreenshotStep(a));
     }
 

@@ -18,6 +18,9 @@ public sealed class ScriptRunnerTests
         ]
         """;
 
+    // Plays stored as 41 and the number 12 remembered as n from a text with a colour tag.
+    const string Remembered = """[{"prefs": {"Plays": 41}}, {"waitScene": "Menu"}, {"remember": {"n": "Canvas/menu/count"}}, """;
+
     // script -> exit code, and a piece of the message that says which step failed
     [Theory]
     [InlineData(Flow, ScriptExitCode.ExpectFailed, "Plays  is not stored")]
@@ -46,6 +49,12 @@ public sealed class ScriptRunnerTests
     [InlineData("""[{"waitScene": "Menu"}, {"expectText": {"Canvas/menu/play": "Play"}}]""", ScriptExitCode.BadInput, "\"Canvas/menu/play\" has no text")]
     [InlineData("""[{"waitScene": "Menu"}, {"expectText": {"Canvas/menu/gone": ""}}]""", ScriptExitCode.BadInput, "the path \"Canvas/menu/gone\" names no object")]
     [InlineData("""[{"waitScene": "Menu"}, {"expectText": {"Canvas/menu/title": 3}}]""", ScriptExitCode.BadInput, "\"Canvas/menu/title\" must be a text")]
+    [InlineData(Remembered + """{"expect": {"Plays": "= 5 + 3 * n"}}]""", ScriptExitCode.Done, null)]
+    [InlineData(Remembered + """{"expect": {"Plays": ">= 3 * n + 6"}}]""", ScriptExitCode.ExpectFailed, "Plays is 41, expected >= 3 * n + 6 (= 42)")]
+    [InlineData(Remembered + """{"expect": {"Plays": "<= 40"}}]""", ScriptExitCode.ExpectFailed, "Plays is 41, expected <= 40")]
+    [InlineData("""[{"expect": {"Plays": "= 500 + reward"}}]""", ScriptExitCode.BadInput, "\"reward\" is not a number and no earlier \"remember\" step kept it")]
+    [InlineData("""[{"waitScene": "Menu"}, {"remember": {"n": "Canvas/menu/title"}}]""", ScriptExitCode.ExpectFailed, "\"Canvas/menu/title\" shows \"Level 3\", not a whole number")]
+    [InlineData("""[{"remember": {"3x": "Canvas/menu/count"}}]""", ScriptExitCode.BadInput, "\"3x\" is not a name")]
     public void Scripts_end_with_the_exit_code_of_what_happened(string script, ScriptExitCode expected, string? message)
     {
         var (code, text, _) = ScriptScenes.Run(script);

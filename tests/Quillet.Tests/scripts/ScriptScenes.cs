@@ -8,7 +8,7 @@ namespace Quillet.Tests.Scripts;
 
 /// <summary>
 /// Two tiny scenes for scripts: "Menu" (a play button that counts plays and opens "Level", a locked
-/// button, a hidden panel, a title text) and "Level" (a win panel shown after 1 s of game time, a pause button, the back key).
+/// button, a hidden panel, a title text and a number) and "Level" (a win panel shown after 1 s of game time, a pause button, the back key).
 /// </summary>
 internal static class ScriptScenes
 {
@@ -27,6 +27,8 @@ internal static class ScriptScenes
             Panel(menu, "hidden", new(0, 300), new(100, 100)).GameObject.SetActive(false);
             Rect(menu, "title", new(.5f, .5f), new(.5f, .5f), new(.5f, .5f), new(0, 500), new(400, 80)).GameObject.AddComponent<Text>().Content =
                 "Level <color=#FFD23F>3</color>";
+            Rect(menu, "count", new(.5f, .5f), new(.5f, .5f), new(.5f, .5f), new(0, 400), new(400, 80)).GameObject.AddComponent<Text>().Content =
+                " <color=#FFD23F>12</color>";
             canvas.AddComponent<PointerLog>();
         });
         SceneManager.Register("Level", _ =>
