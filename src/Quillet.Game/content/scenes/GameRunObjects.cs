@@ -91,18 +91,8 @@ public static class GameRunObjects
         t.StartColor = new Color(1f, 1f, 1f, 0.7f);
         t.Emitting = false;
 
-        var spray = new GameObject("spray");
-        spray.Transform.SetParent(zoon.Transform, false);
-        spray.Transform.LocalPosition = new Vector3(0, -BallRadius + 0.5f, -2f);
-        var ps = spray.AddComponent<ParticleSystem>();
-        ps.Loop = true;
-        ps.Burst = 0;
-        ps.RateOverTime = 30f;
-        ps.StartSpeed = 4f;
-        ps.StartSize = 1.2f;
-        ps.StartLifetime = 0.6f;
-        ps.ShapeRadius = 2f;
-        ps.StartColor = new Color(1f, 1f, 1f, 0.8f);
+        Emitter(zoon.Transform, "spray", new Vector3(0, -BallRadius + 0.5f, -2f),
+            new EmitterLook(Rate: 30f, Speed: 4f, Size: 1.2f, Life: 0.6f, Radius: 2f, Start: new Color(1f, 1f, 1f, 0.8f)));
 
         zoon.AddComponent<PlayerZoon>().overEffect = BurstTemplate("overEffect", new Color(1f, 1f, 1f), 25);
         return zoon;
@@ -122,17 +112,40 @@ public static class GameRunObjects
         .AddSphere(new Vector3(0, 0.3f * BallRadius, -0.2f * BallRadius), new Vector3(1.9f * BallRadius), new Color(0.8f, 0.9f, 1f), 10, 6)
         .Build("ball");
 
+    /// <summary>How an effect's particles look and move.</summary>
+    readonly record struct EmitterLook(float Speed, float Size, float Life, Color Start, float Rate = 0f, int Burst = 0,
+        float Radius = 1f, float Gravity = 0f, bool Loop = true, Color? End = null, bool Collisions = false);
+
+    static ParticleSystem Apply(ParticleSystem ps, EmitterLook look)
+    {
+        ps.Loop = look.Loop;
+        ps.Burst = look.Burst;
+        ps.RateOverTime = look.Rate;
+        ps.StartSpeed = look.Speed;
+        ps.StartSize = look.Size;
+        ps.StartLifetime = look.Life;
+        ps.ShapeRadius = look.Radius;
+        ps.GravityModifier = look.Gravity;
+        ps.StartColor = look.Start;
+        if (look.End is { } end) ps.EndColor = end;
+        ps.Collisions = look.Collisions;
+        return ps;
+    }
+
+    static GameObject Emitter(Transform parent, string name, Vector3 at, EmitterLook look)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = at;
+        Apply(go.AddComponent<ParticleSystem>(), look);
+        return go;
+    }
+
     static GameObject BurstTemplate(string name, Color color, int count)
     {
         var fx = GameObject.CreateTemplate(name);
-        var ps = fx.AddComponent<ParticleSystem>();
-        ps.Burst = count;
-        ps.StartSpeed = 18f;
-        ps.StartSize = 1.5f;
-        ps.StartLifetime = 1f;
-        ps.GravityModifier = 2f;
-        ps.StartColor = color;
-        ps.Collisions = true;
+        Apply(fx.AddComponent<ParticleSystem>(),
+            new EmitterLook(Speed: 18f, Size: 1.5f, Life: 1f, Start: color, Burst: count, Gravity: 2f, Loop: false, Collisions: true));
         return fx;
     }
 
@@ -166,33 +179,11 @@ public static class GameRunObjects
         opening.AddClip(new RunClips.CameraSwoop("open", 0.65f), isDefault: true);
         opening.Enabled = false;
 
-        var yan = new GameObject("effectYan");
-        yan.Transform.SetParent(rig.Transform, false);
-        yan.Transform.LocalPosition = new Vector3(0, 30f, 60f);
-        var snow = yan.AddComponent<ParticleSystem>();
-        snow.Loop = true;
-        snow.Burst = 0;
-        snow.RateOverTime = 12f;
-        snow.StartSpeed = 3f;
-        snow.StartSize = 0.8f;
-        snow.StartLifetime = 4f;
-        snow.ShapeRadius = 40f;
-        snow.GravityModifier = 0.2f;
-        snow.WorldSpace = true;
-
-        var win = new GameObject("effectWin");
-        win.Transform.SetParent(rig.Transform, false);
-        win.Transform.LocalPosition = new Vector3(0, 10f, 25f);
-        var confetti = win.AddComponent<ParticleSystem>();
-        confetti.Loop = true;
-        confetti.Burst = 80;
-        confetti.RateOverTime = 40f;
-        confetti.StartSpeed = 22f;
-        confetti.StartSize = 1f;
-        confetti.StartLifetime = 2f;
-        confetti.GravityModifier = 1f;
-        confetti.StartColor = new Color(1f, 0.85f, 0.2f);
-        confetti.EndColor = new Color(1f, 0.3f, 0.5f, 0f);
+        var yan = Emitter(rig.Transform, "effectYan", new Vector3(0, 30f, 60f),
+            new EmitterLook(Rate: 12f, Speed: 3f, Size: 0.8f, Life: 4f, Radius: 40f, Gravity: 0.2f, Start: Color.White));
+        var win = Emitter(rig.Transform, "effectWin", new Vector3(0, 10f, 25f),
+            new EmitterLook(Burst: 80, Rate: 40f, Speed: 22f, Size: 1f, Life: 2f, Gravity: 1f, Start: new Color(1f, 0.85f, 0.2f),
+                End: new Color(1f, 0.3f, 0.5f, 0f)));
         win.SetActive(false);
 
         var follow = rig.AddComponent<FollowCamera>();
