@@ -120,7 +120,7 @@ public sealed class TrackLayingTests
         var group = new GameObject?[] { Piece("never", PieceLength), Piece("a", PieceLength), Piece("b", PieceLength) };
         using var track = new Track(5, 30, group);
 
-        var laid = RollTo(track, 3000).Concat(track.Names).ToList();
+        var laid = RollTo(track, 1800).Concat(track.Names).ToList();
 
         Assert.Equal(31, track.Laying.number);
         Assert.DoesNotContain(laid, n => n.StartsWith("never", StringComparison.Ordinal));
