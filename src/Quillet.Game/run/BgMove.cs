@@ -17,17 +17,18 @@ public sealed class BgMove : Behaviour
         if (session is not null && session.gameState != GameState.Run) return;
         offset += Time.DeltaTime * 0.01f;
         if (offset > 1f) offset -= 1f;
-        Apply();
+        ApplyTextureOffset(-offset);
     }
 
+    /// <summary>Sets the scroll position; unlike the scroll itself, it is applied to the texture unmirrored.</summary>
     public void SetOffset(float set)
     {
         offset = set % 1f;
-        Apply();
+        ApplyTextureOffset(offset);
     }
 
-    void Apply()
+    void ApplyTextureOffset(float x)
     {
-        if (rendererBG?.Material is { } m) m.MainTextureOffset = new Vector2(-offset, 0f);
+        if (rendererBG?.Material is { } m) m.MainTextureOffset = new Vector2(x, 0f);
     }
 }

@@ -1,27 +1,51 @@
+using System.Numerics;
 using Quillet.Game;
 using Quillet.Platform;
+using Quillet.Tests.Engine;
 
 namespace Quillet.Tests.Run;
 
 public sealed class BackgroundScrollTests
 {
+    static BgMove Background()
+    {
+        var go = new GameObject("bg");
+        go.AddComponent<MeshRenderer>().Material = new Material("bg");
+        return go.AddComponent<BgMove>();
+    }
+
+    static Vector2 TextureOffset(BgMove bg) => bg.rendererBG!.Material!.MainTextureOffset;
+
     [Fact]
     public void The_offset_wraps_and_never_exceeds_1()
     {
         BgMove? bg = null;
-        using var run = new RunScene(build: _ => bg = new GameObject("bg").AddComponent<BgMove>());
+        using var run = new RunScene(build: _ => bg = Background());
         run.StartRun();
-        bg!.offset = 0.9999f;
         run.Frames(1);
-        Assert.Equal(0.9999f + Time.DeltaTime * 0.01f - 1f, bg.offset, 6);
-
-        bg.SetOffset(0.995f + 0.01f);
-        Assert.Equal(0.005f, bg.offset, 5);
+        bg!.offset = 0.995f;
+        Time.TimeScale = 60f;   // one frame of a whole second adds 0.01
+        run.Frames(1);
+        Time.TimeScale = 1f;
+        Assert.Equal(0.005f, bg.offset, 4);
+        Assert.Equal(new Vector2(-bg.offset, 0), TextureOffset(bg));
         for (int i = 0; i < 30; i++)
         {
             run.Frames(1);
             Assert.InRange(bg.offset, 0f, 1f);
         }
+    }
+
+    [Theory]
+    [InlineData(1.25f, 0.25f)]
+    [InlineData(-1.25f, -0.25f)]   // the remainder keeps the sign
+    public void A_set_offset_is_the_remainder_and_applies_at_once(float set, float expected)
+    {
+        BgMove? bg = null;
+        using var run = new RunScene(build: _ => bg = Background());
+        bg!.SetOffset(set);
+        Assert.Equal(expected, bg.offset, 5);
+        Assert.Equal(expected, TextureOffset(bg).X, 5);
     }
 
     [Fact]
@@ -36,5 +60,15 @@ public sealed class BackgroundScrollTests
         run.StartRun();
         run.Frames(30);
         Assert.True(bg.offset > 0.3f);
+    }
+
+    [Fact]
+    public void Outside_a_level_the_background_always_scrolls()
+    {
+        using var game = new HeadlessGame();
+        BgMove? bg = null;
+        game.Load("Menu", _ => bg = Background());
+        game.Frames(60);
+        Assert.InRange(bg!.offset, 0.009f, 0.0102f);
     }
 }
