@@ -37,7 +37,7 @@ public sealed class OverJudgeTests
     public void The_level_12_example_costs_0_495_of_size_and_four_animals()
     {
         using var run = Run(12, 1, 2f, out var obstacle);
-        run.GiveRiders((0, 4), (1, 3), (2, 3));
+        var riders = run.GiveRiders((0, 4), (1, 3), (2, 3));
         int grade = run.Session.levelGrade;
 
         run.Ball.OverJudge(RunScene.Contact(obstacle));
@@ -50,7 +50,17 @@ public sealed class OverJudgeTests
         Assert.Equal(grade - 2, run.Session.levelGrade);
         Assert.Equal(GameState.Run, run.Session.gameState);
         Assert.True(obstacle.GetComponent<Collider>()!.IsTrigger, "the ball passes through what it survived");
-        Assert.All(run.Adhesion.Transform.Children, c => Assert.Fail($"{c.Name} still rides"));
+        // Every rider is flung off at (size after the hit − 1) × 10 + 50 and is gone 2 s later.
+        Assert.Equal(0, run.Adhesion.Transform.ChildCount);
+        foreach (var rider in riders)
+        {
+            var body = rider.GetComponent<Rigidbody>()!;
+            Assert.False(body.IsKinematic);
+            Assert.Equal(55.05f, body.Velocity.Length(), 2);
+            Assert.True(body.Velocity.Y > 0);
+        }
+        run.Frames(130);
+        Assert.All(riders, r => Assert.True(r == null, "a flung rider is removed"));
     }
 
     [Theory]
