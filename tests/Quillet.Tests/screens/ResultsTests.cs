@@ -125,6 +125,29 @@ public sealed class ResultsTests : IDisposable
         Assert.Equal(passes, Active("Canvas/win/getmodel/1/gou"));
     }
 
+    // With three kinds unlocked every older kind is 0, 1 or 2, which are also positions of live entries: an
+    // unused entry must not answer to a kind's name (these levels set a task on kind 1 in the third entry).
+    [Theory]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void Each_older_kind_is_judged_against_its_own_task(int level)
+    {
+        var hud = world.OpenGame(level, kinds: 3);
+        world.Frames(1);
+        var session = world.Session;
+        var older = session.showCommonTypeOld;
+        for (int i = 0; i < older.Count; i++) session.curModelNumber[older[i]] = 6;
+        var targets = older.Select((_, i) => world.Tasks[i + 1]).ToList();
+        hud.GameWin();
+
+        Assert.Contains(targets, t => t > 0);
+        for (int i = 0; i < older.Count; i++)
+        {
+            var colour = 6 >= targets[i] ? "24ff48" : "ea4125";
+            Assert.Equal($"<color=#{colour}>6</color>/{targets[i]}", TextAt($"Canvas/win/getmodel/{i + 1}/count"));
+        }
+    }
+
     [Fact]
     public void A_lose_on_level_25_at_40_percent_offers_220_and_banks_nothing()
     {

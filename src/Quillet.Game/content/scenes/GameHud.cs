@@ -63,9 +63,11 @@ public static class GameHud
     {
         var tips = Node(main, "taskTips", TopLeft, new Vector2(24, -130), new Vector2(260, 360));
         var list = Node(tips, "kuang", TopLeft, Vector2.Zero, new Vector2(260, 360));
+        // The screen renames an entry to its task's kind number; until then a name that is no number keeps
+        // an unused entry from answering to a kind (kind 1 could otherwise find the second entry).
         for (int i = 0; i < 4; i++)
         {
-            var entry = Box(list, i.ToString(), TopLeft, new Vector2(0, -i * 86), new Vector2(240, 76), new Color(0.08f, 0.16f, 0.3f, 0.5f), 38);
+            var entry = Box(list, "task" + i, TopLeft, new Vector2(0, -i * 86), new Vector2(240, 76), new Color(0.08f, 0.16f, 0.3f, 0.5f), 38);
             entry.RaycastTarget = false;
             Picture(entry.Transform, "icon", null, new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(64, 64));
             Box(entry.Transform, "track", new Vector2(0, 0.5f), new Vector2(80, -20), new Vector2(140, 14), TrackBar, 7).RaycastTarget = false;
