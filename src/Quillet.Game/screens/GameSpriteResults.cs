@@ -243,11 +243,13 @@ public sealed partial class GameSprite
         SceneManager.LoadScene("Main");
     }
 
-    // The run is over: the guide, the skip and the distance would only show through the panel (and under the wallet bar).
+    // The run is over: the guide, the skip, the task card (still up after an early crash) and the distance
+    // would only show through the panel (and under the wallet bar).
     void ClearRunHud()
     {
         Content.Ui.Show(Transform, "main/guide", false);
         Content.Ui.Show(Transform, "main/skip", false);
+        Content.Ui.Show(Transform, "main/task", false);
         distance?.GameObject.SetActive(false);
     }
 

@@ -148,6 +148,25 @@ public sealed class ResultsTests : IDisposable
         }
     }
 
+    // A guided level shows the guide and the skip, a task level its task card for the run's first seconds.
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(1, false)]
+    [InlineData(4, true)]
+    [InlineData(4, false)]
+    public void A_result_panel_clears_the_run_hud_from_under_it(int level, bool won)
+    {
+        var hud = world.OpenGame(level);
+        world.Frames(1);
+        Assert.True(Active(level <= 3 ? "Canvas/main/skip" : "Canvas/main/task"));
+        if (won) hud.GameWin();
+        else hud.GameOver();
+
+        foreach (var path in new[] { "Canvas/main/guide", "Canvas/main/skip", "Canvas/main/task", "Canvas/main/distance" })
+            Assert.False(Active(path), path);
+        Assert.True(Active(won ? "Canvas/win" : "Canvas/over"));
+    }
+
     [Fact]
     public void A_lose_on_level_25_at_40_percent_offers_220_and_banks_nothing()
     {

@@ -20,7 +20,8 @@ public static class GameHud
         BuildSizeBar(main, screen);
         screen.distance = Label(main, "distance", "0M", TopRight, new Vector2(-30, -36), new Vector2(240, 60), 44, Color.White,
             TextAnchor.MiddleRight, true, new Color(0, 0, 0, 0.45f));
-        screen.gameSlider = Slider(main, "progress", Top, new Vector2(0, -118), new Vector2(420, 16), Gold);
+        // Clear of the size bar above, the live tasks below and the skip button on the right.
+        screen.gameSlider = Slider(main, "progress", Top, new Vector2(0, -126), new Vector2(420, 16), Gold);
 
         BuildLiveTasks(main);
         BuildTaskPanel(main);
@@ -61,7 +62,7 @@ public static class GameHud
 
     static void BuildLiveTasks(Transform main)
     {
-        var tips = Node(main, "taskTips", TopLeft, new Vector2(24, -130), new Vector2(260, 360));
+        var tips = Node(main, "taskTips", TopLeft, new Vector2(24, -160), new Vector2(260, 360));
         var list = Node(tips, "kuang", TopLeft, Vector2.Zero, new Vector2(260, 360));
         // The screen renames an entry to its task's kind number; until then a name that is no number keeps
         // an unused entry from answering to a kind (kind 1 could otherwise find the second entry).
@@ -120,7 +121,8 @@ public static class GameHud
     {
         var win = Fill(canvas, "win");
         Cover(win, "dim", Dim);
-        var card = Box(win, "card", Center, new Vector2(0, 40), new Vector2(640, 900), Panel, 36);
+        // Its top stays below the wallet bar, which is drawn over every scene.
+        var card = Box(win, "card", Center, new Vector2(0, 20), new Vector2(640, 860), Panel, 36);
         card.RaycastTarget = false;
         card.Transform.SetParent(win, true);
         BuildLevelStrip(win, new Vector2(0, 360), withNext2: true);
