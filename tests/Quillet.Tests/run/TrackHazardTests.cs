@@ -121,4 +121,44 @@ public sealed class TrackHazardTests
         if (thrown) Assert.True(top > 10f, $"top {top}");
         else Assert.True(top < 4.5f, $"top {top}");
     }
+
+    [Theory]
+    // level, obstacle name, ball size -> the look it takes
+    [InlineData(12, "Hulan", 1.8f, "yin3")]
+    [InlineData(9, "Hulan", 1.8f, "own")]
+    [InlineData(10, "Shu_01_a", 2.01f, "yin2")]
+    [InlineData(10, "Bingci_02", 2f, "yin3")]
+    [InlineData(30, "Bingci_01", 1.49f, "own")]
+    [InlineData(30, "Zhalan", 2.02f, "own")]
+    public void Deadly_obstacles_from_level_10_warn_by_the_balls_size(int level, string name, float size, string look)
+    {
+        using var run = new RunScene(() => Prefs.CurLevelCount = level);
+        run.Session.tietuYin2 = new Material("yin2");
+        run.Session.tietuYin3 = new Material("yin3");
+        run.Ball.sizePlay = size;
+        var obstacle = new GameObject(name) { Tag = "OverObstacle" };
+        var mesh = new GameObject("mesh");
+        mesh.Transform.SetParent(obstacle.Transform, false);
+        mesh.AddComponent<MeshRenderer>().Material = new Material("own");
+        obstacle.AddComponent<OverObstacle>();
+        run.Frames(1);
+        Assert.Equal(look, mesh.GetComponent<MeshRenderer>()!.Material!.Name);
+    }
+
+    [Fact]
+    public void Rolling_into_a_fatal_prop_loses_the_run()
+    {
+        using var run = new RunScene(build: _ =>
+        {
+            var prop = new GameObject("fatal");
+            prop.Transform.Position = new Vector3(0, 4, 30);
+            prop.AddComponent<BoxCollider>().Size = new Vector3(20, 8, 2);
+            prop.AddComponent<PropOver>();
+        });
+        run.Frames(2);
+        run.Ball.RunPlayer();
+        run.Frames(90);
+        Assert.Equal(GameState.Over, run.Session.gameState);
+        Assert.Null(Player.instance);
+    }
 }
