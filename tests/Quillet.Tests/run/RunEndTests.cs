@@ -78,4 +78,30 @@ public sealed class RunEndTests
         Assert.Equal(GameState.Over, run.Session.gameState);
         Assert.Equal(1, run.Lost);
     }
+
+    [Theory]
+    [InlineData("Win", GameState.Win)]
+    [InlineData("OverObstacle", GameState.Run)]   // a survivable hit: the run goes on, smaller
+    public void Rolling_into_the_finish_or_a_deadly_obstacle_is_judged_on_contact(string tag, GameState after)
+    {
+        GameObject? wall = null;
+        using var run = new RunScene(() => Prefs.SetGuideFinish(2), _ =>
+        {
+            wall = new GameObject("wall") { Tag = tag };
+            wall.Transform.Position = new Vector3(0, 4, 30);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(20, 8, 2);
+            wall.AddComponent<OverObstacle>();
+        });
+        run.Ball.sizePlay = 2f;
+        run.Frames(2);
+        run.Ball.RunPlayer();
+        run.Frames(90);
+        Assert.Equal(after, run.Session.gameState);
+        Assert.True(wall!.GetComponent<Collider>()!.IsTrigger, "the ball passes into it");
+        if (after == GameState.Run)
+        {
+            Assert.Equal(1.505f, run.Ball.sizePlay, 3);
+            Assert.True(run.Ball.Transform.Position.Z > 40f, "rolled on through it");
+        }
+    }
 }
