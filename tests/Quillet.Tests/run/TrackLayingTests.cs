@@ -26,7 +26,7 @@ public sealed class TrackLayingTests
         public readonly RunScene Run;
         public LoopPlarform Laying = null!;
 
-        public Track(int level, int sessionPieces, GameObject?[] group1)
+        public Track(int level, int? sessionPieces, GameObject?[] group1)
         {
             Run = new RunScene(() => Prefs.CurLevelCount = level, r =>
             {
@@ -48,7 +48,7 @@ public sealed class TrackLayingTests
                 sprites.Platforms0 = Enumerable.Range(1, 8).Select(i => (GameObject?)Piece("0-" + i, PieceLength)).ToArray();
                 Laying.player = r.Ball;
             });
-            Run.Session.plarformAllNumber = sessionPieces;   // read when the track starts
+            if (sessionPieces is { } n) Run.Session.plarformAllNumber = n;   // read when the track starts
             Laying.GameObject.SetActive(true);
             Run.Frames(1);
         }
@@ -94,6 +94,28 @@ public sealed class TrackLayingTests
 
         Assert.Equal(new[] { "0-2", "0-1", "0-2", "0-1", "0-2", "win" }, laid);
         Assert.Equal(9, track.Laying.number);
+    }
+
+    [Theory]
+    [InlineData(2, "0-1,0-2,0-3,0-4,0-5,0-1,0-4,0-5")]
+    [InlineData(3, "0-1,0-2,0-4,0-5,0-6,0-7,0-8,0-1")]
+    public void Guided_levels_follow_their_lists(int level, string pieces)
+    {
+        using var track = new Track(level, 20, Array.Empty<GameObject?>());
+        var laid = track.Names.Skip(1).Concat(RollTo(track, 1200)).ToList();
+        Assert.Equal(pieces.Split(',').Append("win"), laid);
+    }
+
+    [Fact]
+    public void Level_4_lays_its_sessions_11_random_pieces_then_the_finish()
+    {
+        var group = new GameObject?[] { Piece("never", PieceLength), Piece("a", PieceLength) };
+        using var track = new Track(4, null, group);
+        Assert.Equal(11, track.Laying.plarformAllNumber);
+        RollTo(track, 700);
+        Assert.Equal(12, track.Laying.number);
+        var last = track.Laying.Transform.GetChild(track.Laying.Transform.ChildCount - 1);
+        Assert.Equal(80f, track.Laying.plarfromEndTrans!.Position.Z - last.Position.Z, 2);
     }
 
     [Fact]
