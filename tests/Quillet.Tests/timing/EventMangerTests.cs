@@ -196,12 +196,13 @@ public sealed class EventMangerTests : IDisposable
         workers.ForEach(w => w.Start());
         start.SignalAndWait();
 
-        // The owner drains while the others still fire.
-        while (workers.Any(w => w.IsAlive))
+        // The owner drains while the others still fire (at least once, however the threads are scheduled).
+        do
         {
             EventManger.processOutEvents();
             drained++;
         }
+        while (workers.Any(w => w.IsAlive));
         workers.ForEach(w => Assert.True(w.Join(TimeSpan.FromSeconds(30))));
         EventManger.processOutEvents();
 
