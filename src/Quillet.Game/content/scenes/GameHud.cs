@@ -217,10 +217,11 @@ public static class GameHud
         var root = Fill(win, "StarRating");
         Cover(root, "dim", Dim);
         var rating = root.GameObject.AddComponent<StarRating>();
-        var scale = Box(root, "scale", Center, new Vector2(0, 40), new Vector2(600, 520), Panel, 34).Transform;
-        Label(scale, "tips", "", Top, new Vector2(0, -30), new Vector2(560, 60), 40, Ink, bold: true);
-        Label(scale, "text", "", Top, new Vector2(0, -100), new Vector2(540, 90), 30, Ink);
-        var stars = Node(scale, "stars", Center, new Vector2(0, 0), new Vector2(520, 100));
+        // Opaque: it stands over the win panel's bright buttons. The title keeps clear of the close button.
+        var scale = Box(root, "scale", Center, new Vector2(0, 40), new Vector2(600, 520), Panel.WithAlpha(1f), 34).Transform;
+        Label(scale, "tips", "", Top, new Vector2(0, -24), new Vector2(520, 90), 32, Ink, bold: true);
+        Label(scale, "text", "", Top, new Vector2(0, -132), new Vector2(540, 60), 30, Ink);
+        var stars = Node(scale, "stars", Center, new Vector2(0, -10), new Vector2(520, 100));
         for (int i = 0; i < 5; i++)
         {
             int ra = i + 1;
@@ -232,7 +233,8 @@ public static class GameHud
         }
         var rate = Button(scale, "rate", null, Bottom, new Vector2(0, 40), new Vector2(280, 90), Ui.Orange, rating.RateIt);
         Label(rate.Transform, "text", "", Center, Vector2.Zero, new Vector2(260, 80), 38, Color.White, bold: true);
-        Button(scale, "close", "×", TopRight, new Vector2(-10, -10), new Vector2(64, 64), new Color(0.6f, 0.65f, 0.7f), rating.CloseClick, 34);
+        // On the card's corner, half outside it.
+        Button(scale, "close", "×", TopRight, new Vector2(22, 22), new Vector2(64, 64), new Color(0.6f, 0.65f, 0.7f), rating.CloseClick, 34);
         root.GameObject.SetActive(false);
         return root.GameObject;
     }
