@@ -252,6 +252,8 @@ public static class GameHud
         var get = Button(over, "overget", null, Center, new Vector2(0, -150), new Vector2(380, 120), Ui.Orange, screen.ClickOverGet);
         CoinAmount(get.Transform);
         Label(get.Transform, "text", "", Bottom, new Vector2(0, 6), new Vector2(360, 36), 28, Color.White, bold: true);
+        // The consolation is paid after a video, as the triple reward is: the button says so.
+        Label(get.Transform, "video", "▶", new Vector2(1f, 0.5f), new Vector2(-18, 6), new Vector2(80, 80), 72, Color.White, bold: true);
         var back = Button(over, "return", null, Center, new Vector2(0, -290), new Vector2(300, 80), new Color(0.5f, 0.6f, 0.7f), screen.ClickReturn);
         Label(back.Transform, "reward", "", Center, Vector2.Zero, new Vector2(280, 70), 32, Color.White, bold: true);
         over.GameObject.SetActive(false);
