@@ -151,19 +151,25 @@ public sealed class RigidbodyTests
         Assert.False(PhysicsApi.Raycast(new Vector3(3, 15, 0), -Vector3.UnitY, out _));
     }
 
-    [Fact]
-    public void A_kinematic_body_moved_by_its_transform_pushes_a_dynamic_one()
+    /// <summary>A kinematic box on the ground 3 units left of a resting ball.</summary>
+    static (Rigidbody Pusher, Rigidbody Ball) PusherAndBall(HeadlessGame game)
     {
-        using var game = new HeadlessGame();
         Rigidbody? pusher = null, ball = null;
         game.Load("S", _ =>
         {
             Ground();
-            var p = Box("pusher", new Vector3(-3, 1, 0), new Vector3(1, 2, 4));
-            pusher = p.AddComponent<Rigidbody>();
+            pusher = Box("pusher", new Vector3(-3, 1, 0), new Vector3(1, 2, 4)).AddComponent<Rigidbody>();
             pusher.IsKinematic = true;
             ball = Ball("ball", new Vector3(0, 0.5f, 0));
         });
+        return (pusher!, ball!);
+    }
+
+    [Fact]
+    public void A_kinematic_body_moved_by_its_transform_pushes_a_dynamic_one()
+    {
+        using var game = new HeadlessGame();
+        var (pusher, ball) = PusherAndBall(game);
         for (int i = 0; i < 60; i++)
         {
             pusher!.Transform.Position += new Vector3(0.1f, 0, 0);
@@ -176,15 +182,7 @@ public sealed class RigidbodyTests
     public void A_kinematic_body_that_rested_long_enough_to_sleep_still_follows_its_transform()
     {
         using var game = new HeadlessGame();
-        Rigidbody? pusher = null, ball = null;
-        game.Load("S", _ =>
-        {
-            Ground();
-            var p = Box("pusher", new Vector3(-3, 1, 0), new Vector3(1, 2, 4));
-            pusher = p.AddComponent<Rigidbody>();
-            pusher.IsKinematic = true;
-            ball = Ball("ball", new Vector3(0, 0.5f, 0));
-        });
+        var (pusher, ball) = PusherAndBall(game);
         game.Frames(120);
         Assert.True(pusher!.IsSleeping);
 
