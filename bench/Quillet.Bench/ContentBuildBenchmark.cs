@@ -2,10 +2,9 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
-using Quillet.Game;
-using Quillet.Game.Content.Models;
 using Quillet.Game.Content.Sounds;
 using Quillet.Game.Content.Sprites;
+using Quillet.Game.Foundation;
 
 namespace Quillet.Bench;
 

@@ -4,7 +4,8 @@ using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Engines;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
-using Quillet.Platform;
+using Quillet.Platform.Core;
+using Quillet.Platform.Storage;
 
 namespace Quillet.Bench;
 

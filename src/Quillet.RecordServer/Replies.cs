@@ -1,5 +1,3 @@
-using Microsoft.AspNetCore.Http;
-
 namespace Quillet.RecordServer;
 
 /// <summary>The plain-text replies the game reads, and error replies that the request log explains.</summary>

@@ -1,5 +1,3 @@
-using Microsoft.AspNetCore.Builder;
-
 namespace Quillet.RecordServer;
 
 /// <summary>A started record server; disposing it stops it and releases its database file.</summary>

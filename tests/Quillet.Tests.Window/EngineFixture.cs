@@ -1,4 +1,4 @@
-using Quillet.Platform;
+using Quillet.Platform.Core;
 using Quillet.Platform.Hosting;
 
 namespace Quillet.Tests.Window;

@@ -1,5 +1,5 @@
 using Quillet.Desktop.Cli;
-using Quillet.Platform;
+using Quillet.Platform.Core;
 using Quillet.Tests.Window.Screenshot;
 
 namespace Quillet.Tests.Window;

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Quillet.Game;
 using Quillet.Game.Content.Pieces;
+using Quillet.Game.Foundation;
+using Quillet.Game.Run;
 
 namespace Quillet.PieceGenerator;
 

@@ -1,5 +1,5 @@
-using Quillet.Game;
 using Quillet.Game.Content.Pieces;
+using Quillet.Game.Run;
 
 namespace Quillet.PieceGenerator;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Quillet.Game;
 using Quillet.Game.Content.Pieces;
-using Quillet.Platform;
+using Quillet.Platform.Physics;
 
 namespace Quillet.PieceGenerator;
 

@@ -1,6 +1,9 @@
-using Quillet.Game;
-using Quillet.Platform;
+using Quillet.Game.Hosting;
+using Quillet.Platform.Core;
 using Quillet.Platform.Hosting;
+using Quillet.Platform.Hosting.Scripts;
+using Quillet.Platform.Storage;
+using Quillet.Platform.Web;
 
 namespace Quillet.Desktop.Cli;
 

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Quillet.Platform;
+using Quillet.Platform.Core;
 
 namespace Quillet.Desktop.Cli;
 

@@ -1,7 +1,8 @@
 using System.CommandLine;
 using System.Globalization;
-using Quillet.Platform;
-using Quillet.Platform.Hosting;
+using Quillet.Platform.Core;
+using Quillet.Platform.Hosting.Scripts;
+using Quillet.Platform.Storage;
 
 namespace Quillet.Desktop.Cli;
 

@@ -1,5 +1,5 @@
 using System.CommandLine;
-using Quillet.Platform.Hosting;
+using Quillet.Platform.Hosting.Scripts;
 
 namespace Quillet.Desktop.Cli;
 

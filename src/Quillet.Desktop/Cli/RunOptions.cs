@@ -1,5 +1,6 @@
 using System.CommandLine;
-using Quillet.Game;
+using Quillet.Game.Data;
+using Quillet.Game.Services;
 
 namespace Quillet.Desktop.Cli;
 

@@ -1,5 +1,5 @@
 using Microsoft.Extensions.Configuration;
-using Quillet.Platform;
+using Quillet.Platform.Core;
 
 namespace Quillet.Desktop.Cli;
 

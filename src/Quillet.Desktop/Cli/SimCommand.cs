@@ -1,8 +1,7 @@
 using System.CommandLine;
 using System.Text.Json;
-using Quillet.Game.Simulation;
-using Quillet.Platform;
-using Quillet.Platform.Hosting;
+using Quillet.Game.Hosting;
+using Quillet.Platform.Hosting.Scripts;
 
 namespace Quillet.Desktop.Cli;
 

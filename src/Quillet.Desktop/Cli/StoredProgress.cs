@@ -1,4 +1,5 @@
-using Quillet.Platform;
+using Quillet.Platform.Core;
+using Quillet.Platform.Storage;
 
 namespace Quillet.Desktop.Cli;
 

@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
-using Quillet.Game.Content.Sounds;
-using Quillet.Platform;
+using Quillet.Platform.Audio;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -35,7 +34,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         InitAudioDevice();
         if (IsAudioDeviceReady()) return new RaylibAudioDevice();
-        Platform.Debug.LogWarning("No audio output device: the game runs silent");
+        Quillet.Platform.Core.Debug.LogWarning("No audio output device: the game runs silent");
         return null;
     }
 
@@ -112,7 +111,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         if (!IsMusicValid(music))
         {
             NativeMemory.Free(data);
-            Platform.Debug.LogError($"Audio clip '{clip.Name}' could not be streamed");
+            Quillet.Platform.Core.Debug.LogError($"Audio clip '{clip.Name}' could not be streamed");
             return null;
         }
         music.Looping = true;

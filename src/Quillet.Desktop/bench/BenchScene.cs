@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillet.Game.Content.Models;
-using Quillet.Platform;
+using Quillet.Platform.Core;
+using Quillet.Platform.Render;
 using Quillet.Platform.UI;
 
 namespace Quillet.Desktop.Bench;

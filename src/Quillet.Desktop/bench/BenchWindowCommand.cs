@@ -1,7 +1,7 @@
 using System.CommandLine;
 using Quillet.Desktop.Cli;
-using Quillet.Platform;
-using Quillet.Platform.Hosting;
+using Quillet.Platform.Core;
+using Quillet.Platform.Hosting.Scripts;
 
 namespace Quillet.Desktop.Bench;
 

@@ -1,9 +1,11 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Text.Json;
 using Quillet.Desktop.Window;
-using Quillet.Platform;
+using Quillet.Platform.Core;
 using Quillet.Platform.Hosting;
+using Quillet.Platform.Hosting.Scripts;
+using Quillet.Platform.Input;
+using Quillet.Platform.Render;
 
 namespace Quillet.Desktop.Bench;
 

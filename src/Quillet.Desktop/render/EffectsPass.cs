@@ -1,8 +1,8 @@
 using System.Numerics;
-using Quillet.Platform;
+using Quillet.Platform.Render;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using EngineTexture = Quillet.Platform.Texture2D;
+using EngineTexture = Quillet.Platform.Render.Texture2D;
 using GpuTexture = Raylib_cs.Texture2D;
 
 namespace Quillet.Desktop.Render;
@@ -28,7 +28,7 @@ internal sealed class EffectsPass : IDisposable
 
     public int Particles { get; private set; }
 
-    public void Draw(DrawList list, Platform.Camera camera)
+    public void Draw(DrawList list, Quillet.Platform.Render.Camera camera)
     {
         Particles = 0;
         var eye = camera.Transform.Position;
@@ -79,7 +79,7 @@ internal sealed class EffectsPass : IDisposable
             u1 = (sprite.Rect.X + sprite.Rect.Z) / tex.Width;
             v1 = (sprite.Rect.Y + sprite.Rect.W) / tex.Height;
         }
-        var c = s.Color.ToRaylib().Multiply(s.Material?.Color ?? Platform.Color.White);
+        var c = s.Color.ToRaylib().Multiply(s.Material?.Color ?? Quillet.Platform.Render.Color.White);
         Quad(texture, center, ax, ay, c, u0, v0, u1, v1);
     }
 
@@ -111,7 +111,7 @@ internal sealed class EffectsPass : IDisposable
 
     void DrawTrail(TrailRenderer trail, Vector3 eye)
     {
-        EffectGeometry.Ribbon(trail, eye, Platform.Time.TimeAsDouble, ribbon);
+        EffectGeometry.Ribbon(trail, eye, Quillet.Platform.Core.Time.TimeAsDouble, ribbon);
         if (ribbon.Count < 2) return;
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
@@ -128,7 +128,7 @@ internal sealed class EffectsPass : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    static void Colored(Vector3 p, Platform.Color color)
+    static void Colored(Vector3 p, Quillet.Platform.Render.Color color)
     {
         var c = color.ToRaylib();
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using EngineMesh = Quillet.Platform.Mesh;
-using EngineTexture = Quillet.Platform.Texture2D;
+using EngineMesh = Quillet.Platform.Render.Mesh;
+using EngineTexture = Quillet.Platform.Render.Texture2D;
 using GpuMesh = Raylib_cs.Mesh;
 using GpuTexture = Raylib_cs.Texture2D;
 

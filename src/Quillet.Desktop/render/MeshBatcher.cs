@@ -1,7 +1,7 @@
 using System.Numerics;
 using static Raylib_cs.Raylib;
-using EngineMesh = Quillet.Platform.Mesh;
-using EngineTexture = Quillet.Platform.Texture2D;
+using EngineMesh = Quillet.Platform.Render.Mesh;
+using EngineTexture = Quillet.Platform.Render.Texture2D;
 using GpuMesh = Raylib_cs.Mesh;
 using RlColor = Raylib_cs.Color;
 
@@ -51,7 +51,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
         filling.Clear();
     }
 
-    public void Add(EngineMesh mesh, in Matrix4x4 world, Surface surface, Platform.Color tint)
+    public void Add(EngineMesh mesh, in Matrix4x4 world, Surface surface, Quillet.Platform.Render.Color tint)
     {
         var data = arrays.Get(mesh);
         var indices = data.Indices!;

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Quillet.Platform;
+using Quillet.Platform.Render;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using EngineMaterial = Quillet.Platform.Material;
-using EngineMesh = Quillet.Platform.Mesh;
-using EngineTexture = Quillet.Platform.Texture2D;
+using EngineMaterial = Quillet.Platform.Render.Material;
+using EngineMesh = Quillet.Platform.Render.Mesh;
+using EngineTexture = Quillet.Platform.Render.Texture2D;
 using GpuMaterial = Raylib_cs.Material;
 using GpuMesh = Raylib_cs.Mesh;
 using GpuTexture = Raylib_cs.Texture2D;
@@ -32,7 +32,7 @@ internal sealed unsafe class MeshPass : IDisposable
     public MeshPass(VersionedCache<EngineTexture, GpuTexture> textures)
     {
         this.textures = textures;
-        if (!shader.IsValid) Platform.Debug.LogError("The lit mesh shader did not compile; meshes draw with raylib's plain shader");
+        if (!shader.IsValid) Quillet.Platform.Core.Debug.LogError("The lit mesh shader did not compile; meshes draw with raylib's plain shader");
         material = LoadMaterialDefault();
         material.Shader = shader.Shader;
         white = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
@@ -42,7 +42,7 @@ internal sealed unsafe class MeshPass : IDisposable
 
     public int Triangles { get; private set; }
 
-    public void Draw(DrawList list, Platform.Camera camera)
+    public void Draw(DrawList list, Quillet.Platform.Render.Camera camera)
     {
         DrawCalls = 0;
         Triangles = 0;
@@ -56,7 +56,7 @@ internal sealed unsafe class MeshPass : IDisposable
         alone.Clear();
         foreach (var item in list.Opaque)
         {
-            if (MeshBatcher.Fits(item.Mesh)) batcher.Add(item.Mesh, item.World, SurfaceOf(item.Renderer.Material), item.Renderer.Material?.Color ?? Platform.Color.White);
+            if (MeshBatcher.Fits(item.Mesh)) batcher.Add(item.Mesh, item.World, SurfaceOf(item.Renderer.Material), item.Renderer.Material?.Color ?? Quillet.Platform.Render.Color.White);
             else alone.Add(item);
         }
         foreach (var chunk in batcher.Filled) DrawChunk(chunk);
@@ -74,7 +74,7 @@ internal sealed unsafe class MeshPass : IDisposable
         batcher.EndFrame();
     }
 
-    void SetScene(Platform.Camera camera)
+    void SetScene(Quillet.Platform.Render.Camera camera)
     {
         var light = Light.MainDirectional;
         var direction = light is null ? -Vector3.UnitY : Vector3.Normalize(light.Transform.Forward);
@@ -98,7 +98,7 @@ internal sealed unsafe class MeshPass : IDisposable
     {
         var m = item.Renderer.Material;
         var albedo = material.Maps + (int)MaterialMapIndex.Albedo;
-        albedo->Color = (m?.Color ?? Platform.Color.White).ToRaylib();
+        albedo->Color = (m?.Color ?? Quillet.Platform.Render.Color.White).ToRaylib();
         albedo->Texture = m?.MainTexture is { } t ? textures.Get(t) : white;
         SetSurface(SurfaceOf(m));
         bool mirrored = CameraMatrices.Mirrors(item.World);
@@ -121,7 +121,7 @@ internal sealed unsafe class MeshPass : IDisposable
         shader.SetSurface(surface.UvOffsetScale, surface.Emission, surface.Unlit, surface.Gloss, surface.Texture is not null);
     }
 
-    static Vector3 Rgb(Platform.Color c) => new(c.R, c.G, c.B);
+    static Vector3 Rgb(Quillet.Platform.Render.Color c) => new(c.R, c.G, c.B);
 
     public void Dispose()
     {

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Quillet.Platform;
 using Raylib_cs;
-using EngineTexture = Quillet.Platform.Texture2D;
+using EngineTexture = Quillet.Platform.Render.Texture2D;
 using GpuTexture = Raylib_cs.Texture2D;
 
 namespace Quillet.Desktop.Render;
@@ -25,7 +24,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Draw(int width, int height)
     {
-        var camera = Platform.Camera.Main;
+        var camera = Quillet.Platform.Render.Camera.Main;
         SkyBackground.Draw(camera, width, height);
         if (camera is null) return;
         list.Collect(camera);

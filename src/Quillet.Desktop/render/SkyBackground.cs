@@ -1,9 +1,10 @@
 using System.Numerics;
-using Quillet.Platform;
+using Quillet.Platform.Input;
+using Quillet.Platform.Render;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using Camera = Quillet.Platform.Camera;
-using Color = Quillet.Platform.Color;
+using Camera = Quillet.Platform.Render.Camera;
+using Color = Quillet.Platform.Render.Color;
 
 namespace Quillet.Desktop.Render;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillet.Platform.UI;
 
-namespace Quillet.Desktop.Ui;
+namespace Quillet.Desktop.UI;
 
 /// <summary>
 /// The part of a filled image that shows, as triangles in the image's unit square (x from the left, y

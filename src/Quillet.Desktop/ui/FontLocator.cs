@@ -1,4 +1,4 @@
-namespace Quillet.Desktop.Ui;
+namespace Quillet.Desktop.UI;
 
 /// <summary>
 /// Finds a font on the system that has both Chinese and Latin glyphs, in order of how good captions look
@@ -41,7 +41,7 @@ internal static class FontLocator
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {
-                Platform.Debug.LogError($"Font {path} could not be read: {e.Message}");
+                Quillet.Platform.Core.Debug.LogError($"Font {path} could not be read: {e.Message}");
             }
         }
         return null;

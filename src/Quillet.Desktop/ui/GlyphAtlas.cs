@@ -1,10 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Text;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
-namespace Quillet.Desktop.Ui;
+namespace Quillet.Desktop.UI;
 
 /// <summary>
 /// The captions' font, baked into one texture with ASCII and exactly the other characters the game has
@@ -36,10 +35,10 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     {
         if (FontLocator.Find(FontLocator.CjkCandidates) is { } cjk)
         {
-            Platform.Debug.Log($"Caption font: {cjk.Path}");
+            Quillet.Platform.Core.Debug.Log($"Caption font: {cjk.Path}");
             return new GlyphAtlas(cjk.Ttf, true);
         }
-        Platform.Debug.LogError($"No Chinese font found (install the Debian package {FontLocator.PreferredPackage}): captions show ASCII only");
+        Quillet.Platform.Core.Debug.LogError($"No Chinese font found (install the Debian package {FontLocator.PreferredPackage}): captions show ASCII only");
         var latin = FontLocator.Find(FontLocator.LatinCandidates);
         return new GlyphAtlas(latin?.Ttf, false);
     }
@@ -81,7 +80,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         for (int i = 0; i < font.GlyphCount; i++) indexOf.TryAdd(font.Glyphs[i].Value, i);
         fallback = indexOf.GetValueOrDefault('?');
         Version++;
-        if (ttf is not null) Platform.Debug.Log($"Caption font baked: {font.GlyphCount} characters in {watch.ElapsedMilliseconds} ms");
+        if (ttf is not null) Quillet.Platform.Core.Debug.Log($"Caption font baked: {font.GlyphCount} characters in {watch.ElapsedMilliseconds} ms");
     }
 
     int Index(int codepoint) => indexOf.TryGetValue(codepoint, out var i) ? i : fallback;

@@ -2,12 +2,12 @@ using System.Numerics;
 using Quillet.Desktop.Render;
 using Quillet.Platform.UI;
 using Raylib_cs;
-using Image = Quillet.Platform.UI.Image;
 using static Raylib_cs.Raylib;
-using EngineTexture = Quillet.Platform.Texture2D;
+using EngineTexture = Quillet.Platform.Render.Texture2D;
 using GpuTexture = Raylib_cs.Texture2D;
+using Image = Quillet.Platform.UI.Image;
 
-namespace Quillet.Desktop.Ui;
+namespace Quillet.Desktop.UI;
 
 /// <summary>
 /// Draws images: plain panels as (rounded) rectangles, sprites as textured quads that follow the widget's

@@ -1,7 +1,7 @@
 using System.Text;
-using Quillet.Platform;
+using Quillet.Platform.Render;
 
-namespace Quillet.Desktop.Ui;
+namespace Quillet.Desktop.UI;
 
 /// <summary>
 /// Breaks coloured text into lines no wider than a box: Latin words wrap at spaces (a word wider than

@@ -3,9 +3,9 @@ using System.Runtime.CompilerServices;
 using Quillet.Desktop.Render;
 using Quillet.Platform.UI;
 using Raylib_cs;
-using EngineColor = Quillet.Platform.Color;
+using EngineColor = Quillet.Platform.Render.Color;
 
-namespace Quillet.Desktop.Ui;
+namespace Quillet.Desktop.UI;
 
 /// <summary>
 /// Draws captions: coloured runs laid out in lines inside the widget's rectangle, placed by its

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Quillet.Desktop.Ui;
+namespace Quillet.Desktop.UI;
 
 /// <summary>
 /// Rebuilds one face of a TrueType collection (.ttc) as a standalone font file in memory: raylib reads

@@ -1,13 +1,13 @@
 using Quillet.Desktop.Render;
-using Quillet.Platform;
+using Quillet.Platform.Core;
 using Quillet.Platform.UI;
 using Raylib_cs;
-using Image = Quillet.Platform.UI.Image;
 using static Raylib_cs.Raylib;
-using EngineTexture = Quillet.Platform.Texture2D;
+using EngineTexture = Quillet.Platform.Render.Texture2D;
 using GpuTexture = Raylib_cs.Texture2D;
+using Image = Quillet.Platform.UI.Image;
 
-namespace Quillet.Desktop.Ui;
+namespace Quillet.Desktop.UI;
 
 /// <summary>
 /// The user interface over the 3D view: every widget the layout lists, in its order, clipped to the

@@ -1,4 +1,4 @@
-using Quillet.Platform;
+using Quillet.Platform.Input;
 using Raylib_cs;
 
 namespace Quillet.Desktop.Window;

@@ -1,8 +1,10 @@
 using Quillet.Desktop.Audio;
 using Quillet.Desktop.Render;
-using Quillet.Desktop.Ui;
-using Quillet.Platform;
+using Quillet.Desktop.UI;
+using Quillet.Platform.Audio;
+using Quillet.Platform.Core;
 using Quillet.Platform.Hosting;
+using Quillet.Platform.Input;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -20,7 +22,7 @@ public sealed class RaylibBackend : IBackend
     public const string Title = "Quillet";
 
     readonly FramePacer pacer = new();
-    readonly VersionedCache<Platform.Texture2D, Raylib_cs.Texture2D> textures;
+    readonly VersionedCache<Quillet.Platform.Render.Texture2D, Raylib_cs.Texture2D> textures;
     readonly SceneRenderer scene;
     readonly UiRenderer ui;
     readonly RaylibAudioDevice? audio;
@@ -44,7 +46,7 @@ public sealed class RaylibBackend : IBackend
             InitWindow(Math.Max(1, width), Math.Max(1, height), Title);
             if (!IsWindowReady()) throw new InvalidOperationException("Could not open a window");
         }
-        if (Antialias && RaylibLog.IsSoftware) Platform.Debug.LogWarning($"Multisampling on a software GL renderer ({RaylibLog.Renderer}): frames will be slow");
+        if (Antialias && RaylibLog.IsSoftware) Quillet.Platform.Core.Debug.LogWarning($"Multisampling on a software GL renderer ({RaylibLog.Renderer}): frames will be slow");
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(0);
@@ -120,7 +122,7 @@ public sealed class RaylibBackend : IBackend
         }
         catch (Exception e)
         {
-            Platform.Debug.LogException(e);
+            Quillet.Platform.Core.Debug.LogException(e);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthTest();
             Rlgl.EnableDepthMask();
@@ -138,12 +140,12 @@ public sealed class RaylibBackend : IBackend
             var image = LoadImageFromScreen();
             bool ok = ExportImage(image, path);
             UnloadImage(image);
-            if (!ok) Platform.Debug.LogError($"Screenshot could not be written to {path}");
+            if (!ok) Quillet.Platform.Core.Debug.LogError($"Screenshot could not be written to {path}");
             return ok;
         }
         catch (Exception e)
         {
-            Platform.Debug.LogError($"Screenshot could not be written to {path}: {e.Message}");
+            Quillet.Platform.Core.Debug.LogError($"Screenshot could not be written to {path}: {e.Message}");
             return false;
         }
     }

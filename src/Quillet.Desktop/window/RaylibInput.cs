@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text;
-using Quillet.Platform;
+using Quillet.Platform.Input;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 

@@ -33,8 +33,8 @@ internal static unsafe class RaylibLog
         {
             var message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args).Trim();
             if (message.StartsWith(RendererPrefix, StringComparison.Ordinal)) Renderer = message[RendererPrefix.Length..].Trim();
-            if (level >= (int)TraceLogLevel.Error) Platform.Debug.LogError("raylib: " + message);
-            else if (level == (int)TraceLogLevel.Warning) Platform.Debug.LogWarning("raylib: " + message);
+            if (level >= (int)TraceLogLevel.Error) Quillet.Platform.Core.Debug.LogError("raylib: " + message);
+            else if (level == (int)TraceLogLevel.Warning) Quillet.Platform.Core.Debug.LogWarning("raylib: " + message);
         }
         catch (Exception)
         {

@@ -13,14 +13,14 @@ public static class LanguageResource
     public static string Text => text ??= Read();
 
     /// <summary>Makes the table loadable as the text resource "Language".</summary>
-    public static void Register() => Platform.Resources.Register(ResourcePath, () => Text);
+    public static void Register() => Quillet.Platform.Core.Resources.Register(ResourcePath, () => Text);
 
     static string Read()
     {
         using var stream = typeof(LanguageResource).Assembly.GetManifestResourceStream(ManifestName);
         if (stream is null)
         {
-            Platform.Debug.LogError($"caption table {ManifestName} is missing from the game assembly");
+            Quillet.Platform.Core.Debug.LogError($"caption table {ManifestName} is missing from the game assembly");
             return "";
         }
         using var reader = new StreamReader(stream);

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text;
-using Quillet.Platform;
+using Quillet.Platform.Core;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Data;
 
 /// <summary>
 /// A table of text cells kept in a comma-separated file with three header lines: captions, field names and

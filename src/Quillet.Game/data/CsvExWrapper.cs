@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Data;
 
 /// <summary>
 /// Base of a typed data table kept in a CSV file: owns the table and remembers where it came from.

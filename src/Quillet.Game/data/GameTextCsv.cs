@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text;
-using Quillet.Platform;
+using Quillet.Platform.Core;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Data;
 
 /// <summary>
 /// Development tool: collects the game's display texts into "/Config/游戏文本表.csv" of the content folder,

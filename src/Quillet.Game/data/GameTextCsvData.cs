@@ -1,4 +1,4 @@
-namespace Quillet.Game;
+namespace Quillet.Game.Data;
 
 /// <summary>One text of the game text table.</summary>
 public sealed class GameTextCsvData

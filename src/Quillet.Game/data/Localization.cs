@@ -1,8 +1,8 @@
 using System.Collections;
-using Quillet.Platform;
+using Quillet.Platform.Core;
 using Quillet.Platform.Devices;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Data;
 
 /// <summary>
 /// The captions of every screen, in Chinese ("C_") or English ("E_"), chosen once from the system language

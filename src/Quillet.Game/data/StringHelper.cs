@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.RegularExpressions;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Data;
 
 /// <summary>Byte sizes of the binary stream's values and a few text conversions of the data-table toolkit.</summary>
 public static partial class StringHelper

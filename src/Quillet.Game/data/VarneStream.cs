@@ -1,9 +1,10 @@
 using System.Buffers.Binary;
 using System.Numerics;
 using System.Text;
-using Quillet.Platform;
+using Quillet.Platform.Core;
+using Quillet.Platform.Render;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Data;
 
 /// <summary>
 /// Typed values as raw little-endian bytes, back to back, on a stream or over a fixed byte array. Reads report

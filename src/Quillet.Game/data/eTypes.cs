@@ -1,4 +1,4 @@
-namespace Quillet.Game;
+namespace Quillet.Game.Data;
 
 /// <summary>Column types of a typed CSV table, as named on its third header line.</summary>
 public enum eTypes

@@ -1,6 +1,4 @@
-using Quillet.Platform;
-
-namespace Quillet.Game;
+namespace Quillet.Game.Foundation;
 
 public sealed partial class GameManger
 {
@@ -70,5 +68,5 @@ public sealed partial class GameManger
         }
     }
 
-    static int R(int min, int max) => Platform.Random.Range(min, max);
+    static int R(int min, int max) => Quillet.Platform.Core.Random.Range(min, max);
 }

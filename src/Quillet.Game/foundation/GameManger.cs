@@ -1,6 +1,7 @@
-using Quillet.Platform;
+using Quillet.Platform.Core;
+using Quillet.Platform.Render;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Foundation;
 
 /// <summary>
 /// The level session of the play scene: when created it seeds the random generator from the clock, fixes
@@ -48,7 +49,7 @@ public sealed partial class GameManger : Behaviour
     protected override void Awake()
     {
         instance = this;
-        Platform.Random.InitState(ClockSeed());
+        Quillet.Platform.Core.Random.InitState(ClockSeed());
         EnsureCatalogue();
 
         int level = Prefs.CurLevelCount;
@@ -91,7 +92,7 @@ public sealed partial class GameManger : Behaviour
         var drawn = new int[n];
         for (int k = 0; k < n; k++)
         {
-            int j = Platform.Random.Range(0, total - k);
+            int j = Quillet.Platform.Core.Random.Range(0, total - k);
             drawn[k] = pool[j];
             pool[j] = pool[total - 1 - k];
         }

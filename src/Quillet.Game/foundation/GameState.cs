@@ -1,4 +1,4 @@
-namespace Quillet.Game;
+namespace Quillet.Game.Foundation;
 
 /// <summary>The state of a run, held by the level session.</summary>
 public enum GameState

@@ -1,6 +1,6 @@
-using Quillet.Platform;
+using Quillet.Platform.Core;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Foundation;
 
 /// <summary>
 /// The player's shared progress: money, level, upgrade grades, difficulty and streak, each one preference key

@@ -1,6 +1,6 @@
-using Quillet.Platform;
+using Quillet.Platform.Core;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Foundation;
 
 /// <summary>The player's identity at the game-record server and the two advertising thresholds it supplies.</summary>
 public static class PrefsAds

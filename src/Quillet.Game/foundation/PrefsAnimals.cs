@@ -1,6 +1,6 @@
-using Quillet.Platform;
+using Quillet.Platform.Storage;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Foundation;
 
 /// <summary>Per-animal and per-shop counts and the guide flags: uncached, every call reads or writes the store.</summary>
 public static partial class Prefs

@@ -1,6 +1,6 @@
-using Quillet.Platform;
+using Quillet.Platform.Storage;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Foundation;
 
 /// <summary>
 /// One stored integer with a write-through cache. -1 marks "not read yet": a read fetches the key with its

@@ -1,4 +1,4 @@
-namespace Quillet.Game;
+namespace Quillet.Game.Foundation;
 
 /// <summary>The fixed content tables that several screens index: animal names and the zoo shop tables.</summary>
 public static partial class Prefs

@@ -1,6 +1,8 @@
-using Quillet.Platform;
+using Quillet.Platform.Audio;
+using Quillet.Platform.Core;
+using Quillet.Platform.Storage;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Foundation;
 
 /// <summary>
 /// The one place that makes sound: music by name on the source's current clip, cues and animal voices as

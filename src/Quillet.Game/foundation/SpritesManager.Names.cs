@@ -1,4 +1,4 @@
-namespace Quillet.Game;
+namespace Quillet.Game.Foundation;
 
 public sealed partial class SpritesManager
 {

@@ -1,7 +1,9 @@
 using System.Collections;
-using Quillet.Platform;
+using Quillet.Game.Data;
+using Quillet.Game.Screens;
+using Quillet.Platform.Core;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Foundation;
 
 /// <summary>
 /// The content catalogue: loads every platform piece one per frame while the loading screen shows the

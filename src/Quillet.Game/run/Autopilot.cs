@@ -1,9 +1,14 @@
 using System.Numerics;
-using Quillet.Platform;
+using Quillet.Game.Foundation;
+using Quillet.Game.Screens;
+using Quillet.Platform.Core;
 using Quillet.Platform.Hosting;
+using Quillet.Platform.Input;
+using Quillet.Platform.Physics;
+using Quillet.Platform.Render;
 using Quillet.Platform.UI;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Run;
 
 /// <summary>
 /// Steers like a finger would: it holds the pointer down over the ground point it wants the ball to head

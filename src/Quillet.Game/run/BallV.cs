@@ -1,7 +1,8 @@
 using System.Numerics;
-using Quillet.Platform;
+using Quillet.Platform.Core;
+using Quillet.Platform.Physics;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Run;
 
 /// <summary>The opening ride: carries the visible ball down to the track, then starts the camera move and the run.</summary>
 public sealed class BallV : Behaviour

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Quillet.Platform;
+using Quillet.Game.Foundation;
+using Quillet.Platform.Core;
+using Quillet.Platform.Render;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Run;
 
 /// <summary>Scrolls the background texture sideways while a run goes on (always, outside a level).</summary>
 public sealed class BgMove : Behaviour

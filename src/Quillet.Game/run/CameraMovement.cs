@@ -1,7 +1,7 @@
 using System.Numerics;
-using Quillet.Platform;
+using Quillet.Platform.Core;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Run;
 
 /// <summary>A turntable: turns its object about the world's vertical axis through the origin, 75° a second.</summary>
 public sealed class CameraMovement : Behaviour

@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
-using Quillet.Platform;
+using Quillet.Game.Foundation;
+using Quillet.Game.Screens;
+using Quillet.Platform.Core;
+using Quillet.Platform.Render;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Run;
 
 /// <summary>
 /// The camera rig: trails the ball with damped following, pulls back and tilts down as it grows, plays the

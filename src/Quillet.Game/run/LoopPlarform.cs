@@ -1,8 +1,10 @@
 using System.Numerics;
-using Quillet.Platform;
-using Random = Quillet.Platform.Random;
+using Quillet.Game.Foundation;
+using Quillet.Platform.Core;
+using Quillet.Platform.Input;
+using Random = Quillet.Platform.Core.Random;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Run;
 
 /// <summary>
 /// Lays the track: three pieces at the start, then one ahead each time the ball has rolled a piece's length,

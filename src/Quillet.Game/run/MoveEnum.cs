@@ -1,4 +1,4 @@
-namespace Quillet.Game;
+namespace Quillet.Game.Run;
 
 /// <summary>How an animal moves once the ball comes near.</summary>
 public enum MoveEnum

@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
-using Quillet.Platform;
+using Quillet.Game.Foundation;
+using Quillet.Game.Screens;
+using Quillet.Platform.Core;
+using Quillet.Platform.Physics;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Run;
 
 /// <summary>
 /// An object the ball absorbs when it is at least as big (it sinks into the ball, grows it and counts for

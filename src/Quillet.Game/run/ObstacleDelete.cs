@@ -1,6 +1,8 @@
-using Quillet.Platform;
+using Quillet.Game.Foundation;
+using Quillet.Platform.Core;
+using Quillet.Platform.Physics;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Run;
 
 /// <summary>A sink: whatever touches it is gone. The ball itself falling in loses the run.</summary>
 public sealed class ObstacleDelete : Behaviour

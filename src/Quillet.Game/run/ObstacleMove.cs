@@ -1,8 +1,11 @@
 using System.Numerics;
-using Quillet.Platform;
-using Random = Quillet.Platform.Random;
+using Quillet.Game.Foundation;
+using Quillet.Platform.Core;
+using Quillet.Platform.Physics;
+using Quillet.Platform.Render;
+using Random = Quillet.Platform.Core.Random;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Run;
 
 /// <summary>
 /// An animal or person on the track: takes one of the level's kinds at start, shows when the ball comes

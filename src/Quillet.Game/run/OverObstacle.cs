@@ -1,6 +1,8 @@
-using Quillet.Platform;
+using Quillet.Game.Foundation;
+using Quillet.Platform.Core;
+using Quillet.Platform.Render;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Run;
 
 /// <summary>A deadly obstacle: how much size a hit takes; from level 10 its look warns by the ball's size.</summary>
 public class OverObstacle : Behaviour

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Quillet.Platform;
+using Quillet.Game.Foundation;
+using Quillet.Platform.Core;
+using Quillet.Platform.Physics;
+using Quillet.Platform.Render;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Run;
 
 /// <summary>A deadly stone that starts rolling at the ball when it comes within 250 units.</summary>
 public sealed class OverObstacleStone : OverObstacle

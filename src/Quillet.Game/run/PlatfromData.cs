@@ -1,6 +1,6 @@
-using Quillet.Platform;
+using Quillet.Platform.Core;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Run;
 
 /// <summary>Data of a track piece: its type label and (set by the level editor) the piece that follows it.</summary>
 public sealed class PlatfromData : Behaviour

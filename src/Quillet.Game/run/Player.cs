@@ -1,7 +1,12 @@
 using System.Numerics;
-using Quillet.Platform;
+using Quillet.Game.Foundation;
+using Quillet.Game.Screens;
+using Quillet.Platform.Core;
+using Quillet.Platform.Input;
+using Quillet.Platform.Physics;
+using Quillet.Platform.Render;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Run;
 
 /// <summary>
 /// The ball: its size model, the visible scale that follows the size, the forward drive, steering by

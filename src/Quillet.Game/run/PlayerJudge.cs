@@ -1,9 +1,13 @@
 using System.Numerics;
-using Quillet.Platform;
+using Quillet.Game.Foundation;
+using Quillet.Game.Screens;
+using Quillet.Platform.Core;
 using Quillet.Platform.Devices;
-using Random = Quillet.Platform.Random;
+using Quillet.Platform.Physics;
+using Quillet.Platform.Render;
+using Random = Quillet.Platform.Core.Random;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Run;
 
 /// <summary>What the ball's contacts mean: the finish wins, deadly obstacles cost size and riders or end the run.</summary>
 public sealed partial class Player

@@ -1,6 +1,9 @@
-using Quillet.Platform;
+using Quillet.Game.Foundation;
+using Quillet.Platform.Core;
+using Quillet.Platform.Physics;
+using Quillet.Platform.Render;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Run;
 
 /// <summary>The visible ball's landing after the run has ended: a burst, then a hop (win) or a thud (loss).</summary>
 public sealed class PlayerZoon : Behaviour

@@ -1,6 +1,7 @@
-using Quillet.Platform;
+using Quillet.Platform.Core;
+using Quillet.Platform.Physics;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Run;
 
 /// <summary>A fatal prop: the ball touching it loses the run at once.</summary>
 public sealed class PropOver : Behaviour

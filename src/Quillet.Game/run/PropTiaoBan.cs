@@ -1,7 +1,8 @@
 using System.Numerics;
-using Quillet.Platform;
+using Quillet.Platform.Core;
+using Quillet.Platform.Physics;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Run;
 
 /// <summary>A springboard: throws the ball up.</summary>
 public sealed class PropTiaoBan : Behaviour

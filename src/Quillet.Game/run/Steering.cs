@@ -1,4 +1,4 @@
-namespace Quillet.Game;
+namespace Quillet.Game.Run;
 
 /// <summary>The ball's sideways speed from where the finger points, the side limits and a blocking rock.</summary>
 public static class Steering

@@ -1,6 +1,6 @@
-using Quillet.Platform;
+using Quillet.Platform.Core;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Screens;
 
 /// <summary>Keeps the game's one persistent object (wallet bar, server client, toast) alive; a later copy removes itself.</summary>
 public sealed class DonotDestroyOnLoad : Behaviour

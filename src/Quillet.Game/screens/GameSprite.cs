@@ -1,8 +1,12 @@
 using System.Numerics;
-using Quillet.Platform;
+using Quillet.Game.Data;
+using Quillet.Game.Foundation;
+using Quillet.Game.Run;
+using Quillet.Platform.Core;
+using Quillet.Platform.Render;
 using Quillet.Platform.UI;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Screens;
 
 /// <summary>
 /// The overlay of the game scene: the ball's size as a number and two bars, the distance and track
@@ -46,7 +50,7 @@ public sealed partial class GameSprite : Behaviour
 
     protected override void Start()
     {
-        foreach (var (path, key) in openingTexts) Content.Ui.SetText(Transform, path, Localization.GetValue(key));
+        foreach (var (path, key) in openingTexts) Quillet.Game.Content.UI.Ui.SetText(Transform, path, Localization.GetValue(key));
 
         SetFill(sizeFillAmount, 0.25f);
         SetFill(loadingOld, 0.25f);
@@ -69,12 +73,12 @@ public sealed partial class GameSprite : Behaviour
     {
         if (Prefs.CurLevelCount <= 3)
         {
-            Content.Ui.Show(Transform, "main/guide", true);
-            Content.Ui.Show(Transform, "main/skip", true);
+            Quillet.Game.Content.UI.Ui.Show(Transform, "main/guide", true);
+            Quillet.Game.Content.UI.Ui.Show(Transform, "main/skip", true);
             return;
         }
-        Content.Ui.Show(Transform, "main/guide", false);
-        Content.Ui.Show(Transform, "main/task", true);
+        Quillet.Game.Content.UI.Ui.Show(Transform, "main/guide", false);
+        Quillet.Game.Content.UI.Ui.Show(Transform, "main/task", true);
         var tasks = SpritesManager.instance?.taskNumber;
         var session = GameManger.instance;
         if (tasks is null || session is null) return;
@@ -91,14 +95,14 @@ public sealed partial class GameSprite : Behaviour
             if (entry is not null)
             {
                 entry.GameObject.SetActive(true);
-                Content.Ui.SetSprite(entry, "icon", sprite);
-                Content.Ui.SetText(entry, "num", tasks[i].ToString());
+                Quillet.Game.Content.UI.Ui.SetSprite(entry, "icon", sprite);
+                Quillet.Game.Content.UI.Ui.SetText(entry, "num", tasks[i].ToString());
             }
             if (liveEntry is not null)
             {
                 liveEntry.GameObject.SetActive(true);
                 liveEntry.GameObject.Name = kind.ToString();
-                Content.Ui.SetSprite(liveEntry, "icon", sprite);
+                Quillet.Game.Content.UI.Ui.SetSprite(liveEntry, "icon", sprite);
             }
         }
         if (panel is not null) CentreShownEntries(panel);
@@ -195,7 +199,7 @@ public sealed partial class GameSprite : Behaviour
         if (GameManger.instance is not null) GameManger.instance.gameState = GameState.Stop;
         Time.TimeScale = 0f;
         paused = true;
-        Content.Ui.Show(Transform, "main/guide" + num, true);
+        Quillet.Game.Content.UI.Ui.Show(Transform, "main/guide" + num, true);
     }
 
     /// <summary>Closes a guide pop-up and resumes the run.</summary>

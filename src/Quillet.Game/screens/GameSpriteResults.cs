@@ -1,8 +1,12 @@
-using Quillet.Platform;
+using Quillet.Game.Data;
+using Quillet.Game.Foundation;
+using Quillet.Game.Services;
+using Quillet.Game.Zoo;
+using Quillet.Platform.Core;
 using Quillet.Platform.Devices;
-using Quillet.Platform.UI;
+using Quillet.Platform.Render;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Screens;
 
 /// <summary>
 /// The win and lose panels: everything the level earned is written when a panel opens; its buttons only
@@ -33,10 +37,10 @@ public sealed partial class GameSprite
         ClearRunHud();
         win?.SetActive(true);
         var panel = win?.Transform;
-        Content.Ui.SetText(panel, "level/last/number", (level - 1).ToString());
-        Content.Ui.SetText(panel, "level/cur/number", level.ToString());
-        Content.Ui.SetText(panel, "level/next/number", (level + 1).ToString());
-        Content.Ui.SetText(panel, "level/next2/number", (level + 2).ToString());
+        Quillet.Game.Content.UI.Ui.SetText(panel, "level/last/number", (level - 1).ToString());
+        Quillet.Game.Content.UI.Ui.SetText(panel, "level/cur/number", level.ToString());
+        Quillet.Game.Content.UI.Ui.SetText(panel, "level/next/number", (level + 1).ToString());
+        Quillet.Game.Content.UI.Ui.SetText(panel, "level/next2/number", (level + 2).ToString());
 
         bool met = skipLevel || TasksMet();
         int streak;
@@ -45,8 +49,8 @@ public sealed partial class GameSprite
             Prefs.CurLevelCount = level + 1;
             var levelAnimator = panel?.Find("level")?.GameObject.GetComponent<Animator>();
             if (levelAnimator is not null) levelAnimator.Enabled = true;
-            Content.Ui.SetText(panel, "tips", Localization.GetValue("WIN_1"));
-            Content.Ui.Show(panel, "level/next/new", true);
+            Quillet.Game.Content.UI.Ui.SetText(panel, "tips", Localization.GetValue("WIN_1"));
+            Quillet.Game.Content.UI.Ui.Show(panel, "level/next/new", true);
             if (catalogue is not null) catalogue.CompletionOfTasd = true;
             SoundPlayer.instance?.PlaySound("winSprite");
             streak = Prefs.ContinuousWin + 1;
@@ -54,7 +58,7 @@ public sealed partial class GameSprite
         else
         {
             if (catalogue is not null) catalogue.CompletionOfTasd = false;
-            Content.Ui.Show(panel, "level/cur/new", true);
+            Quillet.Game.Content.UI.Ui.Show(panel, "level/cur/new", true);
             SoundPlayer.instance?.PlaySound("loseSprite");
             if (session is not null) session.levelGrade -= 1;
             streak = 1;
@@ -75,8 +79,8 @@ public sealed partial class GameSprite
                 {
                     if (count != 0)
                     {
-                        Content.Ui.Show(panel, "new", true);
-                        Content.Ui.SetSprite(panel, "new/bg/icon", Picture(name));
+                        Quillet.Game.Content.UI.Ui.Show(panel, "new", true);
+                        Quillet.Game.Content.UI.Ui.SetSprite(panel, "new/bg/icon", Picture(name));
                         var glow = panel?.Find("new/bg/faguang")?.GameObject.GetComponent<Animator>();
                         if (glow is not null) glow.Enabled = true;
                         if (Prefs.ModelType < Prefs.ModelNames.Count) Prefs.ModelType += 1;
@@ -97,8 +101,8 @@ public sealed partial class GameSprite
 
         int levelNow = Prefs.CurLevelCount;
         reward = 8 * total + 200 * ((levelNow - 1) / 10) + (newRevealed ? 500 : 100);
-        Content.Ui.SetText(panel, "getjb/reward", reward.ToString());
-        Content.Ui.SetText(panel, "getjb3/reward", (reward * 3).ToString());
+        Quillet.Game.Content.UI.Ui.SetText(panel, "getjb/reward", reward.ToString());
+        Quillet.Game.Content.UI.Ui.SetText(panel, "getjb3/reward", (reward * 3).ToString());
         if (levelNow == 5 && met) starRating?.SetActive(true);
         levelGradeToDifficulty();
         AFTrackRichEvent(levelNow - 1);
@@ -121,13 +125,13 @@ public sealed partial class GameSprite
         }
         bool passes = count >= target;
         var slotPath = "getmodel/" + slot;
-        Content.Ui.SetSprite(panel, slotPath + "/icon", Picture(name));
+        Quillet.Game.Content.UI.Ui.SetSprite(panel, slotPath + "/icon", Picture(name));
         if (passes)
         {
-            Content.Ui.SetText(panel, slotPath + "/count", string.Format("<color=#24ff48>{0}</color>/{1}", count, target));
-            foreach (var part in new[] { "/bg2", "/fg", "/tiao2", "/gou" }) Content.Ui.Show(panel, slotPath + part, true);
+            Quillet.Game.Content.UI.Ui.SetText(panel, slotPath + "/count", string.Format("<color=#24ff48>{0}</color>/{1}", count, target));
+            foreach (var part in new[] { "/bg2", "/fg", "/tiao2", "/gou" }) Quillet.Game.Content.UI.Ui.Show(panel, slotPath + part, true);
         }
-        else Content.Ui.SetText(panel, slotPath + "/count", string.Format("<color=#ea4125>{0}</color>/{1}", count, target));
+        else Quillet.Game.Content.UI.Ui.SetText(panel, slotPath + "/count", string.Format("<color=#ea4125>{0}</color>/{1}", count, target));
         ShopTimeMathManager.instance?.UpdataOldShopTime(name);
         Prefs.AddModelNumber(name, count);
     }
@@ -160,13 +164,13 @@ public sealed partial class GameSprite
         float progress = gameSlider?.Value ?? 0f;
         reward = (int)(progress * (100 * (level / 10) + 100)) + 100;
         var panel = over?.Transform;
-        Content.Ui.SetText(panel, "overget/reward", reward.ToString());
-        Content.Ui.SetText(panel, "level/last/number", (level - 1).ToString());
-        Content.Ui.SetText(panel, "level/cur/number", level.ToString());
-        Content.Ui.SetText(panel, "level/next/number", (level + 1).ToString());
+        Quillet.Game.Content.UI.Ui.SetText(panel, "overget/reward", reward.ToString());
+        Quillet.Game.Content.UI.Ui.SetText(panel, "level/last/number", (level - 1).ToString());
+        Quillet.Game.Content.UI.Ui.SetText(panel, "level/cur/number", level.ToString());
+        Quillet.Game.Content.UI.Ui.SetText(panel, "level/next/number", (level + 1).ToString());
         var session = GameManger.instance;
         if (session is not null && session.showCommonTypeNew >= 0 && session.showCommonTypeNew < Prefs.ModelNames.Count)
-            Content.Ui.SetSprite(panel, "new/icon", Picture(Prefs.ModelNames[session.showCommonTypeNew].Split('_')[0]));
+            Quillet.Game.Content.UI.Ui.SetSprite(panel, "new/icon", Picture(Prefs.ModelNames[session.showCommonTypeNew].Split('_')[0]));
         Prefs.ContinuousWin = 1;
         levelGradeToDifficulty();
         Report("Over", ("level", level), ("levelGrade", session?.levelGrade ?? 0), ("DifficultyGrade", Prefs.DifficultyGrade),
@@ -247,9 +251,9 @@ public sealed partial class GameSprite
     // would only show through the panel (and under the wallet bar).
     void ClearRunHud()
     {
-        Content.Ui.Show(Transform, "main/guide", false);
-        Content.Ui.Show(Transform, "main/skip", false);
-        Content.Ui.Show(Transform, "main/task", false);
+        Quillet.Game.Content.UI.Ui.Show(Transform, "main/guide", false);
+        Quillet.Game.Content.UI.Ui.Show(Transform, "main/skip", false);
+        Quillet.Game.Content.UI.Ui.Show(Transform, "main/task", false);
         distance?.GameObject.SetActive(false);
     }
 
@@ -260,7 +264,7 @@ public sealed partial class GameSprite
         return true;
     }
 
-    public void ClickCloseNew() => Content.Ui.Show(win?.Transform, "new", false);
+    public void ClickCloseNew() => Quillet.Game.Content.UI.Ui.Show(win?.Transform, "new", false);
 
     static void Report(string eventName, params (string Key, object Value)[] map) =>
         UrlController.instance?.UploadGameMove("Game", eventName, map.Select(p => new KeyValuePair<string, object>(p.Key, p.Value)), null);

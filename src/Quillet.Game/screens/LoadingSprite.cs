@@ -1,8 +1,9 @@
 using System.Numerics;
-using Quillet.Platform;
+using Quillet.Game.Data;
+using Quillet.Platform.Core;
 using Quillet.Platform.UI;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Screens;
 
 /// <summary>The loading screen's progress bar, with a ball that rides along behind the bar's moving part.</summary>
 public sealed class LoadingSprite : Behaviour

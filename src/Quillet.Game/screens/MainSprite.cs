@@ -1,6 +1,10 @@
-using Quillet.Platform;
+using Quillet.Game.Content.Scenes;
+using Quillet.Game.Data;
+using Quillet.Game.Foundation;
+using Quillet.Game.Services;
+using Quillet.Platform.Core;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Screens;
 
 /// <summary>
 /// The menu of "Main": the level strip, the start button, the upgrade panel, the hospital overview and the
@@ -22,19 +26,19 @@ public sealed class MainSprite : Behaviour
     protected override void Awake()
     {
         if (SpritesManager.instance == null && spritesManager != null) Instantiate(spritesManager);
-        Content.Ui.SetText(Transform, "startText", Localization.GetValue("MAIN_1"));
+        Quillet.Game.Content.UI.Ui.SetText(Transform, "startText", Localization.GetValue("MAIN_1"));
     }
 
     protected override void Start()
     {
         Upgrade = Transform.Find("UpGrade")?.GameObject;
         int level = Prefs.CurLevelCount;
-        Content.Ui.SetText(Transform, "level/last/number", (level - 1).ToString());
-        Content.Ui.SetText(Transform, "level/cur/number", level.ToString());
-        Content.Ui.SetText(Transform, "level/next/number", (level + 1).ToString());
+        Quillet.Game.Content.UI.Ui.SetText(Transform, "level/last/number", (level - 1).ToString());
+        Quillet.Game.Content.UI.Ui.SetText(Transform, "level/cur/number", level.ToString());
+        Quillet.Game.Content.UI.Ui.SetText(Transform, "level/next/number", (level + 1).ToString());
         SoundPlayer.instance?.PlayMusic("mainbg");
         MoneyManager.instance?.ShowMoney();
-        if (ShopReadyToOpen() is not null) Content.Ui.Show(Transform, "ZooShop/tisi", true);
+        if (ShopReadyToOpen() is not null) Quillet.Game.Content.UI.Ui.Show(Transform, "ZooShop/tisi", true);
         UrlController.instance?.UploadGameMove("Game", "Main", new[] { new KeyValuePair<string, object>("level", level) }, null);
     }
 

@@ -1,8 +1,9 @@
-using System.Numerics;
-using Quillet.Platform;
+using Quillet.Game.Foundation;
+using Quillet.Platform.Core;
+using Quillet.Platform.Render;
 using Quillet.Platform.UI;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Screens;
 
 /// <summary>
 /// The wallet bar shared by every screen: gold and diamonds, and the gold-fly, hospital and shop effects.

@@ -1,7 +1,8 @@
-using Quillet.Platform;
+using Quillet.Game.Services;
+using Quillet.Platform.Core;
 using Quillet.Platform.Devices;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Screens;
 
 /// <summary>The rate-the-game panel: records the rating; a five-star rater is sent to the store page.</summary>
 public sealed class StarRating : Behaviour

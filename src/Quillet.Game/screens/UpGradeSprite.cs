@@ -1,8 +1,12 @@
 using System.Numerics;
-using Quillet.Platform;
+using Quillet.Game.Data;
+using Quillet.Game.Foundation;
+using Quillet.Game.Services;
+using Quillet.Platform.Core;
+using Quillet.Platform.Render;
 using Quillet.Platform.UI;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Screens;
 
 /// <summary>
 /// The menu's upgrade panel: three grades of the ball (starting size, maximum size, defence), each bought
@@ -27,9 +31,9 @@ public sealed class UpGradeSprite : Behaviour
 
     protected override void Start()
     {
-        Content.Ui.SetText(Transform, "jineng/def/name", Localization.GetValue("MAIN_2"));
-        Content.Ui.SetText(Transform, "jineng/max/name", Localization.GetValue("MAIN_3"));
-        Content.Ui.SetText(Transform, "jineng/initial/name", Localization.GetValue("MAIN_4"));
+        Quillet.Game.Content.UI.Ui.SetText(Transform, "jineng/def/name", Localization.GetValue("MAIN_2"));
+        Quillet.Game.Content.UI.Ui.SetText(Transform, "jineng/max/name", Localization.GetValue("MAIN_3"));
+        Quillet.Game.Content.UI.Ui.SetText(Transform, "jineng/initial/name", Localization.GetValue("MAIN_4"));
         ToUpdate();
     }
 
@@ -63,7 +67,7 @@ public sealed class UpGradeSprite : Behaviour
 
     void Show(string grade, string value, int price, Text? priceText, GameObject? video, Button? buy, int gold)
     {
-        Content.Ui.SetText(Transform, "jineng/" + grade + "/shuju", value);
+        Quillet.Game.Content.UI.Ui.SetText(Transform, "jineng/" + grade + "/shuju", value);
         bool shortOfGold = gold < price;
         if (priceText is not null)
         {

@@ -1,6 +1,6 @@
-using Quillet.Platform;
+using Quillet.Platform.Core;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Services;
 
 /// <summary>
 /// The development-environment flag of a build (the "Development" setting, --dev on the command line):

@@ -1,8 +1,10 @@
 using System.Globalization;
-using Quillet.Platform;
+using Quillet.Platform.Core;
 using Quillet.Platform.Devices;
+using Quillet.Platform.Render;
+using Quillet.Platform.Storage;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Services;
 
 /// <summary>
 /// Schedules the two local reminders at every start: a "power" reminder six hours on, kept out of the

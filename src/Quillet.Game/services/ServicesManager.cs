@@ -1,8 +1,9 @@
 using System.Globalization;
-using Quillet.Platform;
+using Quillet.Platform.Core;
 using Quillet.Platform.Devices;
+using Quillet.Platform.Devices.Ads;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Services;
 
 /// <summary>
 /// Keeps one interstitial and one rewarded video ready through the ad network, shows them on request and

@@ -1,7 +1,7 @@
-using Quillet.Platform;
+using Quillet.Platform.Core;
 using Quillet.Platform.Devices;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Services;
 
 /// <summary>
 /// Hands the attribution service its settings and starts it. The developer key is a secret of the build:

@@ -1,9 +1,11 @@
 using System.Collections;
 using System.Numerics;
-using Quillet.Platform;
+using Quillet.Platform.Core;
+using Quillet.Platform.Render;
 using Quillet.Platform.UI;
+using Timer = Quillet.Game.Timing.Timer;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Services;
 
 /// <summary>
 /// A short message over the screen. Messages queue and show one at a time; the background widens to the

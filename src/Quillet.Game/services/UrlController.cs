@@ -1,8 +1,10 @@
 using System.Globalization;
-using Quillet.Platform;
+using Quillet.Game.Foundation;
+using Quillet.Platform.Core;
 using Quillet.Platform.Devices;
+using Quillet.Platform.Web;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Services;
 
 /// <summary>
 /// The one client of the game-record server: registers the player once and keeps the server's user id,

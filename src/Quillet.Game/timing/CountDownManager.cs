@@ -1,7 +1,7 @@
 using System.Globalization;
 using Quillet.Platform.UI;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Timing;
 
 /// <summary>
 /// A text label that counts whole seconds down (or up) once per interval through the timer service and

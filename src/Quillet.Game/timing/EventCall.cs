@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Timing;
 
 /// <summary>Finds a subscriber's operation by name and calls it with the values of one fire.</summary>
 static class EventCall

@@ -1,4 +1,4 @@
-namespace Quillet.Game;
+namespace Quillet.Game.Timing;
 
 /// <summary>Names of the event bus's events: moments of the advertising flow.</summary>
 public static class EventConfig

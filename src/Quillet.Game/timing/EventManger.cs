@@ -1,7 +1,7 @@
 using System.Reflection;
-using Quillet.Platform;
+using Quillet.Platform.Core;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Timing;
 
 /// <summary>
 /// Process-wide publish-and-subscribe bus keyed by event names. Subscribers name one of their public

@@ -1,9 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using Quillet.Platform;
+using Quillet.Platform.Core;
+using Quillet.Platform.Input;
+using Quillet.Platform.Render;
 using Quillet.Platform.UI;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Timing;
 
 /// <summary>Stateless helpers the screens share: list texts, distances from now, time texts, pointer and canvas.</summary>
 public static class GameFunc

@@ -1,4 +1,4 @@
-namespace Quillet.Game;
+namespace Quillet.Game.Timing;
 
 /// <summary>One timer of <see cref="TimeManager"/>: gathers game time and fires once or again and again.</summary>
 public sealed class TTime

@@ -1,4 +1,4 @@
-namespace Quillet.Game;
+namespace Quillet.Game.Timing;
 
 /// <summary>
 /// A callback bound to an object and one of its operations. Delegates compare by target and method, so a

@@ -1,4 +1,4 @@
-namespace Quillet.Game;
+namespace Quillet.Game.Timing;
 
 /// <summary>How a countdown writes its seconds.</summary>
 public enum TimeFormat

@@ -1,6 +1,6 @@
-using Quillet.Platform;
+using Quillet.Platform.Core;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Timing;
 
 /// <summary>
 /// Timers counted in game time, unnamed (found by callback) and named (found by key). It does not advance by

@@ -1,7 +1,7 @@
 using System.Collections;
-using Quillet.Platform;
+using Quillet.Platform.Core;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Timing;
 
 /// <summary>Runs a task once after a delay of game time, as a routine of the given component.</summary>
 public static class Timer

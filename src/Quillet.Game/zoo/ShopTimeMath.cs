@@ -1,7 +1,10 @@
 using System.Globalization;
-using Quillet.Platform;
+using Quillet.Game.Foundation;
+using Quillet.Game.Timing;
+using Quillet.Platform.Core;
+using Quillet.Platform.Storage;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Zoo;
 
 /// <summary>
 /// The income clock of one zoo shop: sells one animal of its stock every 4 seconds of game time and piles up

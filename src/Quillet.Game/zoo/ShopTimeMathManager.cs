@@ -1,6 +1,8 @@
-using Quillet.Platform;
+using Quillet.Game.Foundation;
+using Quillet.Game.Timing;
+using Quillet.Platform.Core;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Zoo;
 
 /// <summary>
 /// Owns the income clocks of every unlocked shop for the whole run: steps each clock every frame, on every

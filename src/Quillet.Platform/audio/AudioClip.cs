@@ -1,4 +1,4 @@
-namespace Quillet.Platform;
+namespace Quillet.Platform.Audio;
 
 /// <summary>A sound: mono or interleaved 16-bit-range samples as floats in -1 to 1.</summary>
 public sealed class AudioClip

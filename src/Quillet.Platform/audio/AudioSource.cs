@@ -1,4 +1,6 @@
-namespace Quillet.Platform;
+using Quillet.Platform.Core;
+
+namespace Quillet.Platform.Audio;
 
 /// <summary>
 /// Plays a current clip (music) and mixes one-shot clips over it. Works without an audio device: the

@@ -1,4 +1,4 @@
-namespace Quillet.Platform;
+namespace Quillet.Platform.Audio;
 
 /// <summary>Sound output of a backend. Headless there is none and sources only keep their state.</summary>
 public interface IAudioDevice

@@ -1,4 +1,4 @@
-namespace Quillet.Platform;
+namespace Quillet.Platform.Core;
 
 /// <summary>Process-wide facts and settings of the running game.</summary>
 public static class Application

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Quillet.Platform;
+namespace Quillet.Platform.Core;
 
 /// <summary>A scripted component: adds delayed calls by operation name and routines to <see cref="Component"/>.</summary>
 public abstract class Behaviour : Component

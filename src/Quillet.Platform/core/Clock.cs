@@ -1,4 +1,4 @@
-namespace Quillet.Platform;
+namespace Quillet.Platform.Core;
 
 /// <summary>The wall clock the game reads "now" from; tests replace the provider to control it.</summary>
 public static class Clock

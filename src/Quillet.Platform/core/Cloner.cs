@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using System.Reflection;
 
-namespace Quillet.Platform;
+namespace Quillet.Platform.Core;
 
 /// <summary>
 /// Copies a template hierarchy: objects, transforms and components with their field values. References

@@ -1,4 +1,6 @@
-namespace Quillet.Platform;
+using Quillet.Platform.Physics;
+
+namespace Quillet.Platform.Core;
 
 /// <summary>
 /// A unit of behaviour or data on an object. The engine calls the lifecycle methods a subclass overrides:

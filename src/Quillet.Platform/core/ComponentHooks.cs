@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Quillet.Platform;
+namespace Quillet.Platform.Core;
 
 /// <summary>Which lifecycle methods a component type overrides, found once per type.</summary>
 internal sealed class ComponentHooks

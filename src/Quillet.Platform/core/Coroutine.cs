@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Quillet.Platform;
+namespace Quillet.Platform.Core;
 
 /// <summary>A running routine, owned by a behaviour and stopped with it.</summary>
 public sealed class Coroutine

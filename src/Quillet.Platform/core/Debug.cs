@@ -1,4 +1,4 @@
-namespace Quillet.Platform;
+namespace Quillet.Platform.Core;
 
 public enum LogType { Log, Warning, Error }
 

@@ -1,4 +1,10 @@
-namespace Quillet.Platform;
+using Quillet.Platform.Render;
+using Quillet.Platform.Web;
+
+namespace Quillet.Platform.Core;
+
+using Input = Quillet.Platform.Input.Input;
+using Physics = Quillet.Platform.Physics.Physics;
 
 /// <summary>Process-wide engine state, for tests and tools that start several games in one process.</summary>
 public static class Engine

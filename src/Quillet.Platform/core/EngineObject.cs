@@ -1,4 +1,4 @@
-namespace Quillet.Platform;
+namespace Quillet.Platform.Core;
 
 /// <summary>
 /// Base of everything that lives in a scene. A destroyed object compares equal to null, so game code can

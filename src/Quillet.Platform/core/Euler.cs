@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quillet.Platform;
+namespace Quillet.Platform.Core;
 
 /// <summary>
 /// Euler angles in degrees, applied z first, then x, then y (roll, pitch, yaw); read back in 0 to 360.

@@ -1,4 +1,4 @@
-namespace Quillet.Platform;
+namespace Quillet.Platform.Core;
 
 /// <summary>A clock that stands still at a chosen local moment unless advanced: for simulations and tools that must repeat.</summary>
 public sealed class FixedClock : TimeProvider

@@ -1,4 +1,4 @@
-namespace Quillet.Platform;
+namespace Quillet.Platform.Core;
 
 /// <summary>A named node of a scene: tag, layer, active flag, a transform and its components.</summary>
 public sealed class GameObject : EngineObject

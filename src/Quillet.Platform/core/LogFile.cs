@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Quillet.Platform;
+namespace Quillet.Platform.Core;
 
 /// <summary>
 /// The log file in the data directory. It rolls over to one ".1" file at a size cap, so lines that repeat

@@ -1,4 +1,4 @@
-namespace Quillet.Platform;
+namespace Quillet.Platform.Core;
 
 /// <summary>
 /// The game's seedable random generator. Integer ranges exclude the upper bound; float ranges include both.

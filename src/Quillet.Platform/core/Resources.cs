@@ -1,4 +1,4 @@
-namespace Quillet.Platform;
+namespace Quillet.Platform.Core;
 
 /// <summary>
 /// Content loaded by path ("Zoo/Bear_A", "Platform/1-5"). The game registers loaders for paths or path

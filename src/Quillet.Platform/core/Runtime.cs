@@ -1,4 +1,4 @@
-namespace Quillet.Platform;
+namespace Quillet.Platform.Core;
 
 /// <summary>
 /// The live components of the loaded scenes and their lifecycle calls. One exception in one component is

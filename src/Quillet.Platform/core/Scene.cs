@@ -1,4 +1,4 @@
-namespace Quillet.Platform;
+namespace Quillet.Platform.Core;
 
 /// <summary>A loaded scene: its root objects in order.</summary>
 public sealed class Scene

@@ -1,4 +1,4 @@
-namespace Quillet.Platform;
+namespace Quillet.Platform.Core;
 
 /// <summary>
 /// Scenes by name. A scene is made by a registered builder; a load requested during a frame is applied at

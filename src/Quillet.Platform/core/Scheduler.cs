@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace Quillet.Platform;
+namespace Quillet.Platform.Core;
 
 /// <summary>Delayed calls by operation name and routines, stepped by the frame loop.</summary>
 internal static class Scheduler

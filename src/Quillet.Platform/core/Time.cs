@@ -1,4 +1,4 @@
-namespace Quillet.Platform;
+namespace Quillet.Platform.Core;
 
 /// <summary>Frame time of the game loop. Scaled values stop while <see cref="TimeScale"/> is 0.</summary>
 public static class Time

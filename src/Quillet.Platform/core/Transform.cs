@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quillet.Platform;
+namespace Quillet.Platform.Core;
 
 /// <summary>
 /// Position, rotation and scale of an object relative to its parent, with world values derived on demand.

@@ -1,4 +1,4 @@
-namespace Quillet.Platform;
+namespace Quillet.Platform.Core;
 
 /// <summary>Yielded by a routine: resume after this many seconds of scaled game time.</summary>
 public sealed class WaitForSeconds(float seconds)

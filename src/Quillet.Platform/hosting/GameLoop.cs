@@ -1,4 +1,11 @@
+using Quillet.Platform.Core;
+using Quillet.Platform.Input;
+using Quillet.Platform.Web;
+
 namespace Quillet.Platform.Hosting;
+
+using Input = Quillet.Platform.Input.Input;
+using Physics = Quillet.Platform.Physics.Physics;
 
 /// <summary>
 /// One frame, in this order: poll input; scaled delta time; work handed back to the main thread; apply a requested scene load; create and start

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Quillet.Platform.Core;
+using Quillet.Platform.Input;
 
 namespace Quillet.Platform.Hosting;
 

@@ -1,3 +1,5 @@
+using Quillet.Platform.Input;
+
 namespace Quillet.Platform.Hosting;
 
 /// <summary>What the frame loop needs from a window (or from its absence).</summary>

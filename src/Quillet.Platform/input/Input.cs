@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quillet.Platform;
+namespace Quillet.Platform.Input;
 
 /// <summary>
 /// The primary pointer (touch or left mouse button), keys and the wheel, as the backend polled them at the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quillet.Platform;
+namespace Quillet.Platform.Input;
 
 /// <summary>What a backend reports of the input devices for one frame.</summary>
 public sealed class InputFrame

@@ -1,4 +1,4 @@
-namespace Quillet.Platform;
+namespace Quillet.Platform.Input;
 
 /// <summary>Keys the game and its editor read.</summary>
 public enum KeyCode

@@ -1,4 +1,4 @@
-namespace Quillet.Platform;
+namespace Quillet.Platform.Input;
 
 /// <summary>The size of the game's drawing surface in pixels, as the backend reports it.</summary>
 public static class Screen

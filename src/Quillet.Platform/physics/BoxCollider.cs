@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Quillet.Platform;
+namespace Quillet.Platform.Physics;
 
 public sealed class BoxCollider : Collider
 {

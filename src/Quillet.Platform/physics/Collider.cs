@@ -1,7 +1,8 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Quillet.Platform.Core;
 
-namespace Quillet.Platform;
+namespace Quillet.Platform.Physics;
 
 /// <summary>
 /// A collision shape on an object, scaled by its transform. It belongs to the nearest enabled Rigidbody on

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Quillet.Platform;
+namespace Quillet.Platform.Physics;
 
 /// <summary>
 /// The Jitter shape of one registered collider: a primitive sized by the transform's scale, wrapped in a

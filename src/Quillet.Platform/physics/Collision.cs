@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quillet.Platform.Core;
 
-namespace Quillet.Platform;
+namespace Quillet.Platform.Physics;
 
 /// <summary>A point where two colliders touch. The normal points from the other collider toward the one receiving the call; a negative separation is a penetration.</summary>
 public readonly record struct ContactPoint(Vector3 Point, Vector3 Normal, float Separation);

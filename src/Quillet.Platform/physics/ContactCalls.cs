@@ -1,4 +1,6 @@
-namespace Quillet.Platform;
+using Quillet.Platform.Core;
+
+namespace Quillet.Platform.Physics;
 
 /// <summary>
 /// Delivers contact and trigger calls to the components of a collider's object and of its Rigidbody's object,

@@ -1,3 +1,3 @@
-namespace Quillet.Platform;
+namespace Quillet.Platform.Physics;
 
 internal enum ContactPhase { Enter, Stay, Exit }

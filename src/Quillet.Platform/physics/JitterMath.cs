@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.LinearMath;
 
-namespace Quillet.Platform;
+namespace Quillet.Platform.Physics;
 
 /// <summary>Conversions between the engine's System.Numerics values and Jitter's.</summary>
 internal static class JitterMath

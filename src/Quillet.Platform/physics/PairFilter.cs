@@ -2,7 +2,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
-namespace Quillet.Platform;
+namespace Quillet.Platform.Physics;
 
 /// <summary>
 /// Jitter asks here, every step, about each pair of shapes whose bounds overlap, before it tests them.

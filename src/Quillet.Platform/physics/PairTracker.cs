@@ -1,4 +1,6 @@
-namespace Quillet.Platform;
+using Quillet.Platform.Core;
+
+namespace Quillet.Platform.Physics;
 
 /// <summary>Two colliders in touch or overlap, as one tracker sees them from step to step.</summary>
 internal class TrackedPair

@@ -3,7 +3,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Quillet.Platform;
+namespace Quillet.Platform.Physics;
 
 /// <summary>
 /// The physics world of the loaded scenes (Jitter2 underneath): gravity, the fixed step and ray casts.

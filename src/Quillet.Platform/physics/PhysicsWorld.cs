@@ -1,7 +1,8 @@
 using Jitter2;
 using Jitter2.Collision.Shapes;
+using Quillet.Platform.Core;
 
-namespace Quillet.Platform;
+namespace Quillet.Platform.Physics;
 
 /// <summary>
 /// The Jitter world behind the components: which collider belongs to which body, the fixed step (transforms

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quillet.Platform.Core;
 
-namespace Quillet.Platform;
+namespace Quillet.Platform.Physics;
 
 public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
 {

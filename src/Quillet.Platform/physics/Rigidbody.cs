@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quillet.Platform.Core;
 
-namespace Quillet.Platform;
+namespace Quillet.Platform.Physics;
 
 [Flags]
 public enum RigidbodyConstraints

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Quillet.Platform;
+namespace Quillet.Platform.Physics;
 
 /// <summary>A sphere; a non-uniform scale uses its largest axis.</summary>
 public sealed class SphereCollider : Collider

@@ -1,7 +1,4 @@
-using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
-
-namespace Quillet.Platform;
+namespace Quillet.Platform.Physics;
 
 /// <summary>
 /// Trigger overlaps, diffed per step into enter, stay and exit calls. <see cref="PairFilter"/> reports the

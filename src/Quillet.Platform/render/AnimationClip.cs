@@ -1,4 +1,6 @@
-namespace Quillet.Platform;
+using Quillet.Platform.Core;
+
+namespace Quillet.Platform.Render;
 
 /// <summary>A procedural animation: poses the animated object's hierarchy for a time into the clip.</summary>
 public abstract class AnimationClip

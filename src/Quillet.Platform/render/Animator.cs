@@ -1,4 +1,6 @@
-namespace Quillet.Platform;
+using Quillet.Platform.Core;
+
+namespace Quillet.Platform.Render;
 
 /// <summary>
 /// Plays named clips. A trigger switches to the clip registered for it; a clip that does not loop returns

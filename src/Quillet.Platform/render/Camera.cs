@@ -1,6 +1,9 @@
 using System.Numerics;
+using Quillet.Platform.Core;
+using Quillet.Platform.Input;
+using Quillet.Platform.Physics;
 
-namespace Quillet.Platform;
+namespace Quillet.Platform.Render;
 
 /// <summary>
 /// A perspective camera looking along its transform's +z with +x to the right of the picture and +y up.

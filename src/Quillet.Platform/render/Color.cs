@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Quillet.Platform;
+namespace Quillet.Platform.Render;
 
 /// <summary>A linear RGBA colour, each channel 0 to 1.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

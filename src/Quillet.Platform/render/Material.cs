@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quillet.Platform;
+namespace Quillet.Platform.Render;
 
 /// <summary>How a surface is drawn: a colour, an optional texture with offset and scale, lit or unlit.</summary>
 public sealed class Material

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quillet.Platform;
+namespace Quillet.Platform.Render;
 
 /// <summary>Triangles with normals, texture coordinates and vertex colours. Shared by every renderer that draws it.</summary>
 public sealed class Mesh

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quillet.Platform;
+namespace Quillet.Platform.Render;
 
 /// <summary>
 /// Builds one mesh from coloured primitives placed by a matrix, so a whole low-poly model is one draw.

@@ -1,4 +1,6 @@
-namespace Quillet.Platform;
+using Quillet.Platform.Core;
+
+namespace Quillet.Platform.Render;
 
 /// <summary>Which mesh an object's renderer draws.</summary>
 public sealed class MeshFilter : Component

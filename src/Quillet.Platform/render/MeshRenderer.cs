@@ -1,4 +1,4 @@
-namespace Quillet.Platform;
+namespace Quillet.Platform.Render;
 
 /// <summary>Draws the object's <see cref="MeshFilter"/> mesh with its material, lit by the scene's light.</summary>
 public sealed class MeshRenderer : Renderer

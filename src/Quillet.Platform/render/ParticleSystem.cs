@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quillet.Platform.Core;
 
-namespace Quillet.Platform;
+namespace Quillet.Platform.Render;
 
 /// <summary>
 /// Simple particles: bursts and a steady rate, emitted from a sphere of <see cref="ShapeRadius"/>, moving

@@ -1,4 +1,6 @@
-namespace Quillet.Platform;
+using Quillet.Platform.Core;
+
+namespace Quillet.Platform.Render;
 
 public enum PrimitiveType { Cube, Sphere, Cylinder, Cone, Plane }
 

@@ -1,4 +1,4 @@
-namespace Quillet.Platform;
+namespace Quillet.Platform.Render;
 
 /// <summary>Scene-wide look: ambient light, fog and the sky gradient.</summary>
 public static class RenderSettings

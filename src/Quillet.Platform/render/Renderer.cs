@@ -1,4 +1,6 @@
-namespace Quillet.Platform;
+using Quillet.Platform.Core;
+
+namespace Quillet.Platform.Render;
 
 /// <summary>Anything drawn in the 3D view. A disabled renderer, or one on an inactive object, is not drawn.</summary>
 public abstract class Renderer : Component

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quillet.Platform;
+namespace Quillet.Platform.Render;
 
 /// <summary>A named picture: a region of a texture (none headless, where only the name and size matter).</summary>
 public sealed class Sprite

@@ -1,4 +1,4 @@
-namespace Quillet.Platform;
+namespace Quillet.Platform.Render;
 
 /// <summary>A set of sprites looked up by name ("Sprite", "SpritesBuild").</summary>
 public sealed class SpriteAtlas

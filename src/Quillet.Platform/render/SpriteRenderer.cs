@@ -1,4 +1,4 @@
-namespace Quillet.Platform;
+namespace Quillet.Platform.Render;
 
 /// <summary>A sprite drawn as a quad in the 3D world, in the object's x-y plane.</summary>
 public sealed class SpriteRenderer : Renderer

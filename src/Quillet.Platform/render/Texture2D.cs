@@ -1,4 +1,4 @@
-namespace Quillet.Platform;
+namespace Quillet.Platform.Render;
 
 /// <summary>An RGBA picture made by the game (generated textures, rendered icons).</summary>
 public sealed class Texture2D

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quillet.Platform.Core;
 
-namespace Quillet.Platform;
+namespace Quillet.Platform.Render;
 
 /// <summary>A ribbon left behind a moving object: points recorded every frame while emitting, fading after <see cref="Time"/> seconds.</summary>
 public sealed class TrailRenderer : Renderer
@@ -31,7 +32,7 @@ public sealed class TrailRenderer : Renderer
 
     protected internal override void LateUpdate()
     {
-        var now = Platform.Time.TimeAsDouble;
+        var now = Core.Time.TimeAsDouble;
         int drop = 0;
         while (drop < points.Count && now - points[drop].Born > Time) drop++;
         if (drop > 0) points.RemoveRange(0, drop);

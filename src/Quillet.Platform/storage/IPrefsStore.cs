@@ -1,4 +1,4 @@
-namespace Quillet.Platform;
+namespace Quillet.Platform.Storage;
 
 /// <summary>Where preference values are kept. A write returns only once the value is durable.</summary>
 public interface IPrefsStore : IDisposable

@@ -1,4 +1,4 @@
-namespace Quillet.Platform;
+namespace Quillet.Platform.Storage;
 
 /// <summary>Preferences held in memory only: for tests and for runs that must not touch the player's data.</summary>
 public sealed class MemoryPrefsStore : IPrefsStore

@@ -1,4 +1,4 @@
-namespace Quillet.Platform;
+namespace Quillet.Platform.Storage;
 
 /// <summary>
 /// The key-value preference store of integers and strings. Reads return the caller's default for a key

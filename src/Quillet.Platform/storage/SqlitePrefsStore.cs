@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
+using Quillet.Platform.Core;
 
-namespace Quillet.Platform;
+namespace Quillet.Platform.Storage;
 
 /// <summary>
 /// Preferences in "prefs.db" (SQLite, WAL) under the data directory: one row per key in a STRICT table

@@ -1,3 +1,5 @@
+using Quillet.Platform.Core;
+
 namespace Quillet.Platform.UI;
 
 /// <summary>

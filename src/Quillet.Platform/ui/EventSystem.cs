@@ -1,6 +1,9 @@
 using System.Numerics;
+using Quillet.Platform.Core;
 
 namespace Quillet.Platform.UI;
+
+using Input = Quillet.Platform.Input.Input;
 
 /// <summary>
 /// The pointer's dealings with the user interface: hit tests, presses, clicks, drags of scroll lists and

@@ -1,3 +1,6 @@
+using Quillet.Platform.Core;
+using Quillet.Platform.Render;
+
 namespace Quillet.Platform.UI;
 
 /// <summary>A drawn widget: a colour and whether the pointer can hit it.</summary>

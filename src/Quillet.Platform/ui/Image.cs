@@ -1,3 +1,5 @@
+using Quillet.Platform.Render;
+
 namespace Quillet.Platform.UI;
 
 public enum ImageType { Simple, Filled }

@@ -1,4 +1,5 @@
 using System.Text;
+using Quillet.Platform.Render;
 
 namespace Quillet.Platform.UI;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillet.Platform.Core;
 
 namespace Quillet.Platform.UI;
 

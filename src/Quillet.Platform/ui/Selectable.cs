@@ -1,3 +1,6 @@
+using Quillet.Platform.Core;
+using Quillet.Platform.Render;
+
 namespace Quillet.Platform.UI;
 
 /// <summary>A widget the pointer can operate; not interactable, it ignores the pointer and draws dimmed.</summary>

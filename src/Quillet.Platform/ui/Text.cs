@@ -1,3 +1,5 @@
+using Quillet.Platform.Render;
+
 namespace Quillet.Platform.UI;
 
 public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillet.Platform.Render;
 
 namespace Quillet.Platform.UI;
 

@@ -1,3 +1,5 @@
+using Quillet.Platform.Core;
+
 namespace Quillet.Platform.UI;
 
 /// <summary>A list of listeners called in order; one failing listener is logged and the rest still run.</summary>

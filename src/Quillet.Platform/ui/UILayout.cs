@@ -1,4 +1,7 @@
 using System.Numerics;
+using Quillet.Platform.Core;
+using Quillet.Platform.Input;
+using Quillet.Platform.Render;
 
 namespace Quillet.Platform.UI;
 

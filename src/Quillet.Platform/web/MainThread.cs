@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
+using Quillet.Platform.Core;
 
-namespace Quillet.Platform;
+namespace Quillet.Platform.Web;
 
 /// <summary>
 /// Work handed to the main thread: completions of background requests and SDK events, and short delays

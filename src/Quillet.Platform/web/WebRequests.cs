@@ -1,6 +1,7 @@
 using System.Net;
+using Quillet.Platform.Core;
 
-namespace Quillet.Platform;
+namespace Quillet.Platform.Web;
 
 /// <summary>
 /// Form posts and text fetches that never block a frame: each runs in the background, and its success

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Quillet.Desktop.Render;
-using Quillet.Platform;
+using Quillet.Platform.Core;
+using Quillet.Platform.Input;
+using Quillet.Platform.Render;
 
 namespace Quillet.Tests.Window.Render;
 

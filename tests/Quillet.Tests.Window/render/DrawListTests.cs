@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillet.Desktop.Render;
-using Quillet.Platform;
+using Quillet.Platform.Core;
+using Quillet.Platform.Render;
 
 namespace Quillet.Tests.Window.Render;
 
@@ -21,7 +22,7 @@ public sealed class DrawListTests : EngineTest
     {
         var go = Primitives.Create(PrimitiveType.Cube, name);
         go.Transform.Position = at;
-        go.GetComponent<MeshRenderer>()!.Material = new Platform.Material { Color = Platform.Color.White.WithAlpha(alpha) };
+        go.GetComponent<MeshRenderer>()!.Material = new Quillet.Platform.Render.Material { Color = Quillet.Platform.Render.Color.White.WithAlpha(alpha) };
         return go;
     }
 

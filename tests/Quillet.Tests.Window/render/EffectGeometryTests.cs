@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillet.Desktop.Render;
-using Quillet.Platform;
+using Quillet.Platform.Core;
+using Quillet.Platform.Render;
 
 namespace Quillet.Tests.Window.Render;
 
@@ -26,7 +27,7 @@ public sealed class EffectGeometryTests : EngineTest
         }
         var ribbon = new List<EffectGeometry.RibbonPoint>();
         var eye = new Vector3(0, 20, 0);
-        EffectGeometry.Ribbon(trail, eye, Platform.Time.TimeAsDouble, ribbon);
+        EffectGeometry.Ribbon(trail, eye, Quillet.Platform.Core.Time.TimeAsDouble, ribbon);
 
         Assert.True(ribbon.Count >= 2);
         var head = ribbon[^1];

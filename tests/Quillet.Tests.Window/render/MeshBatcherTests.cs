@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quillet.Desktop.Render;
-using Quillet.Platform;
+using Quillet.Platform.Render;
 
 namespace Quillet.Tests.Window.Render;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Quillet.Platform;
+using Quillet.Platform.Core;
+using Quillet.Platform.Render;
 using Quillet.Platform.UI;
 
 namespace Quillet.Tests.Window.Screenshot;

@@ -1,4 +1,4 @@
-using Quillet.Game.Content.Sandbox;
+using Quillet.Game.Content.Development;
 
 namespace Quillet.Tests.Window.Screenshot;
 

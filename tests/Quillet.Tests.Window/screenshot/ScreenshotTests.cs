@@ -1,5 +1,7 @@
 using System.Numerics;
-using Quillet.Platform;
+using Quillet.Platform.Core;
+using Quillet.Platform.Input;
+using Quillet.Platform.Render;
 
 namespace Quillet.Tests.Window.Screenshot;
 

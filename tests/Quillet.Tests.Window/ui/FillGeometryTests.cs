@@ -1,8 +1,8 @@
 using System.Numerics;
-using Quillet.Desktop.Ui;
+using Quillet.Desktop.UI;
 using Quillet.Platform.UI;
 
-namespace Quillet.Tests.Window.Ui;
+namespace Quillet.Tests.Window.UI;
 
 public sealed class FillGeometryTests
 {

@@ -1,8 +1,8 @@
-using Quillet.Desktop.Ui;
-using Quillet.Platform;
-using Run = Quillet.Desktop.Ui.TextLayout.Run;
+using Quillet.Desktop.UI;
+using Quillet.Platform.Render;
+using Run = Quillet.Desktop.UI.TextLayout.Run;
 
-namespace Quillet.Tests.Window.Ui;
+namespace Quillet.Tests.Window.UI;
 
 public sealed class TextLayoutTests
 {

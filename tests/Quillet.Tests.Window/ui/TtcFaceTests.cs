@@ -1,8 +1,8 @@
 using System.Buffers.Binary;
 using System.Text;
-using Quillet.Desktop.Ui;
+using Quillet.Desktop.UI;
 
-namespace Quillet.Tests.Window.Ui;
+namespace Quillet.Tests.Window.UI;
 
 public sealed class TtcFaceTests
 {

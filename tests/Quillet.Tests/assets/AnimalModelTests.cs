@@ -1,8 +1,9 @@
 using System.Numerics;
-using Quillet.Game;
 using Quillet.Game.Content.Models;
-using Quillet.Platform;
-using Quillet.Tests.Engine;
+using Quillet.Game.Foundation;
+using Quillet.Platform.Core;
+using Quillet.Platform.Render;
+using Quillet.Testing;
 
 namespace Quillet.Tests.Assets;
 

@@ -1,5 +1,5 @@
 using Quillet.Game.Content;
-using Quillet.Platform;
+using Quillet.Platform.Core;
 
 namespace Quillet.Tests.Assets;
 
@@ -58,9 +58,9 @@ public sealed class LanguageTableTests
     [Fact]
     public void The_table_loads_as_the_language_text_resource()
     {
-        Platform.Engine.Reset();
+        Quillet.Platform.Core.Engine.Reset();
         LanguageResource.Register();
         Assert.Equal(LanguageResource.Text, Resources.Load<string>("Language"));
-        Platform.Engine.Reset();
+        Quillet.Platform.Core.Engine.Reset();
     }
 }

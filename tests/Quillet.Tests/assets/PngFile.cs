@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using Quillet.Platform;
+using Quillet.Platform.Render;
 
 namespace Quillet.Tests.Assets;
 

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using Quillet.Game.Content.Sounds;
-using Quillet.Platform;
+using Quillet.Platform.Audio;
+using Quillet.Platform.Core;
 
 namespace Quillet.Tests.Assets;
 
@@ -84,11 +85,11 @@ public sealed class SoundLibraryTests
     [Fact]
     public void Clips_load_as_sound_resources()
     {
-        Platform.Engine.Reset();
+        Quillet.Platform.Core.Engine.Reset();
         SoundLibrary.RegisterResources();
         Assert.Same(SoundLibrary.Get("click"), Resources.Load<AudioClip>("Sound/click"));
         Assert.Null(Resources.Load("Sound/nothing"));
-        Platform.Engine.Reset();
+        Quillet.Platform.Core.Engine.Reset();
     }
 
     [Theory]

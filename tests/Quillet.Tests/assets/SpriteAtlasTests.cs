@@ -1,6 +1,7 @@
-using Quillet.Game;
 using Quillet.Game.Content.Sprites;
-using Quillet.Platform;
+using Quillet.Game.Foundation;
+using Quillet.Platform.Core;
+using Quillet.Platform.Render;
 
 namespace Quillet.Tests.Assets;
 
@@ -62,7 +63,7 @@ public sealed class SpriteAtlasTests
     [Fact]
     public void Atlases_load_as_resources_by_name_and_hold_nothing_else()
     {
-        Platform.Engine.Reset();
+        Quillet.Platform.Core.Engine.Reset();
         SpriteAtlases.RegisterResources();
         var animals = Resources.Load<SpriteAtlas>("Sprite");
         var buildings = Resources.Load<SpriteAtlas>("SpritesBuild");
@@ -71,7 +72,7 @@ public sealed class SpriteAtlasTests
         Assert.Equal(45, animals!.SpriteCount);
         Assert.Equal(10, buildings!.SpriteCount);
         Assert.Equal("Sprite", animals.Name);
-        Platform.Engine.Reset();
+        Quillet.Platform.Core.Engine.Reset();
     }
 
     [Fact]

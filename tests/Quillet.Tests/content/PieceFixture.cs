@@ -1,6 +1,6 @@
 using System.Numerics;
-using Quillet.Game;
 using Quillet.Game.Content.Pieces;
+using Quillet.Game.Foundation;
 
 namespace Quillet.Tests.Content;
 

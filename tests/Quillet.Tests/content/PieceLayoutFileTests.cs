@@ -1,5 +1,5 @@
 using Quillet.Game.Content.Pieces;
-using Quillet.Tests.Foundation;
+using Quillet.Testing;
 
 namespace Quillet.Tests.Content;
 

@@ -1,7 +1,7 @@
-using Quillet.Game;
 using Quillet.Game.Content.Pieces;
+using Quillet.Game.Run;
 using Quillet.PieceGenerator;
-using Quillet.Tests.Foundation;
+using Quillet.Testing;
 
 namespace Quillet.Tests.Content;
 

@@ -1,6 +1,6 @@
 using System.Text;
 using CsCheck;
-using Quillet.Game;
+using Quillet.Game.Data;
 
 namespace Quillet.Tests.Data;
 

@@ -1,6 +1,6 @@
 using System.Text;
-using Quillet.Game;
-using Quillet.Tests.Foundation;
+using Quillet.Game.Data;
+using Quillet.Testing;
 
 namespace Quillet.Tests.Data;
 

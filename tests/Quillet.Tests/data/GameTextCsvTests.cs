@@ -1,7 +1,7 @@
 using System.Text;
-using Quillet.Game;
-using Quillet.Platform;
-using Quillet.Tests.Foundation;
+using Quillet.Game.Data;
+using Quillet.Platform.Core;
+using Quillet.Testing;
 
 namespace Quillet.Tests.Data;
 
@@ -13,7 +13,7 @@ public sealed class GameTextCsvTests : IDisposable
 
     public GameTextCsvTests()
     {
-        Platform.Engine.Reset();
+        Quillet.Platform.Core.Engine.Reset();
         Application.DataPath = folder;
     }
 
@@ -21,7 +21,7 @@ public sealed class GameTextCsvTests : IDisposable
     {
         log.Dispose();
         Application.DataPath = previousDataPath;
-        Platform.Engine.Reset();
+        Quillet.Platform.Core.Engine.Reset();
         if (Directory.Exists(folder)) Directory.Delete(folder, true);
     }
 

@@ -1,7 +1,7 @@
 using Microsoft.Extensions.Configuration;
-using Quillet.Game;
-using Quillet.Platform;
-using Quillet.Tests.Engine;
+using Quillet.Game.Data;
+using Quillet.Platform.Core;
+using Quillet.Testing;
 
 namespace Quillet.Tests.Data;
 

@@ -1,5 +1,5 @@
 using System.Text;
-using Quillet.Game;
+using Quillet.Game.Data;
 
 namespace Quillet.Tests.Data;
 

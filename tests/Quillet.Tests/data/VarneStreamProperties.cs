@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Text;
 using CsCheck;
-using Quillet.Game;
-using Quillet.Platform;
+using Quillet.Game.Data;
+using Quillet.Platform.Render;
 
 namespace Quillet.Tests.Data;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Quillet.Game;
-using Quillet.Tests.Foundation;
+using Quillet.Game.Data;
+using Quillet.Testing;
 
 namespace Quillet.Tests.Data;
 

@@ -1,5 +1,5 @@
-using Quillet.Game;
-using Quillet.Platform;
+using Quillet.Game.Foundation;
+using Quillet.Platform.Storage;
 
 namespace Quillet.Tests.Foundation;
 

@@ -1,7 +1,8 @@
-using Quillet.Game;
-using Quillet.Platform;
-using Quillet.Tests.Engine;
-using Quillet.Tests.Spine;
+using Quillet.Game.Content.Scenes;
+using Quillet.Game.Foundation;
+using Quillet.Platform.Core;
+using Quillet.Testing;
+using Quillet.Tests.Startup;
 
 namespace Quillet.Tests.Foundation;
 

@@ -1,5 +1,4 @@
-using Quillet.Game;
-using Quillet.Tests.Spine;
+using Quillet.Game.Foundation;
 
 namespace Quillet.Tests.Foundation;
 
@@ -96,7 +95,7 @@ public class GameMangerSetupTests
     {
         for (int seed = 0; seed < 200; seed++)
         {
-            Platform.Random.InitState(seed);
+            Quillet.Platform.Core.Random.InitState(seed);
             var drawn = GameManger.GetRandomSequence2(total, Math.Min(n, total));
             Assert.Equal(drawn.Length, drawn.Distinct().Count());
             Assert.All(drawn, v => Assert.InRange(v, 0, total - 1));

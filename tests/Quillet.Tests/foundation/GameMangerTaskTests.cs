@@ -1,4 +1,4 @@
-using Quillet.Game;
+using Quillet.Game.Foundation;
 
 namespace Quillet.Tests.Foundation;
 
@@ -47,7 +47,7 @@ public class GameMangerTaskTests
     {
         using var f = new GameMangerFixture();
         var moment = new DateTime(2024, 1, 1, 8, 0, 0);
-        int seed = Spine.TestContent.SetClock(moment);
+        int seed = Quillet.Tests.Startup.TestContent.SetClock(moment);
         var rng = new System.Random(seed);
         rng.Next(0, 3); rng.Next(0, 2); rng.Next(0, 1);
         int index = rng.Next(1, 4);
@@ -161,7 +161,7 @@ public class GameMangerTaskTests
     public void A_fresh_catalogue_starts_with_no_targets_and_completed_tasks()
     {
         using var f = new GameMangerFixture();
-        var template = Platform.Resources.Load<Platform.GameObject>(SpritesManager.ResourceName)!;
+        var template = Quillet.Platform.Core.Resources.Load<Quillet.Platform.Core.GameObject>(SpritesManager.ResourceName)!;
         var catalogue = template.GetComponent<SpritesManager>()!;
         Assert.Equal(new int[4], catalogue.taskNumber);
         Assert.True(catalogue.CompletionOfTasd);

@@ -1,5 +1,5 @@
-using Quillet.Game;
-using Quillet.Platform;
+using Quillet.Game.Foundation;
+using Quillet.Platform.Storage;
 
 namespace Quillet.Tests.Foundation;
 
@@ -95,7 +95,7 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal("", PrefsAds.UserID);
         PlayerPrefs.SetInt("UserJinBi", 9);
         PlayerPrefs.SetString("UserID", "5");
-        Platform.Engine.Reset();
+        Quillet.Platform.Core.Engine.Reset();
         Assert.Equal(9, Prefs.UserJB);
         Assert.Equal("5", PrefsAds.UserID);
     }

@@ -1,6 +1,8 @@
-using Quillet.Game;
-using Quillet.Platform;
-using Quillet.Tests.Engine;
+using Quillet.Game.Foundation;
+using Quillet.Platform.Audio;
+using Quillet.Platform.Core;
+using Quillet.Platform.Storage;
+using Quillet.Testing;
 
 namespace Quillet.Tests.Foundation;
 

@@ -1,8 +1,10 @@
-using Quillet.Game;
-using Quillet.Platform;
+using Quillet.Game.Data;
+using Quillet.Game.Foundation;
+using Quillet.Game.Screens;
+using Quillet.Platform.Core;
 using Quillet.Platform.UI;
-using Quillet.Tests.Engine;
-using Quillet.Tests.Spine;
+using Quillet.Testing;
+using Quillet.Tests.Startup;
 
 namespace Quillet.Tests.Foundation;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Quillet.Game;
-using Quillet.Platform;
+using Quillet.Game.Foundation;
+using Quillet.Game.Run;
+using Quillet.Platform.Core;
+using Quillet.Platform.Physics;
 
 namespace Quillet.Tests.Run;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Quillet.Game;
-using Quillet.Platform;
+using Quillet.Game.Foundation;
+using Quillet.Game.Run;
+using Quillet.Platform.Core;
 
 namespace Quillet.Tests.Run;
 

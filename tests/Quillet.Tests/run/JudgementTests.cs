@@ -1,4 +1,4 @@
-using Quillet.Game;
+using Quillet.Game.Run;
 
 namespace Quillet.Tests.Run;
 

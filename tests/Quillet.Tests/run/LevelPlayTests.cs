@@ -1,6 +1,4 @@
-using Quillet.Game;
-using Quillet.Game.Simulation;
-using Quillet.Platform;
+using Quillet.Game.Hosting;
 
 namespace Quillet.Tests.Run;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Quillet.Game;
-using Quillet.Platform;
+using Quillet.Game.Foundation;
+using Quillet.Game.Run;
+using Quillet.Game.Screens;
+using Quillet.Platform.Core;
+using Quillet.Platform.Physics;
 
 namespace Quillet.Tests.Run;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Quillet.Game;
-using Quillet.Platform;
-using Quillet.Tests.Engine;
+using Quillet.Game.Foundation;
+using Quillet.Game.Run;
+using Quillet.Platform.Core;
+using Quillet.Platform.Physics;
+using Quillet.Testing;
 using Quillet.Tests.Foundation;
 
 namespace Quillet.Tests.Run;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quillet.Game;
+using Quillet.Game.Foundation;
 
 namespace Quillet.Tests.Run;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Quillet.Game;
-using Quillet.Platform;
+using Quillet.Platform.Core;
+using Quillet.Platform.Render;
 
 namespace Quillet.Tests.Run;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Quillet.Game;
-using Quillet.Platform;
+using Quillet.Game.Foundation;
+using Quillet.Game.Run;
+using Quillet.Platform.Core;
+using Quillet.Platform.Physics;
+using Quillet.Platform.Render;
 
 namespace Quillet.Tests.Run;
 

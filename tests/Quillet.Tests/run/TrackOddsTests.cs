@@ -1,6 +1,6 @@
-using Quillet.Game;
-using Quillet.Platform;
-using Quillet.Tests.Engine;
+using Quillet.Game.Run;
+using Quillet.Platform.Core;
+using Quillet.Testing;
 
 namespace Quillet.Tests.Run;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Quillet.Game;
-using Quillet.Platform;
-using Quillet.Tests.Engine;
+using Quillet.Game.Run;
+using Quillet.Platform.Core;
+using Quillet.Testing;
 
 namespace Quillet.Tests.Run;
 

@@ -1,4 +1,4 @@
-using Quillet.Game;
+using Quillet.Game.Screens;
 
 namespace Quillet.Tests.Screens;
 

@@ -1,5 +1,7 @@
-using Quillet.Game;
-using Quillet.Platform;
+using Quillet.Game.Foundation;
+using Quillet.Game.Run;
+using Quillet.Game.Screens;
+using Quillet.Platform.Core;
 using Quillet.Platform.UI;
 using static Quillet.Tests.Screens.ScreensWorld;
 

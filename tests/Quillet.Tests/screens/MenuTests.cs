@@ -1,5 +1,7 @@
-using Quillet.Game;
-using Quillet.Platform;
+using Quillet.Game.Data;
+using Quillet.Game.Foundation;
+using Quillet.Game.Screens;
+using Quillet.Platform.Core;
 using static Quillet.Tests.Screens.ScreensWorld;
 
 namespace Quillet.Tests.Screens;

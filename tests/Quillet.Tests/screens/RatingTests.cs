@@ -1,5 +1,4 @@
-using Quillet.Game;
-using Quillet.Platform;
+using Quillet.Game.Screens;
 using Quillet.Platform.Devices;
 using static Quillet.Tests.Screens.ScreensWorld;
 

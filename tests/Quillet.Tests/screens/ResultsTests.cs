@@ -1,5 +1,9 @@
-using Quillet.Game;
-using Quillet.Platform;
+using Quillet.Game.Data;
+using Quillet.Game.Foundation;
+using Quillet.Game.Screens;
+using Quillet.Game.Zoo;
+using Quillet.Platform.Core;
+using Quillet.Platform.Storage;
 using static Quillet.Tests.Screens.ScreensWorld;
 
 namespace Quillet.Tests.Screens;

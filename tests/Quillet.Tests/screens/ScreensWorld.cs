@@ -1,14 +1,19 @@
-using Stopwatch = System.Diagnostics.Stopwatch;
-using Quillet.Game;
 using Quillet.Game.Content;
-using Quillet.Platform;
+using Quillet.Game.Content.Scenes;
+using Quillet.Game.Data;
+using Quillet.Game.Foundation;
+using Quillet.Game.Run;
+using Quillet.Game.Screens;
+using Quillet.Game.Services;
+using Quillet.Platform.Core;
 using Quillet.Platform.Devices;
 using Quillet.Platform.Hosting;
 using Quillet.Platform.UI;
-using Quillet.Tests.Engine;
+using Quillet.Platform.Web;
+using Quillet.Testing;
 using Quillet.Tests.Foundation;
-using Quillet.Tests.Services;
-using Quillet.Tests.Spine;
+using Quillet.Tests.Startup;
+using Stopwatch = System.Diagnostics.Stopwatch;
 
 namespace Quillet.Tests.Screens;
 
@@ -126,7 +131,7 @@ public sealed class ScreensWorld : IDisposable
 
     public void Dispose()
     {
-        Platform.Engine.Reset();
+        Quillet.Platform.Core.Engine.Reset();
         Settings.Use([]);
         Device.Reset();
         Clock.Provider = TimeProvider.System;

@@ -1,5 +1,8 @@
-using Quillet.Game;
-using Quillet.Platform;
+using Quillet.Game.Data;
+using Quillet.Game.Foundation;
+using Quillet.Game.Screens;
+using Quillet.Platform.Core;
+using Quillet.Platform.Render;
 using Quillet.Platform.UI;
 using static Quillet.Tests.Screens.ScreensWorld;
 

@@ -1,7 +1,7 @@
 using Quillet.Desktop.Cli;
-using Quillet.Game;
-using Quillet.Platform;
-using Quillet.Tests.Storage;
+using Quillet.Game.Screens;
+using Quillet.Platform.Core;
+using Quillet.Testing;
 
 namespace Quillet.Tests.Scripts;
 

@@ -1,5 +1,5 @@
-using Quillet.Platform;
-using Quillet.Platform.Hosting;
+using Quillet.Platform.Hosting.Scripts;
+using Quillet.Platform.Storage;
 
 namespace Quillet.Tests.Scripts;
 

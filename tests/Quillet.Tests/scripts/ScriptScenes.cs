@@ -1,8 +1,10 @@
 using System.Numerics;
-using Quillet.Platform;
-using Quillet.Platform.Hosting;
+using Quillet.Platform.Core;
+using Quillet.Platform.Hosting.Scripts;
+using Quillet.Platform.Input;
+using Quillet.Platform.Storage;
 using Quillet.Platform.UI;
-using static Quillet.Tests.UI.UiBuilder;
+using static Quillet.Testing.UiBuilder;
 
 namespace Quillet.Tests.Scripts;
 
@@ -46,7 +48,7 @@ internal static class ScriptScenes
     public static (ScriptExitCode Code, string? Message, int Frames) Run(string json, int width = 720, int height = 1280)
     {
         const int maxFrames = 3000;
-        using var game = new Engine.HeadlessGame();
+        using var game = new Quillet.Testing.HeadlessGame();
         Screen.SetSize(width, height);
         PlayerPrefs.Use(new MemoryPrefsStore());
         Register();

@@ -1,8 +1,8 @@
-using Quillet.Game;
-using Quillet.Platform;
-using Quillet.Platform.Hosting;
+using Quillet.Game.Hosting;
+using Quillet.Platform.Core;
+using Quillet.Platform.Hosting.Scripts;
+using Quillet.Testing;
 using Quillet.Tests.CommandLine;
-using Quillet.Tests.Storage;
 
 namespace Quillet.Tests.Scripts;
 

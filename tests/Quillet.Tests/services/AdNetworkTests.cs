@@ -1,5 +1,6 @@
-using Quillet.Platform;
+using Quillet.Platform.Core;
 using Quillet.Platform.Devices;
+using Quillet.Platform.Devices.Ads;
 using Quillet.Platform.UI;
 
 namespace Quillet.Tests.Services;
@@ -229,14 +230,14 @@ public sealed class ScriptAdStepTests
     public void A_script_watches_one_video_and_closes_the_next()
     {
         using var world = new ServicesWorld();
-        Quillet.Game.GameEntry.Register();
+        Quillet.Game.Hosting.GameEntry.Register();
         var ads = new DesktopAdNetwork(new AdNetworkOptions { FillDelaySeconds = 0, AdSeconds = 1 });
         Device.Ads = ads;
         ads.Initialize("app");
         int paid = 0, closed = 0;
         ads.RewardedVideo.Rewarded += _ => paid++;
         ads.RewardedVideo.Closed += () => closed++;
-        var runner = Platform.Hosting.ScriptRunner.Parse("""[{"ad": "watch"}, {"wait": 3}, {"ad": "close"}]""");
+        var runner = Quillet.Platform.Hosting.Scripts.ScriptRunner.Parse("""[{"ad": "watch"}, {"wait": 3}, {"ad": "close"}]""");
         runner.Attach(world.Loop);
 
         for (int i = 0; i < 2; i++)
@@ -249,16 +250,16 @@ public sealed class ScriptAdStepTests
         }
 
         Assert.True(runner.Finished);
-        Assert.Equal(Platform.Hosting.ScriptExitCode.Done, runner.ExitCode);
+        Assert.Equal(Quillet.Platform.Hosting.Scripts.ScriptExitCode.Done, runner.ExitCode);
         Assert.Equal((1, 2), (paid, closed));
     }
 
     [Fact]
     public void An_unknown_ad_outcome_is_a_bad_script()
     {
-        Quillet.Game.GameEntry.Register();
-        var failure = Assert.Throws<Platform.Hosting.ScriptFailure>(() => Platform.Hosting.ScriptRunner.Parse("""[{"ad": "skip"}]"""));
-        Assert.Equal(Platform.Hosting.ScriptExitCode.BadInput, failure.Code);
+        Quillet.Game.Hosting.GameEntry.Register();
+        var failure = Assert.Throws<Quillet.Platform.Hosting.Scripts.ScriptFailure>(() => Quillet.Platform.Hosting.Scripts.ScriptRunner.Parse("""[{"ad": "skip"}]"""));
+        Assert.Equal(Quillet.Platform.Hosting.Scripts.ScriptExitCode.BadInput, failure.Code);
         Assert.Contains("neither \"watch\" nor \"close\"", failure.Message);
     }
 }

@@ -1,9 +1,10 @@
-using Quillet.Game;
-using Quillet.Platform;
+using Quillet.Game.Foundation;
+using Quillet.Game.Services;
 using Quillet.Platform.Devices;
+using Quillet.Platform.Devices.Ads;
 using Quillet.RecordServer;
 using Quillet.RecordServer.Tests;
-using Quillet.Tests.Timing;
+using Quillet.Testing;
 
 namespace Quillet.Tests.Services;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Quillet.Game;
-using Quillet.Platform;
+using Quillet.Game.Services;
+using Quillet.Platform.Core;
 using Quillet.Platform.Devices;
+using Quillet.Platform.Render;
 
 namespace Quillet.Tests.Services;
 

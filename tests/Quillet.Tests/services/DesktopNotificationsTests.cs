@@ -1,6 +1,7 @@
-using Quillet.Platform;
+using Quillet.Platform.Core;
 using Quillet.Platform.Devices;
-using Quillet.Tests.Timing;
+using Quillet.Platform.Render;
+using Quillet.Testing;
 
 namespace Quillet.Tests.Services;
 

@@ -1,9 +1,9 @@
 using System.Net;
 using System.Net.Sockets;
-using Quillet.Platform;
+using Quillet.Platform.Core;
 using Quillet.RecordServer.Tests;
+using Quillet.Testing;
 using Quillet.Tests.CommandLine;
-using Quillet.Tests.Storage;
 
 namespace Quillet.Tests.Services;
 

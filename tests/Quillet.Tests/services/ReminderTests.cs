@@ -1,8 +1,10 @@
 using System.Globalization;
-using Quillet.Game;
-using Quillet.Platform;
+using Quillet.Game.Services;
+using Quillet.Platform.Core;
 using Quillet.Platform.Devices;
-using Quillet.Tests.Timing;
+using Quillet.Platform.Render;
+using Quillet.Platform.Storage;
+using Quillet.Testing;
 
 namespace Quillet.Tests.Services;
 

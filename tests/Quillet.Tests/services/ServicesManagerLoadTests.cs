@@ -1,6 +1,6 @@
-using Quillet.Game;
-using Quillet.Platform;
+using Quillet.Game.Services;
 using Quillet.Platform.Devices;
+using Quillet.Testing;
 
 namespace Quillet.Tests.Services;
 

@@ -1,6 +1,6 @@
-using Quillet.Game;
-using Quillet.Platform;
-using Quillet.Platform.Devices;
+using Quillet.Game.Services;
+using Quillet.Platform.Core;
+using Quillet.Platform.Devices.Ads;
 
 namespace Quillet.Tests.Services;
 

@@ -1,10 +1,11 @@
-using Stopwatch = System.Diagnostics.Stopwatch;
-using Quillet.Game;
-using Quillet.Platform;
+using Quillet.Game.Services;
+using Quillet.Platform.Core;
 using Quillet.Platform.Devices;
 using Quillet.Platform.Hosting;
 using Quillet.Platform.UI;
+using Quillet.Platform.Web;
 using Quillet.Tests.Foundation;
+using Stopwatch = System.Diagnostics.Stopwatch;
 
 namespace Quillet.Tests.Services;
 
@@ -21,7 +22,7 @@ public sealed class ServicesWorld : IDisposable
 
     public ServicesWorld(params (string Key, string? Value)[] settings)
     {
-        Platform.Engine.Reset();
+        Quillet.Platform.Core.Engine.Reset();
         // Requests of earlier tests were abandoned by the reset; let them wind down so counts start at 0.
         SpinWait.SpinUntil(() => WebRequests.InFlight == 0, TimeSpan.FromSeconds(5));
         DataDirectory = Path.Combine(Path.GetTempPath(), "quillet-services-" + Guid.NewGuid().ToString("N"));
@@ -109,7 +110,7 @@ public sealed class ServicesWorld : IDisposable
     {
         Debug.MessageLogged -= listener;
         Debug.ToConsole = true;
-        Platform.Engine.Reset();
+        Quillet.Platform.Core.Engine.Reset();
         Settings.Use([]);
         Device.Reset();
         Application.PersistentDataPath = Path.Combine(Path.GetTempPath(), "quillet-unused");

@@ -1,5 +1,5 @@
-using Quillet.Game;
-using Quillet.Platform;
+using Quillet.Game.Services;
+using Quillet.Platform.Core;
 
 namespace Quillet.Tests.Services;
 

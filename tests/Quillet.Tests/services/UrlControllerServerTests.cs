@@ -1,7 +1,9 @@
 using System.Net;
 using System.Net.Sockets;
-using Quillet.Game;
-using Quillet.Platform;
+using Quillet.Game.Foundation;
+using Quillet.Game.Services;
+using Quillet.Platform.Core;
+using Quillet.Platform.Web;
 using Quillet.RecordServer.Tests;
 
 namespace Quillet.Tests.Services;

@@ -1,7 +1,10 @@
 using System.Diagnostics;
-using Quillet.Game;
-using Quillet.Platform;
+using Quillet.Game.Foundation;
+using Quillet.Game.Services;
+using Quillet.Platform.Core;
 using Quillet.Platform.Devices;
+using Quillet.Platform.Web;
+using Quillet.Testing;
 
 namespace Quillet.Tests.Services;
 

@@ -1,4 +1,5 @@
-using Quillet.Platform;
+using Quillet.Platform.Web;
+using Quillet.Testing;
 
 namespace Quillet.Tests.Services;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using Quillet.Platform;
+using Quillet.Platform.Storage;
+using Quillet.Testing;
 
 namespace Quillet.Tests.Storage;
 

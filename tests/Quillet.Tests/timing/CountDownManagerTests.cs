@@ -1,5 +1,5 @@
-using Quillet.Game;
-using Quillet.Platform;
+using Quillet.Game.Timing;
+using Quillet.Platform.Core;
 using Quillet.Platform.UI;
 
 namespace Quillet.Tests.Timing;

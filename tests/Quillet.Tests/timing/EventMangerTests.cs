@@ -1,14 +1,14 @@
 using System.Collections.Concurrent;
-using Quillet.Game;
-using Quillet.Tests.Foundation;
+using Quillet.Game.Timing;
+using Quillet.Testing;
 
 namespace Quillet.Tests.Timing;
 
 public sealed class EventMangerTests : IDisposable
 {
-    public EventMangerTests() => Platform.Engine.Reset();
+    public EventMangerTests() => Quillet.Platform.Core.Engine.Reset();
 
-    public void Dispose() => Platform.Engine.Reset();
+    public void Dispose() => Quillet.Platform.Core.Engine.Reset();
 
     public sealed class Listener(string name, List<string>? calls = null)
     {

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Quillet.Game;
-using Quillet.Platform;
-using Quillet.Tests.Engine;
-using Quillet.Tests.Foundation;
-using Quillet.Tests.UI;
+using Quillet.Game.Timing;
+using Quillet.Platform.Core;
+using Quillet.Platform.Input;
+using Quillet.Platform.Render;
+using Quillet.Testing;
 
 namespace Quillet.Tests.Timing;
 
@@ -14,7 +14,7 @@ public sealed class GameFuncTests : IDisposable
     public void Dispose()
     {
         clock.Dispose();
-        Platform.Engine.Reset();
+        Quillet.Platform.Core.Engine.Reset();
         Screen.SetSize(720, 1280);
     }
 
@@ -136,7 +136,7 @@ public sealed class GameFuncTests : IDisposable
     [Fact]
     public void TheScreenCentreIsTheCanvasOrigin()
     {
-        Platform.Engine.Reset();
+        Quillet.Platform.Core.Engine.Reset();
         Screen.SetSize(1080, 1920);
         var camera = MainCamera();
         var ahead = camera.Transform.Position + camera.Transform.Forward * 10f;
@@ -149,7 +149,7 @@ public sealed class GameFuncTests : IDisposable
     [InlineData(500, 900, 1f)] // smaller than the reference canvas: shown unscaled
     public void CanvasPointsAreScreenOffsetsOverTheScale(int width, int height, float scale)
     {
-        Platform.Engine.Reset();
+        Quillet.Platform.Core.Engine.Reset();
         Screen.SetSize(width, height);
         var camera = MainCamera();
         var point = camera.Transform.Position + camera.Transform.Forward * 10f + new Vector3(1f, 2f, 0f);
@@ -164,7 +164,7 @@ public sealed class GameFuncTests : IDisposable
     [Fact]
     public void WithoutAMainCameraTheCanvasPointIsTheOriginAndLogged()
     {
-        Platform.Engine.Reset();
+        Quillet.Platform.Core.Engine.Reset();
         using var log = new LogCapture();
         Assert.Equal(Vector3.Zero, GameFunc.WorldToCavasPoint(Vector3.One));
         Assert.Single(log.Errors);

@@ -1,12 +1,12 @@
-using Quillet.Game;
-using Quillet.Platform;
+using Quillet.Game.Timing;
+using Quillet.Platform.Core;
 
 namespace Quillet.Tests.Timing;
 
 /// <summary>A fresh engine whose frames the test steps by hand, each followed by one step of the timer service.</summary>
 public sealed class GameTime : IDisposable
 {
-    public GameTime() => Platform.Engine.Reset();
+    public GameTime() => Quillet.Platform.Core.Engine.Reset();
 
     /// <summary>One frame of <paramref name="seconds"/> real time (scaled by the time scale).</summary>
     public void Frame(float seconds)
@@ -20,5 +20,5 @@ public sealed class GameTime : IDisposable
         for (var i = 0; i < count; i++) Frame(seconds);
     }
 
-    public void Dispose() => Platform.Engine.Reset();
+    public void Dispose() => Quillet.Platform.Core.Engine.Reset();
 }

@@ -1,6 +1,6 @@
-using Quillet.Game;
-using Quillet.Platform;
-using Quillet.Tests.Foundation;
+using Quillet.Game.Timing;
+using Quillet.Platform.Core;
+using Quillet.Testing;
 
 namespace Quillet.Tests.Timing;
 
@@ -216,7 +216,7 @@ public sealed class TimeManagerTests : IDisposable
         Assert.Empty(timers.m_triggerDic);
 
         Assert.Same(timers, TimeManager.GetManager());
-        Platform.Engine.Reset();
+        Quillet.Platform.Core.Engine.Reset();
         Assert.NotSame(timers, TimeManager.GetManager());
     }
 }

@@ -1,6 +1,6 @@
-using Quillet.Platform;
-using Quillet.Tests.Engine;
-using Timer = Quillet.Game.Timer;
+using Quillet.Platform.Core;
+using Quillet.Testing;
+using Timer = Quillet.Game.Timing.Timer;
 
 namespace Quillet.Tests.Timing;
 

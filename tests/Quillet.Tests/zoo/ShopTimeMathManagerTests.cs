@@ -1,8 +1,10 @@
-using Quillet.Game;
-using Quillet.Platform;
-using Quillet.Tests.Engine;
+using Quillet.Game.Foundation;
+using Quillet.Game.Timing;
+using Quillet.Game.Zoo;
+using Quillet.Platform.Core;
+using Quillet.Platform.Storage;
+using Quillet.Testing;
 using Quillet.Tests.Foundation;
-using Quillet.Tests.Timing;
 
 namespace Quillet.Tests.Zoo;
 
@@ -137,7 +139,7 @@ public sealed class ShopTimeMathManagerTests : IDisposable
     public void AnEngineResetForgetsTheManager()
     {
         ShopTimeMathManager.CreateIfAbsent();
-        Platform.Engine.Reset();
+        Quillet.Platform.Core.Engine.Reset();
         Assert.Null(ShopTimeMathManager.instance);
     }
 }

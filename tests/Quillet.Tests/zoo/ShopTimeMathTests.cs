@@ -1,9 +1,10 @@
 using System.Globalization;
-using Quillet.Game;
-using Quillet.Platform;
-using Quillet.Tests.Engine;
+using Quillet.Game.Foundation;
+using Quillet.Game.Zoo;
+using Quillet.Platform.Core;
+using Quillet.Platform.Storage;
+using Quillet.Testing;
 using Quillet.Tests.Foundation;
-using Quillet.Tests.Timing;
 
 namespace Quillet.Tests.Zoo;
 

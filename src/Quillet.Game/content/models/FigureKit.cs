@@ -1,5 +1,6 @@
 using System.Numerics;
-using Quillet.Platform;
+using Quillet.Platform.Core;
+using Quillet.Platform.Render;
 
 namespace Quillet.Game.Content.Models;
 

@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
 using System.Numerics;
-using Quillet.Platform;
+using Quillet.Game.Content.Models.Props;
+using Quillet.Platform.Core;
+using Quillet.Platform.Render;
 
 namespace Quillet.Game.Content.Models;
 

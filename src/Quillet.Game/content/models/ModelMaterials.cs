@@ -1,4 +1,4 @@
-using Quillet.Platform;
+using Quillet.Platform.Render;
 
 namespace Quillet.Game.Content.Models;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quillet.Platform;
+using Quillet.Platform.Core;
 
 namespace Quillet.Game.Content.Pieces;
 

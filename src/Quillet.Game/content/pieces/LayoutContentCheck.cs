@@ -1,3 +1,6 @@
+using Quillet.Game.Foundation;
+using Quillet.Game.Run;
+
 namespace Quillet.Game.Content.Pieces;
 
 /// <summary>

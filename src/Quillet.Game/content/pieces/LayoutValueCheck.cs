@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillet.Game.Foundation;
 
 namespace Quillet.Game.Content.Pieces;
 

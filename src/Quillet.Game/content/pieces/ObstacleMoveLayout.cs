@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillet.Game.Run;
 
 namespace Quillet.Game.Content.Pieces;
 

@@ -1,6 +1,6 @@
 using System.Text;
 using System.Text.Json;
-using Quillet.Platform;
+using Quillet.Platform.Core;
 
 namespace Quillet.Game.Content.Pieces;
 

@@ -1,4 +1,4 @@
-using Quillet.Platform;
+using Quillet.Platform.Core;
 
 namespace Quillet.Game.Content.Pieces;
 

@@ -1,3 +1,5 @@
+using Quillet.Game.Foundation;
+
 namespace Quillet.Game.Content.Pieces;
 
 /// <summary>Every piece that ships: the start piece, the four groups of the catalogue, the finish piece.</summary>

@@ -1,4 +1,4 @@
-using Quillet.Platform;
+using Quillet.Platform.Physics;
 
 namespace Quillet.Game.Content.Pieces;
 

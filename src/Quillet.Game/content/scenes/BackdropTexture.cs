@@ -1,6 +1,6 @@
-using Quillet.Platform;
+using Quillet.Platform.Render;
 
-namespace Quillet.Game.Content;
+namespace Quillet.Game.Content.Scenes;
 
 /// <summary>A wide, seamless picture of snowy mountains under a pale sky, for the scrolling background.</summary>
 public static class BackdropTexture

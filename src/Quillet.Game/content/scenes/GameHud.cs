@@ -1,9 +1,12 @@
 using System.Numerics;
-using Quillet.Platform;
+using Quillet.Game.Content.UI;
+using Quillet.Game.Screens;
+using Quillet.Platform.Core;
+using Quillet.Platform.Render;
 using Quillet.Platform.UI;
-using static Quillet.Game.Content.Ui;
+using static Quillet.Game.Content.UI.Ui;
 
-namespace Quillet.Game.Content;
+namespace Quillet.Game.Content.Scenes;
 
 /// <summary>
 /// The game scene's overlay "Canvas" with the paths the in-game screen uses: the HUD under "main", the

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Quillet.Platform;
+using Quillet.Game.Run;
+using Quillet.Platform.Core;
+using Quillet.Platform.Physics;
+using Quillet.Platform.Render;
 
-namespace Quillet.Game.Content;
+namespace Quillet.Game.Content.Scenes;
 
 /// <summary>
 /// The run's objects in the "Game" scene: the track with its starting piece, the ball and its companions,

@@ -1,6 +1,8 @@
-using Quillet.Platform;
+using Quillet.Game.Foundation;
+using Quillet.Platform.Core;
+using Quillet.Platform.Render;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Content.Scenes;
 
 /// <summary>The play scene "Game": the level session, the scene's sound, the run's objects and the overlay.</summary>
 public static class GameScene
@@ -9,11 +11,11 @@ public static class GameScene
 
     public static void Build(Scene scene)
     {
-        Content.PersistentObjects.Build();
+        Quillet.Game.Content.Scenes.PersistentObjects.Build();
         SceneSound.Add();
         AddSession();
-        Content.GameRunObjects.Build();
-        Content.GameHud.Build();
+        Quillet.Game.Content.Scenes.GameRunObjects.Build();
+        Quillet.Game.Content.Scenes.GameHud.Build();
     }
 
     static void AddSession()

@@ -1,11 +1,16 @@
 using System.Numerics;
 using Quillet.Game.Content.Sounds;
 using Quillet.Game.Content.Sprites;
-using Quillet.Game.Content;
-using Quillet.Platform;
+using Quillet.Game.Content.UI;
+using Quillet.Game.Foundation;
+using Quillet.Game.Screens;
+using Quillet.Game.Services;
+using Quillet.Game.Zoo;
+using Quillet.Platform.Core;
+using Quillet.Platform.Render;
 using Quillet.Platform.UI;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Content.Scenes;
 
 /// <summary>
 /// The game's first scene: the content catalogue, the objects that live from start-up, and the loading

@@ -1,9 +1,13 @@
 using System.Numerics;
-using Quillet.Platform;
+using Quillet.Game.Content.UI;
+using Quillet.Game.Foundation;
+using Quillet.Game.Screens;
+using Quillet.Platform.Core;
+using Quillet.Platform.Render;
 using Quillet.Platform.UI;
-using static Quillet.Game.Content.Ui;
+using static Quillet.Game.Content.UI.Ui;
 
-namespace Quillet.Game.Content;
+namespace Quillet.Game.Content.Scenes;
 
 /// <summary>
 /// The menu's widget tree "Canvas/main" with the paths the menu uses: the title, the level strip, the start

@@ -1,7 +1,7 @@
-using System.Numerics;
-using Quillet.Platform;
+using Quillet.Game.Zoo;
+using Quillet.Platform.Core;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Content.Scenes;
 
 /// <summary>
 /// The menu scene "Main": the snowball waiting on a snow field, with the menu over it (level strip, start
@@ -13,10 +13,10 @@ public static class MainScene
 
     public static void Build(Scene scene)
     {
-        Content.PersistentObjects.Build();
+        Quillet.Game.Content.Scenes.PersistentObjects.Build();
         ShopTimeMathManager.CreateIfAbsent();
         SceneSound.Add();
-        Content.MenuBackdrop.Build();
-        Content.MainMenu.Build();
+        Quillet.Game.Content.Scenes.MenuBackdrop.Build();
+        Quillet.Game.Content.Scenes.MainMenu.Build();
     }
 }

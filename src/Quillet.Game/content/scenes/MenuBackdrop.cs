@@ -1,7 +1,9 @@
 using System.Numerics;
-using Quillet.Platform;
+using Quillet.Game.Foundation;
+using Quillet.Platform.Core;
+using Quillet.Platform.Render;
 
-namespace Quillet.Game.Content;
+namespace Quillet.Game.Content.Scenes;
 
 /// <summary>
 /// The 3D view behind the menu: a snow field under a clear sky, the player's snowball in the middle and

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Quillet.Platform;
+using Quillet.Platform.Core;
+using Quillet.Platform.Render;
 
-namespace Quillet.Game.Content;
+namespace Quillet.Game.Content.Scenes;
 
 /// <summary>Procedural clips of the ball and the camera rig.</summary>
 public static class RunClips

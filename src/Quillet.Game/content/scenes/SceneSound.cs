@@ -1,8 +1,10 @@
 using System.Reflection;
 using Quillet.Game.Content.Sounds;
-using Quillet.Platform;
+using Quillet.Game.Foundation;
+using Quillet.Platform.Audio;
+using Quillet.Platform.Core;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Content.Scenes;
 
 /// <summary>The sound player object every scene that makes sound carries, its clips taken from the game's sound library.</summary>
 public static class SceneSound

@@ -1,7 +1,8 @@
 using Quillet.Game.Content.Pieces;
-using Quillet.Platform;
+using Quillet.Game.Foundation;
+using Quillet.Platform.Core;
 
-namespace Quillet.Game;
+namespace Quillet.Game.Content.Scenes;
 
 /// <summary>The resource "SpritesManager": the catalogue's template, copied by the loading scene or by a late creator.</summary>
 public static class SpritesManagerTemplate

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Quillet.Platform;
+using Quillet.Game.Run;
+using Quillet.Platform.Core;
 
-namespace Quillet.Game.Content;
+namespace Quillet.Game.Content.Scenes;
 
 /// <summary>
 /// Keeps the visible ball's mesh on the physics ball: the ball's object is raised by 4 per unit of scale

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
-using Quillet.Platform;
+using Quillet.Platform.Audio;
+using Quillet.Platform.Core;
 
 namespace Quillet.Game.Content.Sounds;
 

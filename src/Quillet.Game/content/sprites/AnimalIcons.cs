@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quillet.Game.Content.Models;
-using Quillet.Platform;
+using Quillet.Platform.Render;
 
 namespace Quillet.Game.Content.Sprites;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quillet.Platform;
+using Quillet.Platform.Render;
 
 namespace Quillet.Game.Content.Sprites;
 

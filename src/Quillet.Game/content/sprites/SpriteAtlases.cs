@@ -1,5 +1,7 @@
 using Quillet.Game.Content.Models;
-using Quillet.Platform;
+using Quillet.Game.Foundation;
+using Quillet.Platform.Core;
+using Quillet.Platform.Render;
 
 namespace Quillet.Game.Content.Sprites;
 

@@ -1,7 +1,8 @@
-using Quillet.Platform;
+using Quillet.Game.Data;
+using Quillet.Platform.Core;
 using Quillet.Platform.UI;
 
-namespace Quillet.Game.Content;
+namespace Quillet.Game.Content.UI;
 
 /// <summary>Fills its text with the caption of <see cref="key"/> in the player's language when it starts.</summary>
 public sealed class Caption : Behaviour

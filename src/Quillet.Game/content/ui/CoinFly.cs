@@ -1,8 +1,8 @@
 using System.Numerics;
-using Quillet.Platform;
+using Quillet.Platform.Core;
 using Quillet.Platform.UI;
 
-namespace Quillet.Game.Content;
+namespace Quillet.Game.Content.UI;
 
 /// <summary>Coins burst from the middle of the screen and fly up to the gold display within a second.</summary>
 public sealed class CoinFly : Behaviour

@@ -1,6 +1,7 @@
-using Quillet.Platform;
+using Quillet.Game.Foundation;
+using Quillet.Platform.Core;
 
-namespace Quillet.Game.Content;
+namespace Quillet.Game.Content.UI;
 
 /// <summary>Hides its object a moment after the run starts: the task card shown at the opening gets out of the way.</summary>
 public sealed class HideWhenRunStarts : Behaviour

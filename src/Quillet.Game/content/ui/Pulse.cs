@@ -1,7 +1,7 @@
 using System.Numerics;
-using Quillet.Platform;
+using Quillet.Platform.Core;
 
-namespace Quillet.Game.Content;
+namespace Quillet.Game.Content.UI;
 
 /// <summary>A gentle breathing scale that draws the eye to the button a player should press next.</summary>
 public sealed class Pulse : Behaviour

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Quillet.Platform;
+using Quillet.Platform.Core;
 using Quillet.Platform.UI;
 
-namespace Quillet.Game.Content;
+namespace Quillet.Game.Content.UI;
 
 /// <summary>Slides its rect left and right: the guide's hand showing the drag.</summary>
 public sealed class SwayLeftRight : Behaviour

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Quillet.Platform;
+using Quillet.Platform.Core;
+using Quillet.Platform.Render;
 using Quillet.Platform.UI;
 
-namespace Quillet.Game.Content;
+namespace Quillet.Game.Content.UI;
 
 /// <summary>
 /// Builders for the game's screens on the 720x1280 canvas: rounded panels, captions, pictures, buttons and

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Quillet.Platform;
+using Quillet.Platform.Core;
+using Quillet.Platform.Render;
 
-namespace Quillet.Game.Content;
+namespace Quillet.Game.Content.UI;
 
 /// <summary>Procedural clips of the screens.</summary>
 public static class UiClips

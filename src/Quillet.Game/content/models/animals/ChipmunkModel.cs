@@ -1,8 +1,8 @@
 using System.Numerics;
-using Quillet.Platform;
+using Quillet.Platform.Render;
 using static Quillet.Game.Content.Models.FigureKit;
 
-namespace Quillet.Game.Content.Models;
+namespace Quillet.Game.Content.Models.Animals;
 
 /// <summary>A: a brown chipmunk. B: a golden one hugging an acorn. Back stripes, pale cheeks, a bushy tail.</summary>
 static class ChipmunkModel

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Quillet.Platform;
+using Quillet.Platform.Render;
 using static Quillet.Game.Content.Models.FigureKit;
 
-namespace Quillet.Game.Content.Models;
+namespace Quillet.Game.Content.Models.Animals;
 
 /// <summary>A: a fawn-brown deer with white spots. B: a grey reindeer with a red nose. Branching antlers, slim legs, hooves.</summary>
 static class DeerModel

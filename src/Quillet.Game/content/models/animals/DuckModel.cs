@@ -1,8 +1,8 @@
 using System.Numerics;
-using Quillet.Platform;
+using Quillet.Platform.Render;
 using static Quillet.Game.Content.Models.FigureKit;
 
-namespace Quillet.Game.Content.Models;
+namespace Quillet.Game.Content.Models.Animals;
 
 /// <summary>A: a white duck. B: a mallard with a green head and a white neck ring. A flat bill, webbed feet, wings.</summary>
 static class DuckModel

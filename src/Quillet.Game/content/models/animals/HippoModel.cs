@@ -1,8 +1,8 @@
 using System.Numerics;
-using Quillet.Platform;
+using Quillet.Platform.Render;
 using static Quillet.Game.Content.Models.FigureKit;
 
-namespace Quillet.Game.Content.Models;
+namespace Quillet.Game.Content.Models.Animals;
 
 /// <summary>A: a grey-violet hippo. B: a pink hippo with a flower behind its ear. A huge muzzle and an open jaw with two teeth.</summary>
 static class HippoModel

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Quillet.Platform;
-using static Quillet.Game.Content.Models.FigureKit;
+using Quillet.Platform.Render;
 
-namespace Quillet.Game.Content.Models;
+namespace Quillet.Game.Content.Models.Animals;
 
 /// <summary>A: a boy in a blue jacket and cap. B: a girl in a red coat with golden pigtails. Hair, clothes, boots.</summary>
 static class HumanModel

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Quillet.Platform;
-using static Quillet.Game.Content.Models.FigureKit;
+using Quillet.Platform.Render;
 
-namespace Quillet.Game.Content.Models;
+namespace Quillet.Game.Content.Models.Animals;
 
 /// <summary>A: a brown monkey. B: a golden monkey with a banana. A pale face, round ears, a curling tail, long arms.</summary>
 static class MonkeyModel

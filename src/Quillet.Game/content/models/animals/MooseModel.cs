@@ -1,8 +1,8 @@
 using System.Numerics;
-using Quillet.Platform;
+using Quillet.Platform.Render;
 using static Quillet.Game.Content.Models.FigureKit;
 
-namespace Quillet.Game.Content.Models;
+namespace Quillet.Game.Content.Models.Animals;
 
 /// <summary>A: a dark brown moose. B: a pale moose in a green scarf. Broad palm antlers, a drooping nose, a chin bell.</summary>
 static class MooseModel

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Quillet.Platform;
+using Quillet.Platform.Render;
 using static Quillet.Game.Content.Models.FigureKit;
 
-namespace Quillet.Game.Content.Models;
+namespace Quillet.Game.Content.Models.Animals;
 
 /// <summary>A: a white rabbit with tall ears. B: a brown lop-eared rabbit. Long ears with pink insides, big hind feet, a cotton tail.</summary>
 static class RabbitModel

@@ -1,6 +1,6 @@
-using Quillet.Platform;
+using Quillet.Platform.Render;
 
-namespace Quillet.Game.Content.Models;
+namespace Quillet.Game.Content.Models.Props;
 
 /// <summary>
 /// The ice's picture: pale blue-white with soft streaks along the track and a few glints, tiling without

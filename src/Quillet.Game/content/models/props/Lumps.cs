@@ -1,7 +1,7 @@
 using System.Numerics;
-using Quillet.Platform;
+using Quillet.Platform.Render;
 
-namespace Quillet.Game.Content.Models;
+namespace Quillet.Game.Content.Models.Props;
 
 /// <summary>Roughens a round mesh: each vertex moves in or out by a fixed pseudo-random amount of its position, darker where it sinks.</summary>
 static class Lumps

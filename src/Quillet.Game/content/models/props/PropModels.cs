@@ -1,8 +1,8 @@
 using System.Numerics;
-using Quillet.Platform;
+using Quillet.Platform.Render;
 using static Quillet.Game.Content.Models.FigureKit;
 
-namespace Quillet.Game.Content.Models;
+namespace Quillet.Game.Content.Models.Props;
 
 /// <summary>Things on the track that are not animals: small ones the ball can take, and the springboard, the mine, the sink and the sled.</summary>
 static class PropModels

@@ -1,0 +1,49 @@
+using Quillet.Game.Content;
+using Quillet.Game.Content.Models;
+using Quillet.Game.Content.Pieces;
+using Quillet.Game.Content.Scenes;
+using Quillet.Game.Content.Sounds;
+using Quillet.Game.Content.Sprites;
+using Quillet.Game.Foundation;
+using Quillet.Game.Services;
+using Quillet.Platform.Core;
+using Quillet.Platform.Hosting.Scripts;
+
+namespace Quillet.Game.Hosting;
+
+/// <summary>How a host starts the game: register its scenes and content, then load the first scene.</summary>
+public static class GameEntry
+{
+    /// <summary>The loading screen, the game's first scene.</summary>
+    public const string FirstScene = LoadingScene.Name;
+
+    /// <summary>Registers every scene builder and resource loader of the game. Safe to call again after an engine reset.</summary>
+    public static void Register()
+    {
+        SceneManager.Register(LoadingScene.Name, LoadingScene.Build);
+        SceneManager.Register(MainScene.Name, MainScene.Build);
+        SceneManager.Register(GameScene.Name, GameScene.Build);
+        Quillet.Game.Content.Development.SandboxScene.Register();
+        Resources.Register(SpritesManager.ResourceName, SpritesManagerTemplate.Build);
+        LanguageResource.Register();
+        AddToPersistentObject(AddServerClient);
+        AddToPersistentObject(AddToast);
+        SoundLibrary.RegisterResources();
+        AnimalModels.RegisterResources();
+        AutopilotStep.Register();
+        SeedStep.Register();
+        ScriptSteps.Register(ScriptAdStep.Name, args => new ScriptAdStep(args));
+        SpriteAtlases.RegisterResources();
+        PieceTemplates.RegisterResources();
+    }
+
+    // The persistent object carries the server client and the toast beside the wallet bar.
+    static void AddToPersistentObject(Action<GameObject> extra)
+    {
+        if (!PersistentObjects.Extras.Contains(extra)) PersistentObjects.Extras.Add(extra);
+    }
+
+    static void AddServerClient(GameObject persistent) => persistent.AddComponent<UrlController>();
+
+    static void AddToast(GameObject persistent) => Toast.Create(persistent.Transform);
+}

@@ -1,6 +1,0 @@
-namespace Quillet.Platform.Devices;
-
-/// <summary>What a script makes of a shown ad: watch it to the end, or close it at once.</summary>
-public enum AdOutcome { Watch, Close }
-
-public enum AdKind { Interstitial, RewardedVideo }

@@ -1,0 +1,81 @@
+using System.Text.Json;
+using Quillet.Platform.Core;
+using Quillet.Platform.Render;
+
+namespace Quillet.Platform.Devices;
+
+/// <summary>
+/// Pending reminders kept as JSON in one file of the data directory. A damaged file is moved aside and
+/// logged; nothing pending is better than a crash.
+/// </summary>
+internal sealed class ReminderStore(string path)
+{
+    static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web) { WriteIndented = true };
+
+    public string Path => path;
+
+    public List<ScheduledReminder> Load()
+    {
+        if (!File.Exists(path)) return new();
+        try
+        {
+            var entries = JsonSerializer.Deserialize<List<Entry>>(File.ReadAllText(path), Json) ?? new();
+            return entries.Select(e => e.ToReminder()).ToList();
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or FormatException)
+        {
+            Debug.LogError($"reminders in {path} are unreadable ({e.Message}); moved to {path}.bad");
+            try { File.Move(path, path + ".bad", overwrite: true); }
+            catch (IOException) { }
+            return new();
+        }
+    }
+
+    public void Save(IEnumerable<ScheduledReminder> reminders)
+    {
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(reminders.Select(Entry.Of).ToList(), Json));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"cannot store reminders in {path}: {e.Message}");
+        }
+    }
+
+    sealed class Entry
+    {
+        public int Id { get; set; }
+        public DateTimeOffset FireAt { get; set; }
+        public long DelaySeconds { get; set; }
+        public string? Title { get; set; }
+        public string? Text { get; set; }
+        public string? Accent { get; set; }
+        public bool Sound { get; set; }
+        public bool Vibrate { get; set; }
+        public bool Lights { get; set; }
+        public string? SmallIcon { get; set; }
+        public bool Exact { get; set; }
+
+        public static Entry Of(ScheduledReminder r)
+        {
+            var n = r.Notification;
+            var (red, green, blue, alpha) = n.Accent.ToBytes();
+            return new Entry
+            {
+                Id = n.Id, FireAt = r.FireAt, DelaySeconds = n.DelaySeconds, Title = n.Title, Text = n.Text,
+                Accent = $"#{red:X2}{green:X2}{blue:X2}{alpha:X2}", Sound = n.Sound, Vibrate = n.Vibrate, Lights = n.Lights,
+                SmallIcon = n.SmallIcon, Exact = n.Exact,
+            };
+        }
+
+        public ScheduledReminder ToReminder() => new(
+            new LocalNotification(Id, DelaySeconds, Title ?? "", Text ?? "")
+            {
+                Accent = Color.TryParseHex(Accent ?? "") ?? Color.White,
+                Sound = Sound, Vibrate = Vibrate, Lights = Lights, SmallIcon = SmallIcon ?? "", Exact = Exact,
+            },
+            FireAt);
+    }
+}

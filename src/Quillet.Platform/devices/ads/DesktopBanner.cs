@@ -1,0 +1,64 @@
+using System.Numerics;
+using Quillet.Platform.Core;
+using Quillet.Platform.Render;
+using Quillet.Platform.UI;
+
+namespace Quillet.Platform.Devices.Ads;
+
+/// <summary>A strip across the top or bottom of the screen with an "Ad" caption, once it has loaded.</summary>
+sealed class DesktopBanner(DesktopAdNetwork network, string unitId, AdPosition position) : IBannerView
+{
+    public const string ObjectName = "AdBanner";
+    const float Height = 100f;
+
+    readonly AdFill fill = new(network);
+    GameObject? strip;
+
+    public void Load() => fill.Start(unitId, () => Debug.Log($"banner {unitId} loaded"), error => Debug.Log($"banner {unitId} failed to load: {error}"));
+
+    public void Show()
+    {
+        if (!fill.IsLoaded)
+        {
+            Debug.LogError($"banner {unitId} shown before it loaded");
+            return;
+        }
+        if (strip is null || !strip) strip = Build();
+        strip.SetActive(true);
+    }
+
+    public void Hide()
+    {
+        if (strip is not null && strip) strip.SetActive(false);
+    }
+
+    public void Destroy()
+    {
+        fill.Cancel();
+        if (strip is not null && strip) EngineObject.Destroy(strip);
+        strip = null;
+    }
+
+    GameObject Build()
+    {
+        var root = GameObject.CreateUI(ObjectName);
+        root.AddComponent<Canvas>().SortingOrder = 900;
+        root.RectTransform!.Stretch();
+        EngineObject.DontDestroyOnLoad(root);
+        var bar = GameObject.CreateUI("bar", root.Transform);
+        var rect = bar.RectTransform!;
+        float edge = position == AdPosition.Top ? 1f : 0f;
+        rect.AnchorMin = new Vector2(0f, edge);
+        rect.AnchorMax = new Vector2(1f, edge);
+        rect.Pivot = new Vector2(0.5f, edge);
+        rect.SizeDelta = new Vector2(0f, Height);
+        bar.AddComponent<Image>().Color = new Color(0.95f, 0.95f, 0.9f);
+        var caption = GameObject.CreateUI("caption", bar.Transform);
+        caption.RectTransform!.Stretch();
+        var text = caption.AddComponent<Text>();
+        text.Content = "Ad";
+        text.Color = new Color(0.3f, 0.3f, 0.3f);
+        text.FontSize = 36;
+        return root;
+    }
+}

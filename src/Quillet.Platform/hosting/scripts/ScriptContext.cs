@@ -1,0 +1,48 @@
+using Quillet.Platform.Input;
+
+namespace Quillet.Platform.Hosting.Scripts;
+
+/// <summary>
+/// What the steps of a running script reach: the frame loop, and a pointer and keys of their own that
+/// replace the backend's input while they are busy, so the real input path (and the event system) sees them.
+/// </summary>
+public sealed class ScriptContext
+{
+    readonly HashSet<KeyCode> taps = new();
+
+    internal ScriptContext(GameLoop loop)
+    {
+        Loop = loop;
+        loop.InputPolled += Inject;
+    }
+
+    public GameLoop Loop { get; }
+
+    public IBackend Backend => Loop.Backend;
+
+    /// <summary>Moves queued here play one a frame; when none are left, the backend's pointer counts again.</summary>
+    public ScriptedPointer Pointer { get; } = new();
+
+    /// <summary>Numbers the "remember" steps kept, by name, for later checks.</summary>
+    public Dictionary<string, long> Remembered { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Unscaled seconds of frames since the current step began.</summary>
+    public float StepSeconds { get; internal set; }
+
+    /// <summary>Holds a key for the next frame only.</summary>
+    public void TapKey(KeyCode key) => taps.Add(key);
+
+    internal void Detach() => Loop.InputPolled -= Inject;
+
+    void Inject(InputFrame frame)
+    {
+        if (Pointer.IsBusy)
+        {
+            var (held, position) = Pointer.Next();
+            frame.PointerHeld = held;
+            frame.PointerPosition = position;
+        }
+        frame.KeysHeld.UnionWith(taps);
+        taps.Clear();
+    }
+}

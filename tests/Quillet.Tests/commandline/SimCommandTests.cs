@@ -1,0 +1,44 @@
+using System.Text.Json;
+using Quillet.Testing;
+
+namespace Quillet.Tests.CommandLine;
+
+public sealed class SimCommandTests
+{
+    [Fact]
+    public void Sim_prints_one_line_per_run_from_the_stored_progress_and_writes_nothing_back()
+    {
+        using var dir = new TempDir();
+        Cli.Run("prefs", "set", "UserJinBi", "777", "--data-dir", dir.Path);
+        Cli.Run("prefs", "set", "ModelType", "5", "--data-dir", dir.Path);
+        var before = Cli.Run("prefs", "list", "--data-dir", dir.Path).Output;
+
+        var (code, output, _) = Cli.Run("sim", "--level", "2", "--seed", "11", "--runs", "2", "--bot", "--data-dir", dir.Path);
+
+        Assert.Equal(0, code);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        var first = JsonDocument.Parse(lines[0]).RootElement;
+        Assert.Equal(2, first.GetProperty("level").GetInt32());
+        Assert.Equal(11, first.GetProperty("seed").GetInt32());
+        Assert.Equal(12, JsonDocument.Parse(lines[1]).RootElement.GetProperty("seed").GetInt32());
+        foreach (var key in new[] { "won", "reason", "size", "maxSize", "absorbed", "lost", "levelGrade", "frames", "gameSeconds" })
+            Assert.True(first.TryGetProperty(key, out _), key);
+        Assert.Equal(before, Cli.Run("prefs", "list", "--data-dir", dir.Path).Output);
+    }
+
+    [Fact]
+    public void The_same_seed_plays_the_same_run()
+    {
+        using var dir = new TempDir();
+        var a = Cli.Run("sim", "--level", "5", "--seed", "3", "--bot", "--data-dir", dir.Path).Output;
+        var b = Cli.Run("sim", "--level", "5", "--seed", "3", "--bot", "--data-dir", dir.Path).Output;
+        Assert.Equal(a, b);
+    }
+
+    [Theory]
+    [InlineData("sim", "--level", "0")]
+    [InlineData("sim", "--level", "3", "--runs", "0")]
+    [InlineData("sim")]
+    public void Bad_arguments_exit_with_2(params string[] args) => Assert.Equal(2, Cli.Run(args).Code);
+}
