@@ -8,5 +8,8 @@ public interface IPrefsStore : IDisposable
 
     void Write(string key, object value);
 
+    /// <summary>Writes every value as one change: after a kill, either all of them are stored or none.</summary>
+    void WriteAll(IReadOnlyList<KeyValuePair<string, object>> values);
+
     IReadOnlyList<KeyValuePair<string, object>> All();
 }

@@ -2,31 +2,84 @@ namespace Quillet.Platform.Storage;
 
 /// <summary>
 /// The key-value preference store of integers and strings. Reads return the caller's default for a key
-/// never written (or written with the other type); every write is durable when it returns.
+/// never written (or written with the other type); every write is durable when it returns, and the writes
+/// inside <see cref="Atomically"/> become durable together.
 /// </summary>
 public static class PlayerPrefs
 {
     static IPrefsStore store = new MemoryPrefsStore();
 
+    // The writes of the group in progress, in order; reads see them before the store does.
+    static List<KeyValuePair<string, object>>? group;
+    static Dictionary<string, object>? groupValues;
+
     public static IPrefsStore Store => store;
+
+    /// <summary>Whether a group of writes is being gathered by <see cref="Atomically"/>.</summary>
+    public static bool InGroup => group is not null;
 
     /// <summary>Replaces the backing store (the previous one is disposed).</summary>
     public static void Use(IPrefsStore newStore)
     {
         if (ReferenceEquals(store, newStore)) return;
+        group = null;
+        groupValues = null;
         store.Dispose();
         store = newStore;
     }
 
-    public static int GetInt(string key, int defaultValue = 0) =>
-        store.Read(key) is long v ? unchecked((int)v) : defaultValue;
+    /// <summary>
+    /// Runs <paramref name="changes"/> and stores every value it wrote as one transaction: a kill at any
+    /// moment leaves all of them stored or none. Reads inside see the group's own writes. A group inside a
+    /// group joins the outer one. If <paramref name="changes"/> throws, none of its writes are stored.
+    /// </summary>
+    public static void Atomically(Action changes)
+    {
+        if (group is not null)
+        {
+            changes();
+            return;
+        }
+        group = new List<KeyValuePair<string, object>>();
+        groupValues = new Dictionary<string, object>(StringComparer.Ordinal);
+        List<KeyValuePair<string, object>> written;
+        try
+        {
+            changes();
+            written = group;
+        }
+        finally
+        {
+            group = null;
+            groupValues = null;
+        }
+        if (written.Count > 0) store.WriteAll(written);
+    }
 
-    public static void SetInt(string key, int value) => store.Write(key, (long)value);
+    public static int GetInt(string key, int defaultValue = 0) =>
+        Read(key) is long v ? unchecked((int)v) : defaultValue;
+
+    public static void SetInt(string key, int value) => Write(key, (long)value);
 
     public static string GetString(string key, string defaultValue = "") =>
-        store.Read(key) is string s ? s : defaultValue;
+        Read(key) is string s ? s : defaultValue;
 
-    public static void SetString(string key, string value) => store.Write(key, value ?? "");
+    public static void SetString(string key, string value) => Write(key, value ?? "");
 
-    public static bool HasKey(string key) => store.Read(key) is not null;
+    public static bool HasKey(string key) => Read(key) is not null;
+
+    static object? Read(string key) =>
+        groupValues is not null && groupValues.TryGetValue(key, out var pending) ? pending : store.Read(key);
+
+    static void Write(string key, object value)
+    {
+        if (group is null)
+        {
+            store.Write(key, value);
+            return;
+        }
+        ArgumentNullException.ThrowIfNull(key);
+        group.Add(KeyValuePair.Create(key, value));
+        groupValues![key] = value;
+    }
 }

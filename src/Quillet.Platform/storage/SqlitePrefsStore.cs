@@ -60,13 +60,7 @@ public sealed class SqlitePrefsStore : IPrefsStore
     public void Write(string key, object value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        var stored = value switch
-        {
-            long l => (object)l,
-            int i => (long)i,
-            string s => s,
-            _ => throw new ArgumentException($"preferences hold integers and strings, not {value?.GetType().Name ?? "null"}", nameof(value)),
-        };
+        var stored = Storable(value);
         lock (gate)
         {
             cache[key] = stored;
@@ -83,6 +77,36 @@ public sealed class SqlitePrefsStore : IPrefsStore
             catch (SqliteException e)
             {
                 Debug.LogError($"Preference \"{key}\" could not be stored: {e.Message}");
+            }
+        }
+    }
+
+    public void WriteAll(IReadOnlyList<KeyValuePair<string, object>> values)
+    {
+        var stored = values.Select(kv => KeyValuePair.Create(kv.Key ?? throw new ArgumentNullException(nameof(values)), Storable(kv.Value))).ToList();
+        lock (gate)
+        {
+            foreach (var (k, v) in stored) cache[k] = v;
+            if (upsert is null) return;
+            using var transaction = connection!.BeginTransaction();
+            try
+            {
+                upsert.Transaction = transaction;
+                foreach (var (k, v) in stored) Store(k, v);
+                transaction.Commit();
+            }
+            catch (SqliteException e) when (IsDamage(e))
+            {
+                Debug.LogError($"Preferences file {Path} went bad while writing {stored.Count} values together: {e.Message}");
+                Recover();
+            }
+            catch (SqliteException e)
+            {
+                Debug.LogError($"{stored.Count} preferences written together could not be stored: {e.Message}");
+            }
+            finally
+            {
+                if (upsert is not null) upsert.Transaction = null;
             }
         }
     }
@@ -209,6 +233,14 @@ public sealed class SqlitePrefsStore : IPrefsStore
         connection?.Dispose();
         connection = null;
     }
+
+    static object Storable(object value) => value switch
+    {
+        long l => l,
+        int i => (long)i,
+        string s => s,
+        _ => throw new ArgumentException($"preferences hold integers and strings, not {value?.GetType().Name ?? "null"}", nameof(value)),
+    };
 
     // SQLITE_CORRUPT and SQLITE_NOTADB: the file itself is bad, not the machine or the permissions.
     static bool IsDamage(SqliteException e) => e.SqliteErrorCode is 11 or 26;
