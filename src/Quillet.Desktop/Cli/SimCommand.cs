@@ -1,41 +1,192 @@
 using System.CommandLine;
+using System.Globalization;
 using System.Text.Json;
+using Quillet.Desktop.Balance;
 using Quillet.Game.Hosting;
 using Quillet.Platform.Hosting.Scripts;
 
 namespace Quillet.Desktop.Cli;
 
 /// <summary>
-/// quillet sim --level L [--seed S] [--runs K] [--bot]: headless runs of one level from the stored progress
-/// of --data-dir (never written), one JSON line per run, seeds S, S+1, ...
+/// quillet sim: headless runs from the stored progress of --data-dir (never written), one JSON line per run.
+/// --level L or --levels N|A-B with --runs K seeds each (S, S+1, ...), for one or more bots; --career plays
+/// levels 1 to N in order as one player, on a temporary copy of the data directory. Runs spread over
+/// --jobs worker processes; --report writes the balance page.
 /// </summary>
 internal sealed class SimCommand : ISubcommand
 {
+    /// <summary>Seeds a worker process plays in one go: few enough to share the work out evenly.</summary>
+    const int SeedsPerJob = 5;
+
     public Command Create()
     {
-        var level = new Option<int>("--level") { Description = "The level to play", Required = true };
+        var level = new Option<int?>("--level") { Description = "The level to play" };
+        var levels = new Option<string?>("--levels") { Description = "Levels 1 to N, or A-B", HelpName = "N|A-B" };
         var seed = new Option<int>("--seed") { Description = "The first run's seed", DefaultValueFactory = _ => 1 };
-        var runs = new Option<int>("--runs") { Description = "How many runs, on consecutive seeds", DefaultValueFactory = _ => 1 };
-        var bot = new Option<bool>("--bot") { Description = "The autopilot steers" };
-        var sim = new Command("sim", "Play a level headless and print one JSON line per run") { level, seed, runs, bot };
+        var runs = new Option<int>("--runs") { Description = "How many runs a level, on consecutive seeds", DefaultValueFactory = _ => 1 };
+        var bot = new Option<string[]>("--bot")
+        {
+            Description = "Who plays: none, idle (never steers, taps OK on the guides) or autopilot (the default when --bot has no value); a comma list or repeated",
+            Arity = ArgumentArity.ZeroOrMore,
+            AllowMultipleArgumentsPerToken = false,
+        };
+        var career = new Option<bool>("--career") { Description = "Play levels 1 to N in order as one player (needs --levels N)" };
+        var report = new Option<string?>("--report") { Description = "Write the balance report, a self-contained HTML page, to FILE", HelpName = "FILE" };
+        var jobs = new Option<int>("--jobs") { Description = "Worker processes to spread the runs over", DefaultValueFactory = _ => Environment.ProcessorCount };
+        var sim = new Command("sim", "Play levels headless and print one JSON line per run") { level, levels, seed, runs, bot, career, report, jobs };
         sim.SetAction(r =>
         {
-            if (r.GetValue(level) < 1 || r.GetValue(runs) < 1)
+            var error = r.InvocationConfiguration.Error;
+            var output = r.InvocationConfiguration.Output;
+            var plan = Plan.From(r.GetValue(level), r.GetValue(levels), r.GetValue(runs), r.GetValue(jobs), r.GetValue(career),
+                r.GetResult(bot) is null ? [] : r.GetValue(bot) is { Length: > 0 } named ? named : ["autopilot"], out var problem);
+            if (plan is null)
             {
-                r.InvocationConfiguration.Error.WriteLine("--level and --runs must be 1 or more");
+                error.WriteLine(problem);
                 return (int)ScriptExitCode.BadInput;
             }
-            var output = r.InvocationConfiguration.Output;
-            using var quiet = new QuietLog(r.InvocationConfiguration.Error);
-            var simulation = new LevelSimulation(StoredProgress.Read(r.GetValue(RunOptions.DataDirOption)));
-            for (int k = 0; k < r.GetValue(runs); k++)
+            var dataDir = r.GetValue(RunOptions.DataDirOption);
+            int first = r.GetValue(seed);
+            var results = new List<SimulationResult>();
+            var careers = new List<CareerLine>();
+            using (new QuietLog(error))
             {
-                var result = simulation.Run(r.GetValue(level), r.GetValue(seed) + k, r.GetValue(bot));
-                output.WriteLine(JsonSerializer.Serialize(result));
-                output.Flush();
+                if (plan.Career) Careers(plan, first, dataDir, output, error, careers);
+                else Sweep(plan, first, dataDir, output, error, results);
             }
+            if (results.Count > 1) error.WriteLine(BandRow.Text(BandRow.Of(results)));
+            foreach (var b in careers.GroupBy(c => c.run.bot))
+                error.WriteLine($"{b.Key}: {b.Count()} levels played, level {b.Last().levelAfter} reached, {b.Last().gold} gold");
+            if (r.GetValue(report) is { } file && !WriteReport(file, results, careers, error)) return (int)ScriptExitCode.Failed;
             return (int)ScriptExitCode.Done;
         });
         return sim;
+    }
+
+    sealed record Plan(int[] Levels, int Runs, int Jobs, bool Career, SimBot[] Bots)
+    {
+        public static Plan? From(int? level, string? levels, int runs, int jobs, bool career, string[] botNames, out string problem)
+        {
+            problem = "";
+            var bots = botNames.SelectMany(b => b.Split(',', StringSplitOptions.RemoveEmptyEntries)).Select(b => (Name: b, Bot: SimBots.Parse(b))).ToList();
+            if (bots.FirstOrDefault(b => b.Bot is null) is { Name: { } bad })
+            {
+                problem = $"--bot takes none, idle or autopilot, not '{bad}'";
+                return null;
+            }
+            int[]? range = level is { } one ? [one] : levels is null ? null : Range(levels);
+            if (range is null || range.Length == 0 || range.Any(l => l < 1))
+                problem = "give --level L or --levels N|A-B, with levels of 1 or more";
+            else if (runs < 1 || jobs < 1) problem = "--runs and --jobs must be 1 or more";
+            else if (career && (level is not null || range[0] != 1)) problem = "--career plays levels 1 to N: give --levels N";
+            else return new Plan(range, runs, jobs, career, bots.Count == 0 ? [SimBot.None] : bots.Select(b => b.Bot!.Value).Distinct().ToArray());
+            return null;
+        }
+
+        static int[]? Range(string text)
+        {
+            var parts = text.Split('-');
+            if (parts.Length == 1 && int.TryParse(parts[0], CultureInfo.InvariantCulture, out int n)) return Enumerable.Range(1, Math.Max(0, n)).ToArray();
+            if (parts.Length == 2 && int.TryParse(parts[0], CultureInfo.InvariantCulture, out int a) && int.TryParse(parts[1], CultureInfo.InvariantCulture, out int b) && b >= a)
+                return Enumerable.Range(a, b - a + 1).ToArray();
+            return null;
+        }
+    }
+
+    static void Sweep(Plan plan, int first, string? dataDir, TextWriter output, TextWriter error, List<SimulationResult> results)
+    {
+        int total = plan.Bots.Length * plan.Levels.Length * plan.Runs;
+        var self = WorkerProcesses.Self();
+        if (plan.Jobs == 1 || self is null || total == 1)
+        {
+            var bar = total > 1 ? new ProgressBar(error, total) : null;
+            var simulation = new LevelSimulation(StoredProgress.Read(dataDir));
+            foreach (var bot in plan.Bots)
+                foreach (var level in plan.Levels)
+                    for (int k = 0; k < plan.Runs; k++)
+                    {
+                        var result = simulation.Run(level, first + k, bot);
+                        results.Add(result);
+                        output.WriteLine(JsonSerializer.Serialize(result));
+                        output.Flush();
+                        bar?.Add(1);
+                    }
+            return;
+        }
+
+        var jobArgs = new List<string[]>();
+        foreach (var bot in plan.Bots)
+            foreach (var level in plan.Levels)
+                for (int k = 0; k < plan.Runs; k += SeedsPerJob)
+                    jobArgs.Add(WorkerArgs(dataDir, "--level", level, "--seed", first + k, "--runs", Math.Min(SeedsPerJob, plan.Runs - k), "--bot", SimBots.Name(bot)));
+        var progress = new ProgressBar(error, total);
+        var lines = WorkerProcesses.Run(self.Value, jobArgs, plan.Jobs, _ => progress.Add(1), error);
+        foreach (var line in lines.SelectMany(l => l))
+        {
+            output.WriteLine(line);
+            if (JsonSerializer.Deserialize<SimulationResult>(line) is { } result) results.Add(result);
+        }
+        output.Flush();
+    }
+
+    static void Careers(Plan plan, int first, string? dataDir, TextWriter output, TextWriter error, List<CareerLine> careers)
+    {
+        int levels = plan.Levels[^1];
+        // A career that keeps losing stops here, so an idle player cannot play for ever.
+        int maxPlays = 3 * levels;
+        var self = WorkerProcesses.Self();
+        var progress = new ProgressBar(error, plan.Bots.Length * levels);
+        if (plan.Jobs == 1 || self is null || plan.Bots.Length == 1)
+        {
+            foreach (var bot in plan.Bots)
+                foreach (var line in Career(dataDir, levels, bot, first, maxPlays))
+                {
+                    careers.Add(line);
+                    output.WriteLine(JsonSerializer.Serialize(line));
+                    output.Flush();
+                    progress.Add(1);
+                }
+            return;
+        }
+        var jobArgs = plan.Bots.Select(b => WorkerArgs(dataDir, "--career", "--levels", levels, "--seed", first, "--bot", SimBots.Name(b))).ToList();
+        var lines = WorkerProcesses.Run(self.Value, jobArgs, plan.Jobs, _ => progress.Add(1), error);
+        foreach (var line in lines.SelectMany(l => l))
+        {
+            output.WriteLine(line);
+            if (JsonSerializer.Deserialize<CareerLine>(line) is { } c) careers.Add(c);
+        }
+        output.Flush();
+    }
+
+    /// <summary>One player's career on a temporary copy of the data directory, removed afterwards.</summary>
+    static IEnumerable<CareerLine> Career(string? dataDir, int levels, SimBot bot, int seed, int maxPlays)
+    {
+        using var copy = StoredProgress.TemporaryCopy(dataDir);
+        foreach (var line in new CareerSimulation(copy.Store).Play(levels, bot, seed, maxPlays)) yield return line;
+    }
+
+    static string[] WorkerArgs(string? dataDir, params object[] args)
+    {
+        var list = args.Select(a => Convert.ToString(a, CultureInfo.InvariantCulture)!).ToList();
+        list.AddRange(["--jobs", "1"]);
+        if (dataDir is not null) list.AddRange(["--data-dir", Path.GetFullPath(dataDir)]);
+        return ["sim", .. list];
+    }
+
+    static bool WriteReport(string file, List<SimulationResult> results, List<CareerLine> careers, TextWriter error)
+    {
+        try
+        {
+            var full = Path.GetFullPath(file);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllText(full, BalanceReport.Html(results, careers, "quillet " + string.Join(' ', Environment.GetCommandLineArgs().Skip(1))));
+            error.WriteLine($"report written to {full}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"--report {file}: {e.Message}");
+            return false;
+        }
     }
 }

@@ -8,9 +8,39 @@ internal static class StoredProgress
 {
     public static IReadOnlyList<KeyValuePair<string, object>> Read(string? dataDir)
     {
-        var dir = Path.GetFullPath(dataDir ?? Application.PersistentDataPath);
+        var dir = Directory(dataDir);
         if (!File.Exists(Path.Combine(dir, SqlitePrefsStore.FileName))) return Array.Empty<KeyValuePair<string, object>>();
         using var store = new SqlitePrefsStore(dir);
         return store.All().ToList();
+    }
+
+    /// <summary>A store on a copy of the data directory's preferences in a temporary folder, removed when disposed.</summary>
+    public static TemporaryStore TemporaryCopy(string? dataDir)
+    {
+        var temp = Path.Combine(Path.GetTempPath(), "quillet-career-" + Guid.NewGuid().ToString("N"));
+        System.IO.Directory.CreateDirectory(temp);
+        var store = new SqlitePrefsStore(temp);
+        foreach (var (key, value) in Read(dataDir)) store.Write(key, value);
+        return new TemporaryStore(temp, store);
+    }
+
+    static string Directory(string? dataDir) => Path.GetFullPath(dataDir ?? Application.PersistentDataPath);
+
+    public sealed class TemporaryStore(string folder, SqlitePrefsStore store) : IDisposable
+    {
+        public SqlitePrefsStore Store { get; } = store;
+
+        public void Dispose()
+        {
+            Store.Dispose();
+            try
+            {
+                System.IO.Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException e)
+            {
+                Debug.LogWarning($"could not remove {folder}: {e.Message}");
+            }
+        }
     }
 }

@@ -27,7 +27,7 @@ internal sealed class BenchCommand : ISubcommand
                 RecordTimings = true,
                 Backend = r.GetValue(window) ? () => new Window.RaylibBackend(Window.RaylibBackend.DefaultWidth, Window.RaylibBackend.DefaultHeight) : null,
             };
-            var result = simulation.Run(r.GetValue(level), r.GetValue(seed), bot: true);
+            var result = simulation.Run(r.GetValue(level), r.GetValue(seed), SimBot.Autopilot);
             var t = simulation.Timings;
             var figures = new
             {

@@ -1,5 +1,7 @@
 using Quillet.Game.Foundation;
+using Quillet.Game.Content.Pieces;
 using Quillet.Game.Run;
+using Quillet.Game.Screens;
 using Quillet.Platform.Core;
 using Quillet.Platform.Hosting;
 using Quillet.Platform.Storage;
@@ -27,23 +29,32 @@ public sealed class LevelSimulation
     /// <summary>Makes the backend to play on; headless when not set.</summary>
     public Func<IBackend>? Backend { get; init; }
 
-    public SimulationResult Run(int level, int seed, bool bot)
+    public SimulationResult Run(int level, int seed, SimBot bot)
     {
         Engine.Reset();
         var store = new MemoryPrefsStore();
         foreach (var (key, value) in progress) store.Write(key, value);
         store.Write("CurLevelCount", (long)level);
+        var result = Play(store, seed, bot, untilPanel: false).Result;
+        Engine.Reset();
+        return result;
+    }
+
+    /// <summary>A level played on <paramref name="store"/> from the loading screen; with <paramref name="untilPanel"/> the frames go on until the result panel is up.</summary>
+    internal (SimulationResult Result, GameLoop Loop, IBackend Backend) Play(IPrefsStore store, int seed, SimBot bot, bool untilPanel)
+    {
         PlayerPrefs.Use(store);
         Clock.Provider = SeedClock.At(seed);
+        int level = Prefs.CurLevelCount;
 
-        using var backend = Backend?.Invoke() ?? new HeadlessBackend();
+        var backend = Backend?.Invoke() ?? new HeadlessBackend();
         var loop = new GameLoop(backend);
         GameEntry.Register();
         SceneManager.LoadScene(GameEntry.FirstScene);
         loop.RunUntil(() => SceneManager.ActiveScene.Name == "Main", 600);
         SceneManager.LoadScene("Game");
         loop.RunUntil(() => GameManger.instance is not null, 10);
-        if (bot) Autopilot.Enable(loop);
+        if (bot != SimBot.None) Autopilot.Enable(loop, steers: bot == SimBot.Autopilot);
 
         Timings.Clear();
         int frames = 0;
@@ -51,30 +62,63 @@ public sealed class LevelSimulation
         double startTime = Time.TimeAsDouble;
         GameManger? session = GameManger.instance;
         string reason = "timeout";
-        float lastSize = 0f, largest = 0f;
+        float lastSize = 0f, largest = 0f, startZ = float.NaN, lastZ = 0f, fullAtZ = float.NaN;
         while (Time.UnscaledTimeAsDouble - startTime < TimeoutSeconds * 2 && Time.TimeAsDouble - startTime < TimeoutSeconds)
         {
             loop.RunFrame();
             frames++;
             if (RecordTimings) Timings.Add(Copy(loop.LastTimings));
             NotePieces(pieces);
-            if (Player.instance is { } ball)
+            if (Player.instance is { } ball && session?.gameState == GameState.Run)
             {
                 lastSize = ball.sizePlay;
                 largest = Math.Max(largest, ball.sizePlay);
+                lastZ = ball.Transform.Position.Z;
+                if (float.IsNaN(startZ)) startZ = lastZ;
+                if (float.IsNaN(fullAtZ) && ball.sizePlay >= ball.maxSizePlay) fullAtZ = lastZ;
             }
             var state = session?.gameState;
             if (state == GameState.Win) { reason = "win"; break; }
             if (state == GameState.Over) { reason = "over"; break; }
         }
+        float seconds = (float)(Time.TimeAsDouble - startTime);
+        if (untilPanel && reason != "timeout")
+            loop.RunUntil(() => ResultPanelOpen(reason == "win"), 600);
         Autopilot.Disable();
-        var result = Summarise(level, seed, reason, session, frames, (float)(Time.TimeAsDouble - startTime), pieces) with
+
+        float trackEnd = TrackEnd() ?? lastZ;
+        float length = trackEnd - (float.IsNaN(startZ) ? 0f : startZ);
+        var result = Summarise(level, seed, reason, session, frames, seconds, pieces) with
         {
             size = lastSize,
             maxSize = largest,
+            bot = SimBots.Name(bot),
+            distance = Fraction(lastZ - startZ, length),
+            maxReachedAt = float.IsNaN(fullAtZ) ? null : Fraction(fullAtZ - startZ, length),
         };
-        Engine.Reset();
-        return result;
+        return (result, loop, backend);
+    }
+
+    static float Fraction(float part, float whole) => whole > 0f && !float.IsNaN(part) ? MathF.Round(Math.Clamp(part / whole, 0f, 1f), 3) : 0f;
+
+    /// <summary>Where the finish line stands: found once its piece is placed, else reckoned from the pieces still to come.</summary>
+    static float? TrackEnd()
+    {
+        if (GameObject.FindWithTag(PieceTags.Win) is { } line) return line.Transform.Position.Z;
+        var track = EngineObject.FindObjectOfType<LoopPlarform>();
+        if (track?.plarfromEndTrans is not { } end) return null;
+        int toCome = Math.Max(0, track.plarformAllNumber - track.number);
+        return end.Position.Z + toCome * LayoutContentCheck.PieceLength + FinishLineZ;
+    }
+
+    // The finish line's distance into its piece.
+    static readonly float FinishLineZ = PieceLayouts.Load(PieceNames.Finish)?.win?.position.Z ?? 10f;
+
+    static bool ResultPanelOpen(bool won)
+    {
+        var screen = GameSprite.instance;
+        var panel = won ? screen?.win : screen?.over;
+        return panel is { ActiveInHierarchy: true };
     }
 
     static FrameTimings Copy(FrameTimings t) => new() { Update = t.Update, Physics = t.Physics, Draw = t.Draw };

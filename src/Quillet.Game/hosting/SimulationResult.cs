@@ -5,6 +5,8 @@ public sealed record SimulationResult
 {
     public int level { get; init; }
     public int seed { get; init; }
+    /// <summary>"none", "idle" or "autopilot".</summary>
+    public string bot { get; init; } = "none";
     public bool won { get; init; }
     /// <summary>"win", "over" or "timeout".</summary>
     public string reason { get; init; } = "timeout";
@@ -18,6 +20,10 @@ public sealed record SimulationResult
     public bool tasksMet { get; init; }
     public int[] tasks { get; init; } = new int[4];
     public List<string> pieces { get; init; } = new();
+    /// <summary>How far along the track the run ended, 0 to 1 (1 at the finish).</summary>
+    public float distance { get; init; }
+    /// <summary>Where along the track the ball first reached its maximum size, 0 to 1; null if it never did.</summary>
+    public float? maxReachedAt { get; init; }
     public int frames { get; init; }
     public float gameSeconds { get; init; }
 }

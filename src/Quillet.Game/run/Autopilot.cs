@@ -13,7 +13,8 @@ namespace Quillet.Game.Run;
 /// <summary>
 /// Steers like a finger would: it holds the pointer down over the ground point it wants the ball to head
 /// for, through the same input path as a player. It heads for absorbable animals (the kinds the tasks
-/// still want first) and away from deadly things, above all those the ball would not survive.
+/// still want first) and away from deadly things, above all those the ball would not survive. Idle, it never
+/// steers and only taps OK on the guide pop-ups: the player who lets the ball roll.
 /// </summary>
 public sealed class Autopilot
 {
@@ -29,6 +30,7 @@ public sealed class Autopilot
 
     static Autopilot? current;
     GameLoop? loop;
+    bool steers = true;
     readonly Dictionary<int, PieceThings> pieces = new();
     readonly List<float> laneScores = new();
     float targetX;
@@ -39,10 +41,10 @@ public sealed class Autopilot
     public static bool IsOn => current is not null;
 
     /// <summary>Steers from the next frame of <paramref name="gameLoop"/> on, rewriting the pointer its backend polled.</summary>
-    public static void Enable(GameLoop gameLoop)
+    public static void Enable(GameLoop gameLoop, bool steers = true)
     {
         Disable();
-        current = new Autopilot { loop = gameLoop };
+        current = new Autopilot { loop = gameLoop, steers = steers };
         gameLoop.InputPolled += current.Drive;
         Engine.Resetting += Disable;
     }
@@ -65,6 +67,7 @@ public sealed class Autopilot
             return;
         }
         guideStep = 0;
+        if (!steers) return;
         if (ball is null || session is null || cam is null || session.gameState != GameState.Run)
         {
             // Lift its own finger once; otherwise the pointer is the player's (or the script's) to use.

@@ -15,7 +15,7 @@ public sealed class LevelPlayTests
     [InlineData(4, 5)]
     public void The_autopilot_wins_the_first_levels(int level, int seed)
     {
-        var result = new LevelSimulation(freshInstall).Run(level, seed, bot: true);
+        var result = new LevelSimulation(freshInstall).Run(level, seed, SimBot.Autopilot);
         Assert.True(result.won, $"level {level} seed {seed}: {result.reason} after {result.gameSeconds:F1} s");
         Assert.InRange(result.gameSeconds, 15f, 60f);
         Assert.True(result.absorbed.Values.Sum() > 5);
@@ -26,7 +26,7 @@ public sealed class LevelPlayTests
     {
         // With both guides seen, nothing pauses the run for a finger that never comes.
         var guidesSeen = new[] { new KeyValuePair<string, object>("GuideFinish1", 1L), new KeyValuePair<string, object>("GuideFinish2", 1L) };
-        var result = new LevelSimulation(guidesSeen).Run(1, 7, bot: false);
+        var result = new LevelSimulation(guidesSeen).Run(1, 7, SimBot.None);
         Assert.NotEqual("timeout", result.reason);
         Assert.True(result.gameSeconds > 5f);
     }

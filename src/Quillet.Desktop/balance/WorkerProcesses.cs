@@ -1,0 +1,59 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace Quillet.Desktop.Balance;
+
+/// <summary>
+/// Runs jobs as separate quillet processes, a few at a time: the engine's state is static, so one process
+/// plays one run at a time, and several processes use several cores. Each job's lines of standard output come back
+/// in the order the jobs were given.
+/// </summary>
+internal static class WorkerProcesses
+{
+    /// <summary>The command that starts this program again, or null when it is not the quillet app (a test host).</summary>
+    public static (string File, string[] Prefix)? Self()
+    {
+        var process = Environment.ProcessPath;
+        if (process is null) return null;
+        var name = Path.GetFileNameWithoutExtension(process);
+        if (name == "quillet") return (process, []);
+        var entry = Assembly.GetEntryAssembly()?.Location;
+        if (name == "dotnet" && entry is not null && Path.GetFileNameWithoutExtension(entry) == "quillet") return (process, [entry]);
+        return null;
+    }
+
+    /// <summary>Runs every job's arguments through <paramref name="jobs"/> processes at most; <paramref name="line"/> is told of each line a job prints, as it comes.</summary>
+    public static List<string>[] Run((string File, string[] Prefix) self, IReadOnlyList<string[]> jobArgs, int jobs, Action<string> line, TextWriter error)
+    {
+        var outputs = new List<string>[jobArgs.Count];
+        int next = -1;
+        var workers = Enumerable.Range(0, Math.Max(1, Math.Min(jobs, jobArgs.Count))).Select(_ => Task.Run(() =>
+        {
+            for (int i = Interlocked.Increment(ref next); i < jobArgs.Count; i = Interlocked.Increment(ref next))
+            {
+                outputs[i] = RunOne(self, jobArgs[i], line, error);
+            }
+        })).ToArray();
+        Task.WaitAll(workers);
+        return outputs;
+    }
+
+    static List<string> RunOne((string File, string[] Prefix) self, string[] args, Action<string> onLine, TextWriter error)
+    {
+        var start = new ProcessStartInfo(self.File) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in self.Prefix.Concat(args)) start.ArgumentList.Add(a);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {self.File}");
+        var errors = process.StandardError.ReadToEndAsync();
+        var output = new List<string>();
+        while (process.StandardOutput.ReadLine() is { } line)
+        {
+            if (line.Length == 0) continue;
+            output.Add(line);
+            onLine(line);
+        }
+        process.WaitForExit();
+        if (process.ExitCode != 0)
+            lock (error) error.WriteLine($"worker `{string.Join(' ', args)}` exited with {process.ExitCode}: {errors.Result.Trim()}");
+        return output;
+    }
+}

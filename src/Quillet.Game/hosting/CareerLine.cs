@@ -1,0 +1,19 @@
+namespace Quillet.Game.Hosting;
+
+/// <summary>One level played in a career, with the stored progress as it stands after the result panel.</summary>
+public sealed record CareerLine
+{
+    /// <summary>How many levels this player has played, this one included.</summary>
+    public int played { get; init; }
+    public required SimulationResult run { get; init; }
+    /// <summary>The stored level after the panel: the next one after a met win, the same after a loss.</summary>
+    public int levelAfter { get; init; }
+    public int difficultyGrade { get; init; }
+    public int winStreak { get; init; }
+    public int kindsUnlocked { get; init; }
+    public int gold { get; init; }
+    /// <summary>The upgrade grades (starting size, maximum size, defence).</summary>
+    public int[] upgrades { get; init; } = new int[3];
+    /// <summary>What the player bought in the menu after this level ("initial", "max", "def"), if anything.</summary>
+    public string? bought { get; init; }
+}
