@@ -1,7 +1,7 @@
 namespace Quillet.PieceGenerator;
 
 /// <summary>
-/// The safe line of a piece: where a ball of the largest width can always roll. It starts and ends on the
+/// The safe line of a piece: where a ball of the largest width can always roll. It starts and ends near the
 /// middle, so pieces chain, and swings no faster than the ball can steer. Deadly objects keep off it.
 /// </summary>
 public sealed class Corridor
@@ -11,33 +11,42 @@ public sealed class Corridor
     /// <summary>Sideways change between knots; half the steering the content check allows.</summary>
     const float MaxStep = 12f;
 
-    readonly float[] knots;
+    readonly (float Z, float X)[] points;
 
-    Corridor(float[] knots) => this.knots = knots;
+    Corridor((float Z, float X)[] points) => this.points = points;
+
+    /// <summary>A line through the points, in rising z; flat before the first and after the last.</summary>
+    public static Corridor Through(params (float Z, float X)[] points) => new(points.OrderBy(p => p.Z).ToArray());
 
     public static Corridor Random(SplitMix rng, float swing, float length)
     {
         int n = (int)MathF.Round(length / KnotSpacing);
-        var knots = new float[n + 1];
+        var knots = new (float Z, float X)[n + 1];
+        for (int i = 0; i <= n; i++) knots[i] = (i * KnotSpacing, 0f);
         for (int i = 1; i < n; i++)
         {
-            float lo = MathF.Max(-swing, knots[i - 1] - MaxStep);
-            float hi = MathF.Min(swing, knots[i - 1] + MaxStep);
+            float lo = MathF.Max(-swing, knots[i - 1].X - MaxStep);
+            float hi = MathF.Min(swing, knots[i - 1].X + MaxStep);
             // The line must still reach the middle by the end.
             float toEnd = MaxStep * (n - i);
             lo = MathF.Max(lo, -toEnd);
             hi = MathF.Min(hi, toEnd);
-            knots[i] = Round.Of(rng.Range(lo, hi));
+            knots[i] = (knots[i].Z, Round.Of(rng.Range(lo, hi)));
         }
         return new Corridor(knots);
     }
 
     public float XAt(float z)
     {
-        float t = Math.Clamp(z / KnotSpacing, 0f, knots.Length - 1);
-        int i = Math.Min((int)t, knots.Length - 2);
-        float f = t - i;
-        return knots[i] + (knots[i + 1] - knots[i]) * f;
+        if (z <= points[0].Z) return points[0].X;
+        for (int i = 1; i < points.Length; i++)
+            if (z <= points[i].Z)
+            {
+                var (z0, x0) = points[i - 1];
+                var (z1, x1) = points[i];
+                return z1 <= z0 ? x1 : x0 + (x1 - x0) * (z - z0) / (z1 - z0);
+            }
+        return points[^1].X;
     }
 
     /// <summary>Whether the line passes within <paramref name="clearance"/> of the x range anywhere in the z range.</summary>

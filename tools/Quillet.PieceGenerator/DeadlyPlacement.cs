@@ -3,15 +3,15 @@ using Quillet.Game.Content.Pieces;
 
 namespace Quillet.PieceGenerator;
 
-/// <summary>Stands deadly obstacles and rolling stones beside the safe line, never on it.</summary>
+/// <summary>Stands the guide pieces' deadly obstacles beside the safe line, never on it, so the middle stays clear.</summary>
 static class DeadlyPlacement
 {
     const int Tries = 400;
 
-    /// <summary>Extra room beyond the largest ball that each group leaves on the safe line.</summary>
-    static readonly float[] LineMargin = [8f, 5f, 3f, 2f];
+    /// <summary>Extra room beyond the largest ball left on the safe line.</summary>
+    const float LineMargin = 8f;
 
-    public static bool Place(PieceSite site, int count, int stones)
+    public static bool Place(PieceSite site, int count)
     {
         var deadly = new List<Footprint>();
         for (int i = 0; i < count; i++)
@@ -21,10 +21,10 @@ static class DeadlyPlacement
             {
                 var rng = site.Rng;
                 var at = new Vector3(rng.Range(-36f, 36f), 0f, rng.Range(PieceSite.DeadlyFrom, PieceSite.DeadlyTo));
-                PieceObject o = i < stones ? Prefabs.Stone(at, rng.Range(1f, 1.4f)) : Standing(rng.Pick(site.Tuning.DeadlyKinds), at, rng);
+                PieceObject o = Standing(rng.Pick(site.Tuning.DeadlyKinds), at, rng);
                 var f = Footprint.Of(o)!.Value;
                 if (!site.InsideWalls(f) || f.MinZ < PieceSite.DeadlyFrom || f.MaxZ > PieceSite.DeadlyTo) continue;
-                if (!site.ClearOfLine(f, LineMargin[site.Tuning.Group])) continue;
+                if (!site.ClearOfLine(f, LineMargin)) continue;
                 if (deadly.Any(d => d.Gap(f) < site.Tuning.DeadlyGap)) continue;
                 if (!site.TryAdd(o, 2f)) continue;
                 deadly.Add(f);

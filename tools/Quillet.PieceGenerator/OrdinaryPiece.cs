@@ -9,10 +9,9 @@ static class OrdinaryPiece
     public static PieceLayout? Build(string name, GroupTuning tuning, SplitMix rng)
     {
         var site = new PieceSite(name, tuning, rng);
-        int deadly = GroupTuning.GuideDeadly.TryGetValue(name, out var guided) ? guided : rng.Range(tuning.Deadly.Min, tuning.Deadly.Max + 1);
-        int stones = rng.Range(tuning.Stones.Min, tuning.Stones.Max + 1);
-
-        if (!DeadlyPlacement.Place(site, deadly, stones)) return null;
+        // The guide pieces leave the middle clear; every other group bars every straight line.
+        if (tuning.Group == 0 ? !DeadlyPlacement.Place(site, GroupTuning.GuideDeadly.GetValueOrDefault(name, tuning.Deadly.Min)) : !GatePlacement.Place(site))
+            return null;
         if (!PropPlacement.Mines(site, tuning.Mines)) return null;
         if (!PropPlacement.Sinks(site, rng.Range(tuning.Sinks.Min, tuning.Sinks.Max + 1))) return null;
         if (rng.Chance(tuning.SpringboardChance) && !PropPlacement.Springboard(site)) return null;

@@ -30,7 +30,8 @@ public sealed class PieceSite
 
     public SplitMix Rng { get; }
 
-    public Corridor Corridor { get; }
+    /// <summary>The safe line; a gated piece lays its own before anything else is placed.</summary>
+    public Corridor Corridor { get; set; }
 
     public List<PieceObject> Objects { get; } = [];
 

@@ -63,8 +63,11 @@ public static class Prefabs
         oneselfSize = Round.Of(size), addSize = Growth(size),
     };
 
-    /// <summary>Bigger animals are worth more: 0.1 at size 1.2 and below, up to 0.22 at 2.2.</summary>
-    public static float Growth(float size) => Round.Of(size <= 1.2f ? 0.1f : 0.1f + (size - 1f) * 0.1f);
+    /// <summary>
+    /// Bigger animals are worth more: 0.015 at size 1, 0.051 at 2.2. Small steps (kept to three decimals), so that
+    /// a ball eating most of what it meets on a long track first fills up late in it.
+    /// </summary>
+    public static float Growth(float size) => (float)Math.Round(0.015 + (size - 1f) * 0.03, 3, MidpointRounding.AwayFromZero);
 
     public static ObstacleLayout Small(string kind, Vector3 position, float yaw, float size, int modelType) => new()
     {
@@ -72,7 +75,7 @@ public static class Prefabs
         position = Round.Of(position), rotation = new Vector3(0f, Yaw(yaw), 0f), scale = Round.Of(size, size, size),
         colliders = [SmallCollider(kind)],
         rigidbody = new RigidbodyLayout { mass = 1f, constraints = RigidbodyConstraints.FreezeRotation },
-        oneselfSize = Round.Of(size), addSize = 0.05f, modelType = modelType,
+        oneselfSize = Round.Of(size), addSize = 0.01f, modelType = modelType,
     };
 
     static ColliderLayout SmallCollider(string kind) => kind switch

@@ -118,7 +118,8 @@ public sealed class Autopilot
     float ChooseLane(Player ball, GameManger session, Vector3 b)
     {
         float radius = BallRadius(ball);
-        float limit = Steering.HalfWidth - Steering.MarginPerSize * ball.sizePlay;
+        // Steering lets a big ball press on the wall, where the rock's friction holds it still: keep off.
+        float limit = Math.Min(Steering.HalfWidth - Steering.MarginPerSize * ball.sizePlay, Steering.HalfWidth - radius - 1f);
         float forward = Math.Max(20f, ball.rbody?.Velocity.Z ?? 40f);
         var wanted = WantedKinds(session);
         int held = session.curModelNumber.Values.Sum();
@@ -138,7 +139,7 @@ public sealed class Autopilot
                 if (dz < 2f || dz > LookAhead) continue;
                 if (t.oneselfSize > ball.sizePlay) continue;
                 float value = wanted.Contains(t.modelType) ? 4f : 1f;
-                Spread(p.X, radius + 2f, value / (1f + dz / 40f), lanes, limit, b.X, dz, forward, false);
+                Spread(p.X, radius + 2f, value / (1f + dz / 40f), lanes, limit, b.X, dz, 0f, forward, false);
             }
             foreach (var h in piece.Hazards)
             {
@@ -149,7 +150,7 @@ public sealed class Autopilot
                 float a = h.Damage * ball.defSizeGrade;
                 bool deadly = h.Fatal || ball.sizePlay <= a + 1f;
                 float cost = deadly ? 1000f : 40f + 6f * held + 60f * a;
-                Spread(p.X, radius + h.HalfWidth + 1.5f, -cost / (1f + Math.Max(0f, dz) / 60f), lanes, limit, b.X, dz, forward, true);
+                Spread(p.X, radius + h.HalfWidth + 1.5f, -cost / (1f + Math.Max(0f, dz) / 60f), lanes, limit, b.X, dz, h.HalfDepth + radius, forward, true);
             }
         }
 
@@ -159,24 +160,29 @@ public sealed class Autopilot
         for (int i = 0; i < lanes; i++)
         {
             float x = -limit + i * LaneStep;
-            float score = laneScores[i] - 0.02f * MathF.Abs(x - targetX) - 0.01f * MathF.Abs(x);
+            float score = laneScores[i] - 0.02f * MathF.Abs(x - targetX) - 0.04f * MathF.Abs(x);
             if (score > bestScore) { bestScore = score; best = i; }
         }
         return -limit + best * LaneStep;
     }
 
-    /// <summary>Adds a value to every lane the ball could not pass through without touching the object; a hazard also weighs on the lanes whose way there crosses it.</summary>
-    void Spread(float objX, float reach, float value, int lanes, float limit, float ballX, float dz, float forward, bool blocksTransit)
+    /// <summary>
+    /// Adds a value to every lane the ball could not pass through without touching the object; a hazard also
+    /// weighs on the lanes whose way there crosses it, anywhere over its depth (<paramref name="depthReach"/>).
+    /// </summary>
+    void Spread(float objX, float reach, float value, int lanes, float limit, float ballX, float dz, float depthReach, float forward, bool blocksTransit)
     {
-        float sideReach = Math.Max(0f, dz) / forward * SideSpeed;
+        float SideReach(float along) => Math.Max(0f, along) / forward * SideSpeed;
+        float near = SideReach(dz - depthReach), far = SideReach(dz + depthReach);
         for (int i = 0; i < lanes; i++)
         {
             float x = -limit + i * LaneStep;
             bool onLane = MathF.Abs(objX - x) < reach;
-            // Where the ball would be when it gets there, heading for this lane.
-            float arrival = ballX + Math.Clamp(x - ballX, -sideReach, sideReach);
-            bool hit = MathF.Abs(objX - arrival) < reach;
-            if (blocksTransit ? hit || onLane && sideReach >= MathF.Abs(x - ballX) : hit) laneScores[i] += value;
+            // Where the ball would be while it passes the object, heading for this lane.
+            float a0 = ballX + Math.Clamp(x - ballX, -near, near);
+            float a1 = ballX + Math.Clamp(x - ballX, -far, far);
+            bool hit = MathF.Max(a0, a1) > objX - reach && MathF.Min(a0, a1) < objX + reach;
+            if (blocksTransit ? hit || onLane && near >= MathF.Abs(x - ballX) : hit) laneScores[i] += value;
         }
     }
 

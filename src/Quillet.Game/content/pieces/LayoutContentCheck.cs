@@ -6,8 +6,9 @@ namespace Quillet.Game.Content.Pieces;
 /// <summary>
 /// The rules a shipped piece must meet for the run to use it: a known name, ground and the attach marker
 /// under the first child, walls on both sides, known object kinds, placeholders with their children and
-/// sensible sizes and paths, the start and finish pieces' markers, sinks out of the ball's reach, and a
-/// way through past the deadly obstacles at the ball's largest width.
+/// sensible sizes and paths, the start and finish pieces' markers, sinks out of the ball's reach, a
+/// way through past the deadly obstacles at the ball's largest width, and in the ordinary groups no
+/// straight line down the piece that misses every deadly obstacle.
 /// </summary>
 public static class LayoutContentCheck
 {
@@ -32,6 +33,8 @@ public static class LayoutContentCheck
         AnimalCount(layout, ordinary, problems);
         StartAndFinish(layout, problems);
         if (WayThrough.Problem(layout) is { } blocked) problems.Add(blocked);
+        if (layout.Group >= 1 && WayThrough.OpenLine(layout) is { } open)
+            problems.Add($"the straight line x={open:0.#} misses every deadly obstacle: a ball that is never steered rolls through unharmed");
         return problems;
     }
 

@@ -8,8 +8,11 @@ namespace Quillet.Game.Content.Pieces;
 /// </summary>
 public static class WayThrough
 {
-    /// <summary>The physics ball's radius at scale 1 times the largest scale a ball reaches.</summary>
-    public const float LargestBallRadius = 4f * 3.5f;
+    /// <summary>The physics ball's radius at scale 1 times the largest scale a ball reaches in a long career (2.5: 25 grades of maximum size).</summary>
+    public const float LargestBallRadius = 4f * 2.5f;
+
+    /// <summary>The physics ball's radius at the smallest size a run starts with (scale 1).</summary>
+    public const float SmallestBallRadius = 4f;
 
     /// <summary>Sideways travel per unit forward: steering's 30 against the forward 45, less a margin for reaction.</summary>
     public const float SteerSlope = 0.6f;
@@ -46,6 +49,29 @@ public static class WayThrough
         }
         if (Intersect(way, joint).Count == 0) return $"the way through ends more than {JointHalfWidth} from the middle at z={to:0.#}";
         return null;
+    }
+
+    /// <summary>
+    /// A straight line down the piece on which a ball of that radius touches no deadly object, or null when every
+    /// line from wall to wall meets one: a ball left to roll straight is never safe.
+    /// </summary>
+    public static float? OpenLine(PieceLayout layout, float ballRadius = SmallestBallRadius)
+    {
+        var (left, right) = InnerFaces(layout);
+        var covered = layout.Deadly
+            .Select(o => Footprint.Of(o))
+            .OfType<Footprint>()
+            .Select(f => new Interval(f.MinX - ballRadius, f.MaxX + ballRadius))
+            .OrderBy(i => i.Lo)
+            .ToList();
+        float x = left + ballRadius;
+        foreach (var i in covered)
+        {
+            if (i.Lo >= x) return x;
+            x = MathF.Max(x, i.Hi);
+            if (x > right - ballRadius) return null;
+        }
+        return x <= right - ballRadius ? x : null;
     }
 
     static string? Blocked(float z, float lo, float hi, List<Footprint> blocked, float ballRadius) =>
