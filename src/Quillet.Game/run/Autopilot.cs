@@ -150,7 +150,7 @@ public sealed class Autopilot
                 float a = h.Damage * ball.defSizeGrade;
                 bool deadly = h.Fatal || ball.sizePlay <= a + 1f;
                 float cost = deadly ? 1000f : 40f + 6f * held + 60f * a;
-                Spread(p.X, radius + h.HalfWidth + 1.5f, -cost / (1f + Math.Max(0f, dz) / 60f), lanes, limit, b.X, dz, h.HalfDepth + radius, forward, true);
+                Spread(p.X, radius + h.HalfWidth + 1.5f, -cost / (1f + Math.Max(0f, dz) / 15f), lanes, limit, b.X, dz, h.HalfDepth + radius, forward, true);
             }
         }
 
