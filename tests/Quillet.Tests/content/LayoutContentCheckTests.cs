@@ -35,6 +35,7 @@ public sealed class LayoutContentCheckTests
     [InlineData("start without ride", "the start piece has no opening ride")]
     [InlineData("finish without line", "the finish piece has no finish line tagged \"Win\"")]
     [InlineData("finish line short of the walls", "the finish line does not reach across the track")]
+    [InlineData("a straight line left open", "the straight line x=-15.5 misses every deadly obstacle")]
     public void ABrokenPieceIsCaught(string fault, string expected)
     {
         var problems = LayoutContentCheck.Problems(Broken(fault));
@@ -44,10 +45,19 @@ public sealed class LayoutContentCheckTests
     [Fact]
     public void AGapJustWiderThanTheLargestBallLetsItThrough()
     {
-        // Fences from each wall leave a gap of 30 in the middle: the largest ball is 28 across, one of 31 is not let through.
+        // Fences from each wall leave a gap of 30 in the middle: the largest ball is 20 across, one of 31 is not let through.
         var piece = PieceFixture.With([.. PieceFixture.Animals(4), Fence(-27.5f, 50, 25), Fence(27.5f, 50, 25)]);
         Assert.Null(WayThrough.Problem(piece));
         Assert.Contains("wall off the track", WayThrough.Problem(piece, ballRadius: 15.5f));
+    }
+
+    [Fact]
+    public void AGuidePieceMayLeaveTheMiddleClear()
+    {
+        // The first levels teach: a ball left alone rolls through the guide pieces.
+        var guide = PieceFixture.Valid() with { name = "0-1", objects = [.. PieceFixture.Animals(4)] };
+        Assert.Empty(LayoutContentCheck.Problems(guide));
+        Assert.Equal(-36f, WayThrough.OpenLine(guide));
     }
 
     [Fact]
@@ -94,6 +104,7 @@ public sealed class LayoutContentCheckTests
             "unknown kind" => PieceFixture.With([.. animals, PieceFixture.Deadly("Shu_99", 30, 50)]),
             "untagged deadly" => PieceFixture.With([.. animals, PieceFixture.Deadly(PieceKinds.Tree, 30, 50) with { tag = PieceTags.Untagged }]),
             // Three fences straight across, the gaps of 10 between them too narrow for the largest ball.
+            "a straight line left open" => PieceFixture.With([.. animals, .. PieceFixture.Barrier()]),
             "deadly wall" => PieceFixture.With([.. animals, Fence(-29, 50, 22), Fence(0, 50, 16), Fence(29, 50, 22)]),
             // A gap on the left, then one on the right too soon after for the ball to steer across.
             "gaps that do not connect" => PieceFixture.With([.. animals, Fence(17.5f, 40, 45), Fence(-17.5f, 72, 45)]),

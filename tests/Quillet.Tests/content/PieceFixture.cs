@@ -26,11 +26,19 @@ static class PieceFixture
         walls = [Wall("Rock_L", -1), Wall("Rock_R", 1)],
         objects =
         [
+            .. Barrier(),
+            Block(),
             Deadly(PieceKinds.Tree, -34, 40),
             Deadly(PieceKinds.Tree, 34, 60),
             .. Enumerable.Range(0, 4).Select(i => Animal(i * 8f - 12f, 20f + i * 15f)),
         ],
     };
+
+    /// <summary>Fences across the track near the start, with one gap left of the middle.</summary>
+    public static OverObstacleLayout[] Barrier() => [Deadly(PieceKinds.Fence, -27.5f, 20, 16), Deadly(PieceKinds.Fence, 19, 20, 28)];
+
+    /// <summary>A fence behind the gap: together with the barrier no straight line down the piece is clear.</summary>
+    public static OverObstacleLayout Block() => Deadly(PieceKinds.Fence, -7.25f, 70, 8.6f);
 
     public static PieceNode Wall(string name, float side) => new()
     {
