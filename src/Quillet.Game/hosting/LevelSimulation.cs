@@ -1,9 +1,13 @@
 using Quillet.Game.Foundation;
+using System.Numerics;
 using Quillet.Game.Content.Pieces;
+using Quillet.Game.Content.Scenes;
 using Quillet.Game.Run;
 using Quillet.Game.Screens;
 using Quillet.Platform.Core;
 using Quillet.Platform.Hosting;
+using Quillet.Platform.Input;
+using Quillet.Platform.Render;
 using Quillet.Platform.Storage;
 
 namespace Quillet.Game.Hosting;
@@ -62,7 +66,8 @@ public sealed class LevelSimulation
         double startTime = Time.TimeAsDouble;
         GameManger? session = GameManger.instance;
         string reason = "timeout";
-        float lastSize = 0f, largest = 0f, startZ = float.NaN, lastZ = 0f, fullAtZ = float.NaN;
+        float lastSize = 0f, largest = 0f, startZ = float.NaN, lastZ = 0f, fullAtZ = float.NaN, highest = 0f;
+        int outOfView = 0;
         while (Time.UnscaledTimeAsDouble - startTime < TimeoutSeconds * 2 && Time.TimeAsDouble - startTime < TimeoutSeconds)
         {
             loop.RunFrame();
@@ -76,6 +81,8 @@ public sealed class LevelSimulation
                 lastZ = ball.Transform.Position.Z;
                 if (float.IsNaN(startZ)) startZ = lastZ;
                 if (float.IsNaN(fullAtZ) && ball.sizePlay >= ball.maxSizePlay) fullAtZ = lastZ;
+                if (!InView(ball)) outOfView++;
+                highest = Math.Max(highest, ball.Transform.Position.Y - ball.Transform.LocalScale.X * GameRunObjects.BallRadius);
             }
             var state = session?.gameState;
             if (state == GameState.Win) { reason = "win"; break; }
@@ -95,8 +102,28 @@ public sealed class LevelSimulation
             bot = SimBots.Name(bot),
             distance = Fraction(lastZ - startZ, length),
             maxReachedAt = float.IsNaN(fullAtZ) ? null : Fraction(fullAtZ - startZ, length),
+            highestHop = MathF.Round(highest, 2),
+            framesOutOfView = outOfView,
         };
         return (result, loop, backend);
+    }
+
+    /// <summary>Whether the whole visible ball is inside the main camera's view: its sphere's top, bottom and sides on screen.</summary>
+    static bool InView(Player ball)
+    {
+        var cam = Camera.Main;
+        if (cam is null || ball.playZoon is null) return true;
+        var c = ball.playZoon.Transform.Position;
+        float r = GameRunObjects.BallRadius * ball.Transform.LocalScale.X;
+        var up = cam.Transform.Rotation;
+        var right = Vector3.Transform(Vector3.UnitX, up) * r;
+        var top = Vector3.Transform(Vector3.UnitY, up) * r;
+        foreach (var p in new[] { c + right, c - right, c + top, c - top })
+        {
+            var s = cam.WorldToScreenPoint(p);
+            if (s.Z <= 0f || s.X < 0f || s.X > Screen.Width || s.Y < 0f || s.Y > Screen.Height) return false;
+        }
+        return true;
     }
 
     static float Fraction(float part, float whole) => whole > 0f && !float.IsNaN(part) ? MathF.Round(Math.Clamp(part / whole, 0f, 1f), 3) : 0f;

@@ -24,6 +24,10 @@ public sealed record SimulationResult
     public float distance { get; init; }
     /// <summary>Where along the track the ball first reached its maximum size, 0 to 1; null if it never did.</summary>
     public float? maxReachedAt { get; init; }
+    /// <summary>How high the bottom of the ball rose above the ground (a springboard's hop).</summary>
+    public float highestHop { get; init; }
+    /// <summary>Frames of the run in which part of the visible ball was outside the camera's view.</summary>
+    public int framesOutOfView { get; init; }
     public int frames { get; init; }
     public float gameSeconds { get; init; }
 }
