@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillet.Platform.Core;
 
 namespace Quillet.Platform.Input;
 
@@ -8,6 +9,8 @@ namespace Quillet.Platform.Input;
 /// </summary>
 public static class Input
 {
+    static Input() => Engine.OnReset(ResetStage.Engine, Reset);
+
     static bool pointerHeld, pointerWasHeld;
     static readonly HashSet<KeyCode> held = new(), wasHeld = new();
 
