@@ -5,10 +5,10 @@ namespace Quillet.Game.Foundation;
 /// <summary>The player's identity at the game-record server and the two advertising thresholds it supplies.</summary>
 public static class PrefsAds
 {
-    static readonly CachedPrefString userID = new("UserID", "");
-    static readonly CachedPrefString userName = new("UserName", "");
-    static readonly CachedPrefInt loseAdLevel = new("LoseAdLevel", 5);
-    static readonly CachedPrefInt winAdLevel = new("WinAdLevel", 4);
+    static readonly CachedPref<string> userID = CachedPref.String("UserID", "");
+    static readonly CachedPref<string> userName = CachedPref.String("UserName", "");
+    static readonly CachedPref<int> loseAdLevel = CachedPref.Int("LoseAdLevel", 5);
+    static readonly CachedPref<int> winAdLevel = CachedPref.Int("WinAdLevel", 4);
 
     static PrefsAds() => Engine.Resetting += ResetCaches;
 

@@ -3,53 +3,43 @@ using Quillet.Platform.Storage;
 namespace Quillet.Game.Foundation;
 
 /// <summary>
-/// One stored integer with a write-through cache. -1 marks "not read yet": a read fetches the key with its
-/// default only while the cache still holds the marker.
+/// One stored value with a write-through cache. A marker (-1, or the text "-1") means "not read yet": a read
+/// fetches the key with its default only while the cache still holds the marker.
 /// </summary>
-sealed class CachedPrefInt(string key, int defaultValue)
+sealed class CachedPref<T>(string key, T defaultValue, T notRead, Func<string, T, T> read, Func<string, T, T> write)
 {
-    const int NotRead = -1;
+    readonly T marker = notRead;
+    T cache = notRead;
 
-    int cache = NotRead;
-
-    public int Value
+    public T Value
     {
         get
         {
-            if (cache == NotRead) cache = PlayerPrefs.GetInt(key, defaultValue);
+            if (EqualityComparer<T>.Default.Equals(cache, marker)) cache = read(key, defaultValue);
             return cache;
         }
-        set
-        {
-            PlayerPrefs.SetInt(key, value);
-            cache = value;
-        }
+        set => cache = write(key, value);
     }
 
-    public void Forget() => cache = NotRead;
+    public void Forget() => cache = marker;
 }
 
-/// <summary>One stored text with a write-through cache; the text "-1" marks "not read yet".</summary>
-sealed class CachedPrefString(string key, string defaultValue)
+/// <summary>Makes the cached preferences of the two stored kinds.</summary>
+static class CachedPref
 {
-    const string NotRead = "-1";
-
-    string cache = NotRead;
-
-    public string Value
-    {
-        get
+    public static CachedPref<int> Int(string key, int defaultValue) =>
+        new(key, defaultValue, -1, PlayerPrefs.GetInt, (k, value) =>
         {
-            if (cache == NotRead) cache = PlayerPrefs.GetString(key, defaultValue);
-            return cache;
-        }
-        set
+            PlayerPrefs.SetInt(k, value);
+            return value;
+        });
+
+    /// <summary>A null text is stored (and cached) as the empty one.</summary>
+    public static CachedPref<string> String(string key, string defaultValue) =>
+        new(key, defaultValue, "-1", PlayerPrefs.GetString, (k, value) =>
         {
             value ??= "";
-            PlayerPrefs.SetString(key, value);
-            cache = value;
-        }
-    }
-
-    public void Forget() => cache = NotRead;
+            PlayerPrefs.SetString(k, value);
+            return value;
+        });
 }
