@@ -49,7 +49,7 @@ public static class ScriptScenes
     public static (ScriptExitCode Code, string? Message, int Frames) Run(string json, int width = 720, int height = 1280)
     {
         const int maxFrames = 3000;
-        using var game = new Quillet.Testing.HeadlessGame();
+        using var game = new HeadlessGame();
         Screen.SetSize(width, height);
         PlayerPrefs.Use(new MemoryPrefsStore());
         Register();

@@ -13,7 +13,7 @@ public sealed class GameTextCsvTests : IDisposable
 
     public GameTextCsvTests()
     {
-        Quillet.Platform.Core.Engine.Reset();
+        Engine.Reset();
         Application.DataPath = folder;
     }
 
@@ -21,7 +21,7 @@ public sealed class GameTextCsvTests : IDisposable
     {
         log.Dispose();
         Application.DataPath = previousDataPath;
-        Quillet.Platform.Core.Engine.Reset();
+        Engine.Reset();
         if (Directory.Exists(folder)) Directory.Delete(folder, true);
     }
 

@@ -1,4 +1,5 @@
 using Quillet.Game.Foundation;
+using Quillet.Platform.Core;
 using Quillet.Platform.Storage;
 
 namespace Quillet.Tests.Foundation;
@@ -95,7 +96,7 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal("", PrefsAds.UserID);
         PlayerPrefs.SetInt("UserJinBi", 9);
         PlayerPrefs.SetString("UserID", "5");
-        Quillet.Platform.Core.Engine.Reset();
+        Engine.Reset();
         Assert.Equal(9, Prefs.UserJB);
         Assert.Equal("5", PrefsAds.UserID);
     }

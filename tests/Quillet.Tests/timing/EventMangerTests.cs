@@ -1,14 +1,15 @@
 using System.Collections.Concurrent;
 using Quillet.Game.Timing;
+using Quillet.Platform.Core;
 using Quillet.Testing;
 
 namespace Quillet.Tests.Timing;
 
 public sealed class EventMangerTests : IDisposable
 {
-    public EventMangerTests() => Quillet.Platform.Core.Engine.Reset();
+    public EventMangerTests() => Engine.Reset();
 
-    public void Dispose() => Quillet.Platform.Core.Engine.Reset();
+    public void Dispose() => Engine.Reset();
 
     public sealed class Listener(string name, List<string>? calls = null)
     {

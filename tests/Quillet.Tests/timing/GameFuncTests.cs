@@ -14,7 +14,7 @@ public sealed class GameFuncTests : IDisposable
     public void Dispose()
     {
         clock.Dispose();
-        Quillet.Platform.Core.Engine.Reset();
+        Engine.Reset();
         Screen.SetSize(720, 1280);
     }
 
@@ -136,7 +136,7 @@ public sealed class GameFuncTests : IDisposable
     [Fact]
     public void The_screen_centre_is_the_canvas_origin()
     {
-        Quillet.Platform.Core.Engine.Reset();
+        Engine.Reset();
         Screen.SetSize(1080, 1920);
         var camera = MainCamera();
         var ahead = camera.Transform.Position + camera.Transform.Forward * 10f;
@@ -149,7 +149,7 @@ public sealed class GameFuncTests : IDisposable
     [InlineData(500, 900, 1f)] // smaller than the reference canvas: shown unscaled
     public void CanvasPointsAreScreenOffsetsOverTheScale(int width, int height, float scale)
     {
-        Quillet.Platform.Core.Engine.Reset();
+        Engine.Reset();
         Screen.SetSize(width, height);
         var camera = MainCamera();
         var point = camera.Transform.Position + camera.Transform.Forward * 10f + new Vector3(1f, 2f, 0f);
@@ -164,7 +164,7 @@ public sealed class GameFuncTests : IDisposable
     [Fact]
     public void Without_a_main_camera_the_canvas_point_is_the_origin_and_logged()
     {
-        Quillet.Platform.Core.Engine.Reset();
+        Engine.Reset();
         using var log = new LogCapture();
         Assert.Equal(Vector3.Zero, GameFunc.WorldToCavasPoint(Vector3.One));
         Assert.Single(log.Errors);

@@ -216,7 +216,7 @@ public sealed class TimeManagerTests : IDisposable
         Assert.Empty(timers.m_triggerDic);
 
         Assert.Same(timers, TimeManager.GetManager());
-        Quillet.Platform.Core.Engine.Reset();
+        Engine.Reset();
         Assert.NotSame(timers, TimeManager.GetManager());
     }
 }

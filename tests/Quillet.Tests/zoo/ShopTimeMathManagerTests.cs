@@ -139,7 +139,7 @@ public sealed class ShopTimeMathManagerTests : IDisposable
     public void An_engine_reset_forgets_the_manager()
     {
         ShopTimeMathManager.CreateIfAbsent();
-        Quillet.Platform.Core.Engine.Reset();
+        Engine.Reset();
         Assert.Null(ShopTimeMathManager.instance);
     }
 }
