@@ -1,5 +1,3 @@
-using Quillet.Platform.Core;
-
 namespace Quillet.Game.Foundation;
 
 /// <summary>
@@ -21,20 +19,8 @@ public static partial class Prefs
     static readonly CachedPref<int> difficultyGrade = CachedPref.Int("DifficultyGrade", 0);
     static readonly CachedPref<int> continuousWin = CachedPref.Int("ContinuousWin", 0);
 
-    static readonly CachedPref<int>[] caches =
-    [
-        userJB, userZS, initialSizeGrade, maxSizeGrade, defSizeGrade,
-        modelType, curLevelCount, curShopSale, difficultyGrade, continuousWin,
-    ];
-
-    // A new game in the same process (tests, tools) must not see the last one's cached values.
-    static Prefs() => Engine.Resetting += ResetCaches;
-
-    /// <summary>Forgets every cached value, so the next read fetches the store again.</summary>
-    public static void ResetCaches()
-    {
-        foreach (var cache in caches) cache.Forget();
-    }
+    /// <summary>Forgets every cached value, so the next read fetches the store again (an engine reset does too).</summary>
+    public static void ResetCaches() => CachedPref.ForgetAll();
 
     public static int UserJB { get => userJB.Value; set => userJB.Value = value; }
 

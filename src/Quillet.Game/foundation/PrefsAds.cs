@@ -1,5 +1,3 @@
-using Quillet.Platform.Core;
-
 namespace Quillet.Game.Foundation;
 
 /// <summary>The player's identity at the game-record server and the two advertising thresholds it supplies.</summary>
@@ -10,16 +8,8 @@ public static class PrefsAds
     static readonly CachedPref<int> loseAdLevel = CachedPref.Int("LoseAdLevel", 5);
     static readonly CachedPref<int> winAdLevel = CachedPref.Int("WinAdLevel", 4);
 
-    static PrefsAds() => Engine.Resetting += ResetCaches;
-
-    /// <summary>Forgets every cached value, so the next read fetches the store again.</summary>
-    public static void ResetCaches()
-    {
-        userID.Forget();
-        userName.Forget();
-        loseAdLevel.Forget();
-        winAdLevel.Forget();
-    }
+    /// <summary>Forgets every cached value, so the next read fetches the store again (an engine reset does too).</summary>
+    public static void ResetCaches() => CachedPref.ForgetAll();
 
     public static string UserID { get => userID.Value; set => userID.Value = value; }
 

@@ -1,3 +1,4 @@
+using Quillet.Platform.Core;
 using Quillet.Platform.Storage;
 
 namespace Quillet.Game.Foundation;
@@ -6,10 +7,24 @@ namespace Quillet.Game.Foundation;
 /// One stored value with a write-through cache. A marker (-1, or the text "-1") means "not read yet": a read
 /// fetches the key with its default only while the cache still holds the marker.
 /// </summary>
-sealed class CachedPref<T>(string key, T defaultValue, T notRead, Func<string, T, T> read, Func<string, T, T> write)
+sealed class CachedPref<T>
 {
-    readonly T marker = notRead;
-    T cache = notRead;
+    readonly string key;
+    readonly T defaultValue;
+    readonly T marker;
+    readonly Func<string, T, T> read;
+    readonly Func<string, T, T> write;
+    T cache;
+
+    public CachedPref(string key, T defaultValue, T notRead, Func<string, T, T> read, Func<string, T, T> write)
+    {
+        this.key = key;
+        this.defaultValue = defaultValue;
+        marker = cache = notRead;
+        this.read = read;
+        this.write = write;
+        CachedPref.Track(Forget);
+    }
 
     public T Value
     {
@@ -24,9 +39,26 @@ sealed class CachedPref<T>(string key, T defaultValue, T notRead, Func<string, T
     public void Forget() => cache = marker;
 }
 
-/// <summary>Makes the cached preferences of the two stored kinds.</summary>
+/// <summary>Makes the cached preferences of the two stored kinds, and forgets them all at once.</summary>
 static class CachedPref
 {
+    static readonly List<Action> forgets = new();
+
+    // A new game in the same process (tests, tools) must not see the last one's cached values.
+    static CachedPref() => Engine.Resetting += ForgetAll;
+
+    public static void Track(Action forget)
+    {
+        lock (forgets) forgets.Add(forget);
+    }
+
+    /// <summary>Forgets every cached value, so the next read of each fetches the store again.</summary>
+    public static void ForgetAll()
+    {
+        lock (forgets)
+            foreach (var forget in forgets) forget();
+    }
+
     public static CachedPref<int> Int(string key, int defaultValue) =>
         new(key, defaultValue, -1, PlayerPrefs.GetInt, (k, value) =>
         {
