@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using Quillet.RecordServer.Storage;
 
 namespace Quillet.RecordServer;
 
@@ -17,7 +18,7 @@ public static class RecordServerApp
 
     /// <summary>
     /// Reads settings from recordserver.json beside the program, QUILLET_* environment variables and
-    /// <paramref name="args"/> (later ones win), opens the database and maps the routes.
+    /// <paramref name="args"/> (later ones win), opens the store, brings its schema up to date and maps the routes.
     /// </summary>
     public static WebApplication Build(string[] args)
     {
@@ -52,14 +53,17 @@ public static class RecordServerApp
             form.MultipartBodyLengthLimit = settings.MaxRequestBytes;
         });
 
-        var store = new RecordStore(settings.Db, TimeProvider.System);
+        var storeSettings = StoreSettings.Load(builder.Configuration);
+        var serverSettings = ServerSettings.Load(builder.Configuration);
+        var store = storeSettings.Open(settings.Db, TimeProvider.System);
         builder.Services.AddSingleton(settings);
-        builder.Services.AddSingleton(_ => store);
+        builder.Services.AddSingleton(serverSettings);
+        builder.Services.AddSingleton<IRecordStore>(_ => store);
 
         var app = builder.Build();
         app.UseMiddleware<RequestLog>();
         app.MapGameRec();
-        app.MapEvents();
+        app.MapOperatorRoutes();
         return app;
     }
 
