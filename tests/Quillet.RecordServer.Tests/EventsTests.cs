@@ -48,6 +48,70 @@ public sealed class EventsTests
         Assert.Empty(await server.EventsAsync("?after=99999999999"));
     }
 
+    [StoreFact]
+    public async Task A_reader_paging_while_two_servers_write_misses_no_event(string store)
+    {
+        await using var server = await StoreServer.StartAsync(store);
+        await using var twin = await server.StartAnotherAsync();
+        var user = (await server.RegisterAsync()).ToString(CultureInfo.InvariantCulture);
+        var routes = new[] { server.Route("UploadGameMoveDate"), twin.Route("UploadGameMoveDate") };
+        var acknowledged = new System.Collections.Concurrent.ConcurrentBag<long>();
+        var writers = Enumerable.Range(0, 16).Select(w => Task.Run(async () =>
+        {
+            for (var i = 0; i < 25; i++)
+            {
+                using var response = await server.Http.PostAsync(routes[(w + i) % 2], new FormUrlEncodedContent(new Dictionary<string, string>
+                {
+                    ["UserID"] = user, ["ModuleName"] = "Game", ["EventName"] = "Win", ["Param"] = $"w{w}:{i}",
+                }));
+                acknowledged.Add(long.Parse(await response.Content.ReadAsStringAsync(), CultureInfo.InvariantCulture));
+            }
+        })).ToArray();
+
+        // The reader follows the writers closely; a page that skipped an id still being written would lose it for good.
+        var read = new List<StoredEvent>();
+        var writing = Task.WhenAll(writers);
+        while (true)
+        {
+            var done = writing.IsCompleted;
+            var page = await server.EventsAsync($"?after={(read.Count == 0 ? 0 : read[^1].Id)}&limit=7");
+            read.AddRange(page);
+            if (done && page.Count == 0)
+                break;
+        }
+        await writing;
+
+        Assert.Equal(400, acknowledged.Count);
+        Assert.Equal(acknowledged.Order(), read.Select(e => e.Id));
+    }
+
+    [PostgresFact]
+    public async Task A_page_holds_back_events_above_one_still_being_written()
+    {
+        await using var server = await StoreServer.StartAsync("postgres");
+        var user = await server.RegisterAsync();
+        var connectionString = server.StoreArgs[^1];
+        await using var slow = new Npgsql.NpgsqlConnection(connectionString);
+        await slow.OpenAsync();
+        await using var writing = await slow.BeginTransactionAsync();
+        // A writer that took its id and has not committed yet, as a slow server would.
+        await using var insert = new Npgsql.NpgsqlCommand("""
+            INSERT INTO events (user_id, game_name, module_name, event_name, param, version, received_at, txid)
+            VALUES (@user, 'QuilletIos', 'Game', 'Win', 'slow', '1.0', now(), pg_current_xact_id()::text::bigint) RETURNING id;
+            """, slow, writing);
+        insert.Parameters.AddWithValue("user", user);
+        var slowId = (long)(await insert.ExecuteScalarAsync())!;
+        (await server.UploadEventAsync(user.ToString(CultureInfo.InvariantCulture), param: "quick")).EnsureSuccessStatusCode();
+
+        var whileWriting = await server.EventsAsync("?after=0");
+        await writing.CommitAsync();
+        var afterwards = await server.EventsAsync("?after=0");
+
+        Assert.Empty(whileWriting);
+        Assert.Equal(["slow", "quick"], afterwards.Select(e => e.Param));
+        Assert.Equal(slowId, afterwards[0].Id);
+    }
+
     [StoreTheory]
     [InlineData("", 50)]
     [InlineData("?limit=1", 1)]

@@ -58,4 +58,21 @@ public sealed class HostileInputTests
         Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
         Assert.Empty(await server.EventsAsync());
     }
+
+    [StoreTheory]
+    [InlineData("--XYZ\r\nContent-Disposition: form-data; name=\"UserName\"\r\n\r\nabc")]
+    [InlineData("--XYZ\r\nContent-Disposition: form-data; name=\"UserName\"\r\n")]
+    [InlineData("--XYZ\r\nContent-Disposition: form-data; name=\"UserName\"\r\n\r\nabc\r\n--XYZ\r\nContent-Disp")]
+    [InlineData("--XY")]
+    public async Task A_multipart_body_cut_short_is_refused_and_nothing_is_stored(string store, string body)
+    {
+        await using var server = await StoreServer.StartAsync(store);
+        var content = new StringContent(body, System.Text.Encoding.UTF8);
+        content.Headers.ContentType = System.Net.Http.Headers.MediaTypeHeaderValue.Parse("multipart/form-data; boundary=XYZ");
+
+        using var response = await server.Http.PostAsync(server.Route("Get_game_user"), content);
+
+        Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
+        Assert.Equal(1, await server.RegisterAsync());
+    }
 }

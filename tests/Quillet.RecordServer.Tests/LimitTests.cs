@@ -34,6 +34,7 @@ public sealed class LimitTests
     [InlineData("UploadGameMoveDate", "EventName", TextLimit)]
     [InlineData("UploadGameMoveDate", "Version", TextLimit)]
     [InlineData("UploadGameMoveDate", "Param", ParamLimit)]
+    [InlineData("UploadGameMoveDate", "EventID", TextLimit)]
     [InlineData("UserSaveReplay", "Level", TextLimit)]
     [InlineData("UserSaveReplay", "GameData", GameDataLimit)]
     [InlineData("UserLoadReplay2", "Level", TextLimit)]

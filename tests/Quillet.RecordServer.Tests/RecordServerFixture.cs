@@ -37,6 +37,9 @@ public sealed class RecordServerFixture : IAsyncLifetime, IAsyncDisposable
 
     public string Folder { get; }
 
+    /// <summary>The settings that choose the store (none for SQLite in <see cref="DbPath"/>).</summary>
+    public IReadOnlyList<string> StoreArgs => storeArgs;
+
     public string DbPath { get; }
 
     public HttpClient Http { get; } = new();

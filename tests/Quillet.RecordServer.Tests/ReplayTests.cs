@@ -103,6 +103,30 @@ public sealed class ReplayTests
         Assert.Equal("mine", (await LoadRaceAsync(server, "9", 0, ""))!.GameData);
     }
 
+    [StoreFact]
+    public async Task Operators_read_every_record_in_pages_after_an_id(string store)
+    {
+        await using var server = await StoreServer.StartAsync(store);
+        var user = Id(await server.RegisterAsync());
+        var saved = new List<string>();
+        for (var i = 0; i < 7; i++)
+        {
+            using var response = await SaveAsync(server, user, $"{i % 2}", "1", $"{10 + i}", "2", $"run-{i}");
+            saved.Add(await response.Content.ReadAsStringAsync());
+        }
+
+        var newest = await server.ReplaysAsync("?limit=2");
+        var pages = new List<List<StoredReplay>> { await server.ReplaysAsync("?after=0&limit=3") };
+        while (pages[^1].Count > 0)
+            pages.Add(await server.ReplaysAsync($"?after={pages[^1][^1].Id}&limit=3"));
+
+        Assert.Equal(["run-6", "run-5"], newest.Select(r => r.GameData));
+        Assert.Equal([3, 3, 1, 0], pages.Select(p => p.Count));
+        Assert.Equal(saved, pages.SelectMany(p => p).Select(r => Id(r.Id)));
+        Assert.Equal(Enumerable.Range(0, 7).Select(i => $"run-{i}"), pages.SelectMany(p => p).Select(r => r.GameData));
+        Assert.Equal(7, (await server.ReplaysAsync("?after=0&limit=100000")).Count);
+    }
+
     [StoreTheory]
     [InlineData("1E-05", 1e-05)]
     [InlineData("12", 12.0)]

@@ -33,6 +33,18 @@ public sealed class SettingsTests
         Assert.Contains("RecordServer:", e.Message);
     }
 
+    [Theory]
+    [InlineData("--Store:Provider", "mysql")]
+    [InlineData("--Store:Provider", "postgres")]
+    [InlineData("--Store:BusyTimeoutMs", "0")]
+    [InlineData("--Store:ConnectionString", "Data Source=x.db;Nonsense=1")]
+    public void Store_settings_that_cannot_work_stop_the_start_with_a_reason(string name, string value)
+    {
+        var e = Assert.Throws<InvalidSettingsException>(() => RecordServerApp.Build([name, value]));
+
+        Assert.Contains("Store:", e.Message);
+    }
+
     [Fact]
     public async Task The_database_folder_is_created_when_missing()
     {

@@ -36,7 +36,7 @@ public sealed class PostgresRecordStore : SqlRecordStore
                 version text NOT NULL,
                 received_at timestamptz NOT NULL,
                 client_event_id text,
-                txid xid8 NOT NULL,
+                txid bigint NOT NULL,
                 CONSTRAINT events_by_client_event_id UNIQUE (user_id, client_event_id)
             );
             CREATE TABLE replays (
@@ -50,7 +50,7 @@ public sealed class PostgresRecordStore : SqlRecordStore
                 game_data text NOT NULL,
                 version text NOT NULL,
                 received_at timestamptz NOT NULL,
-                txid xid8 NOT NULL
+                txid bigint NOT NULL
             );
             CREATE INDEX replays_by_rank ON replays (game_name, level, result DESC, star DESC, times_count, id);
             """),
@@ -74,13 +74,28 @@ public sealed class PostgresRecordStore : SqlRecordStore
 
     protected override IReadOnlyList<SchemaMigration> Migrations => Steps;
 
-    // A row is settled once every transaction that was running when its own one took its id has ended:
-    // from then on no row with a lower id can still appear.
-    protected override string SettledRows => "txid < pg_snapshot_xmin(pg_current_snapshot())";
+    /// <summary>
+    /// The oldest transaction still running in this database (its full 64-bit id, widened from the 32-bit
+    /// one that pg_locks shows), else the next id to be given. A row whose txid is below it was written by a
+    /// transaction that ended before this statement, and so was every row with a lower id, as a transaction
+    /// takes its id before its rows take theirs (see InsertEventSql). Read in a statement of its own, before
+    /// the page, so that the page's snapshot sees all those rows. Transactions of other databases on the same
+    /// server do not hold rows back.
+    /// </summary>
+    protected override async Task<long?> SettledBelowAsync(DbConnection connection)
+    {
+        await using var command = new NpgsqlCommand("""
+            SELECT COALESCE(MIN(s.next - ((s.next - l.transactionid::text::bigint) & 4294967295)), MIN(s.next))
+            FROM (SELECT pg_snapshot_xmax(pg_current_snapshot())::text::bigint AS next) s
+            LEFT JOIN (pg_locks l JOIN pg_stat_activity a ON a.pid = l.pid AND a.datname = current_database())
+                ON l.locktype = 'transactionid' AND l.mode = 'ExclusiveLock' AND l.granted;
+            """, (NpgsqlConnection)connection);
+        return (long)(await command.ExecuteScalarAsync())!;
+    }
 
     // The CTE runs first, so the transaction id is taken before the identity default draws the row's id.
     protected override string InsertEventSql => """
-        WITH tx AS MATERIALIZED (SELECT pg_current_xact_id() AS txid)
+        WITH tx AS MATERIALIZED (SELECT pg_current_xact_id()::text::bigint AS txid)
         INSERT INTO events (user_id, game_name, module_name, event_name, param, version, received_at, client_event_id, txid)
         SELECT @userId, @gameName, @moduleName, @eventName, @param, @version, @now, @clientEventId, tx.txid FROM tx
         WHERE EXISTS (SELECT 1 FROM users WHERE id = @userId)
@@ -89,7 +104,7 @@ public sealed class PostgresRecordStore : SqlRecordStore
         """;
 
     protected override string InsertReplaySql => """
-        WITH tx AS MATERIALIZED (SELECT pg_current_xact_id() AS txid)
+        WITH tx AS MATERIALIZED (SELECT pg_current_xact_id()::text::bigint AS txid)
         INSERT INTO replays (user_id, game_name, level, result, times_count, star, game_data, version, received_at, txid)
         SELECT @userId, @gameName, @level, @result, @timesCount, @star, @gameData, @version, @now, tx.txid FROM tx
         WHERE EXISTS (SELECT 1 FROM users WHERE id = @userId)

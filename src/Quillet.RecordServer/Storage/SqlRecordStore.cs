@@ -17,10 +17,10 @@ public abstract class SqlRecordStore(TimeProvider clock) : IRecordStore
     protected abstract IReadOnlyList<SchemaMigration> Migrations { get; }
 
     /// <summary>
-    /// Extra condition on rows read in id order: the rows a later read could still find below the last id
-    /// returned (ids taken by writes not yet committed) are held back until they are settled.
+    /// For reads in id order: a bound on the rows' txid column below which every row is settled, so that no
+    /// row with a lower id can still appear; null when ids are taken in commit order and every row is settled.
     /// </summary>
-    protected virtual string SettledRows => "TRUE";
+    protected virtual Task<long?> SettledBelowAsync(DbConnection connection) => Task.FromResult<long?>(null);
 
     /// <summary>The statement that stores one event (parameters as in <see cref="AddEventAsync"/>), returning its id.</summary>
     protected abstract string InsertEventSql { get; }
@@ -127,7 +127,7 @@ public abstract class SqlRecordStore(TimeProvider clock) : IRecordStore
 
     public Task<IReadOnlyList<StoredEvent>> ReadEventsAsync(long? afterId, int limit) => Run(async connection =>
     {
-        await using var command = PageCommand(connection, "events", EventColumns, afterId, limit);
+        await using var command = await PageCommandAsync(connection, "events", EventColumns, afterId, limit);
         await using var reader = await command.ExecuteReaderAsync();
         var events = new List<StoredEvent>();
         while (await reader.ReadAsync())
@@ -169,7 +169,7 @@ public abstract class SqlRecordStore(TimeProvider clock) : IRecordStore
 
     public Task<IReadOnlyList<StoredReplay>> ReadReplaysAsync(long? afterId, int limit) => Run(async connection =>
     {
-        await using var command = PageCommand(connection, "replays", ReplayColumns, afterId, limit);
+        await using var command = await PageCommandAsync(connection, "replays", ReplayColumns, afterId, limit);
         await using var reader = await command.ExecuteReaderAsync();
         var replays = new List<StoredReplay>();
         while (await reader.ReadAsync())
@@ -181,12 +181,18 @@ public abstract class SqlRecordStore(TimeProvider clock) : IRecordStore
         reader.GetInt64(0), reader.GetInt64(1), reader.GetString(2), reader.GetString(3), reader.GetInt32(4),
         reader.GetDouble(5), reader.GetInt32(6), reader.GetString(7), reader.GetString(8), ReadTime(reader, 9));
 
-    private DbCommand PageCommand(DbConnection connection, string table, string columns, long? afterId, int limit) =>
-        afterId is { } after
+    private async Task<DbCommand> PageCommandAsync(DbConnection connection, string table, string columns, long? afterId, int limit)
+    {
+        if (afterId is not { } after)
+            return Command(connection, $"SELECT {columns} FROM {table} ORDER BY id DESC LIMIT @limit;", ("@limit", limit, DbType.Int32));
+        return await SettledBelowAsync(connection) is { } settled
             ? Command(connection,
-                $"SELECT {columns} FROM {table} WHERE id > @after AND {SettledRows} ORDER BY id LIMIT @limit;",
-                ("@after", after, DbType.Int64), ("@limit", limit, DbType.Int32))
-            : Command(connection, $"SELECT {columns} FROM {table} ORDER BY id DESC LIMIT @limit;", ("@limit", limit, DbType.Int32));
+                $"SELECT {columns} FROM {table} WHERE id > @after AND txid < @settled ORDER BY id LIMIT @limit;",
+                ("@after", after, DbType.Int64), ("@settled", settled, DbType.Int64), ("@limit", limit, DbType.Int32))
+            : Command(connection,
+                $"SELECT {columns} FROM {table} WHERE id > @after ORDER BY id LIMIT @limit;",
+                ("@after", after, DbType.Int64), ("@limit", limit, DbType.Int32));
+    }
 
     private (string, object?, DbType) Now() => ("@now", TimeValue(clock.GetUtcNow()), DbType.Object);
 

@@ -37,8 +37,8 @@ public sealed class ThrowawayPostgres : IAsyncDisposable
     private string LogFile => Path.Combine(folder, "server.log");
 
     /// <summary>
-    /// Makes and starts a cluster. <paramref name="durable"/> false turns fsync off: quicker, and harmless
-    /// for data nobody keeps. Throws <see cref="InvalidOperationException"/> saying why it cannot start.
+    /// Makes and starts a cluster. <paramref name="durable"/> false turns fsync off: quicker, and a commit
+    /// still survives the server being killed (only the machine's own crash could lose it). Throws <see cref="InvalidOperationException"/> saying why it cannot start.
     /// </summary>
     public static async Task<ThrowawayPostgres> StartAsync(bool durable = false)
     {
@@ -98,7 +98,7 @@ public sealed class ThrowawayPostgres : IAsyncDisposable
 
     public Task StartAgainAsync() => RunAsync("pg_ctl", "-D", DataDir, "-l", LogFile, "-w", "-t", "60", "-o",
         $"-p {Port} -c listen_addresses=127.0.0.1 -c unix_socket_directories='' -c max_connections=400"
-        + (durable ? "" : " -c fsync=off -c synchronous_commit=off -c full_page_writes=off"), "start");
+        + (durable ? "" : " -c fsync=off -c full_page_writes=off"), "start");
 
     public async ValueTask DisposeAsync()
     {
