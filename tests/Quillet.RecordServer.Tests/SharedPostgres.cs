@@ -1,4 +1,6 @@
 using Quillet.RecordServer.Storage;
+using Xunit.Abstractions;
+using Xunit.Sdk;
 
 namespace Quillet.RecordServer.Tests;
 
@@ -14,6 +16,15 @@ public static class SharedPostgres
     /// <summary>Why the PostgreSQL cases cannot run, or null when they can.</summary>
     public static string? SkipReason => Started.Value.Failure is { } failure ? "PostgreSQL could not start: " + failure : null;
 
+    private static int reported;
+
+    /// <summary>Says once in the run's output why the PostgreSQL cases are skipped, when they are.</summary>
+    public static void ReportSkipOnce(IMessageSink sink)
+    {
+        if (SkipReason is { } reason && Interlocked.Exchange(ref reported, 1) == 0)
+            sink.OnMessage(new DiagnosticMessage("PostgreSQL cases skipped. " + reason));
+    }
+
     public static ThrowawayPostgres Cluster =>
         Started.Value.Cluster ?? throw new InvalidOperationException(SkipReason);
 
@@ -22,12 +33,11 @@ public static class SharedPostgres
         try
         {
             var cluster = ThrowawayPostgres.StartAsync().GetAwaiter().GetResult();
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => cluster.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => cluster.StopAndRemoveInBackground();
             return (cluster, null);
         }
         catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
         {
-            Console.Error.WriteLine("PostgreSQL tests skipped: " + e.Message);
             return (null, e.Message);
         }
     }

@@ -12,6 +12,7 @@ public static class StoreCases
     public static IEnumerable<IXunitTestCase> For(
         IMessageSink sink, ITestFrameworkDiscoveryOptions options, ITestMethod method, object?[] row)
     {
+        SharedPostgres.ReportSkipOnce(sink);
         var display = options.MethodDisplayOrDefault();
         var displayOptions = options.MethodDisplayOptionsOrDefault();
         foreach (var store in Stores)

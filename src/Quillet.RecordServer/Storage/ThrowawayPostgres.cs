@@ -127,6 +127,19 @@ public sealed class ThrowawayPostgres : IAsyncDisposable
         }
     }
 
+    /// <summary>
+    /// Stops the server and removes the folder from a process of their own, for a caller about to exit that
+    /// may be ended before it could wait for both (a test host at the end of its run).
+    /// </summary>
+    public void StopAndRemoveInBackground()
+    {
+        var start = new ProcessStartInfo("sh") { UseShellExecute = false };
+        var stop = runAs is null ? "\"$1\" -D \"$2\" -m immediate -w stop" : $"runuser -u {runAs} -- \"$1\" -D \"$2\" -m immediate -w stop";
+        foreach (var arg in new[] { "-c", stop + " >/dev/null 2>&1; rm -rf \"$3\"", "sh", Path.Combine(binDir, "pg_ctl"), DataDir, folder })
+            start.ArgumentList.Add(arg);
+        Process.Start(start)?.Dispose();
+    }
+
     private async Task AdminAsync(string sql)
     {
         await using var connection = new NpgsqlConnection(ConnectionString() + ";Pooling=false");
