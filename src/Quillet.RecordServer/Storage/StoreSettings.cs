@@ -10,7 +10,7 @@ public sealed class StoreSettings
     public const string Postgres = "postgres";
 
     /// <summary>"sqlite" (one file, one server) or "postgres" (one database for any number of servers).</summary>
-    public string Provider { get; set; } = Sqlite;
+    public string Provider { get; set => field = value.Trim().ToLowerInvariant(); } = Sqlite;
 
     /// <summary>
     /// For postgres, the Npgsql connection string (required). For sqlite, a SQLite connection string whose
@@ -22,28 +22,19 @@ public sealed class StoreSettings
     public int BusyTimeoutMs { get; set; } = 5000;
 
     /// <summary>Reads the settings; throws <see cref="InvalidSettingsException"/> naming every value that cannot work.</summary>
-    public static StoreSettings Load(IConfiguration configuration)
+    public static StoreSettings Load(IConfiguration configuration) =>
+        SettingsSection.Bind<StoreSettings>(configuration, Section, settings => settings.Problems());
+
+    private List<string> Problems()
     {
-        StoreSettings settings;
-        try
-        {
-            settings = configuration.GetSection(Section).Get<StoreSettings>() ?? new StoreSettings();
-        }
-        catch (InvalidOperationException e)
-        {
-            throw new InvalidSettingsException([e.Message]);
-        }
         var problems = new List<string>();
-        settings.Provider = settings.Provider.Trim().ToLowerInvariant();
-        if (settings.Provider is not (Sqlite or Postgres))
-            problems.Add($"{Section}:{nameof(Provider)} must be {Sqlite} or {Postgres}, not \"{settings.Provider}\"");
-        if (settings.Provider == Postgres && string.IsNullOrWhiteSpace(settings.ConnectionString))
+        if (Provider is not (Sqlite or Postgres))
+            problems.Add($"{Section}:{nameof(Provider)} must be {Sqlite} or {Postgres}, not \"{Provider}\"");
+        if (Provider == Postgres && string.IsNullOrWhiteSpace(ConnectionString))
             problems.Add($"{Section}:{nameof(ConnectionString)} must be set for {Postgres}");
-        if (settings.BusyTimeoutMs < 1)
-            problems.Add($"{Section}:{nameof(BusyTimeoutMs)} must be 1 or more, not {settings.BusyTimeoutMs}");
-        if (problems.Count > 0)
-            throw new InvalidSettingsException(problems);
-        return settings;
+        if (BusyTimeoutMs < 1)
+            problems.Add($"{Section}:{nameof(BusyTimeoutMs)} must be 1 or more, not {BusyTimeoutMs}");
+        return problems;
     }
 
     /// <summary>Opens the chosen store and brings its schema up to date; <paramref name="sqliteFile"/> is the file when no connection string is set.</summary>
