@@ -70,6 +70,33 @@ public sealed class UnavailableStoreTests
         Assert.Equal(["level:before,", "level:after,"], (await server.AllEventsAsync()).Select(e => e.Param));
     }
 
+    [PostgresFact]
+    public async Task A_postgres_table_locked_past_the_statement_timeout_answers_503_and_nothing_is_stored()
+    {
+        var cluster = SharedPostgres.Cluster;
+        var database = await cluster.CreateDatabaseAsync();
+        var connectionString = cluster.ConnectionString(database);
+        await using var server = await RecordServerFixture.StartWithStoreAsync(
+            ["--Store:Provider", "postgres", "--Store:ConnectionString", connectionString + ";Options=-c statement_timeout=300"],
+            () => cluster.DropDatabaseAsync(database));
+        var user = (await server.RegisterAsync()).ToString(CultureInfo.InvariantCulture);
+
+        await using (var other = new Npgsql.NpgsqlConnection(connectionString))
+        {
+            await other.OpenAsync();
+            await using var hold = await other.BeginTransactionAsync();
+            await using (var lockTable = new Npgsql.NpgsqlCommand("LOCK TABLE events IN ACCESS EXCLUSIVE MODE;", other, hold))
+                await lockTable.ExecuteNonQueryAsync();
+
+            using var busy = await server.UploadEventAsync(user, param: "level:busy,");
+            await AssertUnavailableAsync(busy);
+            await hold.RollbackAsync();
+        }
+
+        (await server.UploadEventAsync(user, param: "level:after,")).EnsureSuccessStatusCode();
+        Assert.Equal("level:after,", Assert.Single(await server.AllEventsAsync()).Param);
+    }
+
     [Fact]
     public async Task An_unreachable_postgres_at_start_is_reported_as_such()
     {
