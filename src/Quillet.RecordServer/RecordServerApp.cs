@@ -69,7 +69,8 @@ public static class RecordServerApp
 
     /// <summary>
     /// Starts a server on 127.0.0.1 (port 0 picks a free one) over the database file <paramref name="dbPath"/>.
-    /// <paramref name="extraArgs"/> are further command-line settings such as "--lose-ad-level", "7".
+    /// <paramref name="extraArgs"/> are further command-line settings such as "--lose-ad-level", "7", or
+    /// "--Store:Provider", "postgres", "--Store:ConnectionString", "..." for another store (the file is then unused).
     /// </summary>
     public static async Task<RunningRecordServer> StartAsync(
         string dbPath, int port = 0, IEnumerable<string>? extraArgs = null, CancellationToken cancellationToken = default)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using Npgsql;
@@ -15,6 +16,7 @@ public sealed class ThrowawayPostgres : IAsyncDisposable
     public const string User = "quillet";
 
     private const string FolderPrefix = "quillet-pg-";
+    private const string OwnerFile = "owner.pid";
 
     private readonly string binDir;
     private readonly string folder;
@@ -45,9 +47,10 @@ public sealed class ThrowawayPostgres : IAsyncDisposable
         var binDir = FindBinDir()
             ?? throw new InvalidOperationException("no PostgreSQL server programs found (initdb, pg_ctl): install the Debian package postgresql");
         var runAs = Environment.UserName == "root" ? "postgres" : null;
-        RemoveLeftovers();
+        await RemoveLeftoversAsync(binDir, runAs);
         var folder = Path.Combine(Path.GetTempPath(), FolderPrefix + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
+        await File.WriteAllTextAsync(Path.Combine(folder, OwnerFile), Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         if (runAs is not null && !OperatingSystem.IsWindows())
         {
             // The server's own user must own what it writes.
@@ -202,25 +205,41 @@ public sealed class ThrowawayPostgres : IAsyncDisposable
     }
 
     /// <summary>
-    /// Folders of clusters no longer running, left by a process that was stopped before it could remove
-    /// them (a test host is ended soon after its last test). Young ones may still be starting: they stay.
+    /// Clusters left by a process that ended before it could remove them (a test host is ended soon after
+    /// its last test, and may be killed): stopped, when still running, and removed once their owner is gone.
+    /// A folder without an owner's mark is only removed when no server runs in it and it is old.
     /// </summary>
-    private static void RemoveLeftovers()
+    private static async Task RemoveLeftoversAsync(string binDir, string? runAs)
     {
         foreach (var dir in Directory.GetDirectories(Path.GetTempPath(), FolderPrefix + "*"))
         {
             try
             {
-                if (!File.Exists(Path.Combine(dir, "data", "postmaster.pid"))
-                    && DateTime.UtcNow - Directory.GetLastWriteTimeUtc(dir) > TimeSpan.FromMinutes(10))
-                {
-                    Directory.Delete(dir, recursive: true);
-                }
+                var owner = Path.Combine(dir, OwnerFile);
+                var abandoned = File.Exists(owner)
+                    ? !IsRunning(int.Parse(await File.ReadAllTextAsync(owner), CultureInfo.InvariantCulture))
+                    : !File.Exists(Path.Combine(dir, "data", "postmaster.pid"))
+                      && DateTime.UtcNow - Directory.GetLastWriteTimeUtc(dir) > TimeSpan.FromMinutes(10);
+                if (abandoned)
+                    await new ThrowawayPostgres(binDir, dir, runAs, 0, durable: false).DisposeAsync();
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or OverflowException)
             {
                 // Someone else's or busy: not ours to insist on.
             }
+        }
+    }
+
+    private static bool IsRunning(int processId)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(processId);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
         }
     }
 
