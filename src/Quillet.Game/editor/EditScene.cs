@@ -1,0 +1,231 @@
+using System.Numerics;
+using Quillet.Game.Content.Pieces;
+using Quillet.Game.Run;
+using Quillet.Platform.Core;
+using Quillet.Platform.Physics;
+using Quillet.Platform.Render;
+using Quillet.Platform.UI;
+using static Quillet.Game.Content.UI.Ui;
+using Color = Quillet.Platform.Render.Color;
+
+namespace Quillet.Game.Editor;
+
+/// <summary>
+/// The development scene "EditScene": the opened pieces under "level", a free camera above the first one,
+/// the ground marker, and the editor's screen with the object buttons, the marker slider, the angle toggle,
+/// the movement-mode toggles, the drag rectangle and a status line.
+/// </summary>
+public static class EditScene
+{
+    public const string Name = "EditScene";
+
+    /// <summary>The editor is a desktop tool: a wide window.</summary>
+    public const int Width = 1280, Height = 720;
+
+    /// <summary>The camera looks down the track from this high; the marker's and the drag's rays reach 60.</summary>
+    public static readonly Vector3 CameraStart = new(0f, 38f, 22f);
+    public const float CameraPitch = 72f;
+
+    static readonly Color PanelBack = new(0.08f, 0.12f, 0.2f, 0.72f);
+    static readonly Color ModeOn = Accent;
+
+    public static void Register() => SceneManager.Register(Name, Build);
+
+    public static void Build(Scene scene)
+    {
+        var layouts = EditSession.Held ?? EditSession.Documents.Where(d => d.Loaded).Select(d => d.Layout!).ToList();
+        var saves = EditSession.Documents.ToDictionary(d => d.Name, d => d.SavePath);
+        EditSession.Held = null;
+
+        BuildLight();
+        var camera = BuildCamera();
+        var level = new GameObject(EditCanvas.LevelName);
+        foreach (var layout in layouts) AddPiece(level.Transform, layout, saves.GetValueOrDefault(layout.name));
+        var marker = BuildMarker();
+        var pieces = layouts.Concat(PieceNames.All.Select(PieceLayouts.Load).OfType<PieceLayout>()).ToList();
+        BuildCanvas(camera, marker, ObjectTemplates(EditTemplates.DeadlyKinds, pieces), ObjectTemplates(EditTemplates.OrdinaryKinds, pieces));
+    }
+
+    /// <summary>A piece built from its layout under "level", every object marked with the layout it stands for and held still.</summary>
+    public static GameObject AddPiece(Transform level, PieceLayout layout, string? savePath)
+    {
+        var template = PieceTemplates.Build(layout);
+        var piece = EngineObject.Instantiate(template, level);
+        piece.Name = layout.name;
+        var edit = piece.AddComponent<EditPiece>();
+        edit.layout = layout;
+        edit.savePath = savePath;
+        // The objects follow the platform and the walls among the template's children.
+        int first = 1 + layout.walls.Count;
+        for (int k = 0; k < layout.objects.Count && first + k < piece.Transform.ChildCount; k++)
+            piece.Transform.GetChild(first + k).GameObject.AddComponent<EditPlaced>().layout = layout.objects[k];
+        HoldStill(piece);
+        return piece;
+    }
+
+    /// <summary>Bodies stay where the designer puts them: kinematic, without gravity.</summary>
+    public static void HoldStill(GameObject root)
+    {
+        foreach (var body in root.GetComponentsInChildren<Rigidbody>(true))
+        {
+            body.IsKinematic = true;
+            body.UseGravity = false;
+        }
+    }
+
+    /// <summary>The object templates of those kinds, each marked with its layout so that a copy saves as that kind.</summary>
+    public static GameObject?[] ObjectTemplates(IReadOnlyList<string> kinds, IEnumerable<PieceLayout> pieces) =>
+        EditTemplates.For(kinds, pieces).Select(o =>
+        {
+            if (o is null) return null;
+            var go = PieceTemplates.BuildObject(o);
+            go.AddComponent<EditPlaced>().layout = o;
+            HoldStill(go);
+            return (GameObject?)go;
+        }).ToArray();
+
+    static void BuildLight()
+    {
+        var sun = new GameObject("Directional Light");
+        sun.Transform.EulerAngles = new Vector3(55f, 25f, 0f);
+        sun.AddComponent<Light>().Intensity = 1f;
+        RenderSettings.AmbientLight = Color.White * 0.55f;
+    }
+
+    static Transform BuildCamera()
+    {
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        cam.Transform.Position = CameraStart;
+        cam.Transform.EulerAngles = new Vector3(CameraPitch, 0f, 0f);
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.FarClipPlane = 600f;
+        camera.BackgroundColor = Color.FromHex("#9CC3E6");
+        return cam.Transform;
+    }
+
+    // "kuang": a red frame lying on the ground where new objects appear.
+    static GameObject BuildMarker()
+    {
+        var red = Color.FromHex("#FF3B30");
+        var mesh = new MeshBuilder()
+            .AddBox(new Vector3(0f, 0.05f, 3f), new Vector3(6.6f, 0.1f, 0.6f), red)
+            .AddBox(new Vector3(0f, 0.05f, -3f), new Vector3(6.6f, 0.1f, 0.6f), red)
+            .AddBox(new Vector3(3f, 0.05f, 0f), new Vector3(0.6f, 0.1f, 6.6f), red)
+            .AddBox(new Vector3(-3f, 0.05f, 0f), new Vector3(0.6f, 0.1f, 6.6f), red)
+            .Build("kuang");
+        var marker = new GameObject("kuang");
+        marker.Transform.Position = new Vector3(0f, 0f, 50f);
+        marker.AddComponent<MeshFilter>().Mesh = mesh;
+        marker.AddComponent<MeshRenderer>().Material = new Material("kuang") { Color = Color.White, Unlit = true };
+        return marker;
+    }
+
+    static void BuildCanvas(Transform camera, GameObject marker, GameObject?[] deadly, GameObject?[] ordinary)
+    {
+        var canvasObject = Canvas("EditCanvas");
+        var root = canvasObject.Transform;
+        var size = UILayout.CanvasSize;
+
+        Box(root, "leftPanel", TopLeft, new Vector2(12, -12), new Vector2(660, 700), PanelBack).RaycastTarget = true;
+        Label(root, "overTitle", "Deadly", TopLeft, new Vector2(30, -22), new Vector2(300, 50), 30, Gold, TextAnchor.MiddleLeft, bold: true);
+        Label(root, "objectTitle", "Objects", TopLeft, new Vector2(350, -22), new Vector2(300, 50), 30, Gold, TextAnchor.MiddleLeft, bold: true);
+        Column(root, "editOverObject", new Vector2(30, -80));
+        Column(root, "editObject", new Vector2(350, -80));
+        ButtonTemplate(root, "ButtonOver", Red);
+        ButtonTemplate(root, "Button", ButtonGreen);
+
+        Box(root, "rightPanel", TopRight, new Vector2(-12, -12), new Vector2(420, 640), PanelBack).RaycastTarget = true;
+        Label(root, "sliderTitle", "Marker", TopRight, new Vector2(-30, -22), new Vector2(360, 50), 30, Gold, TextAnchor.MiddleLeft, bold: true);
+        var slider = Slider(root, "Slider", TopRight, new Vector2(-30, -84), new Vector2(360, 36), Accent);
+        slider.Interactable = true;
+        slider.GameObject.GetComponent<Image>()!.RaycastTarget = true;
+        slider.Value = 0.5f;
+        AngleToggle(root);
+        Label(root, "modeTitle", "Movement (enem)", TopRight, new Vector2(-30, -240), new Vector2(360, 50), 30, Gold, TextAnchor.MiddleLeft, bold: true);
+        ModeToggles(root);
+
+        var rectangle = Box(root, "quyu", TopLeft, Vector2.Zero, Vector2.Zero, new Color(1f, 0.2f, 0.15f, 0.25f), 0f);
+        rectangle.RaycastTarget = false;
+        rectangle.GameObject.SetActive(false);
+
+        Label(root, "help", "Wheel: ride along   Right button: marker   Click: take / put down   A D W S Q E: turn   Space+click: path   B: delete   Esc: undo   Ctrl+S: save   P: play",
+            Top, new Vector2(0, -12), new Vector2(1100, 110), 24, Color.White, outline: new Color(0, 0, 0, 0.7f));
+        var tipsBack = Box(root, "tipsPanel", Bottom, new Vector2(0, 12), new Vector2(size.X - 24, 250), PanelBack);
+        tipsBack.RaycastTarget = false;
+        var tips = Label(tipsBack.Transform, "tips", OpeningText(), Center, Vector2.Zero, new Vector2(size.X - 64, 230), 26, Color.White, TextAnchor.UpperLeft);
+
+        var editor = canvasObject.AddComponent<EditCanvas>();
+        editor.camre = camera;
+        editor.kuang = marker;
+        editor.editOverObject = deadly;
+        editor.editObject = ordinary;
+        editor.imageRed = rectangle.RectTransform;
+        editor.tips = tips;
+    }
+
+    static void Column(Transform root, string name, Vector2 at)
+    {
+        var column = Node(root, name, TopLeft, at, new Vector2(300, 0));
+        var stack = column.GameObject.AddComponent<VerticalLayoutGroup>();
+        stack.Spacing = 10f;
+    }
+
+    static void ButtonTemplate(Transform root, string name, Color color)
+    {
+        var button = Button(root, name, "", TopLeft, Vector2.Zero, new Vector2(300, 72), color, () => { }, 28);
+        button.GameObject.SetActive(false);
+    }
+
+    static void AngleToggle(Transform root)
+    {
+        var back = Box(root, "Toggle1", TopRight, new Vector2(-30, -150), new Vector2(360, 64), Color.FromHex("#FFFFFF22"));
+        var toggle = back.GameObject.AddComponent<Toggle>();
+        toggle.TargetGraphic = back;
+        var box = Box(back.Transform, "Background", new Vector2(0f, 0.5f), new Vector2(12, 0), new Vector2(44, 44), Color.White, 8f);
+        box.RaycastTarget = false;
+        var check = Box(box.Transform, "Checkmark", Center, Vector2.Zero, new Vector2(28, 28), ModeOn, 6f);
+        check.RaycastTarget = false;
+        toggle.Graphic = check;
+        toggle.IsOn = true;
+        Label(back.Transform, "Label", EditCanvas.FixedAngleLabel, new Vector2(0f, 0.5f), new Vector2(72, 0), new Vector2(280, 56), 30, Color.White,
+            TextAnchor.MiddleLeft);
+    }
+
+    // One toggle per movement mode, named by its value; "None" starts on.
+    static void ModeToggles(Transform root)
+    {
+        var holder = Node(root, "enem", TopRight, new Vector2(-30, -300), new Vector2(360, 5 * 62));
+        foreach (var mode in Enum.GetValues<MoveEnum>())
+        {
+            int i = (int)mode;
+            var back = Box(holder, i.ToString(System.Globalization.CultureInfo.InvariantCulture), TopLeft, new Vector2(0, -i * 62), new Vector2(360, 54),
+                Color.FromHex("#FFFFFF22"), 12f);
+            var toggle = back.GameObject.AddComponent<Toggle>();
+            toggle.TargetGraphic = back;
+            var box = Box(back.Transform, "Background", new Vector2(0f, 0.5f), new Vector2(12, 0), new Vector2(38, 38), Color.White, 19f);
+            box.RaycastTarget = false;
+            var dot = Box(box.Transform, "Checkmark", Center, Vector2.Zero, new Vector2(22, 22), ModeOn, 11f);
+            dot.RaycastTarget = false;
+            toggle.Graphic = dot;
+            toggle.IsOn = mode == MoveEnum.None;
+            dot.Enabled = toggle.IsOn;
+            Label(back.Transform, "Label", $"{i}  {mode}", new Vector2(0f, 0.5f), new Vector2(64, 0), new Vector2(290, 50), 28, Color.White, TextAnchor.MiddleLeft);
+        }
+    }
+
+    // What the designer opened, and what the loader and the content check found in it.
+    static string OpeningText()
+    {
+        var lines = new List<string>();
+        foreach (var d in EditSession.Documents)
+        {
+            if (!d.Loaded) lines.Add($"{d.Name}: not opened: {string.Join("; ", d.Problems)}");
+            else if (d.Problems.Count > 0) lines.Add($"{d.Name}: opened, the content check finds {d.Problems.Count} problem(s); a save is refused until they are mended: {d.Problems[0]}");
+            else lines.Add($"{d.Name}: opened{(d.SavePath is null ? " (the game's own copy: give --out DIR to save)" : $", saves to {d.SavePath}")}");
+        }
+        if (lines.Count == 0) lines.Add("No piece opened: quillet edit NAME... [--out DIR]");
+        foreach (var line in lines) Debug.Log("editor: " + line);
+        return string.Join("\n", lines.Take(7));
+    }
+}
