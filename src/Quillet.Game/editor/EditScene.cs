@@ -127,7 +127,7 @@ public static class EditScene
         var root = canvasObject.Transform;
         var size = UILayout.CanvasSize;
 
-        Box(root, "leftPanel", TopLeft, new Vector2(12, -12), new Vector2(660, 700), PanelBack).RaycastTarget = true;
+        Box(root, "leftPanel", TopLeft, new Vector2(12, -12), new Vector2(660, 640), PanelBack).RaycastTarget = true;
         Label(root, "overTitle", "Deadly", TopLeft, new Vector2(30, -22), new Vector2(300, 50), 30, Gold, TextAnchor.MiddleLeft, bold: true);
         Label(root, "objectTitle", "Objects", TopLeft, new Vector2(350, -22), new Vector2(300, 50), 30, Gold, TextAnchor.MiddleLeft, bold: true);
         Column(root, "editOverObject", new Vector2(30, -80));
@@ -149,11 +149,12 @@ public static class EditScene
         rectangle.RaycastTarget = false;
         rectangle.GameObject.SetActive(false);
 
+        Box(root, "helpPanel", Top, new Vector2(0, -12), new Vector2(1060, 96), PanelBack).RaycastTarget = false;
         Label(root, "help", "Wheel: ride along   Right button: marker   Click: take / put down   A D W S Q E: turn   Space+click: path   B: delete   Esc: undo   Ctrl+S: save   P: play",
-            Top, new Vector2(0, -12), new Vector2(1100, 110), 24, Color.White, outline: new Color(0, 0, 0, 0.7f));
-        var tipsBack = Box(root, "tipsPanel", Bottom, new Vector2(0, 12), new Vector2(size.X - 24, 250), PanelBack);
+            Top, new Vector2(0, -16), new Vector2(1020, 88), 26, Color.White);
+        var tipsBack = Box(root, "tipsPanel", Bottom, new Vector2(0, 12), new Vector2(size.X - 24, 200), PanelBack);
         tipsBack.RaycastTarget = false;
-        var tips = Label(tipsBack.Transform, "tips", OpeningText(), Center, Vector2.Zero, new Vector2(size.X - 64, 230), 26, Color.White, TextAnchor.UpperLeft);
+        var tips = Label(tipsBack.Transform, "tips", OpeningText(), Center, Vector2.Zero, new Vector2(size.X - 64, 180), 26, Color.White, TextAnchor.UpperLeft);
 
         var editor = canvasObject.AddComponent<EditCanvas>();
         editor.camre = camera;
