@@ -26,7 +26,7 @@ internal sealed class EditCommand : ISubcommand
             AllowMultipleArgumentsPerToken = true,
         };
         var edit = new Command("edit", "Open the level editor on piece layouts") { names, output, replace };
-        foreach (var o in new Option[] { RunOptions.HeadlessOption, RunOptions.FramesOption, RunOptions.LangOption, RunOptions.ScriptOption, RunOptions.ScreenshotOption })
+        foreach (var o in new Option[] { RunOptions.HeadlessOption, RunOptions.FramesOption, RunOptions.LangOption, RunOptions.ScriptOption, RunOptions.ScreenshotOption, RunOptions.DumpOption })
             edit.Add(o);
         edit.SetAction(r =>
         {

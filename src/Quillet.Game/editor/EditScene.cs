@@ -22,9 +22,14 @@ public static class EditScene
     /// <summary>The editor is a desktop tool: a wide window.</summary>
     public const int Width = 1280, Height = 720;
 
-    /// <summary>The camera looks down the track from this high; the marker's and the drag's rays reach 60.</summary>
-    public static readonly Vector3 CameraStart = new(0f, 38f, 22f);
-    public const float CameraPitch = 72f;
+    /// <summary>
+    /// The camera looks down over most of a piece and the whole width between the panels; the marker's and
+    /// the drag's rays (60 long) reach the ground in the middle and the lower part of the view.
+    /// </summary>
+    public static readonly Vector3 CameraStart = new(0f, 52f, 15f);
+    public const float CameraPitch = 68f;
+
+    const float ButtonWidth = 196f, LeftPanelWidth = 452f, RightPanelWidth = 330f, RowWidth = 290f, TipsWidth = 452f;
 
     static readonly Color PanelBack = new(0.08f, 0.12f, 0.2f, 0.72f);
     static readonly Color ModeOn = Accent;
@@ -125,24 +130,23 @@ public static class EditScene
     {
         var canvasObject = Canvas("EditCanvas");
         var root = canvasObject.Transform;
-        var size = UILayout.CanvasSize;
 
-        Box(root, "leftPanel", TopLeft, new Vector2(12, -12), new Vector2(660, 640), PanelBack).RaycastTarget = true;
-        Label(root, "overTitle", "Deadly", TopLeft, new Vector2(30, -22), new Vector2(300, 50), 30, Gold, TextAnchor.MiddleLeft, bold: true);
-        Label(root, "objectTitle", "Objects", TopLeft, new Vector2(350, -22), new Vector2(300, 50), 30, Gold, TextAnchor.MiddleLeft, bold: true);
-        Column(root, "editOverObject", new Vector2(30, -80));
-        Column(root, "editObject", new Vector2(350, -80));
+        Box(root, "leftPanel", TopLeft, new Vector2(12, -12), new Vector2(LeftPanelWidth, 520), PanelBack).RaycastTarget = true;
+        Label(root, "overTitle", "Deadly", TopLeft, new Vector2(28, -20), new Vector2(200, 44), 28, Gold, TextAnchor.MiddleLeft, bold: true);
+        Label(root, "objectTitle", "Objects", TopLeft, new Vector2(240, -20), new Vector2(200, 44), 28, Gold, TextAnchor.MiddleLeft, bold: true);
+        Column(root, "editOverObject", new Vector2(28, -70));
+        Column(root, "editObject", new Vector2(240, -70));
         ButtonTemplate(root, "ButtonOver", Red);
         ButtonTemplate(root, "Button", ButtonGreen);
 
-        Box(root, "rightPanel", TopRight, new Vector2(-12, -12), new Vector2(420, 640), PanelBack).RaycastTarget = true;
-        Label(root, "sliderTitle", "Marker", TopRight, new Vector2(-30, -22), new Vector2(360, 50), 30, Gold, TextAnchor.MiddleLeft, bold: true);
-        var slider = Slider(root, "Slider", TopRight, new Vector2(-30, -84), new Vector2(360, 36), Accent);
+        Box(root, "rightPanel", TopRight, new Vector2(-12, -12), new Vector2(RightPanelWidth, 520), PanelBack).RaycastTarget = true;
+        Label(root, "sliderTitle", "Marker", TopRight, new Vector2(-28, -20), new Vector2(RowWidth, 44), 28, Gold, TextAnchor.MiddleLeft, bold: true);
+        var slider = Slider(root, "Slider", TopRight, new Vector2(-28, -74), new Vector2(RowWidth, 30), Accent);
         slider.Interactable = true;
         slider.GameObject.GetComponent<Image>()!.RaycastTarget = true;
         slider.Value = 0.5f;
         AngleToggle(root);
-        Label(root, "modeTitle", "Movement (enem)", TopRight, new Vector2(-30, -240), new Vector2(360, 50), 30, Gold, TextAnchor.MiddleLeft, bold: true);
+        Label(root, "modeTitle", "Movement", TopRight, new Vector2(-28, -196), new Vector2(RowWidth, 44), 28, Gold, TextAnchor.MiddleLeft, bold: true);
         ModeToggles(root);
 
         var rectangle = Box(root, "quyu", TopLeft, Vector2.Zero, Vector2.Zero, new Color(1f, 0.2f, 0.15f, 0.25f), 0f);
@@ -152,9 +156,10 @@ public static class EditScene
         Box(root, "helpPanel", Top, new Vector2(0, -12), new Vector2(1060, 96), PanelBack).RaycastTarget = false;
         Label(root, "help", "Wheel: ride along   Right button: marker   Click: take / put down   A D W S Q E: turn   Space+click: path   B: delete   Esc: undo   Ctrl+S: save   P: play",
             Top, new Vector2(0, -16), new Vector2(1020, 88), 26, Color.White);
-        var tipsBack = Box(root, "tipsPanel", Bottom, new Vector2(0, 12), new Vector2(size.X - 24, 200), PanelBack);
+        // The status line keeps to the bottom left, under the buttons, clear of the track's middle.
+        var tipsBack = Box(root, "tipsPanel", new Vector2(0f, 0f), new Vector2(12, 12), new Vector2(TipsWidth, 640), PanelBack);
         tipsBack.RaycastTarget = false;
-        var tips = Label(tipsBack.Transform, "tips", OpeningText(), Center, Vector2.Zero, new Vector2(size.X - 64, 180), 26, Color.White, TextAnchor.UpperLeft);
+        var tips = Label(tipsBack.Transform, "tips", OpeningText(), Center, Vector2.Zero, new Vector2(TipsWidth - 28, 616), 22, Color.White, TextAnchor.UpperLeft);
 
         var editor = canvasObject.AddComponent<EditCanvas>();
         editor.camre = camera;
@@ -167,20 +172,20 @@ public static class EditScene
 
     static void Column(Transform root, string name, Vector2 at)
     {
-        var column = Node(root, name, TopLeft, at, new Vector2(300, 0));
+        var column = Node(root, name, TopLeft, at, new Vector2(ButtonWidth, 0));
         var stack = column.GameObject.AddComponent<VerticalLayoutGroup>();
-        stack.Spacing = 10f;
+        stack.Spacing = 8f;
     }
 
     static void ButtonTemplate(Transform root, string name, Color color)
     {
-        var button = Button(root, name, "", TopLeft, Vector2.Zero, new Vector2(300, 72), color, () => { }, 28);
+        var button = Button(root, name, "", TopLeft, Vector2.Zero, new Vector2(ButtonWidth, 56), color, () => { }, 24);
         button.GameObject.SetActive(false);
     }
 
     static void AngleToggle(Transform root)
     {
-        var back = Box(root, "Toggle1", TopRight, new Vector2(-30, -150), new Vector2(360, 64), Color.FromHex("#FFFFFF22"));
+        var back = Box(root, "Toggle1", TopRight, new Vector2(-28, -124), new Vector2(RowWidth, 56), Color.FromHex("#FFFFFF22"), 12f);
         var toggle = back.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = back;
         var box = Box(back.Transform, "Background", new Vector2(0f, 0.5f), new Vector2(12, 0), new Vector2(44, 44), Color.White, 8f);
@@ -189,18 +194,18 @@ public static class EditScene
         check.RaycastTarget = false;
         toggle.Graphic = check;
         toggle.IsOn = true;
-        Label(back.Transform, "Label", EditCanvas.FixedAngleLabel, new Vector2(0f, 0.5f), new Vector2(72, 0), new Vector2(280, 56), 30, Color.White,
+        Label(back.Transform, "Label", EditCanvas.FixedAngleLabel, new Vector2(0f, 0.5f), new Vector2(68, 0), new Vector2(RowWidth - 80, 50), 28, Color.White,
             TextAnchor.MiddleLeft);
     }
 
     // One toggle per movement mode, named by its value; "None" starts on.
     static void ModeToggles(Transform root)
     {
-        var holder = Node(root, "enem", TopRight, new Vector2(-30, -300), new Vector2(360, 5 * 62));
+        var holder = Node(root, "enem", TopRight, new Vector2(-28, -246), new Vector2(RowWidth, 5 * 54));
         foreach (var mode in Enum.GetValues<MoveEnum>())
         {
             int i = (int)mode;
-            var back = Box(holder, i.ToString(System.Globalization.CultureInfo.InvariantCulture), TopLeft, new Vector2(0, -i * 62), new Vector2(360, 54),
+            var back = Box(holder, i.ToString(System.Globalization.CultureInfo.InvariantCulture), TopLeft, new Vector2(0, -i * 54), new Vector2(RowWidth, 48),
                 Color.FromHex("#FFFFFF22"), 12f);
             var toggle = back.GameObject.AddComponent<Toggle>();
             toggle.TargetGraphic = back;
@@ -211,7 +216,7 @@ public static class EditScene
             toggle.Graphic = dot;
             toggle.IsOn = mode == MoveEnum.None;
             dot.Enabled = toggle.IsOn;
-            Label(back.Transform, "Label", $"{i}  {mode}", new Vector2(0f, 0.5f), new Vector2(64, 0), new Vector2(290, 50), 28, Color.White, TextAnchor.MiddleLeft);
+            Label(back.Transform, "Label", $"{i}  {mode}", new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(RowWidth - 70, 44), 24, Color.White, TextAnchor.MiddleLeft);
         }
     }
 

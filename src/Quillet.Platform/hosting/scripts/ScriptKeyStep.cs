@@ -4,7 +4,7 @@ namespace Quillet.Platform.Hosting.Scripts;
 
 /// <summary>
 /// {"key": "Escape"}: holds a key for one frame, then lets it go. Keys joined by "+" are held together
-/// ("LeftControl+S"); "seconds" holds them longer ({"key": "A", "seconds": 0.5}).
+/// ("LeftControl+S"); {"key": {"keys": "A", "seconds": 0.5}} holds them longer.
 /// </summary>
 internal sealed class ScriptKeyStep : ScriptStep
 {
@@ -14,8 +14,10 @@ internal sealed class ScriptKeyStep : ScriptStep
 
     public ScriptKeyStep(ScriptStepArgs args)
     {
-        keys = args.Text().Split('+', StringSplitOptions.TrimEntries).Select(name => Parse(args, name)).ToArray();
-        float seconds = args.Step.TryGetProperty("seconds", out var s) ? args.Seconds(s, "\"seconds\" must be 0 or more") : 0f;
+        bool held = args.Value.ValueKind == System.Text.Json.JsonValueKind.Object;
+        var names = held ? args.Property("keys").GetString() ?? "" : args.Text();
+        keys = names.Split('+', StringSplitOptions.TrimEntries).Select(name => Parse(args, name)).ToArray();
+        float seconds = held ? args.Seconds(args.Property("seconds"), "\"seconds\" must be 0 or more") : 0f;
         heldFrames = Math.Max(1, (int)MathF.Round(seconds / HeadlessBackend.FrameSeconds));
     }
 
