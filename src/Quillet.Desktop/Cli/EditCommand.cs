@@ -51,9 +51,10 @@ internal sealed class EditCommand : ISubcommand
 
     static int ReplaceModels(IReadOnlyList<EditDocument> documents, string[] kinds, TextWriter output, TextWriter error)
     {
+        // Refusals are logged as errors, which the quiet log passes to standard error.
+        using var quiet = new QuietLog(error);
         var outcomes = EditModelsCopyRun.Run(documents, kinds);
-        foreach (var o in outcomes)
-            foreach (var line in o.Lines) (o.Saved ? output : error).WriteLine(line);
+        foreach (var line in outcomes.Where(o => o.Saved).SelectMany(o => o.Lines)) output.WriteLine(line);
         return outcomes.Count > 0 && outcomes.All(o => o.Saved) ? (int)ScriptExitCode.Done : (int)ScriptExitCode.Failed;
     }
 }

@@ -49,6 +49,9 @@ public sealed class EditCanvas : Behaviour
     /// <summary>The status line: what a save did, what a piece's check found.</summary>
     public Text? tips;
 
+    /// <summary>A ring on the ground under the held object, so the designer sees what the keys turn.</summary>
+    public GameObject? selectMark;
+
     Transform? level;
     bool recording;
     Vector3 pressPoint;
@@ -201,6 +204,15 @@ public sealed class EditCanvas : Behaviour
         if (!hadSelection) Pick(mouse);
     }
 
+    protected override void LateUpdate()
+    {
+        EditPlaytest.OpenWhenLoaded();
+        if (selectMark is null) return;
+        bool holding = selectGameobject is not null && !selectGameobject.IsDestroyed;
+        if (selectMark.ActiveSelf != holding) selectMark.SetActive(holding);
+        if (holding) selectMark.Transform.Position = selectGameobject!.Transform.Position;
+    }
+
     // 7. Turning, the animal's path, the drag rectangle and its groups.
     void Edit(GameObject selected, Vector3 mouse)
     {
@@ -343,12 +355,14 @@ public sealed class EditCanvas : Behaviour
         if (Input.GetKey(KeyCode.LeftControl) && Input.GetKeyDown(KeyCode.S) && level is not null)
         {
             var outcomes = EditSaver.SaveAll(level);
-            Status(string.Join("\n", outcomes.SelectMany(o => o.Lines).Take(8)));
+            // Refusals in red: the designer must see at once which pieces did not reach their files.
+            Status(string.Join("\n", outcomes.SelectMany(o => o.Lines.Select(l => o.Saved ? l : $"<color=#FF9E80>{l}</color>")).Take(12)));
             return true;
         }
         if (Input.GetKeyDown(KeyCode.P) && !Input.GetKey(KeyCode.LeftControl) && level is not null && CurrentPiece() is { } piece)
         {
             EditPlaytest.Play(level, piece.GameObject);
+            Status($"playing {piece.GameObject.Name}: the pieces load first");
             return true;
         }
         return false;

@@ -19,6 +19,11 @@ public static class EditPlaytest
 
     static GameObject? piece;
 
+    /// <summary>The run waits for the catalogue to load the pieces; its own move to the menu then opens the run.</summary>
+    public static bool Waiting { get; private set; }
+
+    static EditPlaytest() => Engine.Resetting += () => Waiting = false;
+
     public static void Register() => SceneManager.Register(SceneName, Build);
 
     public static void Play(Transform level, GameObject current)
@@ -28,6 +33,21 @@ public static class EditPlaytest
         EditSession.Held = edited;
         piece = PieceTemplates.Build(layout);
         Debug.Log($"editor: playing {layout.name}");
+        if (SpritesManager.instance is { IsLoaded: true })
+        {
+            SceneManager.LoadScene(SceneName);
+            return;
+        }
+        // The run needs the finish piece and the catalogue's tuning: load it first, as the game's loading screen does.
+        Waiting = true;
+        if (SpritesManager.instance is null && Resources.Load(SpritesManager.ResourceName) is GameObject template) EngineObject.Instantiate(template);
+    }
+
+    /// <summary>Once the catalogue has loaded, the run opens where the catalogue would open the menu.</summary>
+    public static void OpenWhenLoaded()
+    {
+        if (!Waiting || SpritesManager.instance is not { IsLoaded: true }) return;
+        Waiting = false;
         SceneManager.LoadScene(SceneName);
     }
 
@@ -48,13 +68,19 @@ public sealed class EditPlayReturn : Behaviour
     {
         if (SceneManager.PendingLoad is { } next && next != EditScene.Name)
         {
-            SceneManager.LoadScene(EditScene.Name);
+            Back("left");
             return;
         }
-        if (GameManger.instance is { gameState: GameState.Win or GameState.Over })
+        if (GameManger.instance is { gameState: GameState.Win or GameState.Over } session)
         {
             ended += Time.UnscaledDeltaTime;
-            if (ended >= EditPlaytest.ReturnSeconds) SceneManager.LoadScene(EditScene.Name);
+            if (ended >= EditPlaytest.ReturnSeconds) Back(session.gameState == GameState.Win ? "won" : "lost");
         }
+    }
+
+    static void Back(string how)
+    {
+        Debug.Log($"editor: the test run was {how}; back to the editor");
+        SceneManager.LoadScene(EditScene.Name);
     }
 }

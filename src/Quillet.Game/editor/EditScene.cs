@@ -46,9 +46,12 @@ public static class EditScene
         var camera = BuildCamera();
         var level = new GameObject(EditCanvas.LevelName);
         foreach (var layout in layouts) AddPiece(level.Transform, layout, saves.GetValueOrDefault(layout.name));
-        var marker = BuildMarker();
+        var marker = Frame("kuang", Color.FromHex("#FF3B30"), 6f);
+        marker.Transform.Position = new Vector3(0f, 0f, 50f);
+        var held = Frame("selectMark", Gold, 10f);
+        held.SetActive(false);
         var pieces = layouts.Concat(PieceNames.All.Select(PieceLayouts.Load).OfType<PieceLayout>()).ToList();
-        BuildCanvas(camera, marker, ObjectTemplates(EditTemplates.DeadlyKinds, pieces), ObjectTemplates(EditTemplates.OrdinaryKinds, pieces));
+        BuildCanvas(camera, marker, held, ObjectTemplates(EditTemplates.DeadlyKinds, pieces), ObjectTemplates(EditTemplates.OrdinaryKinds, pieces));
     }
 
     /// <summary>A piece built from its layout under "level", every object marked with the layout it stands for and held still.</summary>
@@ -109,24 +112,23 @@ public static class EditScene
         return cam.Transform;
     }
 
-    // "kuang": a red frame lying on the ground where new objects appear.
-    static GameObject BuildMarker()
+    // A square frame lying on the ground: "kuang" (red) where new objects appear, the gold one under the held object.
+    static GameObject Frame(string name, Color color, float size)
     {
-        var red = Color.FromHex("#FF3B30");
+        float half = size / 2f, bar = size / 10f;
         var mesh = new MeshBuilder()
-            .AddBox(new Vector3(0f, 0.05f, 3f), new Vector3(6.6f, 0.1f, 0.6f), red)
-            .AddBox(new Vector3(0f, 0.05f, -3f), new Vector3(6.6f, 0.1f, 0.6f), red)
-            .AddBox(new Vector3(3f, 0.05f, 0f), new Vector3(0.6f, 0.1f, 6.6f), red)
-            .AddBox(new Vector3(-3f, 0.05f, 0f), new Vector3(0.6f, 0.1f, 6.6f), red)
-            .Build("kuang");
-        var marker = new GameObject("kuang");
-        marker.Transform.Position = new Vector3(0f, 0f, 50f);
-        marker.AddComponent<MeshFilter>().Mesh = mesh;
-        marker.AddComponent<MeshRenderer>().Material = new Material("kuang") { Color = Color.White, Unlit = true };
-        return marker;
+            .AddBox(new Vector3(0f, 0.05f, half), new Vector3(size + bar, 0.1f, bar), color)
+            .AddBox(new Vector3(0f, 0.05f, -half), new Vector3(size + bar, 0.1f, bar), color)
+            .AddBox(new Vector3(half, 0.05f, 0f), new Vector3(bar, 0.1f, size + bar), color)
+            .AddBox(new Vector3(-half, 0.05f, 0f), new Vector3(bar, 0.1f, size + bar), color)
+            .Build(name);
+        var frame = new GameObject(name);
+        frame.AddComponent<MeshFilter>().Mesh = mesh;
+        frame.AddComponent<MeshRenderer>().Material = new Material(name) { Color = Color.White, Unlit = true };
+        return frame;
     }
 
-    static void BuildCanvas(Transform camera, GameObject marker, GameObject?[] deadly, GameObject?[] ordinary)
+    static void BuildCanvas(Transform camera, GameObject marker, GameObject held, GameObject?[] deadly, GameObject?[] ordinary)
     {
         var canvasObject = Canvas("EditCanvas");
         var root = canvasObject.Transform;
@@ -154,12 +156,12 @@ public static class EditScene
         rectangle.GameObject.SetActive(false);
 
         Box(root, "helpPanel", Top, new Vector2(0, -12), new Vector2(1060, 96), PanelBack).RaycastTarget = false;
-        Label(root, "help", "Wheel: ride along   Right button: marker   Click: take / put down   A D W S Q E: turn   Space+click: path   B: delete   Esc: undo   Ctrl+S: save   P: play",
+        Label(root, "help", "Wheel: ride along    Right button: marker    Click: take up / put down    A D  W S  Q E: turn\nSpace+click: path    B: delete    Esc: undo    Ctrl+S: save every piece    P: play the piece",
             Top, new Vector2(0, -16), new Vector2(1020, 88), 26, Color.White);
         // The status line keeps to the bottom left, under the buttons, clear of the track's middle.
-        var tipsBack = Box(root, "tipsPanel", new Vector2(0f, 0f), new Vector2(12, 12), new Vector2(TipsWidth, 640), PanelBack);
+        var tipsBack = Box(root, "tipsPanel", new Vector2(0f, 0f), new Vector2(12, 12), new Vector2(TipsWidth, 420), PanelBack);
         tipsBack.RaycastTarget = false;
-        var tips = Label(tipsBack.Transform, "tips", OpeningText(), Center, Vector2.Zero, new Vector2(TipsWidth - 28, 616), 22, Color.White, TextAnchor.UpperLeft);
+        var tips = Label(tipsBack.Transform, "tips", OpeningText(), Center, Vector2.Zero, new Vector2(TipsWidth - 28, 396), 22, Color.White, TextAnchor.UpperLeft);
 
         var editor = canvasObject.AddComponent<EditCanvas>();
         editor.camre = camera;
@@ -168,6 +170,7 @@ public static class EditScene
         editor.editObject = ordinary;
         editor.imageRed = rectangle.RectTransform;
         editor.tips = tips;
+        editor.selectMark = held;
     }
 
     static void Column(Transform root, string name, Vector2 at)

@@ -38,8 +38,9 @@ public sealed class EditCommandTests
         Assert.InRange(spikes.position.X, -40f, -20f);
         var template = shipped.objects.Concat(PieceLayouts.LoadAll().Values.SelectMany(p => p.objects)).First(o => o.name == PieceKinds.IceSpikes);
         Assert.NotEqual(template.rotation.Y, spikes.rotation.Y);
-        // The piece as saved builds into the template the track lays.
+        // The piece as saved builds into the template the track lays, and its test run went to its end.
         Assert.NotNull(PieceTemplates.Build(layout).Transform.GetChild(0).FindDeep(PieceTags.AttachMarker));
+        Assert.Matches("editor: the test run was (won|lost); back to the editor", File.ReadAllText(dir.File("quillet.log")));
     }
 
     [Fact]
