@@ -60,6 +60,23 @@ public sealed class EditCommandTests
         Assert.Contains(lines, l => l.StartsWith(dir.File("bad.json") + ": ", StringComparison.Ordinal) && l.Contains("not a valid layout"));
     }
 
+    [Fact]
+    public void TheModelCopierRunsOverTheChosenLayoutsAndSavesThemWhereTheModelsStood()
+    {
+        using var dir = new TempDir();
+        var run = Cli.Run("edit", "1-5", "1-6", "--replace-models", PieceKinds.Tree, "--out", dir.Path);
+        Assert.True(run.Code == 0, run.Error);
+        Assert.Equal(0, Cli.Run("lint", dir.Path).Code);
+        foreach (var name in new[] { "1-5", "1-6" })
+        {
+            Vector3[] Trees(PieceLayout l) => l.objects.Where(o => o.name == PieceKinds.Tree).Select(o => o.position).OrderBy(p => p.Z).ToArray();
+            var shipped = PieceLayouts.Load(name)!;
+            var saved = PieceLayoutFile.Load(dir.File(name + ".json"))!;
+            Assert.Equal(shipped.objects.Count, saved.objects.Count);
+            Assert.Equal(Trees(shipped), Trees(saved));
+        }
+    }
+
     [Theory]
     [InlineData("lint", "/no/such/folder")]
     [InlineData("edit")]
