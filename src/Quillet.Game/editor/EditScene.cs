@@ -186,20 +186,8 @@ public static class EditScene
         button.GameObject.SetActive(false);
     }
 
-    static void AngleToggle(Transform root)
-    {
-        var back = Box(root, "Toggle1", TopRight, new Vector2(-28, -124), new Vector2(RowWidth, 56), Color.FromHex("#FFFFFF22"), 12f);
-        var toggle = back.GameObject.AddComponent<Toggle>();
-        toggle.TargetGraphic = back;
-        var box = Box(back.Transform, "Background", new Vector2(0f, 0.5f), new Vector2(12, 0), new Vector2(44, 44), Color.White, 8f);
-        box.RaycastTarget = false;
-        var check = Box(box.Transform, "Checkmark", Center, Vector2.Zero, new Vector2(28, 28), ModeOn, 6f);
-        check.RaycastTarget = false;
-        toggle.Graphic = check;
-        toggle.IsOn = true;
-        Label(back.Transform, "Label", EditCanvas.FixedAngleLabel, new Vector2(0f, 0.5f), new Vector2(68, 0), new Vector2(RowWidth - 80, 50), 28, Color.White,
-            TextAnchor.MiddleLeft);
-    }
+    static void AngleToggle(Transform root) =>
+        ToggleBox(root, "Toggle1", TopRight, new Vector2(-28, -124), new Vector2(RowWidth, 56), 44f, 8f, EditCanvas.FixedAngleLabel, 28, on: true);
 
     // One toggle per movement mode, named by its value; "None" starts on.
     static void ModeToggles(Transform root)
@@ -208,19 +196,27 @@ public static class EditScene
         foreach (var mode in Enum.GetValues<MoveEnum>())
         {
             int i = (int)mode;
-            var back = Box(holder, i.ToString(System.Globalization.CultureInfo.InvariantCulture), TopLeft, new Vector2(0, -i * 54), new Vector2(RowWidth, 48),
-                Color.FromHex("#FFFFFF22"), 12f);
-            var toggle = back.GameObject.AddComponent<Toggle>();
-            toggle.TargetGraphic = back;
-            var box = Box(back.Transform, "Background", new Vector2(0f, 0.5f), new Vector2(12, 0), new Vector2(38, 38), Color.White, 19f);
-            box.RaycastTarget = false;
-            var dot = Box(box.Transform, "Checkmark", Center, Vector2.Zero, new Vector2(22, 22), ModeOn, 11f);
-            dot.RaycastTarget = false;
-            toggle.Graphic = dot;
-            toggle.IsOn = mode == MoveEnum.None;
-            dot.Enabled = toggle.IsOn;
-            Label(back.Transform, "Label", $"{i}  {mode}", new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(RowWidth - 70, 44), 24, Color.White, TextAnchor.MiddleLeft);
+            ToggleBox(holder, i.ToString(System.Globalization.CultureInfo.InvariantCulture), TopLeft, new Vector2(0, -i * 54), new Vector2(RowWidth, 48),
+                38f, 19f, $"{i}  {mode}", 24, on: mode == MoveEnum.None);
         }
+    }
+
+    /// <summary>A toggle row: a box with its check mark on the left, the caption "Label" beside it.</summary>
+    static void ToggleBox(Transform parent, string name, Vector2 anchor, Vector2 at, Vector2 size, float box, float round, string caption,
+        int fontSize, bool on)
+    {
+        var back = Box(parent, name, anchor, at, size, Color.FromHex("#FFFFFF22"), 12f);
+        var toggle = back.GameObject.AddComponent<Toggle>();
+        toggle.TargetGraphic = back;
+        var background = Box(back.Transform, "Background", new Vector2(0f, 0.5f), new Vector2(12, 0), new Vector2(box, box), Color.White, round);
+        background.RaycastTarget = false;
+        var check = Box(background.Transform, "Checkmark", Center, Vector2.Zero, new Vector2(box * 0.6f, box * 0.6f), ModeOn, round * 0.6f);
+        check.RaycastTarget = false;
+        check.Enabled = false;
+        toggle.Graphic = check;
+        toggle.IsOn = on;
+        Label(back.Transform, "Label", caption, new Vector2(0f, 0.5f), new Vector2(box + 24, 0), new Vector2(size.X - box - 36, size.Y - 6), fontSize,
+            Color.White, TextAnchor.MiddleLeft);
     }
 
     // What the designer opened, and what the loader and the content check found in it.

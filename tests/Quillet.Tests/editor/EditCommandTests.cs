@@ -83,16 +83,21 @@ public sealed class EditCommandTests
     [InlineData("edit", "1-5", "--out")]
     public void BadArgumentsEndWithCode2(params string[] args) => Assert.Equal(2, Cli.Run(args).Code);
 
+    // Opens the file, saves with Ctrl+S, and gives what the log then says; the file must be as it was.
+    static string SaveLeavesTheFile(TempDir dir, string file)
+    {
+        var before = File.ReadAllBytes(file);
+        var run = Cli.Run("edit", file, "--headless", "--script", Script("editor-save.json"), "--data-dir", dir.Path);
+        Assert.Equal(0, run.Code);
+        Assert.Equal(before, File.ReadAllBytes(file));
+        return File.ReadAllText(dir.File("quillet.log"));
+    }
+
     [Fact]
     public void TheEditorRefusesToSaveABrokenLayoutAndKeepsTheFile()
     {
         using var dir = new TempDir();
-        var broken = WriteBroken(dir);
-        var before = File.ReadAllBytes(broken);
-        var run = Cli.Run("edit", broken, "--headless", "--script", Script("editor-save.json"), "--data-dir", dir.Path);
-        Assert.Equal(0, run.Code);
-        Assert.Equal(before, File.ReadAllBytes(broken));
-        Assert.Contains("1-5: not saved, the content check finds", File.ReadAllText(dir.File("quillet.log")));
+        Assert.Contains("1-5: not saved, the content check finds", SaveLeavesTheFile(dir, WriteBroken(dir)));
     }
 
     [Fact]
@@ -101,13 +106,9 @@ public sealed class EditCommandTests
         using var dir = new TempDir();
         var old = dir.File("1-5.json");
         File.WriteAllText(old, PieceLayouts.Text("1-5"));
-        var before = File.ReadAllBytes(old);
         // Where the temporary file would go stands a folder: the write fails before the old file is touched.
         Directory.CreateDirectory(old + ".tmp");
-        var run = Cli.Run("edit", old, "--headless", "--script", Script("editor-save.json"), "--data-dir", dir.Path);
-        Assert.Equal(0, run.Code);
-        Assert.Equal(before, File.ReadAllBytes(old));
-        Assert.Contains("1-5: not saved, the old file is kept", File.ReadAllText(dir.File("quillet.log")));
+        Assert.Contains("1-5: not saved, the old file is kept", SaveLeavesTheFile(dir, old));
     }
 
     [Fact]
