@@ -39,7 +39,7 @@ public static class EditScene
     public static void Build(Scene scene)
     {
         var layouts = EditSession.Held ?? EditSession.Documents.Where(d => d.Loaded).Select(d => d.Layout!).ToList();
-        var saves = EditSession.Documents.ToDictionary(d => d.Name, d => d.SavePath);
+        var saves = EditSession.Documents.Where(d => d.Loaded).ToDictionary(d => d.Name, d => d.SavePath);
         EditSession.Held = null;
 
         BuildLight();
@@ -66,9 +66,25 @@ public static class EditScene
         // The objects follow the platform and the walls among the template's children.
         int first = 1 + layout.walls.Count;
         for (int k = 0; k < layout.objects.Count && first + k < piece.Transform.ChildCount; k++)
-            piece.Transform.GetChild(first + k).GameObject.AddComponent<EditPlaced>().layout = layout.objects[k];
+        {
+            var o = piece.Transform.GetChild(first + k).GameObject;
+            o.AddComponent<EditPlaced>().layout = layout.objects[k];
+            if (!PieceKinds.IsKnown(layout.objects[k])) MarkUnknown(o, layout.objects[k]);
+        }
         HoldStill(piece);
         return piece;
+    }
+
+    // An object of no known kind wears no look in the run; here a magenta block shows where it stands, to take it away.
+    static void MarkUnknown(GameObject o, PieceObject layout)
+    {
+        var box = layout.colliders.FirstOrDefault(c => c.shape == ColliderShape.Box);
+        var size = box?.size ?? new Vector3(3f);
+        var look = new GameObject("unknownKind");
+        look.Transform.SetParent(o.Transform, false);
+        look.Transform.LocalPosition = box?.center ?? new Vector3(0f, size.Y / 2f, 0f);
+        look.AddComponent<MeshFilter>().Mesh = new MeshBuilder().AddBox(Vector3.Zero, size, Color.FromHex("#FF00FF")).Build("unknownKind");
+        look.AddComponent<MeshRenderer>().Material = new Material("unknownKind") { Color = Color.White, Unlit = true };
     }
 
     /// <summary>Bodies stay where the designer puts them: kinematic, without gravity.</summary>

@@ -25,7 +25,15 @@ public static class EditSession
     /// </summary>
     public static IReadOnlyList<EditDocument> Open(IEnumerable<string> names, string? outDir)
     {
-        documents = names.Select(n => OpenOne(n, outDir)).ToList();
+        documents = [];
+        foreach (var name in names)
+        {
+            var d = OpenOne(name, outDir);
+            // Two pieces of one name would save over each other: the first one named is the one edited.
+            if (d.Loaded && documents.Any(o => o.Loaded && o.Name == d.Name))
+                d = d with { Layout = null, Problems = [$"a piece called {d.Name} is open already; only the first is edited"] };
+            documents.Add(d);
+        }
         Held = null;
         return documents;
     }
