@@ -22,6 +22,9 @@ public sealed record GroupTuning
 
     public required (int Min, int Max) Stones { get; init; }
 
+    /// <summary>What a crash into one of the piece's deadly obstacles costs the ball (`subSize`).</summary>
+    public float Damage { get; init; } = 0.5f;
+
     /// <summary>The kinds of standing deadly obstacles, repeated by weight.</summary>
     public required string[] DeadlyKinds { get; init; }
 
@@ -60,7 +63,7 @@ public sealed record GroupTuning
         },
         new()
         {
-            Group = 1, Animals = (8, 10), AnimalSizes = [1f, 1f, 1f, 1f, 1.2f, 1.2f, 1.5f], Deadly = (4, 9), Extras = (0, 1), Stones = (0, 0),
+            Group = 1, Animals = (8, 10), AnimalSizes = [1f, 1f, 1f, 1f, 1.2f, 1.2f, 1.5f], Deadly = (4, 9), Extras = (0, 1), Stones = (0, 0), Damage = 0.15f,
             DeadlyKinds = [PieceKinds.Tree, PieceKinds.Tree, PieceKinds.Fence, PieceKinds.IceSpikes, PieceKinds.BigIceSpikes],
             Moving = (0, 2), Modes = [MoveEnum.LoopMove], Small = (0, 1), SpringboardChance = 0.25,
             Swing = 10f,

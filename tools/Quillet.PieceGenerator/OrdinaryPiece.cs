@@ -24,7 +24,7 @@ static class OrdinaryPiece
             length = PieceSite.Length,
             platform = Prefabs.Platform(0f, PieceSite.Length, PieceSite.Length),
             walls = Prefabs.Walls(0f, PieceSite.Length),
-            objects = site.Objects,
+            objects = [.. site.Objects.Select(o => o is OverObstacleLayout deadly ? deadly with { subSize = tuning.Damage } : o)],
         };
     }
 }
