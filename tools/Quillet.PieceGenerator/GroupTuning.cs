@@ -63,14 +63,14 @@ public sealed record GroupTuning
         },
         new()
         {
-            Group = 1, Animals = (8, 10), AnimalSizes = [1f, 1f, 1f, 1f, 1.2f, 1.2f, 1.5f], Deadly = (4, 9), Extras = (0, 1), Stones = (0, 0), Damage = 0.15f,
+            Group = 1, Animals = (8, 10), AnimalSizes = [1f, 1f, 1f, 1f, 1.2f, 1.2f, 1.5f], Deadly = (4, 9), Extras = (0, 1), Stones = (0, 0), Damage = 0.17f,
             DeadlyKinds = [PieceKinds.Tree, PieceKinds.Tree, PieceKinds.Fence, PieceKinds.IceSpikes, PieceKinds.BigIceSpikes],
             Moving = (0, 2), Modes = [MoveEnum.LoopMove], Small = (0, 1), SpringboardChance = 0.25,
             Swing = 10f,
         },
         new()
         {
-            Group = 2, Animals = (9, 12), AnimalSizes = [1f, 1f, 1.2f, 1.3f, 1.5f, 1.5f, 1.8f, 2f], Deadly = (5, 13), Extras = (1, 2), Stones = (0, 1),
+            Group = 2, Animals = (9, 12), AnimalSizes = [1f, 1f, 1.2f, 1.3f, 1.5f, 1.5f, 1.8f, 2f], Deadly = (5, 13), Extras = (1, 2), Stones = (0, 1), Damage = 0.8f,
             DeadlyKinds = [PieceKinds.Tree, PieceKinds.Tree, PieceKinds.Fence, PieceKinds.Fence, PieceKinds.IceSpikes, PieceKinds.BigIceSpikes],
             Moving = (2, 4), Modes = [MoveEnum.StopMove1, MoveEnum.StopMove1, MoveEnum.OneMove, MoveEnum.OneMove, MoveEnum.LoopMove],
             Small = (1, 2), SpringboardChance = 0.5, Swing = 14f, SecondNewKind = true,
