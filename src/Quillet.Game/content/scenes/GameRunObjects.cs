@@ -83,7 +83,7 @@ public static class GameRunObjects
         model.AddComponent<ZoonVisual>();
 
         var animator = zoon.AddComponent<Animator>();
-        animator.AddClip(new RunClips.Roll("pao", 1f), isDefault: true);
+        animator.AddClip(new RunClips.Roll("pao", 1f, BallMaterial, BallRadius), isDefault: true);
         animator.AddClip(new RunClips.Hop("tiao", 0.6f));
         animator.AddClip(new RunClips.Hop("over", 0.4f));
 
@@ -104,15 +104,16 @@ public static class GameRunObjects
     static Mesh? ballMesh;
 
     // One ball a scene: its material is shared by the roll, the red flash of a hit and the renderer.
-    internal static Material BallMaterial => ballMaterial ??= new Material("ball") { Color = Color.White, Glossiness = 0.8f };
+    internal static Material BallMaterial => ballMaterial ??= new Material("ball") { Color = Color.White, Glossiness = 0.5f, MainTexture = SnowballTexture.Make() };
 
     static Material? ballMaterial;
 
     static GameRunObjects() => Engine.Resetting += () => ballMaterial = null;
 
+    // One smooth sphere, its poles on the sideways axis so the texture's scroll rolls it forward; 48 segments
+    // keep the outline round at the largest size on screen.
     internal static Mesh BallMesh() => ballMesh ??= new MeshBuilder()
-        .AddSphere(Vector3.Zero, new Vector3(2 * BallRadius), new Color(0.93f, 0.97f, 1f), 20, 12)
-        .AddSphere(new Vector3(0, 0.3f * BallRadius, -0.2f * BallRadius), new Vector3(1.9f * BallRadius), new Color(0.8f, 0.9f, 1f), 10, 6)
+        .AddSphere(Vector3.Zero, new Vector3(2 * BallRadius), Color.White, 48, 32, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f))
         .Build("ball");
 
     /// <summary>How an effect's particles look and move.</summary>
