@@ -54,7 +54,9 @@ public static class GameRunObjects
 
         var flash = new GameObject("flash");
         flash.Transform.SetParent(go.Transform, false);
-        flash.AddComponent<Animator>().AddClip(new RunClips.Tint("playRed", 0.5f, BallMaterial, new Color(1f, 0.35f, 0.3f)));
+        var flashAnimator = flash.AddComponent<Animator>();
+        flashAnimator.AddClip(new RunClips.Tint("playRed", 0.5f, BallMaterial, new Color(1f, 0.35f, 0.3f)));
+        flashAnimator.DefaultClip = null; // the red flash plays on a hit only, not when the scene starts
 
         var player = go.AddComponent<Player>();
         player.speed = BallSpeed;
@@ -73,6 +75,9 @@ public static class GameRunObjects
         body.IsKinematic = true;
         body.UseGravity = false;
         body.Mass = 50f;
+        // Thrown up at the finish or the crash, the ball floats back down near where it left the track,
+        // so it stays in the frame until the result panel opens.
+        body.Drag = 2.5f;
         var col = zoon.AddComponent<SphereCollider>();
         col.Radius = BallRadius;
 
@@ -174,8 +179,9 @@ public static class GameRunObjects
         rig.Transform.Position = ball.Transform.Position;
         var cam = new GameObject("MainCamera") { Tag = "MainCamera" };
         cam.Transform.SetParent(rig.Transform, false);
-        cam.Transform.LocalPosition = new Vector3(0f, 14f, -19f);
-        cam.Transform.LocalEulerAngles = new Vector3(21f, 0f, 0f);
+        // Until the opening move starts the camera holds the opening view, the ride and its ball in frame.
+        cam.Transform.LocalPosition = RunClips.CameraSwoop.From;
+        cam.Transform.LocalEulerAngles = new Vector3(RunClips.CameraSwoop.FromPitch, 0f, 0f);
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = CameraFieldOfView;
         camera.FarClipPlane = 420f;

@@ -54,17 +54,21 @@ public static class RunClips
         }
     }
 
-    /// <summary>The opening camera move: from high behind the start down to the follow framing.</summary>
+    /// <summary>
+    /// The opening camera move: from the opening view, high behind the ride's start so the sled and the
+    /// ball show from the first frame, down to the follow framing.
+    /// </summary>
     public sealed class CameraSwoop(string name, float length) : AnimationClip(name, length, false)
     {
-        static readonly Vector3 from = new(0f, 34f, -52f), to = new(0f, 14f, -19f);
+        public static readonly Vector3 From = new(0f, 24f, -96f), To = new(0f, 14f, -19f);
+        public const float FromPitch = 17f, ToPitch = 21f;
 
         public override void Sample(Transform root, float time)
         {
             float t = Math.Clamp(time / Length, 0f, 1f);
             t = t * t * (3f - 2f * t);
-            root.LocalPosition = Vector3.Lerp(from, to, t);
-            root.LocalEulerAngles = new Vector3(34f + (21f - 34f) * t, 0f, 0f);
+            root.LocalPosition = Vector3.Lerp(From, To, t);
+            root.LocalEulerAngles = new Vector3(FromPitch + (ToPitch - FromPitch) * t, 0f, 0f);
         }
     }
 }
