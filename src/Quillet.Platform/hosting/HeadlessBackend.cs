@@ -37,9 +37,7 @@ public sealed class HeadlessBackend : IBackend
 
     public void PollInput(InputFrame frame)
     {
-        var (held, pos) = Pointer.Next();
-        frame.PointerHeld = held;
-        frame.PointerPosition = pos;
+        Pointer.Next(frame);
         frame.KeysHeld.UnionWith(Keys);
         frame.KeysHeld.UnionWith(tapped);
         tapped.Clear();

@@ -36,7 +36,7 @@ public static class Input
     internal static void Apply(InputFrame frame)
     {
         pointerWasHeld = pointerHeld;
-        pointerHeld = frame.PointerHeld;
+        pointerHeld = LatchedHeld(pointerWasHeld, frame);
         MousePosition = new Vector3(frame.PointerPosition, 0f);
         MouseScrollDelta = frame.Wheel;
         InputString = frame.Text;
@@ -44,6 +44,18 @@ public static class Input
         wasHeld.UnionWith(held);
         held.Clear();
         held.UnionWith(frame.KeysHeld);
+    }
+
+    /// <summary>
+    /// The pointer's state for this frame with the edges a frame can hide latched: a press and release
+    /// between two frames reads held for one frame (a click, as a quick tap makes), and a release and press
+    /// again reads up for one frame.
+    /// </summary>
+    internal static bool LatchedHeld(bool wasHeld, InputFrame frame)
+    {
+        if (!wasHeld && !frame.PointerHeld && frame.PointerPresses > 0) return true;
+        if (wasHeld && frame.PointerHeld && frame.PointerReleases > 0) return false;
+        return frame.PointerHeld;
     }
 
     internal static void Reset()

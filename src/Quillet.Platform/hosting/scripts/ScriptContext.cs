@@ -36,12 +36,7 @@ public sealed class ScriptContext
 
     void Inject(InputFrame frame)
     {
-        if (Pointer.IsBusy)
-        {
-            var (held, position) = Pointer.Next();
-            frame.PointerHeld = held;
-            frame.PointerPosition = position;
-        }
+        if (Pointer.IsBusy) Pointer.Next(frame);
         frame.KeysHeld.UnionWith(taps);
         taps.Clear();
     }
