@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Quillet.Platform.Audio;
+using Quillet.Desktop.Window;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -32,7 +33,10 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>Opens the default output; null (with a log line) when there is none.</summary>
     public static RaylibAudioDevice? TryStart()
     {
+        AlsaQuiet.Install();
+        RaylibLog.Quiet = true; // raylib's own failure line would repeat the one below
         InitAudioDevice();
+        RaylibLog.Quiet = false;
         if (IsAudioDeviceReady()) return new RaylibAudioDevice();
         Quillet.Platform.Core.Debug.LogWarning("No audio output device: the game runs silent");
         return null;
