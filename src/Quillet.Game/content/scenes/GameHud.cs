@@ -104,12 +104,12 @@ public static class GameHud
     {
         // Low on the screen, under the ball: a swipe track with arrows and a hand sliding along it.
         var guide = Node(main, "guide", Bottom, new Vector2(0, 90), new Vector2(600, 200));
-        var swipe = Box(guide, "swipe", Center, new Vector2(0, 30), new Vector2(360, 14), Color.White.WithAlpha(0.55f), 7);
+        var swipe = Box(guide, "swipe", Center, new Vector2(0, 60), new Vector2(360, 14), Color.White.WithAlpha(0.55f), 7);
         swipe.RaycastTarget = false;
-        Label(guide, "left", "◀", Center, new Vector2(-215, 30), new Vector2(60, 60), 44, Color.White, bold: true, outline: new Color(0, 0, 0, 0.35f));
-        Label(guide, "right", "▶", Center, new Vector2(215, 30), new Vector2(60, 60), 44, Color.White, bold: true, outline: new Color(0, 0, 0, 0.35f));
-        BuildHand(guide, new Vector2(0, 30)).GameObject.AddComponent<SwayLeftRight>();
-        Label(guide, "num", "", Bottom, new Vector2(0, -40), new Vector2(600, 70), 38, Color.White, bold: true, outline: new Color(0, 0, 0, 0.5f));
+        Label(guide, "left", "◀", Center, new Vector2(-215, 60), new Vector2(60, 60), 44, Color.White, bold: true, outline: new Color(0, 0, 0, 0.35f));
+        Label(guide, "right", "▶", Center, new Vector2(215, 60), new Vector2(60, 60), 44, Color.White, bold: true, outline: new Color(0, 0, 0, 0.35f));
+        BuildHand(guide, new Vector2(0, 60)).GameObject.AddComponent<SwayLeftRight>();
+        Label(guide, "num", "", Bottom, new Vector2(0, -80), new Vector2(600, 70), 38, Color.White, bold: true, outline: new Color(0, 0, 0, 0.5f));
         guide.GameObject.AddComponent<FadeOnceSteered>();
         guide.GameObject.SetActive(false);
 

@@ -12,7 +12,7 @@ public static class SnowballTexture
     {
         var tex = new Texture2D(width, height, "snowball") { Repeat = true };
         var snow = new Color(0.97f, 0.985f, 1f);
-        var shade = new Color(0.78f, 0.86f, 0.95f);
+        var shade = new Color(0.62f, 0.74f, 0.9f);
         for (int y = 0; y < height; y++)
             for (int x = 0; x < width; x++)
             {
@@ -20,7 +20,7 @@ public static class SnowballTexture
                 // Two octaves of clumps plus fine grain; the clumps' cells tile the width exactly.
                 float clumps = 0.65f * Noise(u * 8f, v * 4f, 8) + 0.35f * Noise(u * 24f, v * 12f, 24);
                 float k = Math.Clamp((clumps - 0.45f) * 2.2f, 0f, 1f);
-                var c = Color.Lerp(snow, shade, k * 0.55f);
+                var c = Color.Lerp(snow, shade, k * 0.75f);
                 if (Hash(x, y, 7) > 0.985f) c = Color.Lerp(c, Color.White, 0.8f);
                 tex.SetPixel(x, y, c);
             }
