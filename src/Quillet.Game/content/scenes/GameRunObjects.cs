@@ -75,9 +75,10 @@ public static class GameRunObjects
         body.IsKinematic = true;
         body.UseGravity = false;
         body.Mass = 50f;
-        // Thrown up at the finish or the crash, the ball floats back down near where it left the track,
-        // so it stays in the frame until the result panel opens.
-        body.Drag = 2.5f;
+        // Thrown up at the finish or the crash, the ball lands and rolls out a short way ahead, so it stays
+        // in the frame until the result panel opens.
+        body.Drag = 0.8f;
+        zoon.AddComponent<ThrownBall>();
         var col = zoon.AddComponent<SphereCollider>();
         col.Radius = BallRadius;
 
@@ -109,7 +110,7 @@ public static class GameRunObjects
     static Mesh? ballMesh;
 
     // One ball a scene: its material is shared by the roll, the red flash of a hit and the renderer.
-    internal static Material BallMaterial => ballMaterial ??= new Material("ball") { Color = Color.White, Glossiness = 0.5f, MainTexture = SnowballTexture.Make() };
+    internal static Material BallMaterial => ballMaterial ??= new Material("ball") { Color = Color.White, Glossiness = 0.3f, MainTexture = SnowballTexture.Make() };
 
     static Material? ballMaterial;
 
