@@ -25,7 +25,7 @@ public sealed class RunEndTests
             var body = rider.GetComponent<Rigidbody>()!;
             Assert.False(body.IsKinematic);
             Assert.True(body.UseGravity);
-            Assert.Equal(70f, body.Velocity.Length(), 2);
+            Assert.Equal(ObstacleMove.FinishJumpSpeed, body.Velocity.Length(), 2);
             Assert.True(body.Velocity.Z > 0, "riders jump on toward the finish");
         }
         run.Frames(1);

@@ -108,7 +108,7 @@ public static class GameHud
         swipe.RaycastTarget = false;
         Label(guide, "left", "◀", Center, new Vector2(-215, 60), new Vector2(60, 60), 44, Color.White, bold: true, outline: new Color(0, 0, 0, 0.35f));
         Label(guide, "right", "▶", Center, new Vector2(215, 60), new Vector2(60, 60), 44, Color.White, bold: true, outline: new Color(0, 0, 0, 0.35f));
-        BuildHand(guide, new Vector2(0, 60)).GameObject.AddComponent<SwayLeftRight>();
+        BuildHand(guide, new Vector2(0, 95)).GameObject.AddComponent<SwayLeftRight>();
         Label(guide, "num", "", Bottom, new Vector2(0, -80), new Vector2(600, 70), 38, Color.White, bold: true, outline: new Color(0, 0, 0, 0.5f));
         guide.GameObject.AddComponent<FadeOnceSteered>();
         guide.GameObject.SetActive(false);
