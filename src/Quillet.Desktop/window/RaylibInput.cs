@@ -8,7 +8,7 @@ namespace Quillet.Desktop.Window;
 
 /// <summary>
 /// Reads raylib's input (polled at the end of the last frame) into the engine's frame: the left button or
-/// the first touch as the pointer in bottom-left pixels, the wheel, held keys and typed characters.
+/// the first touch as the pointer in bottom-left pixels, the right and middle buttons, the wheel, held keys and typed characters.
 /// </summary>
 internal static class RaylibInput
 {
@@ -30,6 +30,8 @@ internal static class RaylibInput
         var (presses, releases) = buttons?.Drain(((int)at.X, (int)at.Y, GetScreenWidth(), GetScreenHeight())) ?? (0, 0);
         frame.PointerPresses = Math.Max(presses, IsMouseButtonPressed(MouseButton.Left) ? 1 : 0);
         frame.PointerReleases = Math.Max(releases, IsMouseButtonReleased(MouseButton.Left) ? 1 : 0);
+        frame.RightHeld = IsMouseButtonDown(MouseButton.Right) || IsMouseButtonPressed(MouseButton.Right);
+        frame.MiddleHeld = IsMouseButtonDown(MouseButton.Middle) || IsMouseButtonPressed(MouseButton.Middle);
         frame.Wheel = GetMouseWheelMoveV();
 
         foreach (var (key, raylibKey) in KeyMap.All)

@@ -50,12 +50,19 @@ public sealed class ScriptedPointer
     /// <summary>Writes the next frame's pointer into the frame; a tap's press and release count once.</summary>
     internal void Next(Input.InputFrame frame)
     {
+        var next = queued.Count > 0 ? queued.Peek() : current;
+        (frame.PointerHeld, frame.PointerPosition) = Next();
+        frame.PointerPresses = next.Presses;
+        frame.PointerReleases = next.Releases;
+    }
+
+    /// <summary>The next frame's state and position (a tap's in-frame edges are left to <see cref="Next(Input.InputFrame)"/>).</summary>
+    internal (bool Held, Vector2 Position) Next()
+    {
         if (queued.Count > 0) current = queued.Dequeue();
-        frame.PointerHeld = current.Held;
-        frame.PointerPosition = current.Position;
-        frame.PointerPresses = current.Presses;
-        frame.PointerReleases = current.Releases;
+        var step = current;
         current = current with { Presses = 0, Releases = 0 };
+        return (step.Held, step.Position);
     }
 
     readonly record struct PointerStep(bool Held, Vector2 Position, int Presses = 0, int Releases = 0);
