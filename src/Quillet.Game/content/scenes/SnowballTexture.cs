@@ -12,7 +12,7 @@ public static class SnowballTexture
     {
         var tex = new Texture2D(width, height, "snowball") { Repeat = true };
         var snow = new Color(0.97f, 0.985f, 1f);
-        var shade = new Color(0.62f, 0.74f, 0.9f);
+        var shade = new Color(0.7f, 0.8f, 0.95f);
         for (int y = 0; y < height; y++)
             for (int x = 0; x < width; x++)
             {
