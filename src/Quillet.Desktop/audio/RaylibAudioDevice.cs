@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
-using Quillet.Platform.Audio;
 using Quillet.Desktop.Window;
+using Quillet.Platform.Audio;
+using Quillet.Platform.Core;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -38,7 +39,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         InitAudioDevice();
         RaylibLog.Quiet = false;
         if (IsAudioDeviceReady()) return new RaylibAudioDevice();
-        Quillet.Platform.Core.Debug.LogWarning("No audio output device: the game runs silent");
+        Debug.LogWarning("No audio output device: the game runs silent");
         return null;
     }
 
@@ -115,7 +116,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         if (!IsMusicValid(music))
         {
             NativeMemory.Free(data);
-            Quillet.Platform.Core.Debug.LogError($"Audio clip '{clip.Name}' could not be streamed");
+            Debug.LogError($"Audio clip '{clip.Name}' could not be streamed");
             return null;
         }
         music.Looping = true;
