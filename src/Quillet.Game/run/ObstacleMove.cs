@@ -238,11 +238,15 @@ public sealed class ObstacleMove : Obstacle
         animator?.SetTrigger("jump" + Random.Range(1, 3));
     }
 
-    /// <summary>A rider's jump off the ball at the finish: away from the camera, spread a little sideways.</summary>
+    /// <summary>
+    /// A rider's jump off the ball at the finish: away from the camera and out to one side, so it lands beside
+    /// the ball rather than hidden behind it with only its legs showing below.
+    /// </summary>
     public static Vector3 FinishJump()
     {
-        float theta = Random.Range(0f, 6.28f);
-        var v = new Vector3(30f * MathF.Cos(theta), Random.Range(30, 50), Random.Range(80, 100));
+        float sideways = Random.Range(-1f, 1f);
+        float x = MathF.CopySign(15f + 15f * MathF.Abs(sideways), sideways);
+        var v = new Vector3(x, Random.Range(30, 50), Random.Range(80, 100));
         return Vector3.Normalize(v) * FinishJumpSpeed;
     }
 

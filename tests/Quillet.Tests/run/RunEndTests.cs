@@ -27,6 +27,7 @@ public sealed class RunEndTests
             Assert.True(body.UseGravity);
             Assert.Equal(ObstacleMove.FinishJumpSpeed, body.Velocity.Length(), 2);
             Assert.True(body.Velocity.Z > 0, "riders jump on toward the finish");
+            Assert.True(MathF.Abs(body.Velocity.X) > 0.1f * ObstacleMove.FinishJumpSpeed, "riders jump out beside the ball, not behind it");
         }
         run.Frames(1);
         Assert.Null(Player.instance);

@@ -85,7 +85,8 @@ public static class GameHud
 
     static void BuildTaskPanel(Transform main)
     {
-        var panel = Box(main, "task", Center, new Vector2(0, 160), new Vector2(560, 300), Panel, 28);
+        // High, just under the live task list, so the ball rolling off the sled stays clear of it.
+        var panel = Box(main, "task", Center, new Vector2(0, 240), new Vector2(560, 300), Panel, 28);
         panel.RaycastTarget = false;
         Label(panel.Transform, "Text", "", Top, new Vector2(0, -20), new Vector2(520, 60), 38, Ink, bold: true);
         var row = Node(panel.Transform, "kuang", Center, new Vector2(0, -30), new Vector2(520, 170));
