@@ -91,6 +91,6 @@ public sealed class ShopTimeMath
         PlayerPrefs.SetString(key + "ShopTime", ticks.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Gold per sale at a shop level; a level outside the table earns nothing.</summary>
-    static int LevelReward(int level) =>
+    public static int LevelReward(int level) =>
         level >= 0 && level < Prefs.shopLevelReward.Count ? Prefs.shopLevelReward[level] : 0;
 }
