@@ -15,7 +15,7 @@ namespace Quillet.Game.Zoo;
 /// shop with its level, stock, gold and progress toward the next level, and its building in the street.
 /// Each sale of a shop's clock refreshes its row while the screen is open.
 /// </summary>
-public sealed class ZooShopSprite : Behaviour
+public sealed partial class ZooShopSprite : Behaviour
 {
     public const string MainScene = "Main";
 
@@ -72,6 +72,7 @@ public sealed class ZooShopSprite : Behaviour
 
         var names = Prefs.ModelNames;
         for (int g = 0; g < Prefs.ModelType && g < names.Count; g++) AddRow(names[g]);
+        SalesShow();
     }
 
     void SetCaptions()
@@ -125,6 +126,7 @@ public sealed class ZooShopSprite : Behaviour
         var go = row.GameObject;
         ButtonAt(row, "lianzi/jiesuo")?.OnClick.AddListener(() => UnLockShop(go));
         ButtonAt(row, "data/up")?.OnClick.AddListener(() => UpShop(go));
+        ButtonAt(row, "shou")?.OnClick.AddListener(() => ShopHarvest(go));
     }
 
     ShopModelClone? BuildBuilding(Transform row, int level)
@@ -171,7 +173,7 @@ public sealed class ZooShopSprite : Behaviour
         else SetText(row, "data/up/number", need + "/" + need);
     }
 
-    static void ShowGold(Transform row, int gold)
+    internal static void ShowGold(Transform row, int gold)
     {
         SetText(row, "shou/number", gold.ToString());
         Show(row, "shou/Image", gold < 1);

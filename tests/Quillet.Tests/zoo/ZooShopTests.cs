@@ -132,7 +132,7 @@ public sealed class ZooShopTests : IDisposable
         Prefs.SetModelShop("Bear_A", 1);
         PlayerPrefsInt("Bear_AShopUpNumber", 50);
         ShopTimeMathManager.CreateIfAbsent();
-        OpenZoo();
+        OpenZoo(kinds: 1);
         Assert.Equal("50/50", Text("Bear_A", "data/up/number"));
         Assert.True(Pressable("Bear_A", "data/up"));
 

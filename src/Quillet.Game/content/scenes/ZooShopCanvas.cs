@@ -48,10 +48,12 @@ public static class ZooShopCanvas
         layout.PaddingBottom = 40;
         scroll.Content = group;
         scroll.Horizontal = false;
-        BuildBanner(group);
+        screen.maluSales = BuildBanner(group, screen);
         Row(list, screen);
 
         BuildHeader(root, screen);
+        screen.sales = BuildSaleDialog(root, screen);
+        BuildHarvestDialog(root, screen);
         return screen;
     }
 
@@ -68,8 +70,83 @@ public static class ZooShopCanvas
         title.GameObject.AddComponent<Caption>().key = "MAIN_7";
     }
 
-    // The first child of the list: every row goes directly under it.
-    static void BuildBanner(Transform group) => Node(group, "malu", TopLeft, Vector2.Zero, new Vector2(720, 0));
+    // The first child of the list, the sale banner: every row goes directly under it.
+    static Transform BuildBanner(Transform group, ZooShopSprite screen)
+    {
+        var banner = Node(group, "malu", TopLeft, Vector2.Zero, new Vector2(720, 276));
+        return SalePanel(banner, new Vector2(0, 0), screen.ClickSalesShow).Transform;
+    }
+
+    // The sale dialog "sales" with its panel "sales/sales", whose button plays the sale video.
+    static Transform BuildSaleDialog(Transform root, ZooShopSprite screen)
+    {
+        var dialog = Fill(root, "sales");
+        Cover(dialog, "dim", Dim);
+        var panel = SalePanel(dialog, new Vector2(0, 40), screen.ClickSales);
+        Button(panel.Transform, "close", "×", TopRight, new Vector2(14, 14), new Vector2(72, 72), new Color(0.6f, 0.66f, 0.74f), screen.CloseSalesShow, 42);
+        dialog.GameObject.SetActive(false);
+        return panel.Transform;
+    }
+
+    /// <summary>
+    /// A sale panel "sales": its title "tips", the multiplier bar "beishu/jd" with its caption "text1", the time bar
+    /// "time/jd" with "text2" and the countdown "time/count", the rule "text3" and the button "promption".
+    /// </summary>
+    static Image SalePanel(Transform parent, Vector2 at, Action onPress)
+    {
+        var panel = Box(parent, "sales", Center, at, new Vector2(690, 256), Color.FromHex("#FFF6E0F5"), 28);
+        panel.RaycastTarget = false;
+        Label(panel.Transform, "tips", "", TopLeft, new Vector2(24, -14), new Vector2(400, 56), 40, Orange, TextAnchor.MiddleLeft, true);
+        var call = Button(panel.Transform, "promption", null, TopRight, new Vector2(-18, -14), new Vector2(236, 76), Orange, onPress);
+        call.GameObject.AddComponent<Pulse>().amount = 0.07f;
+        Label(call.Transform, "play", "▶", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(40, 60), 30, Color.White, bold: true);
+        Label(call.Transform, "text", "", new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(180, 66), 26, Color.White, TextAnchor.MiddleLeft, true);
+
+        Label(panel.Transform, "text1", "", TopLeft, new Vector2(24, -98), new Vector2(190, 44), 28, Ink, TextAnchor.MiddleLeft, true);
+        var boost = Box(panel.Transform, "beishu", TopLeft, new Vector2(220, -106), new Vector2(440, 28), TrackBar, 14);
+        boost.RaycastTarget = false;
+        var boostFill = FilledImage(boost.Transform, "jd", Center, Vector2.Zero, new Vector2(440, 28), Gold);
+        boostFill.FillAmount = 0f;
+        for (int k = 2; k <= 5; k++)
+            Label(boost.Transform, "x" + k, "×" + k, new Vector2((k - 1) * 0.25f, 0.5f), new Vector2(-4, 0), new Vector2(60, 28), 20, Ink,
+                TextAnchor.MiddleRight, true);
+
+        Label(panel.Transform, "text2", "", TopLeft, new Vector2(24, -150), new Vector2(190, 44), 28, Ink, TextAnchor.MiddleLeft, true);
+        var time = Node(panel.Transform, "time", TopLeft, new Vector2(220, -152), new Vector2(440, 40));
+        var track = Box(time, "bar", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(250, 28), TrackBar, 14);
+        track.RaycastTarget = false;
+        var timeFill = FilledImage(time, "jd", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(250, 28), Accent);
+        timeFill.FillAmount = 0f;
+        Label(time, "count", "", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(180, 40), 28, Ink, TextAnchor.MiddleRight, true);
+
+        Label(panel.Transform, "text3", "", Bottom, new Vector2(0, 14), new Vector2(640, 40), 24, new Color(0.4f, 0.45f, 0.55f));
+        return panel;
+    }
+
+    // The harvest dialog "Harvest": the shop's gold once ("bg/getjb") or three times after a video ("bg/getjb3").
+    static void BuildHarvestDialog(Transform root, ZooShopSprite screen)
+    {
+        var dialog = Fill(root, "Harvest");
+        Cover(dialog, "dim", Dim);
+        var card = Box(dialog, "bg", Center, new Vector2(0, 20), new Vector2(600, 600), Panel, 36).Transform;
+        Button(card, "close", "×", TopRight, new Vector2(-18, -18), new Vector2(72, 72), new Color(0.6f, 0.66f, 0.74f), screen.CloseHarvest, 42);
+        var picture = Node(card, "Image", Top, new Vector2(0, -40), new Vector2(540, 300));
+        var pile = Box(picture, "coin", Top, new Vector2(0, -10), new Vector2(170, 170), Gold, 85);
+        pile.RaycastTarget = false;
+        Label(pile.Transform, "mark", "$", Center, Vector2.Zero, new Vector2(170, 170), 110, Color.White, bold: true, outline: Orange);
+        Label(picture, "Text", "", Bottom, new Vector2(0, 10), new Vector2(520, 100), 36, Ink, bold: true);
+
+        var once = Button(card, "getjb", null, Bottom, new Vector2(-140, 40), new Vector2(250, 120), ButtonGreen, screen.GetJB);
+        Box(once.Transform, "coin", new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(52, 52), Gold, 26).RaycastTarget = false;
+        Label(once.Transform, "reward", "0", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(160, 80), 46, Color.White, TextAnchor.MiddleRight,
+            true, new Color(0, 0, 0, 0.3f));
+        var triple = Button(card, "getjb3", null, Bottom, new Vector2(140, 40), new Vector2(250, 120), Orange, screen.GetJB3);
+        Label(triple.Transform, "play", "▶×3", TopLeft, new Vector2(14, -6), new Vector2(120, 40), 26, Color.White, TextAnchor.MiddleLeft, true);
+        Box(triple.Transform, "coin", new Vector2(0, 0.5f), new Vector2(18, -14), new Vector2(44, 44), Gold, 22).RaycastTarget = false;
+        Label(triple.Transform, "reward", "0", new Vector2(1, 0.5f), new Vector2(-16, -14), new Vector2(160, 70), 42, Color.White, TextAnchor.MiddleRight,
+            true, new Color(0, 0, 0, 0.3f));
+        dialog.GameObject.SetActive(false);
+    }
 
     static void Row(Transform list, ZooShopSprite screen)
     {
@@ -102,7 +179,7 @@ public static class ZooShopCanvas
 
         Marker(row);
         UpgradeEffect(row);
-        Cover(row);
+        ClosedCover(row);
         row.GameObject.SetActive(false);
     }
 
@@ -130,7 +207,7 @@ public static class ZooShopCanvas
     }
 
     // The closed shop: a curtain with the unlock button (lit once enough animals are held).
-    static void Cover(Transform row)
+    static void ClosedCover(Transform row)
     {
         var cover = Box(row, "lianzi", Center, Vector2.Zero, new Vector2(720, RowHeight), Curtain, 0);
         cover.RectTransform!.Stretch();
