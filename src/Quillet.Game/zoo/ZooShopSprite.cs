@@ -90,6 +90,14 @@ public sealed partial class ZooShopSprite : Behaviour
 
     void AddRow(string name)
     {
+        // A level the tables do not know (a damaged store) would break the whole screen: that shop stays
+        // out of the list, and its stored values as they are.
+        int level = Prefs.GetModelShop(name);
+        if (level < 0 || level >= Prefs.upShopLevelNumber.Count)
+        {
+            Debug.LogError($"ZooShopSprite: the shop of {name} has the unknown level {level}; it is left out of the list");
+            return;
+        }
         var row = (RectTransform)Instantiate(shopClone!.GameObject, group!.Transform).Transform;
         row.GameObject.SetActive(true);
         row.LocalScale = Vector3.One;
@@ -99,7 +107,6 @@ public sealed partial class ZooShopSprite : Behaviour
         shop.Add(row);
         BindRow(row);
 
-        int level = Prefs.GetModelShop(name);
         if (level == 0)
         {
             Show(row, "lianzi", true);

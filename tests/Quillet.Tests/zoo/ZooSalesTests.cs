@@ -162,6 +162,40 @@ public sealed class ZooSalesTests : IDisposable
         Assert.Equal((remaining - 1) / 7200f, Fill(Dialog + "time/jd"), 4);
     }
 
+    // the stored start of a x3 sale -> whether it is reported as unreadable; either way the sale counts from now
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("soon", true)]
+    public void A_running_sale_without_a_readable_start_runs_its_full_time(string stored, bool logged)
+    {
+        Prefs.CurShopSale = 3;
+        PlayerPrefs.SetString("ShopSalesTime", stored);
+        using var log = new Quillet.Testing.LogCapture();
+        var screen = OpenZoo();
+        Assert.Equal(3, Prefs.CurShopSale);
+        Assert.Equal((7200, 7200), (screen.countBuffTimemin!.getNowTime(), screen.countBuffTimeMax!.getNowTime()));
+        Assert.Equal(logged, log.Errors.Any(e => e.Contains("'soon'", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_video_that_pays_after_the_screen_has_gone_still_grants_its_reward()
+    {
+        using var log = new Quillet.Testing.LogCapture();
+        var screen = OpenZoo(120);
+        world.Press(Row + "shou");
+        screen.RetuenMain(); // the harvest dialog covers the back button
+        world.Frames(2);
+        Assert.False(screen);
+        screen.VideoClickGet3();
+        screen.VideoClickStartSales();
+        Assert.Equal((1360, 0), (Prefs.UserJB, Prefs.GetOldJBNumber("Bear_B")));
+        Assert.Equal(2, Prefs.CurShopSale);
+        Assert.Equal(Clock.Now.Ticks.ToString(CultureInfo.InvariantCulture), PlayerPrefs.GetString("ShopSalesTime"));
+        Assert.Null(screen.countBuffTimemin); // no countdown left running for texts that are gone
+        world.Seconds(2);
+        Assert.Empty(log.Errors);
+    }
+
     [Fact]
     public void A_sale_that_runs_out_on_screen_ends_and_the_banner_calls_again()
     {

@@ -58,6 +58,21 @@ public sealed class ZooShopTests : IDisposable
         Assert.Equal(0, Prefs.GetModelShop("Bear_B"));
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(4)]
+    public void A_shop_of_an_unknown_stored_level_is_left_out_with_a_logged_error(int level)
+    {
+        PlayerPrefsInt("Bear_Bshop", level);
+        using var log = new LogCapture();
+        OpenZoo();
+        var rows = GameObject.Find("Canvas/zoo/build/group")!.Transform.Children.Select(c => c.GameObject.Name);
+        Assert.Equal(["malu", "Cat_A", "Bear_A"], rows);
+        Assert.Contains(log.Errors, e => e.Contains("Bear_B", StringComparison.Ordinal) && e.Contains(level.ToString(), StringComparison.Ordinal));
+        Assert.Equal(level, Prefs.GetModelShop("Bear_B"));
+        Assert.True(Find<Button>(Rows + "Bear_A/lianzi/jiesuo").Interactable);
+    }
+
     [Fact]
     public void Every_visit_grants_another_hundred_bears()
     {

@@ -21,7 +21,7 @@ namespace Quillet.Game.Content.Scenes;
 public static class ZooShopCanvas
 {
     public const float HeaderHeight = 150f;
-    public const float RowHeight = 320f;
+    public const float RowHeight = 300f;
     public static readonly Vector2 RowPivot = new(0.27f, 0.75f);
 
     static readonly Color Header = Color.FromHex("#2D6FB8");
@@ -73,7 +73,7 @@ public static class ZooShopCanvas
     // The first child of the list, the sale banner: every row goes directly under it.
     static Transform BuildBanner(Transform group, ZooShopSprite screen)
     {
-        var banner = Node(group, "malu", TopLeft, Vector2.Zero, new Vector2(720, 276));
+        var banner = Node(group, "malu", TopLeft, Vector2.Zero, new Vector2(720, 226));
         return SalePanel(banner, new Vector2(0, 0), screen.ClickSalesShow).Transform;
     }
 
@@ -94,32 +94,33 @@ public static class ZooShopCanvas
     /// </summary>
     static Image SalePanel(Transform parent, Vector2 at, Action onPress)
     {
-        var panel = Box(parent, "sales", Center, at, new Vector2(690, 256), Color.FromHex("#FFF6E0F5"), 28);
+        var panel = Box(parent, "sales", Center, at, new Vector2(690, 220), Color.FromHex("#FFF6E0F5"), 28);
         panel.RaycastTarget = false;
-        Label(panel.Transform, "tips", "", TopLeft, new Vector2(24, -14), new Vector2(400, 56), 40, Orange, TextAnchor.MiddleLeft, true);
-        var call = Button(panel.Transform, "promption", null, TopRight, new Vector2(-18, -14), new Vector2(236, 76), Orange, onPress);
+        Label(panel.Transform, "tips", "", TopLeft, new Vector2(24, -10), new Vector2(400, 52), 40, Orange, TextAnchor.MiddleLeft, true);
+        var call = Button(panel.Transform, "promption", null, TopRight, new Vector2(-18, -8), new Vector2(236, 62), Orange, onPress);
         call.GameObject.AddComponent<Pulse>().amount = 0.07f;
         Label(call.Transform, "play", "▶", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(40, 60), 30, Color.White, bold: true);
         Label(call.Transform, "text", "", new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(180, 66), 26, Color.White, TextAnchor.MiddleLeft, true);
 
-        Label(panel.Transform, "text1", "", TopLeft, new Vector2(24, -98), new Vector2(190, 44), 28, Ink, TextAnchor.MiddleLeft, true);
-        var boost = Box(panel.Transform, "beishu", TopLeft, new Vector2(220, -106), new Vector2(440, 28), TrackBar, 14);
+        Label(panel.Transform, "text1", "", TopLeft, new Vector2(24, -72), new Vector2(190, 44), 28, Ink, TextAnchor.MiddleLeft, true);
+        var boost = Box(panel.Transform, "beishu", TopLeft, new Vector2(220, -80), new Vector2(440, 28), TrackBar, 14);
         boost.RaycastTarget = false;
         var boostFill = FilledImage(boost.Transform, "jd", Center, Vector2.Zero, new Vector2(440, 28), Gold);
         boostFill.FillAmount = 0f;
+        // Each step's mark ends where the bar's fill ends at that step.
         for (int k = 2; k <= 5; k++)
-            Label(boost.Transform, "x" + k, "×" + k, new Vector2((k - 1) * 0.25f, 0.5f), new Vector2(-4, 0), new Vector2(60, 28), 20, Ink,
-                TextAnchor.MiddleRight, true);
+            Label(boost.Transform, "x" + k, "×" + k, new Vector2((k - 1) * 0.25f, 0.5f), new Vector2(-6, 0), new Vector2(60, 28), 20, Ink,
+                TextAnchor.MiddleRight, true).RectTransform!.Pivot = new Vector2(1, 0.5f);
 
-        Label(panel.Transform, "text2", "", TopLeft, new Vector2(24, -150), new Vector2(190, 44), 28, Ink, TextAnchor.MiddleLeft, true);
-        var time = Node(panel.Transform, "time", TopLeft, new Vector2(220, -152), new Vector2(440, 40));
+        Label(panel.Transform, "text2", "", TopLeft, new Vector2(24, -120), new Vector2(190, 44), 28, Ink, TextAnchor.MiddleLeft, true);
+        var time = Node(panel.Transform, "time", TopLeft, new Vector2(220, -122), new Vector2(440, 40));
         var track = Box(time, "bar", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(250, 28), TrackBar, 14);
         track.RaycastTarget = false;
         var timeFill = FilledImage(time, "jd", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(250, 28), Accent);
         timeFill.FillAmount = 0f;
         Label(time, "count", "", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(180, 40), 28, Ink, TextAnchor.MiddleRight, true);
 
-        Label(panel.Transform, "text3", "", Bottom, new Vector2(0, 14), new Vector2(640, 40), 24, new Color(0.4f, 0.45f, 0.55f));
+        Label(panel.Transform, "text3", "", Bottom, new Vector2(0, 8), new Vector2(640, 36), 24, new Color(0.4f, 0.45f, 0.55f));
         return panel;
     }
 
@@ -156,7 +157,7 @@ public static class ZooShopCanvas
         var wall = Picture(row, "qiang", null, Bottom, new Vector2(0, 20), new Vector2(720, 66));
         wall.PreserveAspect = false;
 
-        var data = Box(row, "data", new Vector2(1, 0.5f), new Vector2(-12, 28), new Vector2(330, 240), Panel, 26);
+        var data = Box(row, "data", new Vector2(1, 0.5f), new Vector2(-12, 20), new Vector2(330, 240), Panel, 26);
         data.RaycastTarget = false;
         Label(data.Transform, "lv", "LV:1", TopLeft, new Vector2(20, -12), new Vector2(160, 56), 42, Accent, TextAnchor.MiddleLeft, true);
         Picture(data.Transform, "icon", null, TopLeft, new Vector2(180, -4), new Vector2(72, 72));
