@@ -1,5 +1,7 @@
 using System.Numerics;
 using Quillet.Game.Content.Pieces;
+using Quillet.Game.Content.Scenes;
+using Quillet.Game.Screens;
 using Quillet.Game.Editor;
 using Quillet.Game.Run;
 using Quillet.Platform.Core;
@@ -9,6 +11,19 @@ namespace Quillet.Tests.Editor;
 
 public sealed class EditCanvasTests
 {
+    [Fact]
+    public void The_wallet_bar_a_test_run_leaves_alive_does_not_show_over_the_editor()
+    {
+        using var editor = new EditorFixture("1-5");
+        PersistentObjects.Build();
+        editor.Game.Frames(1);
+        Assert.True(DonotDestroyOnLoad.instance!.GameObject.ActiveInHierarchy);
+
+        editor.Game.Load(EditScene.Name, EditScene.Build);
+        editor.Game.Frames(2);
+        Assert.False(DonotDestroyOnLoad.instance!.GameObject.ActiveInHierarchy);
+    }
+
     [Fact]
     public void ThePiecesUnderLevelStand100ApartAndFormAChain()
     {
