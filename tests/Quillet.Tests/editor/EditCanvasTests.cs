@@ -25,7 +25,7 @@ public sealed class EditCanvasTests
     }
 
     [Fact]
-    public void ThePiecesUnderLevelStand100ApartAndFormAChain()
+    public void The_pieces_under_level_stand_100_apart_and_form_a_chain()
     {
         using var editor = new EditorFixture("1-1", "1-2", "1-3");
         var pieces = editor.Level.Children.ToArray();
@@ -36,7 +36,7 @@ public sealed class EditCanvasTests
     }
 
     [Fact]
-    public void WithoutASelectionKeysAndClicksChangeNothingAndNoRectangleIsDrawn()
+    public void Without_a_selection_keys_and_clicks_change_nothing_and_no_rectangle_is_drawn()
     {
         using var editor = new EditorFixture("1-5");
         var before = PieceLayoutFile.ToJson(EditedLayout.Of(editor.Level.GetChild(0).GameObject)!);
@@ -51,7 +51,7 @@ public sealed class EditCanvasTests
     }
 
     [Fact]
-    public void AButtonPlacesOneObjectAtTheMarkerHeldAndAClickPutsItDown()
+    public void A_button_places_one_object_at_the_marker_held_and_a_click_puts_it_down()
     {
         using var editor = new EditorFixture("1-5");
         var spot = new Vector3(-6f, 0f, 34f);
@@ -86,7 +86,7 @@ public sealed class EditCanvasTests
     }
 
     [Fact]
-    public void AClickUnder100PixelsAddsNoGroupADragAcrossTheGroundAddsOne()
+    public void A_click_under_100_pixels_adds_no_group_a_drag_across_the_ground_adds_one()
     {
         using var editor = new EditorFixture("1-5");
         var animal = editor.Level.GetChild(0).GetComponentsInChildren<ObstacleMove>().First();
@@ -111,7 +111,7 @@ public sealed class EditCanvasTests
     }
 
     [Fact]
-    public void SpaceAndClicksRecordAnAnimalsPathAndLettingGoAppliesTheChosenMode()
+    public void Space_and_clicks_record_an_animals_path_and_letting_go_applies_the_chosen_mode()
     {
         using var editor = new EditorFixture("1-5");
         var animal = editor.Level.GetChild(0).GetComponentsInChildren<ObstacleMove>().First();
@@ -128,7 +128,7 @@ public sealed class EditCanvasTests
     }
 
     [Fact]
-    public void BDeletesTheSelectionAndBWithAClickWhatTheRayMeets()
+    public void B_deletes_the_selection_and_B_with_a_click_what_the_ray_meets()
     {
         using var editor = new EditorFixture("1-5");
         var animals = editor.Level.GetChild(0).GetComponentsInChildren<ObstacleMove>().ToArray();
