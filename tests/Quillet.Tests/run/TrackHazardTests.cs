@@ -112,7 +112,8 @@ public sealed class TrackHazardTests
             var faller = new GameObject("faller") { Tag = tag, Layer = layer };
             faller.Transform.Position = new Vector3(30, 4, 100);
             body = faller.AddComponent<Rigidbody>();
-            body.Mass = 2000;
+            // Light enough that the one push of a springboard lifts it well clear on its own, ramp or no ramp.
+            body.Mass = 300;
             faller.AddComponent<SphereCollider>().Radius = 2;
         });
         float top = 0;
