@@ -16,6 +16,12 @@ static class AnimalPlacement
     const float LastZ = 96f;
     const float Padding = 2.5f;
 
+    /// <summary>
+    /// The pace of an animal that stands: it moves only when it becomes the level's new kind, which flees from
+    /// the ball at four times this a frame; slow enough that a ball steering for it catches it.
+    /// </summary>
+    const float StandingPace = 0.04f;
+
     enum Formation { Line, Row, Single }
 
     public static bool Place(PieceSite site)
@@ -55,7 +61,7 @@ static class AnimalPlacement
         var final = new List<ObstacleMoveLayout>();
         for (int i = 0; i < byZ.Count; i++)
         {
-            var sized = Prefabs.Animal(byZ[i].position, byZ[i].rotation.Y, sizes[i], byZ[i].children[0].model!);
+            var sized = Prefabs.Animal(byZ[i].position, byZ[i].rotation.Y, sizes[i], byZ[i].children[0].model!) with { moveSpeed = StandingPace };
             site.Replace(byZ[i], sized);
             final.Add(sized);
         }

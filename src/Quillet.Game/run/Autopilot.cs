@@ -20,6 +20,7 @@ public sealed class Autopilot
 {
     const float LookAhead = 160f;
     const float LaneStep = 1f;
+    const float NewKindPull = 30f;
     const float SideSpeed = 30f;
 
     sealed class PieceThings
@@ -138,7 +139,8 @@ public sealed class Autopilot
                 float dz = p.Z - b.Z;
                 if (dz < 2f || dz > LookAhead) continue;
                 if (t.oneselfSize > ball.sizePlay) continue;
-                float value = wanted.Contains(t.modelType) ? 4f : 1f;
+                // The level's one new-kind animal flees at double speed: only a strong pull catches it.
+                float value = !wanted.Contains(t.modelType) ? 1f : t.modelType == session.showCommonTypeNew ? NewKindPull : 4f;
                 Spread(p.X, radius + 2f, value / (1f + dz / 40f), lanes, limit, b.X, dz, 0f, forward, false);
             }
             foreach (var h in piece.Hazards)
