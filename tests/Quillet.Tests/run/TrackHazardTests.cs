@@ -112,8 +112,8 @@ public sealed class TrackHazardTests
             var faller = new GameObject("faller") { Tag = tag, Layer = layer };
             faller.Transform.Position = new Vector3(30, 4, 100);
             body = faller.AddComponent<Rigidbody>();
-            // Light enough that the one push of a springboard lifts it well clear on its own, ramp or no ramp.
-            body.Mass = 300;
+            // Light for the springboard's push (25 units a second up from one frame's force), so it alone lifts the body clear.
+            body.Mass = PropTiaoBan.Lift / 1500f;
             faller.AddComponent<SphereCollider>().Radius = 2;
         });
         float top = 0;
