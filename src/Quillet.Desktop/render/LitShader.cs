@@ -11,9 +11,26 @@ namespace Quillet.Desktop.Render;
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    // Diffuse light, ambient and fog are worked out per vertex (software GL pays per pixel, and the
-    // models are low-poly); only the highlight of glossy materials is per pixel.
-    const string VertexSource = """
+    /// <summary>
+    /// Gloss from which the highlight is worked out per pixel: a sharp highlight (the ball's) needs it,
+    /// the faint sheen of less glossy surfaces looks the same per vertex, and software GL spends most of a
+    /// frame's processor time shading pixels.
+    /// </summary>
+    public const float PerPixelGloss = 0.5f;
+
+    // Diffuse light, ambient, fog and faint highlights are worked out per vertex (software GL pays per
+    // pixel, and the models are low-poly); only the highlight of very glossy materials is per pixel.
+    // The highlight's strength (times the light colour) for a unit normal at a world position.
+    const string Highlight = """
+        float highlight(vec3 n, vec3 position)
+        {
+            vec3 toLight = -lightDir;
+            vec3 toEye = normalize(viewPos - position);
+            return pow(max(dot(n, normalize(toLight + toEye)), 0.0), mix(12.0, 80.0, gloss)) * gloss * 0.55 * step(0.0, dot(n, toLight));
+        }
+        """;
+
+    const string VertexSource = $$"""
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -28,13 +45,17 @@ internal sealed class LitShader : IDisposable
         uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform float unlit;
+        uniform float gloss;
+        uniform float pixelShine;
         uniform vec2 fogRange;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
         out vec3 fragLight;
+        out vec3 fragShine;
         out float fragFog;
+        {{Highlight}}
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -47,19 +68,21 @@ internal sealed class LitShader : IDisposable
             float diffuse = max(dot(n, -lightDir), 0.0);
             float sky = 0.5 + 0.5 * n.y;
             fragLight = unlit > 0.5 ? vec3(1.0) : ambient * (0.38 + 0.15 * sky) + lightColor * (0.58 * diffuse);
+            fragShine = gloss > 0.001 && unlit < 0.5 && pixelShine < 0.5 ? lightColor * highlight(n, fragPosition) : vec3(0.0);
             // Left unclamped so it interpolates straight across long ground triangles.
             fragFog = fogRange.y > fogRange.x ? (distance(viewPos, fragPosition) - fogRange.x) / (fogRange.y - fogRange.x) : 0.0;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    const string FragmentSource = """
+    const string FragmentSource = $$"""
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
         in vec3 fragLight;
+        in vec3 fragShine;
         in float fragFog;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
@@ -69,29 +92,24 @@ internal sealed class LitShader : IDisposable
         uniform vec3 emission;
         uniform float unlit;
         uniform float gloss;
+        uniform float pixelShine;
         uniform float textured;
         uniform vec3 fogColor;
         out vec4 finalColor;
+        {{Highlight}}
         void main()
         {
             // Branches on uniforms cost little, and software GL saves a texture fetch or a pow per pixel.
             vec4 base = fragColor * colDiffuse;
             if (textured > 0.5) base *= texture(texture0, fragTexCoord);
-            vec3 color = base.rgb * fragLight;
-            if (gloss > 0.001 && unlit < 0.5)
-            {
-                vec3 n = normalize(fragNormal);
-                vec3 toLight = -lightDir;
-                vec3 toEye = normalize(viewPos - fragPosition);
-                float highlight = pow(max(dot(n, normalize(toLight + toEye)), 0.0), mix(12.0, 80.0, gloss));
-                color += lightColor * (highlight * gloss * 0.55 * step(0.0, dot(n, toLight)));
-            }
+            vec3 color = base.rgb * fragLight + fragShine;
+            if (pixelShine > 0.5) color += lightColor * highlight(normalize(fragNormal), fragPosition);
             color = mix(color + emission, fogColor, clamp(fragFog, 0.0, 1.0));
             finalColor = vec4(color, base.a);
         }
         """;
 
-    readonly int uvTransform, lightDir, lightColor, ambient, viewPos, emission, unlit, gloss, textured, fogColor, fogRange;
+    readonly int uvTransform, lightDir, lightColor, ambient, viewPos, emission, unlit, gloss, pixelShine, textured, fogColor, fogRange;
 
     public LitShader()
     {
@@ -104,6 +122,7 @@ internal sealed class LitShader : IDisposable
         emission = Loc("emission");
         unlit = Loc("unlit");
         gloss = Loc("gloss");
+        pixelShine = Loc("pixelShine");
         textured = Loc("textured");
         fogColor = Loc("fogColor");
         fogRange = Loc("fogRange");
@@ -134,7 +153,9 @@ internal sealed class LitShader : IDisposable
         SetShaderValue(Shader, uvTransform, uvOffsetScale, ShaderUniformDataType.Vec4);
         SetShaderValue(Shader, emission, emissionColor, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, unlit, isUnlit ? 1f : 0f, ShaderUniformDataType.Float);
-        SetShaderValue(Shader, gloss, Math.Clamp(glossiness, 0f, 1f), ShaderUniformDataType.Float);
+        float g = Math.Clamp(glossiness, 0f, 1f);
+        SetShaderValue(Shader, gloss, g, ShaderUniformDataType.Float);
+        SetShaderValue(Shader, pixelShine, !isUnlit && g >= PerPixelGloss ? 1f : 0f, ShaderUniformDataType.Float);
     }
 
     public void Dispose() => UnloadShader(Shader);

@@ -12,7 +12,11 @@ namespace Quillet.Desktop.UI;
 /// </summary>
 internal sealed unsafe class GlyphAtlas : IDisposable
 {
-    /// <summary>Pixel size glyphs are baked at; mipmaps keep smaller captions smooth.</summary>
+    /// <summary>
+    /// Pixel size glyphs are baked at. Sampled bilinear without mipmaps: HUD captions are drawn near this
+    /// size and look the same, and in software GL a mipmapped, trilinear atlas holds up every frame's last
+    /// UI flush for milliseconds.
+    /// </summary>
     public const int BakeSize = 48;
 
     readonly byte[]? ttf;
@@ -70,11 +74,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         if (baked && ttf is not null) UnloadFont(font);
         var codepoints = wanted.ToArray();
         font = ttf is null ? GetFontDefault() : LoadFontFromMemory(".ttf", ttf, BakeSize, codepoints, codepoints.Length);
-        if (ttf is not null && font.Texture.Id != 0)
-        {
-            GenTextureMipmaps(ref font.Texture);
-            SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        }
+        if (ttf is not null && font.Texture.Id != 0) SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         baked = true;
         indexOf.Clear();
         for (int i = 0; i < font.GlyphCount; i++) indexOf.TryAdd(font.Glyphs[i].Value, i);

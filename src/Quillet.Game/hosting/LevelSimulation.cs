@@ -56,7 +56,7 @@ public sealed class LevelSimulation
         {
             loop.RunFrame();
             frames++;
-            if (RecordTimings) Timings.Add(Copy(loop.LastTimings));
+            if (RecordTimings) Timings.Add(loop.LastTimings.Copy());
             NotePieces(pieces);
             if (Player.instance is { } ball)
             {
@@ -76,8 +76,6 @@ public sealed class LevelSimulation
         Engine.Reset();
         return result;
     }
-
-    static FrameTimings Copy(FrameTimings t) => new() { Update = t.Update, Physics = t.Physics, Draw = t.Draw };
 
     static void NotePieces(List<string> pieces)
     {
