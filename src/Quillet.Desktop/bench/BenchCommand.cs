@@ -26,10 +26,11 @@ internal sealed class BenchCommand : ISubcommand
             using var quiet = new QuietLog(r.InvocationConfiguration.Error);
             using var busy = new BusyProcesses(r.GetValue(BusyProcesses.Option));
             var loadBefore = MachineLoad.Averages();
+            RaylibBackend? backend = null;
             var simulation = new LevelSimulation(StoredProgress.Read(r.GetValue(RunOptions.DataDirOption)))
             {
                 RecordTimings = true,
-                Backend = r.GetValue(window) ? () => new RaylibBackend(RaylibBackend.DefaultWidth, RaylibBackend.DefaultHeight, sound: false) : null,
+                Backend = r.GetValue(window) ? () => backend = new RaylibBackend(RaylibBackend.DefaultWidth, RaylibBackend.DefaultHeight, sound: false) : null,
             };
             var result = simulation.Run(r.GetValue(level), r.GetValue(seed), bot: true);
             var t = simulation.Timings;
@@ -51,6 +52,8 @@ internal sealed class BenchCommand : ISubcommand
                 ["physicsMs"] = FrameStats.Of(t.Select(x => x.Physics * 1000.0)),
                 ["drawMs"] = FrameStats.Of(t.Select(x => x.Draw * 1000.0)),
                 ["pacerWaitMs"] = FrameStats.Of(t.Select(x => x.Wait * 1000.0)),
+                ["viewScaleChanges"] = backend?.Governor.Changes,
+                ["viewScaleAtEnd"] = backend?.ViewScale,
                 ["peakResidentMB"] = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0, 1),
             };
             r.InvocationConfiguration.Output.WriteLine(JsonSerializer.Serialize(figures, new JsonSerializerOptions { WriteIndented = true }));

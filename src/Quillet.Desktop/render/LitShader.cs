@@ -138,25 +138,28 @@ internal sealed class LitShader : IDisposable
     /// <summary>Once a frame: the light, the ambient colour, the eye and the fog.</summary>
     public void SetScene(Vector3 direction, Vector3 color, Vector3 ambientColor, Vector3 eye, Vector3 fog, Vector2 fogStartEnd)
     {
-        SetShaderValue(Shader, lightDir, direction, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, lightColor, color, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, ambient, ambientColor, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, viewPos, eye, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, fogColor, fog, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, fogRange, fogStartEnd, ShaderUniformDataType.Vec2);
+        Set(lightDir, direction, ShaderUniformDataType.Vec3);
+        Set(lightColor, color, ShaderUniformDataType.Vec3);
+        Set(ambient, ambientColor, ShaderUniformDataType.Vec3);
+        Set(viewPos, eye, ShaderUniformDataType.Vec3);
+        Set(fogColor, fog, ShaderUniformDataType.Vec3);
+        Set(fogRange, fogStartEnd, ShaderUniformDataType.Vec2);
     }
 
     /// <summary>Per draw: what the material changes beyond its colour and texture.</summary>
     public void SetSurface(Vector4 uvOffsetScale, Vector3 emissionColor, bool isUnlit, float glossiness, bool hasTexture)
     {
-        SetShaderValue(Shader, textured, hasTexture ? 1f : 0f, ShaderUniformDataType.Float);
-        SetShaderValue(Shader, uvTransform, uvOffsetScale, ShaderUniformDataType.Vec4);
-        SetShaderValue(Shader, emission, emissionColor, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, unlit, isUnlit ? 1f : 0f, ShaderUniformDataType.Float);
+        Set(textured, hasTexture ? 1f : 0f, ShaderUniformDataType.Float);
+        Set(uvTransform, uvOffsetScale, ShaderUniformDataType.Vec4);
+        Set(emission, emissionColor, ShaderUniformDataType.Vec3);
+        Set(unlit, isUnlit ? 1f : 0f, ShaderUniformDataType.Float);
         float g = Math.Clamp(glossiness, 0f, 1f);
-        SetShaderValue(Shader, gloss, g, ShaderUniformDataType.Float);
-        SetShaderValue(Shader, pixelShine, !isUnlit && g >= PerPixelGloss ? 1f : 0f, ShaderUniformDataType.Float);
+        Set(gloss, g, ShaderUniformDataType.Float);
+        Set(pixelShine, !isUnlit && g >= PerPixelGloss ? 1f : 0f, ShaderUniformDataType.Float);
     }
+
+    void Set<T>(int location, T value, ShaderUniformDataType type) where T : unmanaged =>
+        FrameRecorder.Do(static u => SetShaderValue(u.Shader, u.location, u.value, u.type), (Shader, location, value, type));
 
     public void Dispose() => UnloadShader(Shader);
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Quillet.Desktop.Render;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -105,7 +106,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         float pad = font.GlyphPadding;
         var source = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
         var dest = new Rectangle(topLeft.X + (g.OffsetX - pad) * scale, topLeft.Y + (g.OffsetY - pad) * scale, source.Width * scale, source.Height * scale);
-        DrawTexturePro(font.Texture, source, dest, Vector2.Zero, 0f, tint);
+        FrameRecorder.Do(static g => DrawTexturePro(g.Texture, g.source, g.dest, Vector2.Zero, 0f, g.tint), (font.Texture, source, dest, tint));
     }
 
     public void Dispose()

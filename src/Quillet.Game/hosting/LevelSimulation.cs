@@ -29,20 +29,8 @@ public sealed class LevelSimulation
 
     public SimulationResult Run(int level, int seed, bool bot)
     {
-        Engine.Reset();
-        var store = new MemoryPrefsStore();
-        foreach (var (key, value) in progress) store.Write(key, value);
-        store.Write("CurLevelCount", (long)level);
-        PlayerPrefs.Use(store);
-        Clock.Provider = SeedClock.At(seed);
-
         using var backend = Backend?.Invoke() ?? new HeadlessBackend();
-        var loop = new GameLoop(backend);
-        GameEntry.Register();
-        SceneManager.LoadScene(GameEntry.FirstScene);
-        loop.RunUntil(() => SceneManager.ActiveScene.Name == "Main", 600);
-        SceneManager.LoadScene("Game");
-        loop.RunUntil(() => GameManger.instance is not null, 10);
+        var loop = Begin(backend, level, seed, () => { });
         if (bot) Autopilot.Enable(loop);
 
         Timings.Clear();
@@ -109,6 +97,29 @@ public sealed class LevelSimulation
             frames = frames,
             gameSeconds = seconds,
         };
+    }
+
+    /// <summary>
+    /// From a fresh engine through the game's loading and the menu into the level, on the backend;
+    /// <paramref name="atMenu"/> runs once the menu is up.
+    /// </summary>
+    public GameLoop Begin(IBackend backend, int level, int seed, Action atMenu)
+    {
+        Engine.Reset();
+        var store = new MemoryPrefsStore();
+        foreach (var (key, value) in progress) store.Write(key, value);
+        store.Write("CurLevelCount", (long)level);
+        PlayerPrefs.Use(store);
+        Clock.Provider = SeedClock.At(seed);
+
+        var loop = new GameLoop(backend);
+        GameEntry.Register();
+        SceneManager.LoadScene(GameEntry.FirstScene);
+        loop.RunUntil(() => SceneManager.ActiveScene.Name == "Main", 600);
+        atMenu();
+        SceneManager.LoadScene("Game");
+        loop.RunUntil(() => GameManger.instance is not null, 10);
+        return loop;
     }
 
     static bool TasksMet(GameManger session, int[] tasks)
