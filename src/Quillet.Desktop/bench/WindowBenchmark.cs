@@ -38,6 +38,7 @@ internal static class WindowBenchmark
         using var backend = new RaylibBackend(RaylibBackend.DefaultWidth, RaylibBackend.DefaultHeight, options.Antialias, sound: false)
         {
             AdaptiveResolution = false,
+            FixedFrameSeconds = 1f / 60f,
         };
         double? startToMenu = null;
         GameLoop loop;

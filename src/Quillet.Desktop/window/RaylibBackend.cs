@@ -77,6 +77,12 @@ public sealed class RaylibBackend : IBackend
     /// </summary>
     public bool AdaptiveResolution { get; init; } = Settings.GetBool(AdaptiveResolutionSetting, true);
 
+    /// <summary>
+    /// Seconds every frame counts as, whatever the clock says (the benchmark plays a level this way so a
+    /// seeded run reaches the same frame every time); null counts real time.
+    /// </summary>
+    public float? FixedFrameSeconds { get; set; }
+
     /// <summary>The scale the 3D view draws at now (1 is full resolution).</summary>
     public float ViewScale => AdaptiveResolution ? governor.Scale : 1f;
 
@@ -123,7 +129,7 @@ public sealed class RaylibBackend : IBackend
         }
         float dt = pacer.Next(Application.TargetFrameRate);
         workStarted = Stopwatch.GetTimestamp();
-        return dt;
+        return FixedFrameSeconds ?? dt;
     }
 
     public void PollInput(InputFrame frame)
