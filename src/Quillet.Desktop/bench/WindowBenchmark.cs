@@ -28,7 +28,7 @@ internal static class WindowBenchmark
     /// <summary>Frames of one kind in a row when the game's frames and the replay take turns.</summary>
     const int Block = 20;
 
-    public sealed record Options(int Warmup, int Frames, bool? Antialias, string? Screenshot, int? Level, bool RawReplay, int BusyProcesses);
+    public sealed record Options(int Warmup, int Frames, bool? Antialias, string? Screenshot, int? Level, bool RawReplay, int BusyProcesses, float ViewScale = 1f);
 
     public static int Run(TextWriter output, Options options)
     {
@@ -38,6 +38,7 @@ internal static class WindowBenchmark
         using var backend = new RaylibBackend(RaylibBackend.DefaultWidth, RaylibBackend.DefaultHeight, options.Antialias, sound: false)
         {
             AdaptiveResolution = false,
+            FixedViewScale = options.ViewScale,
             FixedFrameSeconds = 1f / 60f,
         };
         double? startToMenu = null;
@@ -100,11 +101,12 @@ internal static class WindowBenchmark
             cpuReplay += process.TotalProcessorTime - cpu;
         }
 
-        if (options.Screenshot is not null && !backend.SaveScreenshot(options.Screenshot)) return 1;
+        if (options.Screenshot is { } shot && !Shoot(loop, backend, shot, replay)) return 1;
         var result = new Dictionary<string, object?>
         {
             ["mode"] = options.Level is null ? "benchScene" : "heldLevel",
             ["level"] = options.Level,
+            ["viewScale"] = backend.ViewScale,
             ["width"] = Screen.Width,
             ["height"] = Screen.Height,
             ["antialias"] = backend.Antialias,
@@ -141,6 +143,18 @@ internal static class WindowBenchmark
         Engine.Reset();
         return 0;
     }
+
+    /// <summary>The game's frame to the file; with a replay, the replay's too, beside it as NAME.replay.png.</summary>
+    static bool Shoot(GameLoop loop, RaylibBackend backend, string path, IReadOnlyList<Action>? replay)
+    {
+        loop.RunFrame();
+        if (!backend.SaveScreenshot(path)) return false;
+        if (replay is null) return true;
+        Replay(replay);
+        return backend.SaveScreenshot(ReplayShot(path));
+    }
+
+    public static string ReplayShot(string path) => Path.ChangeExtension(path, ".replay.png");
 
     // The recorded calls alone: what a program drawing this frame with plain raylib would do.
     static void Replay(IReadOnlyList<Action> calls)

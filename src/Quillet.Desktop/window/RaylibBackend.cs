@@ -83,8 +83,11 @@ public sealed class RaylibBackend : IBackend
     /// </summary>
     public float? FixedFrameSeconds { get; set; }
 
+    /// <summary>A scale the 3D view always draws at (the benchmark measures what a lower resolution saves); null lets it adapt.</summary>
+    public float? FixedViewScale { get; init; }
+
     /// <summary>The scale the 3D view draws at now (1 is full resolution).</summary>
-    public float ViewScale => AdaptiveResolution ? governor.Scale : 1f;
+    public float ViewScale => FixedViewScale is { } s ? Math.Clamp(s, 0.1f, 1f) : AdaptiveResolution ? governor.Scale : 1f;
 
     internal ResolutionGovernor Governor => governor;
 
