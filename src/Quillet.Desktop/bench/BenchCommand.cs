@@ -9,7 +9,7 @@ using Quillet.Platform.Hosting.Scripts;
 namespace Quillet.Desktop.Bench;
 
 /// <summary>
-/// quillet bench [--level L] [--window] [--busy N]: an autopilot run of the level, printing as JSON the mean,
+/// quillet bench [--level L] [--window [--full-resolution]] [--busy N]: an autopilot run of the level, printing as JSON the mean,
 /// p50, p95, p99 and max in milliseconds of whole frames (update, physics, draw and present; the pacer's
 /// wait apart) and of their parts, peak memory, the load average and (with a window) the renderer.
 /// </summary>
@@ -20,7 +20,8 @@ internal sealed class BenchCommand : ISubcommand
         var level = new Option<int>("--level") { Description = "The level to play", DefaultValueFactory = _ => 50 };
         var seed = new Option<int>("--seed") { DefaultValueFactory = _ => 1 };
         var window = new Option<bool>("--window") { Description = "Draw in a real window, paced to 60 fps (frame times include drawing)" };
-        var bench = new Command("bench", "Frame-time figures of an autopilot run") { level, seed, window, BusyProcesses.Option };
+        var fullResolution = new Option<bool>("--full-resolution") { Description = "Keep the window's 3D view at full resolution (the adaptive resolution off)" };
+        var bench = new Command("bench", "Frame-time figures of an autopilot run") { level, seed, window, fullResolution, BusyProcesses.Option };
         bench.SetAction(r =>
         {
             using var quiet = new QuietLog(r.InvocationConfiguration.Error);
@@ -30,7 +31,8 @@ internal sealed class BenchCommand : ISubcommand
             var simulation = new LevelSimulation(StoredProgress.Read(r.GetValue(RunOptions.DataDirOption)))
             {
                 RecordTimings = true,
-                Backend = r.GetValue(window) ? () => backend = new RaylibBackend(RaylibBackend.DefaultWidth, RaylibBackend.DefaultHeight, sound: false) : null,
+                Backend = r.GetValue(window) ? () => backend = new RaylibBackend(RaylibBackend.DefaultWidth, RaylibBackend.DefaultHeight, sound: false) { AdaptiveResolution = !r.GetValue(fullResolution) }
+                    : null,
             };
             var result = simulation.Run(r.GetValue(level), r.GetValue(seed), bot: true);
             var t = simulation.Timings;
@@ -52,6 +54,7 @@ internal sealed class BenchCommand : ISubcommand
                 ["physicsMs"] = FrameStats.Of(t.Select(x => x.Physics * 1000.0)),
                 ["drawMs"] = FrameStats.Of(t.Select(x => x.Draw * 1000.0)),
                 ["pacerWaitMs"] = FrameStats.Of(t.Select(x => x.Wait * 1000.0)),
+                ["adaptiveResolution"] = backend?.AdaptiveResolution,
                 ["viewScaleChanges"] = backend?.Governor.Changes,
                 ["viewScaleAtEnd"] = backend?.ViewScale,
                 ["peakResidentMB"] = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0, 1),

@@ -6,8 +6,8 @@ using Quillet.Platform.Hosting.Scripts;
 namespace Quillet.Desktop.Bench;
 
 /// <summary>
-/// quillet bench-window [--frames N] [--level L] [--raw-replay] [--view-scale S] [--busy N] [--antialias true|false]
-/// [--screenshot FILE]: the window benchmark (needs a display; under CI, xvfb-run).
+/// quillet bench-window [--frames N] [--level L] [--raw-replay] [--view-scale S] [--compare-view-scale S]
+/// [--busy N] [--antialias true|false] [--screenshot FILE]: the window benchmark (needs a display; under CI, xvfb-run).
 /// </summary>
 internal sealed class BenchWindowCommand : ISubcommand
 {
@@ -23,24 +23,29 @@ internal sealed class BenchWindowCommand : ISubcommand
             HelpName = "FILE",
         };
         var viewScale = new Option<float>("--view-scale") { Description = "Draw the 3D view at this share of the resolution (0.1 to 1)", DefaultValueFactory = _ => 1f };
+        var compareScale = new Option<float?>("--compare-view-scale")
+        {
+            Description = "Also draw the frames at this share of the resolution, in turns with the others, and print the ratio",
+            HelpName = "S",
+        };
         var command = new Command("bench-window", "Frame times of the real window: the benchmark scene or a held frame of a level")
         {
-            frames, level, raw, viewScale, BusyProcesses.Option, antialias, screenshot,
+            frames, level, raw, viewScale, compareScale, BusyProcesses.Option, antialias, screenshot,
         };
         command.Hidden = true;
         command.SetAction(r =>
         {
             int n = r.GetValue(frames);
-            if (n < 1 || r.GetValue(level) is < 1 || r.GetValue(BusyProcesses.Option) < 0 || r.GetValue(viewScale) is < 0.1f or > 1f)
+            if (n < 1 || r.GetValue(level) is < 1 || r.GetValue(BusyProcesses.Option) < 0 || r.GetValue(viewScale) is < 0.1f or > 1f || r.GetValue(compareScale) is < 0.1f or > 1f)
             {
-                r.InvocationConfiguration.Error.WriteLine("--frames and --level must be at least 1, --busy at least 0, --view-scale from 0.1 to 1");
+                r.InvocationConfiguration.Error.WriteLine("--frames and --level must be at least 1, --busy at least 0, --view-scale and --compare-view-scale from 0.1 to 1");
                 return (int)ScriptExitCode.BadInput;
             }
             try
             {
                 Debug.ToConsole = false;
                 using var busy = new BusyProcesses(r.GetValue(BusyProcesses.Option));
-                var options = new WindowBenchmark.Options(120, n, r.GetValue(antialias), r.GetValue(screenshot), r.GetValue(level), r.GetValue(raw), busy.Count, r.GetValue(viewScale));
+                var options = new WindowBenchmark.Options(120, n, r.GetValue(antialias), r.GetValue(screenshot), r.GetValue(level), r.GetValue(raw), busy.Count, r.GetValue(viewScale), r.GetValue(compareScale));
                 return WindowBenchmark.Run(r.InvocationConfiguration.Output, options);
             }
             catch (InvalidOperationException e)

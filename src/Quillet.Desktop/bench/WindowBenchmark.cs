@@ -28,7 +28,7 @@ internal static class WindowBenchmark
     /// <summary>Frames of one kind in a row when the game's frames and the replay take turns.</summary>
     const int Block = 20;
 
-    public sealed record Options(int Warmup, int Frames, bool? Antialias, string? Screenshot, int? Level, bool RawReplay, int BusyProcesses, float ViewScale = 1f);
+    public sealed record Options(int Warmup, int Frames, bool? Antialias, string? Screenshot, int? Level, bool RawReplay, int BusyProcesses, float ViewScale = 1f, float? CompareViewScale = null);
 
     public static int Run(TextWriter output, Options options)
     {
@@ -74,6 +74,7 @@ internal static class WindowBenchmark
         var frame = new List<double>(options.Frames);
         var draw = new List<double>(options.Frames);
         var replayed = new List<double>(options.Frames);
+        var scaled = new List<double>(options.Frames);
         var process = Process.GetCurrentProcess();
         var cpuGame = TimeSpan.Zero;
         var cpuReplay = TimeSpan.Zero;
@@ -89,6 +90,17 @@ internal static class WindowBenchmark
             }
             process.Refresh();
             cpuGame += process.TotalProcessorTime - cpu;
+            if (options.CompareViewScale is { } other)
+            {
+                backend.FixedViewScale = other;
+                for (int i = 0; i < Block && scaled.Count < options.Frames && !loop.Stopped; i++)
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    loop.RunFrame();
+                    scaled.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                }
+                backend.FixedViewScale = options.ViewScale;
+            }
             if (replay is null) continue;
             cpu = process.TotalProcessorTime;
             for (int i = 0; i < Block && replayed.Count < options.Frames; i++)
@@ -128,6 +140,12 @@ internal static class WindowBenchmark
             // Processor time of every thread (software GL draws on several): steadier than wall time on a busy machine.
             ["cpuMsPerFrame"] = Math.Round(cpuGame.TotalMilliseconds / Math.Max(1, frame.Count), 3),
         };
+        if (options.CompareViewScale is { } compared)
+        {
+            result["comparedViewScale"] = compared;
+            result["comparedViewMs"] = FrameStats.Of(scaled);
+            result["comparedRatioMean"] = Math.Round(scaled.Average() / frame.Average(), 3);
+        }
         if (replay is not null)
         {
             var game = FrameStats.Of(frame);

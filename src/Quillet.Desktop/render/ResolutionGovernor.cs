@@ -24,15 +24,19 @@ internal sealed class ResolutionGovernor
     /// <summary>The share of the budget a frame must stay under to count as room for a larger view.</summary>
     public const float RoomShare = 0.6f;
 
-    /// <summary>A step down must cut the mean frame time at least this much to be kept.</summary>
-    public const float MinimumGain = 0.05f;
+    /// <summary>A step down must cut the median frame time at least this much to be kept.</summary>
+    public const float MinimumGain = 0.04f;
+
+    /// <summary>Windows a step down is judged over (medians of frame times are noisy on a busy machine).</summary>
+    public const int JudgingWindows = 2;
 
     /// <summary>Frames no step down is tried after one that gained nothing.</summary>
-    public const int Pause = 1200;
+    public const int Pause = 900;
 
-    int step, framesInWindow, over, roomyWindows, pauseLeft;
-    double windowSum, meanBeforeStep = -1;
-    bool judgingStep;
+    readonly double[] window = new double[Window];
+    readonly double[] sorted = new double[Window];
+    int step, framesInWindow, over, roomyWindows, pauseLeft, judgingLeft;
+    double medianBeforeStep, judgedSum;
 
     public float Scale => Scales[step];
 
@@ -50,44 +54,46 @@ internal sealed class ResolutionGovernor
     bool Judge(double frameSeconds, double budgetSeconds)
     {
         if (pauseLeft > 0) pauseLeft--;
-        framesInWindow++;
-        windowSum += frameSeconds;
+        window[framesInWindow++] = frameSeconds;
         if (frameSeconds > budgetSeconds) over++;
-        bool roomy = frameSeconds <= budgetSeconds * RoomShare;
-        if (!roomy) roomyWindows = -1;
+        if (frameSeconds > budgetSeconds * RoomShare) roomyWindows = -1;
         if (framesInWindow < Window) return false;
 
-        double mean = windowSum / framesInWindow;
+        double median = Median();
         bool tooSlow = over >= OverToStepDown;
         roomyWindows = roomyWindows < 0 ? 0 : roomyWindows + 1;
         framesInWindow = over = 0;
-        windowSum = 0;
 
-        if (judgingStep)
+        if (judgingLeft > 0)
         {
-            judgingStep = false;
-            if (mean > meanBeforeStep * (1 - MinimumGain))
-            {
-                step--;
-                pauseLeft = Pause;
-                roomyWindows = 0;
-                return true;
-            }
+            judgedSum += median;
+            if (--judgingLeft > 0) return false;
+            if (judgedSum / JudgingWindows > medianBeforeStep * (1 - MinimumGain)) return StepUp(pause: true);
         }
         if (tooSlow && step < Scales.Length - 1 && pauseLeft == 0)
         {
-            meanBeforeStep = mean;
-            judgingStep = true;
+            medianBeforeStep = median;
+            judgingLeft = JudgingWindows;
+            judgedSum = 0;
             step++;
             roomyWindows = 0;
             return true;
         }
-        if (step > 0 && roomyWindows >= RoomyWindowsToStepUp)
-        {
-            step--;
-            roomyWindows = 0;
-            return true;
-        }
-        return false;
+        return step > 0 && roomyWindows >= RoomyWindowsToStepUp && StepUp(pause: false);
+    }
+
+    bool StepUp(bool pause)
+    {
+        step--;
+        roomyWindows = 0;
+        if (pause) pauseLeft = Pause;
+        return true;
+    }
+
+    double Median()
+    {
+        Array.Copy(window, sorted, Window);
+        Array.Sort(sorted);
+        return (sorted[(Window - 1) / 2] + sorted[Window / 2]) * 0.5;
     }
 }

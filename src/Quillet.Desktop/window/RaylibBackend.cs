@@ -84,7 +84,7 @@ public sealed class RaylibBackend : IBackend
     public float? FixedFrameSeconds { get; set; }
 
     /// <summary>A scale the 3D view always draws at (the benchmark measures what a lower resolution saves); null lets it adapt.</summary>
-    public float? FixedViewScale { get; init; }
+    public float? FixedViewScale { get; set; }
 
     /// <summary>The scale the 3D view draws at now (1 is full resolution).</summary>
     public float ViewScale => FixedViewScale is { } s ? Math.Clamp(s, 0.1f, 1f) : AdaptiveResolution ? governor.Scale : 1f;

@@ -21,7 +21,7 @@ public sealed class ResolutionGovernorTests
         Feed(g, ResolutionGovernor.Window, 0.025);
         Assert.Equal(0.75f, g.Scale);
         // The lower resolution paid off (frames got cheaper) but still over budget: one more step.
-        Feed(g, ResolutionGovernor.Window, 0.020);
+        Feed(g, ResolutionGovernor.Window * ResolutionGovernor.JudgingWindows, 0.020);
         Assert.Equal(0.5f, g.Scale);
         // Cheaper again, now well inside the budget: it stays down until there has been room for a while.
         Feed(g, ResolutionGovernor.Window, 0.008);
@@ -50,7 +50,7 @@ public sealed class ResolutionGovernorTests
         Feed(g, ResolutionGovernor.Window, 0.020);
         Assert.Equal(0.75f, g.Scale);
         // Not bound by filling pixels: the smaller view costs the same.
-        Feed(g, ResolutionGovernor.Window, 0.020);
+        Feed(g, ResolutionGovernor.Window * ResolutionGovernor.JudgingWindows, 0.020);
         Assert.Equal(1f, g.Scale);
         Assert.False(Feed(g, ResolutionGovernor.Pause - ResolutionGovernor.Window, 0.020));
         Assert.Equal(1f, g.Scale);
