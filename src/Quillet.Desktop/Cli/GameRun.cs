@@ -72,7 +72,7 @@ internal static class GameRun
         var dataDir = Path.GetFullPath(options.DataDir ?? Application.PersistentDataPath);
         Application.PersistentDataPath = dataDir;
         LogFile.Open(dataDir);
-        PlayerPrefs.Use(new SqlitePrefsStore(dataDir));
+        PlayerPrefs.Use(options.PrefsInMemory ? new MemoryPrefsStore() : new SqlitePrefsStore(dataDir));
         Application.IsHeadless = options.Headless;
 
         GameEntry.Register();
