@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillet.Platform.Core;
 
 namespace Quillet.Platform.Input;
 
@@ -8,6 +9,8 @@ namespace Quillet.Platform.Input;
 /// </summary>
 public static class Input
 {
+    static Input() => Engine.OnReset(ResetStage.Engine, Reset);
+
     static bool pointerHeld, pointerWasHeld;
     // Buttons 1 (right) and 2 (middle), at index button - 1.
     static readonly bool[] otherHeld = new bool[2], otherWasHeld = new bool[2];
