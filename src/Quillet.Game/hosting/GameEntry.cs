@@ -23,6 +23,7 @@ public static class GameEntry
         SceneManager.Register(LoadingScene.Name, LoadingScene.Build);
         SceneManager.Register(MainScene.Name, MainScene.Build);
         SceneManager.Register(GameScene.Name, GameScene.Build);
+        SceneManager.Register(ZooShopScene.Name, ZooShopScene.Build);
         Quillet.Game.Content.Development.SandboxScene.Register();
         Quillet.Game.Editor.EditScene.Register();
         Quillet.Game.Editor.EditPlaytest.Register();

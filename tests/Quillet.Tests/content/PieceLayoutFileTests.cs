@@ -49,7 +49,7 @@ public sealed class PieceLayoutFileTests : IDisposable
     [InlineData("{ \"name\": \"1-1\", \"objects\": [ { \"component\": \"OverObstacle\", \"name\": \"Hulan\", \"colliders\": [ { \"shape\": \"Box\" } ] } ] }", "a box needs a size")]
     [InlineData("{ \"name\": \"1-1\", \"platform\": null }", "not a valid layout")]
     [InlineData("{ \"name\": \"\" }", "name is empty")]
-    public void ABadFileGivesNoLayoutAndOneErrorNamingIt(string json, string expected)
+    public void A_bad_file_gives_no_layout_and_one_error_naming_it(string json, string expected)
     {
         using var log = new LogCapture();
         Assert.Null(PieceLayoutFile.Parse(json, "broken.json"));
