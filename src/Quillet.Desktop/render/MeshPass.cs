@@ -32,7 +32,7 @@ internal sealed unsafe class MeshPass : IDisposable
     public MeshPass(VersionedCache<EngineTexture, GpuTexture> textures)
     {
         this.textures = textures;
-        if (!shader.IsValid) Quillet.Platform.Core.Debug.LogError("The lit mesh shader did not compile; meshes draw with raylib's plain shader");
+        if (!shader.IsValid) Quillet.Platform.Core.Debug.LogError("The lit mesh shaders did not compile; meshes draw with raylib's plain shader");
         material = LoadMaterialDefault();
         material.Shader = shader.Shader;
         white = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
@@ -124,6 +124,8 @@ internal sealed unsafe class MeshPass : IDisposable
         if (lastSurface == surface) return;
         lastSurface = surface;
         shader.SetSurface(surface.UvOffsetScale, surface.Emission, surface.Unlit, surface.Gloss, surface.Texture is not null);
+        // The draws take the material by value, so each keeps the program chosen for its surface.
+        material.Shader = shader.Shader;
     }
 
     static Vector3 Rgb(Quillet.Platform.Render.Color c) => new(c.R, c.G, c.B);
