@@ -87,6 +87,7 @@ internal static class GameRun
         }
         runner?.ApplySetUp();
         if (runner is { Finished: true }) return runner.ExitCode;
+        GameEntry.ApplyLevelSetting();
         SceneManager.LoadScene(scene);
 
         backend = BackendFactory.Create(options);

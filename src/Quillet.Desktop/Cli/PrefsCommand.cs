@@ -20,7 +20,7 @@ internal sealed class PrefsCommand : ISubcommand
         list.SetAction(r => WithStore(r, store =>
         {
             var output = r.InvocationConfiguration.Output;
-            foreach (var (key, value) in store.All()) output.WriteLine($"{key}={Format(value)}");
+            foreach (var (key, value) in store.All()) output.WriteLine($"{key}={Format(value)}{AsLocalTime(value)}");
             return ScriptExitCode.Done;
         }));
 
@@ -88,6 +88,21 @@ internal sealed class PrefsCommand : ISubcommand
         using var store = new SqlitePrefsStore(dir);
         if (!store.IsPersistent) return (int)ScriptExitCode.Failed;
         return (int)action(store);
+    }
+
+    // Moments are stored as tick counts (100 ns since year 1), in a number or a text; a list shows the local time beside them.
+    static readonly long FirstTick = new DateTime(2000, 1, 1).Ticks, LastTick = new DateTime(2200, 1, 1).Ticks;
+
+    internal static string AsLocalTime(object value)
+    {
+        long ticks = value switch
+        {
+            long n => n,
+            string t when long.TryParse(t, NumberStyles.None, CultureInfo.InvariantCulture, out var n) => n,
+            _ => 0,
+        };
+        if (ticks < FirstTick || ticks >= LastTick) return "";
+        return "   (" + new DateTime(ticks).ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture) + " local)";
     }
 
     static string Format(object value) => value switch

@@ -32,7 +32,6 @@ internal sealed class BenchWindowCommand : ISubcommand
         {
             frames, level, raw, viewScale, compareScale, BusyProcesses.Option, antialias, screenshot,
         };
-        command.Hidden = true;
         command.SetAction(r =>
         {
             int n = r.GetValue(frames);

@@ -31,6 +31,7 @@ public sealed class RaylibBackend : IBackend
     readonly ResolutionGovernor governor = new();
     RenderTexture2D view;
     long workStarted = -1;
+    readonly X11ButtonEvents? buttons;
     bool disposed;
 
     /// <summary>Opens the window; throws when no window can be made (no display server).</summary>
@@ -58,6 +59,7 @@ public sealed class RaylibBackend : IBackend
         Application.IsHeadless = false;
         Screen.SetSize(GetRenderWidth(), GetRenderHeight());
 
+        buttons = X11ButtonEvents.TryOpen();
         textures = GpuUploads.NewTextureCache();
         scene = new SceneRenderer(textures);
         ui = new UiRenderer(textures);
@@ -138,7 +140,7 @@ public sealed class RaylibBackend : IBackend
     public void PollInput(InputFrame frame)
     {
         Screen.SetSize(GetRenderWidth(), GetRenderHeight());
-        RaylibInput.Poll(frame, Screen.Width, Screen.Height);
+        RaylibInput.Poll(frame, Screen.Width, Screen.Height, buttons);
         audio?.Update();
     }
 
@@ -228,6 +230,7 @@ public sealed class RaylibBackend : IBackend
         disposed = true;
         if (ReferenceEquals(AudioSource.Device, audio)) AudioSource.Device = null;
         audio?.Dispose();
+        buttons?.Dispose();
         ui.Dispose();
         scene.Dispose();
         if (view.Id != 0) UnloadRenderTexture(view);

@@ -21,6 +21,9 @@ public class UrlController : Behaviour
 
     public static UrlController? instance;
 
+    /// <summary>False when the setting names no usable server: requests are then dropped without a word each.</summary>
+    bool hasServer;
+
     public string m_UploadGameMoveDate = "";
     public string m_GetGameUser = "";
     public string m_Get_Level_AD = "";
@@ -35,6 +38,7 @@ public class UrlController : Behaviour
     {
         instance = this;
         var baseAddress = BaseAddress();
+        hasServer = baseAddress != "";
         m_UploadGameMoveDate = baseAddress + RoutePrefix + "UploadGameMoveDate";
         m_GetGameUser = baseAddress + RoutePrefix + "Get_game_user";
         m_Get_Level_AD = baseAddress + RoutePrefix + "Get_Level_AD";
@@ -54,13 +58,19 @@ public class UrlController : Behaviour
         if (instance == this) instance = null;
     }
 
+    /// <summary>The server's address ending in a slash, or "" (said once in the log) when there is none to use.</summary>
     static string BaseAddress()
     {
         var text = Settings.GetString(BaseAddressSetting).Trim();
+        if (text == "")
+        {
+            Debug.Log($"no game-record server set ({BaseAddressSetting}): play events are not sent");
+            return "";
+        }
         if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            Debug.LogError($"setting {BaseAddressSetting}: '{text}' is not an http or https address; nothing reaches the game-record server");
-            return text;
+            Debug.LogError($"setting {BaseAddressSetting}: '{text}' is not an http or https address; play events are not sent");
+            return "";
         }
         return text.EndsWith('/') ? text : text + "/";
     }
@@ -236,6 +246,8 @@ public class UrlController : Behaviour
     }
 
     /// <summary>Posts the fields (copied at once) and hands the reply body to <paramref name="action"/> on success.</summary>
-    public void PostUrl(string url, IEnumerable<KeyValuePair<string, string>> postData, Action<string>? action) =>
-        WebRequests.PostForm(url, postData, action);
+    public void PostUrl(string url, IEnumerable<KeyValuePair<string, string>> postData, Action<string>? action)
+    {
+        if (hasServer) WebRequests.PostForm(url, postData, action);
+    }
 }
