@@ -57,7 +57,7 @@ public sealed class E2eScriptTests
         return File.Exists(log) ? string.Join('\n', File.ReadLines(log).TakeLast(20)) + "\n" : "";
     }
 
-    static string RepoRoot()
+    internal static string RepoRoot()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
             if (File.Exists(Path.Combine(d.FullName, "Quillet.sln"))) return d.FullName;

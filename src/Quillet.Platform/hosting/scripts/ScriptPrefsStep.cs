@@ -27,12 +27,13 @@ internal sealed class ScriptPrefsStep : ScriptStep
 
     public override bool Begin(ScriptContext context) => true;
 
-    public override void SetUp()
+    // One commit: a scenario is set up whole or not at all.
+    public override void SetUp() => PlayerPrefs.Atomically(() =>
     {
         foreach (var (key, value) in values)
         {
             if (value is int i) PlayerPrefs.SetInt(key, i);
             else PlayerPrefs.SetString(key, (string)value);
         }
-    }
+    });
 }
