@@ -20,6 +20,14 @@ internal static class GameRun
             error.WriteLine(conflict);
             return (int)ScriptExitCode.BadInput;
         }
+        var dataDir = Path.GetFullPath(options.DataDir ?? Application.PersistentDataPath);
+        // Held until the run ends (the OS lets go if the process dies): a second game here is refused.
+        using var hold = DataDirectoryLock.TryTake(dataDir, out var refusal);
+        if (hold is null)
+        {
+            error.WriteLine(refusal);
+            return (int)ScriptExitCode.Failed;
+        }
 
         Engine.Reset();
         var settingsBefore = Settings.Configuration;
@@ -29,7 +37,7 @@ internal static class GameRun
         var code = ScriptExitCode.Failed;
         try
         {
-            code = Play(options, register, out backend);
+            code = Play(options, dataDir, register, out backend);
         }
         catch (ScriptFailure f)
         {
@@ -65,11 +73,10 @@ internal static class GameRun
         return (int)code;
     }
 
-    static ScriptExitCode Play(RunOptions options, Action? register, out IBackend? backend)
+    static ScriptExitCode Play(RunOptions options, string dataDir, Action? register, out IBackend? backend)
     {
         backend = null;
         Settings.Use(SettingsFile.Load(AppContext.BaseDirectory, options.SettingOverrides()));
-        var dataDir = Path.GetFullPath(options.DataDir ?? Application.PersistentDataPath);
         Application.PersistentDataPath = dataDir;
         LogFile.Open(dataDir);
         PlayerPrefs.Use(new SqlitePrefsStore(dataDir));

@@ -183,27 +183,59 @@ public sealed class SqlitePrefsStore : IPrefsStore
         Execute("CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY, value ANY) STRICT");
 
         cache.Clear();
-        using (var all = connection.CreateCommand())
-        {
-            all.CommandText = "SELECT key, value FROM kv";
-            using var reader = all.ExecuteReader();
-            while (reader.Read())
-            {
-                var key = reader.GetString(0);
-                switch (reader.GetValue(1))
-                {
-                    case long l: cache[key] = l; break;
-                    case string s: cache[key] = s; break;
-                    default: Debug.LogWarning($"Preference \"{key}\" holds neither an integer nor a text and is ignored"); break;
-                }
-            }
-        }
+        foreach (var (key, value) in Rows(connection)) cache[key] = value;
 
         upsert = connection.CreateCommand();
         upsert.CommandText = "INSERT INTO kv(key, value) VALUES ($k, $v) ON CONFLICT(key) DO UPDATE SET value = excluded.value";
         upsert.Parameters.Add("$k", SqliteType.Text);
         upsert.Parameters.AddWithValue("$v", DBNull.Value); // typed by each value: integer or text
         upsert.Prepare();
+    }
+
+    static List<KeyValuePair<string, object>> Rows(SqliteConnection connection)
+    {
+        var rows = new List<KeyValuePair<string, object>>();
+        using var all = connection.CreateCommand();
+        all.CommandText = "SELECT key, value FROM kv";
+        using var reader = all.ExecuteReader();
+        while (reader.Read())
+        {
+            var key = reader.GetString(0);
+            switch (reader.GetValue(1))
+            {
+                case long l: rows.Add(KeyValuePair.Create(key, (object)l)); break;
+                case string s: rows.Add(KeyValuePair.Create(key, (object)s)); break;
+                default: Debug.LogWarning($"Preference \"{key}\" holds neither an integer nor a text and is ignored"); break;
+            }
+        }
+        return rows;
+    }
+
+    /// <summary>
+    /// The stored values of <paramref name="directory"/>, read without changing anything there: no folder
+    /// or file is created, and a damaged file is reported, not moved. Null when there is no store.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The file is not a readable preference store.</exception>
+    public static IReadOnlyList<KeyValuePair<string, object>>? ReadSnapshot(string directory)
+    {
+        var path = System.IO.Path.Combine(directory, FileName);
+        if (!File.Exists(path)) return null;
+        var cs = new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, Mode = SqliteOpenMode.ReadOnly };
+        try
+        {
+            using var connection = new SqliteConnection(cs.ToString());
+            connection.Open();
+            using (var table = connection.CreateCommand())
+            {
+                table.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'kv'";
+                if (table.ExecuteScalar() is not long n || n == 0) return [];
+            }
+            return Rows(connection).OrderBy(kv => kv.Key, StringComparer.Ordinal).ToList();
+        }
+        catch (SqliteException e)
+        {
+            throw new InvalidDataException($"{path} cannot be read: {e.Message}; left as it is", e);
+        }
     }
 
     void Execute(string sql)

@@ -13,6 +13,7 @@ internal sealed class ScriptPrefsStep : ScriptStep
         if (args.Value.ValueKind != JsonValueKind.Object) throw args.Bad("expects an object of keys and values");
         foreach (var p in args.Value.EnumerateObject())
         {
+            if (PlayerPrefs.KeyProblem(p.Name) is { } problem) throw args.Bad($"key \"{p.Name.ReplaceLineEndings("\\n")}\" {problem}");
             object value = p.Value.ValueKind switch
             {
                 JsonValueKind.String => p.Value.GetString()!,
