@@ -69,6 +69,7 @@ internal static class GameRun
         Settings.Use(settingsBefore);
         Clock.Provider = clockBefore;
         PlayerPrefs.Use(new MemoryPrefsStore());
+        Outbox.Use(new MemoryOutbox());
         LogFile.Close();
         return (int)code;
     }
@@ -80,6 +81,7 @@ internal static class GameRun
         Application.PersistentDataPath = dataDir;
         LogFile.Open(dataDir);
         PlayerPrefs.Use(new SqlitePrefsStore(dataDir));
+        Outbox.Use(new SqliteOutbox(dataDir));
         Application.IsHeadless = options.Headless;
 
         GameEntry.Register();

@@ -118,7 +118,7 @@ public sealed class ScreensWorld : IDisposable
     public List<string> Reports()
     {
         var clock = Stopwatch.StartNew();
-        while (WebRequests.InFlight > 0 && clock.Elapsed.TotalSeconds < 10)
+        while ((WebRequests.InFlight > 0 || UrlController.instance?.Busy == true) && clock.Elapsed.TotalSeconds < 10)
         {
             game.Frames(1);
             Thread.Sleep(1);

@@ -74,7 +74,7 @@ public sealed class ServicesWorld : IDisposable
     /// <summary>Frames until no request is in flight, and one more so their completions have run.</summary>
     public bool Settle(double seconds = 10)
     {
-        bool settled = RunUntil(() => WebRequests.InFlight == 0, seconds);
+        bool settled = RunUntil(() => WebRequests.InFlight == 0 && UrlController.instance?.Busy != true, seconds);
         Frames(1);
         return settled;
     }
