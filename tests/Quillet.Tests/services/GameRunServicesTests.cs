@@ -72,4 +72,26 @@ public sealed class GameRunServicesTests
         using var outbox = new SqliteOutbox(dir.Path);
         Assert.Contains(KeyValuePair.Create("EventName", "Main"), outbox.Oldest()!.Fields);
     }
+
+    [Fact]
+    public async Task Events_of_a_game_played_offline_arrive_once_when_the_server_is_up()
+    {
+        using var dir = new TempDir();
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        Assert.Equal(0, Play(dir.Path, $"http://127.0.0.1:{port}/").Code);
+        Assert.Equal(0, Play(dir.Path, $"http://127.0.0.1:{port}/").Code);
+        using (var outbox = new SqliteOutbox(dir.Path)) Assert.Equal(2, outbox.Count);
+
+        await using var server = await RecordServerFixture.StartAsync();
+        var online = Play(dir.Path, server.BaseAddress.ToString());
+        Assert.Empty(online.Errors);
+        // Both offline starts' reports and this one's, in the order they were raised.
+        var events = (await server.EventsAsync()).OrderBy(e => e.Id).ToList();
+        Assert.Equal(3, events.Count(e => e.EventName == "Main"));
+        Assert.All(events, e => Assert.Equal(long.Parse(Cli.Run("prefs", "get", "UserID", "--data-dir", dir.Path).Output.Trim()), e.UserId));
+        using (var outbox = new SqliteOutbox(dir.Path)) Assert.Equal(0, outbox.Count);
+    }
 }
