@@ -130,6 +130,12 @@ public sealed class SqlitePrefsStore : IPrefsStore
 
     void OpenOrRecover()
     {
+        KeepDamagedJournal();
+        if (File.Exists(Path) && new FileInfo(Path).Length == 0 && !File.Exists(Path + "-wal"))
+        {
+            // SQLite would take an empty file for a new store; a store that was lost to 0 bytes deserves a line.
+            MoveAside("the file is empty (0 bytes)");
+        }
         try
         {
             Open();
@@ -245,10 +251,39 @@ public sealed class SqlitePrefsStore : IPrefsStore
         cmd.ExecuteNonQuery();
     }
 
+    /// <summary>A copy of a journal that SQLite would drop on opening, so what it held is not gone for good.</summary>
+    void KeepDamagedJournal()
+    {
+        var wal = Path + "-wal";
+        string? problem;
+        try
+        {
+            problem = WalCheck.Problem(wal);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = "it cannot be read: " + e.Message;
+        }
+        if (problem is null) return;
+        var copy = $"{wal}.damaged-{Stamp()}";
+        for (int n = 2; File.Exists(copy); n++) copy = $"{wal}.damaged-{Stamp()}-{n}";
+        try
+        {
+            File.Copy(wal, copy);
+            Debug.LogError($"Preferences journal {wal} is damaged ({problem}); kept a copy as {copy}; the writes in it after its last good commit are lost");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Preferences journal {wal} is damaged ({problem}) and no copy could be kept ({e.Message}); the writes in it after its last good commit are lost");
+        }
+    }
+
+    string Stamp() => clock.GetLocalNow().ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>Moves the file and its journal out of the way under one timestamped name.</summary>
     void MoveAside(string reason)
     {
-        var stamp = clock.GetLocalNow().ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var stamp = Stamp();
         var target = $"{Path}.damaged-{stamp}";
         for (int n = 2; File.Exists(target); n++) target = $"{Path}.damaged-{stamp}-{n}";
         if (File.Exists(Path)) File.Move(Path, target);

@@ -11,7 +11,8 @@ internal sealed class ScriptKeyStep : ScriptStep
     public ScriptKeyStep(ScriptStepArgs args)
     {
         var name = args.Text();
-        if (!Enum.TryParse(name, ignoreCase: true, out key) || key == KeyCode.None || int.TryParse(name, out _))
+        // One key by its name: no numbers, and no "A, B" lists, which would parse as a mix of both.
+        if (!name.All(char.IsAsciiLetterOrDigit) || !Enum.TryParse(name, ignoreCase: true, out key) || key == KeyCode.None || int.TryParse(name, out _))
             throw args.Bad($"unknown key \"{name}\" (keys: {string.Join(", ", Enum.GetNames<KeyCode>().Skip(1))})");
     }
 
