@@ -98,7 +98,15 @@ internal static class GameRun
         if (runner is { Finished: true }) return runner.ExitCode;
         SceneManager.LoadScene(scene);
 
-        backend = BackendFactory.Create(options);
+        try
+        {
+            backend = BackendFactory.Create(options);
+        }
+        catch (InvalidOperationException e)
+        {
+            Debug.LogError(e.Message);
+            return ScriptExitCode.Failed;
+        }
         var loop = new GameLoop(backend);
         runner?.Attach(loop);
 

@@ -21,13 +21,27 @@ internal sealed class BenchCommand : ISubcommand
         var bench = new Command("bench", "Frame-time figures of an autopilot run") { level, seed, window };
         bench.SetAction(r =>
         {
+            if (r.GetValue(level) < 1)
+            {
+                r.InvocationConfiguration.Error.WriteLine("--level must be 1 or more");
+                return (int)ScriptExitCode.BadInput;
+            }
             using var quiet = new QuietLog(r.InvocationConfiguration.Error);
             var simulation = new LevelSimulation(StoredProgress.Read(r.GetValue(RunOptions.DataDirOption)))
             {
                 RecordTimings = true,
                 Backend = r.GetValue(window) ? () => new Window.RaylibBackend(Window.RaylibBackend.DefaultWidth, Window.RaylibBackend.DefaultHeight) : null,
             };
-            var result = simulation.Run(r.GetValue(level), r.GetValue(seed), bot: true);
+            SimulationResult result;
+            try
+            {
+                result = simulation.Run(r.GetValue(level), r.GetValue(seed), bot: true);
+            }
+            catch (InvalidOperationException e) when (r.GetValue(window))
+            {
+                r.InvocationConfiguration.Error.WriteLine(e.Message);
+                return (int)ScriptExitCode.Failed;
+            }
             var t = simulation.Timings;
             var figures = new
             {

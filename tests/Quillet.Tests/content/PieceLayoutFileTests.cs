@@ -49,6 +49,11 @@ public sealed class PieceLayoutFileTests : IDisposable
     [InlineData("{ \"name\": \"1-1\", \"objects\": [ { \"component\": \"OverObstacle\", \"name\": \"Hulan\", \"colliders\": [ { \"shape\": \"Box\" } ] } ] }", "a box needs a size")]
     [InlineData("{ \"name\": \"1-1\", \"platform\": null }", "not a valid layout")]
     [InlineData("{ \"name\": \"\" }", "name is empty")]
+    [InlineData("{ \"name\": \"1-1\", \"walls\": [ null ] }", "walls[0] is null")]
+    [InlineData("{ \"name\": \"1-1\", \"walls\": null }", "not a valid layout")]
+    [InlineData("{ \"name\": \"1-1\", \"objects\": [ null ] }", "objects[0] is null")]
+    [InlineData("{ \"name\": \"1-1\", \"walls\": [ { \"name\": \"w\", \"children\": [ null ] } ] }", "walls[0].children[0] is null")]
+    [InlineData("{ \"name\": \"1-1\", \"walls\": [ { \"name\": \"w\", \"colliders\": [ null ] } ] }", "walls[0].colliders[0] is null")]
     public void ABadFileGivesNoLayoutAndOneErrorNamingIt(string json, string expected)
     {
         using var log = new LogCapture();

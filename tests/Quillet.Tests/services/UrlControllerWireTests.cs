@@ -89,6 +89,20 @@ public sealed class UrlControllerWireTests
     }
 
     [Fact]
+    public void A_hostile_reply_reaches_the_log_with_its_control_characters_escaped()
+    {
+        using var server = new LoopbackServer(TimeSpan.Zero, status: 500, reply: "\u001b]0;owned\u0007\u001b[2Jgone\rfake line");
+        using var world = WorldFor(server);
+        var client = world.AddUrlController();
+        client.SetGameUser();
+        Assert.True(world.Settle());
+
+        var error = Assert.Single(world.Errors);
+        Assert.DoesNotContain(error, char.IsControl);
+        Assert.Contains("\\u001b]0;owned\\u0007\\u001b[2Jgone", error);
+    }
+
+    [Fact]
     public void Callbacks_run_on_the_main_thread_in_a_later_frame()
     {
         using var server = new LoopbackServer(TimeSpan.Zero);
