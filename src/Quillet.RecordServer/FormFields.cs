@@ -35,6 +35,11 @@ public sealed class FormFields
             // Malformed encoding, control characters, too many fields or an overlong field name.
             throw new RequestRejectedException(StatusCodes.Status400BadRequest, "unreadable form: " + e.Message);
         }
+        catch (IOException e)
+        {
+            // A multipart body that ends before its closing boundary (or a caller that hung up mid-body).
+            throw new RequestRejectedException(StatusCodes.Status400BadRequest, "truncated form: " + e.Message);
+        }
     }
 
     /// <summary>A name-like field: user, game, version, module, event or level.</summary>

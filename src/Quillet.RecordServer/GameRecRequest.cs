@@ -1,4 +1,6 @@
+using Quillet.RecordServer.Storage;
+
 namespace Quillet.RecordServer;
 
 /// <summary>What a game-record route handler works with.</summary>
-public sealed record GameRecRequest(FormFields Form, RecordStore Store, RecordServerSettings Settings);
+public sealed record GameRecRequest(FormFields Form, IRecordStore Store, RecordServerSettings Settings);

@@ -1,3 +1,8 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Quillet.RecordServer.Storage;
+
 namespace Quillet.RecordServer;
 
 /// <summary>
@@ -9,7 +14,7 @@ public static class GameRecRoutes
     public const string Path = "/index.php";
     public const string RoutePrefix = "index.php?m=GameRec&c=index&a=";
 
-    private static readonly Dictionary<string, Func<GameRecRequest, IResult>> Handlers = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, Func<GameRecRequest, Task<IResult>>> Handlers = new(StringComparer.Ordinal)
     {
         ["Get_game_user"] = RegistrationRoute.Register,
         ["UploadGameMoveDate"] = TelemetryRoute.Upload,
@@ -23,7 +28,7 @@ public static class GameRecRoutes
 
     public static void MapGameRec(this IEndpointRouteBuilder app) => app.MapPost(Path, Dispatch);
 
-    private static async Task<IResult> Dispatch(HttpContext context, RecordStore store, RecordServerSettings settings)
+    private static async Task<IResult> Dispatch(HttpContext context, IRecordStore store, RecordServerSettings settings)
     {
         var query = context.Request.Query;
         if (query["m"] != "GameRec" || query["c"] != "index" || !Handlers.TryGetValue(query["a"].ToString(), out var handler))
@@ -31,7 +36,7 @@ public static class GameRecRoutes
         try
         {
             var form = await FormFields.ReadAsync(context.Request, settings);
-            return handler(new GameRecRequest(form, store, settings));
+            return await handler(new GameRecRequest(form, store, settings));
         }
         catch (RequestRejectedException e)
         {

@@ -1,4 +1,5 @@
 using Quillet.RecordServer;
+using Quillet.RecordServer.Storage;
 
 try
 {
@@ -9,6 +10,11 @@ catch (InvalidSettingsException e)
 {
     Console.Error.WriteLine($"record server: {e.Message}");
     return 2;
+}
+catch (StoreUnavailableException e)
+{
+    Console.Error.WriteLine($"record server: the store cannot be reached: {e.Message}");
+    return 1;
 }
 catch (Exception e)
 {

@@ -1,4 +1,9 @@
+using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Quillet.RecordServer.Storage;
 
 namespace Quillet.RecordServer;
 
@@ -13,7 +18,7 @@ public static class RecordServerApp
 
     /// <summary>
     /// Reads settings from recordserver.json beside the program, QUILLET_* environment variables and
-    /// <paramref name="args"/> (later ones win), opens the database and maps the routes.
+    /// <paramref name="args"/> (later ones win), opens the store, brings its schema up to date and maps the routes.
     /// </summary>
     public static WebApplication Build(string[] args)
     {
@@ -48,20 +53,24 @@ public static class RecordServerApp
             form.MultipartBodyLengthLimit = settings.MaxRequestBytes;
         });
 
-        var store = new RecordStore(settings.Db, TimeProvider.System);
+        var storeSettings = StoreSettings.Load(builder.Configuration);
+        var serverSettings = ServerSettings.Load(builder.Configuration);
+        var store = storeSettings.Open(settings.Db, TimeProvider.System);
         builder.Services.AddSingleton(settings);
-        builder.Services.AddSingleton(_ => store);
+        builder.Services.AddSingleton(serverSettings);
+        builder.Services.AddSingleton<IRecordStore>(_ => store);
 
         var app = builder.Build();
         app.UseMiddleware<RequestLog>();
         app.MapGameRec();
-        app.MapEvents();
+        app.MapOperatorRoutes();
         return app;
     }
 
     /// <summary>
     /// Starts a server on 127.0.0.1 (port 0 picks a free one) over the database file <paramref name="dbPath"/>.
-    /// <paramref name="extraArgs"/> are further command-line settings such as "--lose-ad-level", "7".
+    /// <paramref name="extraArgs"/> are further command-line settings such as "--lose-ad-level", "7", or
+    /// "--Store:Provider", "postgres", "--Store:ConnectionString", "..." for another store (the file is then unused).
     /// </summary>
     public static async Task<RunningRecordServer> StartAsync(
         string dbPath, int port = 0, IEnumerable<string>? extraArgs = null, CancellationToken cancellationToken = default)

@@ -41,22 +41,8 @@ public sealed class RecordServerSettings
     public long MaxRequestBytes { get; set; } = 10 * 1024 * 1024;
 
     /// <summary>Reads the settings; throws <see cref="InvalidSettingsException"/> naming every value that cannot work.</summary>
-    public static RecordServerSettings Load(IConfiguration configuration)
-    {
-        RecordServerSettings settings;
-        try
-        {
-            settings = configuration.GetSection(Section).Get<RecordServerSettings>() ?? new RecordServerSettings();
-        }
-        catch (InvalidOperationException e)
-        {
-            throw new InvalidSettingsException([e.Message]);
-        }
-        var problems = settings.Problems();
-        if (problems.Count > 0)
-            throw new InvalidSettingsException(problems);
-        return settings;
-    }
+    public static RecordServerSettings Load(IConfiguration configuration) =>
+        SettingsSection.Bind<RecordServerSettings>(configuration, Section, settings => settings.Problems());
 
     private List<string> Problems()
     {

@@ -10,7 +10,7 @@ namespace Quillet.RecordServer;
 /// </summary>
 public static class ReplayRoutes
 {
-    public static IResult Save(GameRecRequest request)
+    public static async Task<IResult> Save(GameRecRequest request)
     {
         var form = request.Form;
         var upload = new ReplayUpload(
@@ -19,28 +19,28 @@ public static class ReplayRoutes
             form.Text("Version"));
         if (upload.TimesCount < 0)
             throw new RequestRejectedException(StatusCodes.Status400BadRequest, "TimesCount is negative");
-        var id = request.Store.SaveReplay(upload)
+        var id = await request.Store.SaveReplayAsync(upload)
             ?? throw RequestRejectedException.UnknownUser(upload.UserId);
         return Replies.Text(id.ToString(CultureInfo.InvariantCulture));
     }
 
-    public static IResult Load(GameRecRequest request) => Find(request, excludedUserId: null);
+    public static Task<IResult> Load(GameRecRequest request) => Find(request, excludedUserId: null);
 
-    public static IResult LoadRace(GameRecRequest request)
+    public static async Task<IResult> LoadRace(GameRecRequest request)
     {
         var userId = request.Form.OptionalUserId();
-        if (userId is { } id && !request.Store.UserExists(id))
+        if (userId is { } id && !await request.Store.UserExistsAsync(id))
             throw RequestRejectedException.UnknownUser(id);
-        return Find(request, userId);
+        return await Find(request, userId);
     }
 
-    private static IResult Find(GameRecRequest request, long? excludedUserId)
+    private static async Task<IResult> Find(GameRecRequest request, long? excludedUserId)
     {
         var form = request.Form;
         var index = form.Integer("Index");
         if (index < 0)
             throw new RequestRejectedException(StatusCodes.Status400BadRequest, "Index is negative");
-        var replay = request.Store.LoadReplay(form.Text("GameName"), form.RequiredText("Level"), index, excludedUserId);
+        var replay = await request.Store.LoadReplayAsync(form.Text("GameName"), form.RequiredText("Level"), index, excludedUserId);
         return replay is null ? Replies.Text("") : Results.Json(replay);
     }
 }

@@ -20,11 +20,11 @@ public sealed class HostileInputTests
         "中文 ünïcødé 🎮",
     ];
 
-    [Theory]
+    [StoreTheory]
     [MemberData(nameof(HostileValues))]
-    public async Task Hostile_text_is_stored_and_returned_verbatim(string value)
+    public async Task Hostile_text_is_stored_and_returned_verbatim(string store, string value)
     {
-        await using var server = await RecordServerFixture.StartAsync();
+        await using var server = await StoreServer.StartAsync(store);
         var user = (await server.RegisterAsync(value, value)).ToString(CultureInfo.InvariantCulture);
 
         using var upload = await server.UploadEventAsync(user, value, value, value, value, value);
@@ -45,10 +45,10 @@ public sealed class HostileInputTests
         Assert.Single(await server.EventsAsync());
     }
 
-    [Fact]
-    public async Task A_form_with_a_nul_character_is_refused_and_nothing_is_stored()
+    [StoreFact]
+    public async Task A_form_with_a_nul_character_is_refused_and_nothing_is_stored(string store)
     {
-        await using var server = await RecordServerFixture.StartAsync();
+        await using var server = await StoreServer.StartAsync(store);
         var user = (await server.RegisterAsync()).ToString(CultureInfo.InvariantCulture);
         var body = $"GameName=QuilletIos&UserID={user}&ModuleName=Game&EventName=Win&Param=a%00b&Version=1.0";
 
@@ -57,5 +57,22 @@ public sealed class HostileInputTests
 
         Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
         Assert.Empty(await server.EventsAsync());
+    }
+
+    [StoreTheory]
+    [InlineData("--XYZ\r\nContent-Disposition: form-data; name=\"UserName\"\r\n\r\nabc")]
+    [InlineData("--XYZ\r\nContent-Disposition: form-data; name=\"UserName\"\r\n")]
+    [InlineData("--XYZ\r\nContent-Disposition: form-data; name=\"UserName\"\r\n\r\nabc\r\n--XYZ\r\nContent-Disp")]
+    [InlineData("--XY")]
+    public async Task A_multipart_body_cut_short_is_refused_and_nothing_is_stored(string store, string body)
+    {
+        await using var server = await StoreServer.StartAsync(store);
+        var content = new StringContent(body, System.Text.Encoding.UTF8);
+        content.Headers.ContentType = System.Net.Http.Headers.MediaTypeHeaderValue.Parse("multipart/form-data; boundary=XYZ");
+
+        using var response = await server.Http.PostAsync(server.Route("Get_game_user"), content);
+
+        Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
+        Assert.Equal(1, await server.RegisterAsync());
     }
 }

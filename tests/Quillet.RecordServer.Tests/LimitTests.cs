@@ -26,7 +26,7 @@ public sealed class LimitTests
         _ => throw new ArgumentOutOfRangeException(nameof(route)),
     };
 
-    [Theory]
+    [StoreTheory]
     [InlineData("Get_game_user", "UserName", TextLimit)]
     [InlineData("Get_game_user", "IPaddr", TextLimit)]
     [InlineData("UploadGameMoveDate", "GameName", TextLimit)]
@@ -34,12 +34,13 @@ public sealed class LimitTests
     [InlineData("UploadGameMoveDate", "EventName", TextLimit)]
     [InlineData("UploadGameMoveDate", "Version", TextLimit)]
     [InlineData("UploadGameMoveDate", "Param", ParamLimit)]
+    [InlineData("UploadGameMoveDate", "EventID", TextLimit)]
     [InlineData("UserSaveReplay", "Level", TextLimit)]
     [InlineData("UserSaveReplay", "GameData", GameDataLimit)]
     [InlineData("UserLoadReplay2", "Level", TextLimit)]
-    public async Task A_field_at_its_limit_is_taken_and_one_character_more_is_refused(string route, string field, int limit)
+    public async Task A_field_at_its_limit_is_taken_and_one_character_more_is_refused(string store, string route, string field, int limit)
     {
-        await using var server = await RecordServerFixture.StartAsync();
+        await using var server = await StoreServer.StartAsync(store);
         var user = (await server.RegisterAsync()).ToString(CultureInfo.InvariantCulture);
 
         async Task<HttpStatusCode> PostWith(int length)
@@ -55,10 +56,10 @@ public sealed class LimitTests
         Assert.Equal(HttpStatusCode.RequestEntityTooLarge, await PostWith(limit + 1));
     }
 
-    [Fact]
-    public async Task Refused_oversize_event_is_not_stored()
+    [StoreFact]
+    public async Task Refused_oversize_event_is_not_stored(string store)
     {
-        await using var server = await RecordServerFixture.StartAsync();
+        await using var server = await StoreServer.StartAsync(store);
         var user = (await server.RegisterAsync()).ToString(CultureInfo.InvariantCulture);
 
         using var response = await server.UploadEventAsync(user, param: new string('x', ParamLimit + 1));
@@ -67,10 +68,10 @@ public sealed class LimitTests
         Assert.Empty(await server.EventsAsync());
     }
 
-    [Fact]
-    public async Task A_body_over_the_request_limit_is_refused()
+    [StoreFact]
+    public async Task A_body_over_the_request_limit_is_refused(string store)
     {
-        await using var server = await RecordServerFixture.StartAsync("--RecordServer:MaxRequestBytes", "2048");
+        await using var server = await StoreServer.StartAsync(store, "--RecordServer:MaxRequestBytes", "2048");
         var user = (await server.RegisterAsync()).ToString(CultureInfo.InvariantCulture);
 
         using var response = await server.UploadEventAsync(user, param: new string('x', 3000));
@@ -79,10 +80,10 @@ public sealed class LimitTests
         Assert.Empty(await server.EventsAsync());
     }
 
-    [Fact]
-    public async Task Limits_follow_the_settings()
+    [StoreFact]
+    public async Task Limits_follow_the_settings(string store)
     {
-        await using var server = await RecordServerFixture.StartAsync("--RecordServer:MaxParamLength", "8");
+        await using var server = await StoreServer.StartAsync(store, "--RecordServer:MaxParamLength", "8");
         var user = (await server.RegisterAsync()).ToString(CultureInfo.InvariantCulture);
 
         using var fits = await server.UploadEventAsync(user, param: "level:7,");

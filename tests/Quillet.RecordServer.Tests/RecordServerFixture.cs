@@ -1,5 +1,8 @@
 using System.Net.Http.Json;
 using System.Text.Json;
+using Microsoft.Extensions.Configuration;
+using Quillet.RecordServer;
+using Quillet.RecordServer.Storage;
 
 namespace Quillet.RecordServer.Tests;
 
@@ -7,20 +10,25 @@ namespace Quillet.RecordServer.Tests;
 /// A real record server on a free 127.0.0.1 port over a database in its own temporary folder, removed
 /// on dispose. Use it as an xunit class fixture, or per test: <c>await using var server = await RecordServerFixture.StartAsync();</c>
 /// Extra arguments are the server's command-line settings, e.g. "--lose-ad-level", "7".
+/// <see cref="StartWithStoreAsync"/> puts it on another store (settings that choose it, and how to remove it).
 /// </summary>
 public sealed class RecordServerFixture : IAsyncLifetime, IAsyncDisposable
 {
     private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
 
+    private readonly string[] storeArgs;
     private readonly string[] extraArgs;
+    private readonly Func<Task>? removeStore;
     private RunningRecordServer? server;
 
-    public RecordServerFixture() : this([])
+    public RecordServerFixture() : this([], null, [])
     {
     }
 
-    private RecordServerFixture(string[] extraArgs)
+    private RecordServerFixture(string[] storeArgs, Func<Task>? removeStore, string[] extraArgs)
     {
+        this.storeArgs = storeArgs;
+        this.removeStore = removeStore;
         this.extraArgs = extraArgs;
         Folder = Path.Combine(Path.GetTempPath(), "quillet-recordserver-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
@@ -28,6 +36,9 @@ public sealed class RecordServerFixture : IAsyncLifetime, IAsyncDisposable
     }
 
     public string Folder { get; }
+
+    /// <summary>The settings that choose the store (none for SQLite in <see cref="DbPath"/>).</summary>
+    public IReadOnlyList<string> StoreArgs => storeArgs;
 
     public string DbPath { get; }
 
@@ -38,14 +49,35 @@ public sealed class RecordServerFixture : IAsyncLifetime, IAsyncDisposable
 
     private RunningRecordServer Server => server ?? throw new InvalidOperationException("the record server is not started");
 
-    public static async Task<RecordServerFixture> StartAsync(params string[] extraArgs)
+    public static Task<RecordServerFixture> StartAsync(params string[] extraArgs) => StartWithStoreAsync([], null, extraArgs);
+
+    /// <summary>
+    /// A server on the store that <paramref name="storeArgs"/> choose ("--Store:Provider", ...; none: SQLite in
+    /// the fixture's folder); <paramref name="removeStore"/> runs on dispose, after the server stopped.
+    /// </summary>
+    public static async Task<RecordServerFixture> StartWithStoreAsync(string[] storeArgs, Func<Task>? removeStore, params string[] extraArgs)
     {
-        var fixture = new RecordServerFixture(extraArgs);
-        await fixture.InitializeAsync();
+        var fixture = new RecordServerFixture(storeArgs, removeStore, extraArgs);
+        try
+        {
+            await fixture.InitializeAsync();
+        }
+        catch
+        {
+            await fixture.DisposeAsync();
+            throw;
+        }
         return fixture;
     }
 
-    public async Task InitializeAsync() => server = await RecordServerApp.StartAsync(DbPath, 0, extraArgs);
+    public async Task InitializeAsync() => server = await StartAnotherAsync();
+
+    /// <summary>One more server on the same store, as a second instance behind a shared address would be.</summary>
+    public Task<RunningRecordServer> StartAnotherAsync() => RecordServerApp.StartAsync(DbPath, 0, [.. storeArgs, .. extraArgs]);
+
+    /// <summary>The server's store opened straight, to fill or inspect it without going through the routes.</summary>
+    public IRecordStore OpenStore() =>
+        StoreSettings.Load(new ConfigurationBuilder().AddCommandLine(storeArgs).Build()).Open(DbPath, TimeProvider.System);
 
     /// <summary>Stops the server and starts a new one on the same database (the port may change).</summary>
     public async Task RestartAsync()
@@ -78,19 +110,45 @@ public sealed class RecordServerFixture : IAsyncLifetime, IAsyncDisposable
         return long.Parse(body, System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Posts one telemetry event with the game's fields in the game's order.</summary>
+    /// <summary>Posts one telemetry event with the game's fields in the game's order, and the event id when given.</summary>
     public Task<HttpResponseMessage> UploadEventAsync(
         string userId, string moduleName = "Game", string eventName = "Win", string param = "level:1,",
-        string gameName = "QuilletIos", string version = "1.0") =>
+        string gameName = "QuilletIos", string version = "1.0", string? eventId = null) =>
         PostAsync("UploadGameMoveDate",
-            ("GameName", gameName), ("UserID", userId), ("ModuleName", moduleName), ("EventName", eventName),
-            ("Param", param), ("Version", version));
+            [("GameName", gameName), ("UserID", userId), ("ModuleName", moduleName), ("EventName", eventName),
+             ("Param", param), ("Version", version), .. eventId is null ? [] : new[] { ("EventID", eventId) }]);
 
-    /// <summary>GET /events with the given query ("" or "?limit=N").</summary>
-    public async Task<List<StoredEvent>> EventsAsync(string query = "")
+    /// <summary>The operator token the operator reads send, when the server is given one.</summary>
+    public string? OperatorToken { get; set; }
+
+    /// <summary>GET /events with the given query ("", "?limit=N", "?after=ID&amp;limit=N").</summary>
+    public Task<List<StoredEvent>> EventsAsync(string query = "") => OperatorReadAsync<StoredEvent>("events" + query);
+
+    /// <summary>GET /replays with the given query.</summary>
+    public Task<List<StoredReplay>> ReplaysAsync(string query = "") => OperatorReadAsync<StoredReplay>("replays" + query);
+
+    /// <summary>Every stored event, oldest first, read page by page as an operator's tool would.</summary>
+    public async Task<List<StoredEvent>> AllEventsAsync(int pageSize = 1000)
     {
-        var events = await Http.GetFromJsonAsync<List<StoredEvent>>(new Uri(BaseAddress, "events" + query), Json);
-        return events ?? throw new InvalidOperationException("/events replied null");
+        var all = new List<StoredEvent>();
+        while (true)
+        {
+            var page = await EventsAsync($"?after={(all.Count == 0 ? 0 : all[^1].Id)}&limit={pageSize}");
+            if (page.Count == 0)
+                return all;
+            all.AddRange(page);
+        }
+    }
+
+    /// <summary>An operator read, failing unless it succeeds.</summary>
+    public async Task<List<T>> OperatorReadAsync<T>(string target)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, new Uri(BaseAddress, target));
+        if (OperatorToken is not null)
+            request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", OperatorToken);
+        using var response = await Http.SendAsync(request);
+        Assert.True(response.IsSuccessStatusCode, $"{target} replied {(int)response.StatusCode}: {await response.Content.ReadAsStringAsync()}");
+        return await response.Content.ReadFromJsonAsync<List<T>>(Json) ?? throw new InvalidOperationException($"{target} replied null");
     }
 
     public async Task DisposeAsync()
@@ -99,6 +157,8 @@ public sealed class RecordServerFixture : IAsyncLifetime, IAsyncDisposable
         if (server is not null)
             await server.DisposeAsync();
         server = null;
+        if (removeStore is not null)
+            await removeStore();
         Directory.Delete(Folder, recursive: true);
     }
 

@@ -5,10 +5,10 @@ namespace Quillet.RecordServer.Tests;
 
 public sealed class RegistrationTests
 {
-    [Fact]
-    public async Task Ids_are_distinct_increasing_decimal_text()
+    [StoreFact]
+    public async Task Ids_are_distinct_increasing_decimal_text(string store)
     {
-        await using var server = await RecordServerFixture.StartAsync();
+        await using var server = await StoreServer.StartAsync(store);
 
         var bodies = new List<string>();
         for (var i = 0; i < 5; i++)
@@ -23,20 +23,20 @@ public sealed class RegistrationTests
         Assert.Equal(ids.Count, ids.Distinct().Count());
     }
 
-    [Fact]
-    public async Task Concurrent_registrations_each_get_their_own_id()
+    [StoreFact]
+    public async Task Concurrent_registrations_each_get_their_own_id(string store)
     {
-        await using var server = await RecordServerFixture.StartAsync();
+        await using var server = await StoreServer.StartAsync(store);
 
         var ids = await Task.WhenAll(Enumerable.Range(0, 32).Select(i => server.RegisterAsync($"device-{i}")));
 
         Assert.Equal(32, ids.Distinct().Count());
     }
 
-    [Fact]
-    public async Task Reply_is_plain_text()
+    [StoreFact]
+    public async Task Reply_is_plain_text(string store)
     {
-        await using var server = await RecordServerFixture.StartAsync();
+        await using var server = await StoreServer.StartAsync(store);
 
         using var response = await server.PostAsync("Get_game_user", ("UserName", "d"), ("GameName", "QuilletIos"), ("IPaddr", ""), ("Version", "1"));
 
@@ -44,10 +44,10 @@ public sealed class RegistrationTests
         Assert.Equal("text/plain", response.Content.Headers.ContentType?.MediaType);
     }
 
-    [Fact]
-    public async Task Users_and_events_survive_a_restart_and_ids_keep_growing()
+    [StoreFact]
+    public async Task Users_and_events_survive_a_restart_and_ids_keep_growing(string store)
     {
-        await using var server = await RecordServerFixture.StartAsync();
+        await using var server = await StoreServer.StartAsync(store);
         var first = await server.RegisterAsync();
         (await server.UploadEventAsync(first.ToString(CultureInfo.InvariantCulture))).EnsureSuccessStatusCode();
 

@@ -32,10 +32,10 @@ public sealed class ReplayTests
 
     private static string Id(long id) => id.ToString(CultureInfo.InvariantCulture);
 
-    [Fact]
-    public async Task Saved_record_loads_back_with_every_field()
+    [StoreFact]
+    public async Task Saved_record_loads_back_with_every_field(string store)
     {
-        await using var server = await RecordServerFixture.StartAsync();
+        await using var server = await StoreServer.StartAsync(store);
         var user = await server.RegisterAsync();
         var data = string.Concat(Enumerable.Repeat("0.25,1.5,-3;\"q\"'x'&=%+\n中", 2000));
 
@@ -49,10 +49,10 @@ public sealed class ReplayTests
             (loaded.UserId, loaded.GameName, loaded.Level, loaded.Result, loaded.TimesCount, loaded.Star, loaded.GameData, loaded.Version));
     }
 
-    [Fact]
-    public async Task Index_walks_the_records_best_first_and_past_the_last_gives_an_empty_reply()
+    [StoreFact]
+    public async Task Index_walks_the_records_best_first_and_past_the_last_gives_an_empty_reply(string store)
     {
-        await using var server = await RecordServerFixture.StartAsync();
+        await using var server = await StoreServer.StartAsync(store);
         var user = Id(await server.RegisterAsync());
         // Saved out of rank order: (result, time, star, data).
         (string Result, string Time, string Star, string Data)[] saves =
@@ -74,10 +74,10 @@ public sealed class ReplayTests
         Assert.Null(await LoadAsync(server, "4", saves.Length));
     }
 
-    [Fact]
-    public async Task Records_are_kept_apart_by_game_and_level()
+    [StoreFact]
+    public async Task Records_are_kept_apart_by_game_and_level(string store)
     {
-        await using var server = await RecordServerFixture.StartAsync();
+        await using var server = await StoreServer.StartAsync(store);
         var user = Id(await server.RegisterAsync());
         (await SaveAsync(server, user, "4", "1", "10", "3", "ios-4")).EnsureSuccessStatusCode();
         (await SaveAsync(server, user, "4", "1", "10", "3", "android-4", "QuilletAndroid")).EnsureSuccessStatusCode();
@@ -88,10 +88,10 @@ public sealed class ReplayTests
         Assert.Null(await LoadAsync(server, "40", 0));
     }
 
-    [Fact]
-    public async Task Race_replay_leaves_out_the_asking_users_own_records()
+    [StoreFact]
+    public async Task Race_replay_leaves_out_the_asking_users_own_records(string store)
     {
-        await using var server = await RecordServerFixture.StartAsync();
+        await using var server = await StoreServer.StartAsync(store);
         var me = Id(await server.RegisterAsync("me"));
         var rival = Id(await server.RegisterAsync("rival"));
         (await SaveAsync(server, me, "9", "1", "20", "3", "mine")).EnsureSuccessStatusCode();
@@ -103,14 +103,38 @@ public sealed class ReplayTests
         Assert.Equal("mine", (await LoadRaceAsync(server, "9", 0, ""))!.GameData);
     }
 
-    [Theory]
+    [StoreFact]
+    public async Task Operators_read_every_record_in_pages_after_an_id(string store)
+    {
+        await using var server = await StoreServer.StartAsync(store);
+        var user = Id(await server.RegisterAsync());
+        var saved = new List<string>();
+        for (var i = 0; i < 7; i++)
+        {
+            using var response = await SaveAsync(server, user, $"{i % 2}", "1", $"{10 + i}", "2", $"run-{i}");
+            saved.Add(await response.Content.ReadAsStringAsync());
+        }
+
+        var newest = await server.ReplaysAsync("?limit=2");
+        var pages = new List<List<StoredReplay>> { await server.ReplaysAsync("?after=0&limit=3") };
+        while (pages[^1].Count > 0)
+            pages.Add(await server.ReplaysAsync($"?after={pages[^1][^1].Id}&limit=3"));
+
+        Assert.Equal(["run-6", "run-5"], newest.Select(r => r.GameData));
+        Assert.Equal([3, 3, 1, 0], pages.Select(p => p.Count));
+        Assert.Equal(saved, pages.SelectMany(p => p).Select(r => Id(r.Id)));
+        Assert.Equal(Enumerable.Range(0, 7).Select(i => $"run-{i}"), pages.SelectMany(p => p).Select(r => r.GameData));
+        Assert.Equal(7, (await server.ReplaysAsync("?after=0&limit=100000")).Count);
+    }
+
+    [StoreTheory]
     [InlineData("1E-05", 1e-05)]
     [InlineData("12", 12.0)]
     [InlineData("0", 0.0)]
     [InlineData("123.456", 123.456)]
-    public async Task Time_in_general_decimal_notation_is_accepted(string timesCount, double expected)
+    public async Task Time_in_general_decimal_notation_is_accepted(string store, string timesCount, double expected)
     {
-        await using var server = await RecordServerFixture.StartAsync();
+        await using var server = await StoreServer.StartAsync(store);
         var user = Id(await server.RegisterAsync());
 
         (await SaveAsync(server, user, "1", "1", timesCount, "1")).EnsureSuccessStatusCode();
@@ -118,7 +142,7 @@ public sealed class ReplayTests
         Assert.Equal(expected, (await LoadAsync(server, "1", 0))!.TimesCount);
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData("Result", "x")]
     [InlineData("Result", "")]
     [InlineData("Star", "1.5")]
@@ -130,9 +154,9 @@ public sealed class ReplayTests
     [InlineData("Level", "")]
     [InlineData("UserID", "")]
     [InlineData("UserID", "77")]
-    public async Task Bad_record_is_refused_and_nothing_is_stored(string field, string value)
+    public async Task Bad_record_is_refused_and_nothing_is_stored(string store, string field, string value)
     {
-        await using var server = await RecordServerFixture.StartAsync();
+        await using var server = await StoreServer.StartAsync(store);
         var fields = new Dictionary<string, string>
         {
             ["UserID"] = Id(await server.RegisterAsync()), ["GameName"] = "QuilletIos", ["GameData"] = "d", ["Version"] = "1.0",
@@ -146,16 +170,16 @@ public sealed class ReplayTests
         Assert.Null(await LoadAsync(server, "3", 0));
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData("UserLoadReplay2", "Index", "-1")]
     [InlineData("UserLoadReplay2", "Index", "first")]
     [InlineData("UserLoadReplay2", "Level", "")]
     [InlineData("UserLoadRaceReplay", "Index", "-1")]
     [InlineData("UserLoadRaceReplay", "UserID", "77")]
     [InlineData("UserLoadRaceReplay", "UserID", "x")]
-    public async Task Bad_load_request_is_refused(string route, string field, string value)
+    public async Task Bad_load_request_is_refused(string store, string route, string field, string value)
     {
-        await using var server = await RecordServerFixture.StartAsync();
+        await using var server = await StoreServer.StartAsync(store);
         var fields = new Dictionary<string, string>
         {
             ["GameName"] = "QuilletIos", ["Version"] = "1.0", ["Level"] = "3", ["Index"] = "0",

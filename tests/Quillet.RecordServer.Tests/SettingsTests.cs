@@ -20,17 +20,21 @@ public sealed class SettingsTests
     }
 
     [Theory]
-    [InlineData("--lose-ad-level", "abc")]
-    [InlineData("--win-ad-level", "-1")]
-    [InlineData("--win-ad-level", "4.5")]
-    [InlineData("--RecordServer:MaxTextLength", "0")]
-    [InlineData("--RecordServer:MaxRequestBytes", "10")]
-    [InlineData("--db", " ")]
-    public void Settings_that_cannot_work_stop_the_start_with_a_reason(string name, string value)
+    [InlineData("--lose-ad-level", "abc", "RecordServer:")]
+    [InlineData("--win-ad-level", "-1", "RecordServer:")]
+    [InlineData("--win-ad-level", "4.5", "RecordServer:")]
+    [InlineData("--RecordServer:MaxTextLength", "0", "RecordServer:")]
+    [InlineData("--RecordServer:MaxRequestBytes", "10", "RecordServer:")]
+    [InlineData("--db", " ", "RecordServer:")]
+    [InlineData("--Store:Provider", "mysql", "Store:")]
+    [InlineData("--Store:Provider", "postgres", "Store:")]
+    [InlineData("--Store:BusyTimeoutMs", "0", "Store:")]
+    [InlineData("--Store:ConnectionString", "Data Source=x.db;Nonsense=1", "Store:")]
+    public void Settings_that_cannot_work_stop_the_start_with_a_reason(string name, string value, string section)
     {
         var e = Assert.Throws<InvalidSettingsException>(() => RecordServerApp.Build([name, value]));
 
-        Assert.Contains("RecordServer:", e.Message);
+        Assert.Contains(section, e.Message);
     }
 
     [Fact]

@@ -5,10 +5,10 @@ namespace Quillet.RecordServer.Tests;
 
 public sealed class TelemetryTests
 {
-    [Fact]
-    public async Task Event_is_stored_with_every_field_and_the_time_it_arrived()
+    [StoreFact]
+    public async Task Event_is_stored_with_every_field_and_the_time_it_arrived(string store)
     {
-        await using var server = await RecordServerFixture.StartAsync();
+        await using var server = await StoreServer.StartAsync(store);
         var user = await server.RegisterAsync();
         var before = DateTimeOffset.UtcNow;
 
@@ -24,10 +24,10 @@ public sealed class TelemetryTests
         Assert.InRange(stored.ReceivedAt, before, after);
     }
 
-    [Fact]
-    public async Task Empty_param_is_stored_as_empty_text()
+    [StoreFact]
+    public async Task Empty_param_is_stored_as_empty_text(string store)
     {
-        await using var server = await RecordServerFixture.StartAsync();
+        await using var server = await StoreServer.StartAsync(store);
         var user = await server.RegisterAsync();
 
         (await server.UploadEventAsync(user.ToString(CultureInfo.InvariantCulture), "Game", "ClickGet3", "")).EnsureSuccessStatusCode();
@@ -35,7 +35,7 @@ public sealed class TelemetryTests
         Assert.Equal("", Assert.Single(await server.EventsAsync()).Param);
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData("2")]          // well formed, never registered
     [InlineData("99999999999")]
     [InlineData("")]           // the game's id before registration
@@ -45,9 +45,9 @@ public sealed class TelemetryTests
     [InlineData("1.5")]
     [InlineData(" 1")]
     [InlineData("1e3")]
-    public async Task Unknown_or_malformed_user_is_refused_and_nothing_is_stored(string userId)
+    public async Task Unknown_or_malformed_user_is_refused_and_nothing_is_stored(string store, string userId)
     {
-        await using var server = await RecordServerFixture.StartAsync();
+        await using var server = await StoreServer.StartAsync(store);
         await server.RegisterAsync();
 
         using var response = await server.UploadEventAsync(userId);
@@ -57,12 +57,12 @@ public sealed class TelemetryTests
         Assert.Empty(await server.EventsAsync());
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData("", "Win")]
     [InlineData("Game", "")]
-    public async Task Event_without_module_or_event_name_is_refused(string moduleName, string eventName)
+    public async Task Event_without_module_or_event_name_is_refused(string store, string moduleName, string eventName)
     {
-        await using var server = await RecordServerFixture.StartAsync();
+        await using var server = await StoreServer.StartAsync(store);
         var user = await server.RegisterAsync();
 
         using var response = await server.UploadEventAsync(user.ToString(CultureInfo.InvariantCulture), moduleName, eventName);
@@ -71,10 +71,10 @@ public sealed class TelemetryTests
         Assert.Empty(await server.EventsAsync());
     }
 
-    [Fact]
-    public async Task A_field_given_twice_is_refused()
+    [StoreFact]
+    public async Task A_field_given_twice_is_refused(string store)
     {
-        await using var server = await RecordServerFixture.StartAsync();
+        await using var server = await StoreServer.StartAsync(store);
         var user = (await server.RegisterAsync()).ToString(CultureInfo.InvariantCulture);
 
         using var response = await server.PostAsync("UploadGameMoveDate",
@@ -85,10 +85,10 @@ public sealed class TelemetryTests
         Assert.Empty(await server.EventsAsync());
     }
 
-    [Fact]
-    public async Task Concurrent_uploads_are_all_stored()
+    [StoreFact]
+    public async Task Concurrent_uploads_are_all_stored(string store)
     {
-        await using var server = await RecordServerFixture.StartAsync();
+        await using var server = await StoreServer.StartAsync(store);
         var user = (await server.RegisterAsync()).ToString(CultureInfo.InvariantCulture);
 
         var responses = await Task.WhenAll(Enumerable.Range(0, 40).Select(i => server.UploadEventAsync(user, param: $"level:{i},")));

@@ -8,7 +8,7 @@ public sealed class HeadlessGame : IDisposable
 {
     public HeadlessGame()
     {
-        Quillet.Platform.Core.Engine.Reset();
+        Engine.Reset();
         Backend = new HeadlessBackend();
         Loop = new GameLoop(Backend);
     }
@@ -27,5 +27,5 @@ public sealed class HeadlessGame : IDisposable
         Loop.RunFrame();
     }
 
-    public void Dispose() => Quillet.Platform.Core.Engine.Reset();
+    public void Dispose() => Engine.Reset();
 }

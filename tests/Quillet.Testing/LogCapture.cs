@@ -20,6 +20,11 @@ public sealed class LogCapture : IDisposable
 
     public IEnumerable<string> Plain => Lines.Where(l => l.Type == LogType.Log).Select(l => l.Text);
 
+    public void Clear()
+    {
+        lock (lines) lines.Clear();
+    }
+
     void OnLogged(LogType type, string text)
     {
         lock (lines) lines.Add((type, text));

@@ -9,7 +9,7 @@ public sealed class TempDataDirectory : IDisposable
 
     public TempDataDirectory()
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "quillet-spine-" + Guid.NewGuid().ToString("N"));
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "quillet-data-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
         Application.PersistentDataPath = Path;
     }

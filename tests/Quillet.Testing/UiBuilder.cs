@@ -8,31 +8,14 @@ namespace Quillet.Testing;
 /// <summary>Small helpers to put widgets on a canvas in tests.</summary>
 public static class UiBuilder
 {
-    public static GameObject Canvas(string name = "Canvas", int sortingOrder = 0)
-    {
-        var go = GameObject.CreateUI(name);
-        go.AddComponent<Canvas>().SortingOrder = sortingOrder;
-        return go;
-    }
+    public static GameObject Canvas(string name = "Canvas", int sortingOrder = 0) => UINode.Canvas(name, sortingOrder);
 
     public static RectTransform Rect(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot,
-        Vector2 anchoredPosition, Vector2 sizeDelta)
-    {
-        var rt = GameObject.CreateUI(name, parent).RectTransform!;
-        rt.AnchorMin = anchorMin;
-        rt.AnchorMax = anchorMax;
-        rt.Pivot = pivot;
-        rt.AnchoredPosition = anchoredPosition;
-        rt.SizeDelta = sizeDelta;
-        return rt;
-    }
+        Vector2 anchoredPosition, Vector2 sizeDelta) => UINode.Between(parent, name, anchorMin, anchorMax, pivot, anchoredPosition, sizeDelta);
 
     /// <summary>A centred-anchor rectangle with an image, at <paramref name="position"/> from the parent's centre.</summary>
-    public static Image Panel(Transform parent, string name, Vector2 position, Vector2 size)
-    {
-        var rt = Rect(parent, name, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), position, size);
-        return rt.GameObject.AddComponent<Image>();
-    }
+    public static Image Panel(Transform parent, string name, Vector2 position, Vector2 size) =>
+        UINode.Centered(parent, name, position, size).GameObject.AddComponent<Image>();
 
     public static Button Button(Transform parent, string name, Vector2 position, Vector2 size, Action? onClick = null)
     {

@@ -80,8 +80,9 @@ internal static class GameRun
         Settings.Use(SettingsFile.Load(AppContext.BaseDirectory, options.SettingOverrides()));
         Application.PersistentDataPath = dataDir;
         LogFile.Open(dataDir);
-        PlayerPrefs.Use(new SqlitePrefsStore(dataDir));
-        Outbox.Use(new SqliteOutbox(dataDir));
+        // A playtest from the editor leaves the player's stored state and unsent events alone.
+        PlayerPrefs.Use(options.PrefsInMemory ? new MemoryPrefsStore() : new SqlitePrefsStore(dataDir));
+        Outbox.Use(options.PrefsInMemory ? new MemoryOutbox() : new SqliteOutbox(dataDir));
         Application.IsHeadless = options.Headless;
 
         GameEntry.Register();

@@ -74,6 +74,12 @@ internal sealed record RunOptions
     public int? Level { get; init; }
     public string[] Settings { get; init; } = [];
 
+    /// <summary>The window's (or the headless screen's) size when the run is not the game's own portrait one.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>Keep the preference store in memory, leaving the player's data alone (the editor's runs).</summary>
+    public bool PrefsInMemory { get; init; }
+
     /// <summary>What is out of range or cannot go together; null when the options make sense.</summary>
     public string? Conflict()
     {

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Quillet.Platform.Audio;
+using Quillet.Platform.Core;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -34,7 +35,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         InitAudioDevice();
         if (IsAudioDeviceReady()) return new RaylibAudioDevice();
-        Quillet.Platform.Core.Debug.LogWarning("No audio output device: the game runs silent");
+        Debug.LogWarning("No audio output device: the game runs silent");
         return null;
     }
 
@@ -111,7 +112,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         if (!IsMusicValid(music))
         {
             NativeMemory.Free(data);
-            Quillet.Platform.Core.Debug.LogError($"Audio clip '{clip.Name}' could not be streamed");
+            Debug.LogError($"Audio clip '{clip.Name}' could not be streamed");
             return null;
         }
         music.Looping = true;

@@ -74,8 +74,7 @@ internal static class BenchScene
 
     static void BuildCanvas()
     {
-        var canvas = GameObject.CreateUI("Canvas");
-        canvas.AddComponent<Canvas>();
+        var canvas = UINode.Canvas("Canvas");
         var top = Panel(canvas.Transform, "Top", new Vector2(0, 580), new Vector2(700, 110), new Color(0.1f, 0.15f, 0.3f, 0.85f), 24);
         Label(top.Transform, "Level", new Vector2(-220, 0), new Vector2(240, 80), "第 <color=#FFD23F>12</color> 关", 48);
         var coin = Panel(top.Transform, "Coin", new Vector2(120, 0), new Vector2(64, 64), new Color(1f, 0.82f, 0.2f), 0);
@@ -114,10 +113,7 @@ internal static class BenchScene
 
     static Image Panel(Transform parent, string name, Vector2 at, Vector2 size, Color color, float radius)
     {
-        var rt = GameObject.CreateUI(name, parent).RectTransform!;
-        rt.AnchoredPosition = at;
-        rt.SizeDelta = size;
-        var image = rt.GameObject.AddComponent<Image>();
+        var image = UINode.Centered(parent, name, at, size).GameObject.AddComponent<Image>();
         image.Color = color;
         image.CornerRadius = radius;
         return image;
@@ -125,10 +121,7 @@ internal static class BenchScene
 
     static Text Label(Transform parent, string name, Vector2 at, Vector2 size, string content, int fontSize)
     {
-        var rt = GameObject.CreateUI(name, parent).RectTransform!;
-        rt.AnchoredPosition = at;
-        rt.SizeDelta = size;
-        var text = rt.GameObject.AddComponent<Text>();
+        var text = UINode.Centered(parent, name, at, size).GameObject.AddComponent<Text>();
         text.Content = content;
         text.FontSize = fontSize;
         return text;

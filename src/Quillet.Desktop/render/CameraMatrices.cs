@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillet.Platform.Render;
 
 namespace Quillet.Desktop.Render;
 
@@ -21,7 +22,7 @@ internal static class CameraMatrices
             0, 0, -2f * far * near / (far - near), 0);
     }
 
-    public static Matrix4x4 ViewProjection(Quillet.Platform.Render.Camera camera, float aspect) =>
+    public static Matrix4x4 ViewProjection(Camera camera, float aspect) =>
         camera.WorldToCameraMatrix * Projection(camera.FieldOfView, aspect, camera.NearClipPlane, camera.FarClipPlane);
 
     /// <summary>Whether a world matrix mirrors (negative scale on an odd number of axes), which flips the winding.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillet.Platform.Render;
 using static Raylib_cs.Raylib;
 using EngineMesh = Quillet.Platform.Render.Mesh;
 using EngineTexture = Quillet.Platform.Render.Texture2D;
@@ -51,7 +52,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
         filling.Clear();
     }
 
-    public void Add(EngineMesh mesh, in Matrix4x4 world, Surface surface, Quillet.Platform.Render.Color tint)
+    public void Add(EngineMesh mesh, in Matrix4x4 world, Surface surface, Color tint)
     {
         var data = arrays.Get(mesh);
         var indices = data.Indices!;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillet.Platform.Core;
 using EngineMesh = Quillet.Platform.Render.Mesh;
 using RlColor = Raylib_cs.Color;
 
@@ -62,7 +63,7 @@ internal sealed class MeshData
         for (int i = 0; i < whole; i += 3)
             if ((uint)triangles[i] < (uint)vertexCount && (uint)triangles[i + 1] < (uint)vertexCount && (uint)triangles[i + 2] < (uint)vertexCount)
                 kept.AddRange([triangles[i], triangles[i + 1], triangles[i + 2]]);
-        Quillet.Platform.Core.Debug.LogError($"Mesh '{mesh.Name}': {(whole - kept.Count) / 3} triangles name vertices it does not have; they are not drawn");
+        Debug.LogError($"Mesh '{mesh.Name}': {(whole - kept.Count) / 3} triangles name vertices it does not have; they are not drawn");
         return kept.ToArray();
     }
 

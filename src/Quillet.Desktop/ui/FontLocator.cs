@@ -1,3 +1,5 @@
+using Quillet.Platform.Core;
+
 namespace Quillet.Desktop.UI;
 
 /// <summary>
@@ -41,7 +43,7 @@ internal static class FontLocator
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {
-                Quillet.Platform.Core.Debug.LogError($"Font {path} could not be read: {e.Message}");
+                Debug.LogError($"Font {path} could not be read: {e.Message}");
             }
         }
         return null;

@@ -8,7 +8,7 @@ namespace Quillet.Desktop.Window;
 
 /// <summary>
 /// Reads raylib's input (polled at the end of the last frame) into the engine's frame: the left button or
-/// the first touch as the pointer in bottom-left pixels, the wheel, held keys and typed characters.
+/// the first touch as the pointer in bottom-left pixels, the right and middle buttons, the wheel, held keys and typed characters.
 /// </summary>
 internal static class RaylibInput
 {
@@ -24,6 +24,8 @@ internal static class RaylibInput
         frame.PointerPosition = new Vector2(pos.X * sx, renderHeight - pos.Y * sy);
         // A press and release between two polls still counts as held for one frame.
         frame.PointerHeld = touched || IsMouseButtonDown(MouseButton.Left) || IsMouseButtonPressed(MouseButton.Left);
+        frame.RightHeld = IsMouseButtonDown(MouseButton.Right) || IsMouseButtonPressed(MouseButton.Right);
+        frame.MiddleHeld = IsMouseButtonDown(MouseButton.Middle) || IsMouseButtonPressed(MouseButton.Middle);
         frame.Wheel = GetMouseWheelMoveV();
 
         foreach (var (key, raylibKey) in KeyMap.All)

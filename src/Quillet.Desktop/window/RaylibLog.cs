@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Quillet.Platform.Core;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -33,8 +34,8 @@ internal static unsafe class RaylibLog
         {
             var message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args).Trim();
             if (message.StartsWith(RendererPrefix, StringComparison.Ordinal)) Renderer = message[RendererPrefix.Length..].Trim();
-            if (level >= (int)TraceLogLevel.Error) Quillet.Platform.Core.Debug.LogError("raylib: " + message);
-            else if (level == (int)TraceLogLevel.Warning) Quillet.Platform.Core.Debug.LogWarning("raylib: " + message);
+            if (level >= (int)TraceLogLevel.Error) Debug.LogError("raylib: " + message);
+            else if (level == (int)TraceLogLevel.Warning) Debug.LogWarning("raylib: " + message);
         }
         catch (Exception)
         {

@@ -1,3 +1,5 @@
+using Quillet.Platform.Core;
+
 namespace Quillet.Game.Content;
 
 /// <summary>The caption table "Language", shipped inside the game assembly so no install can lose it.</summary>
@@ -13,14 +15,14 @@ public static class LanguageResource
     public static string Text => text ??= Read();
 
     /// <summary>Makes the table loadable as the text resource "Language".</summary>
-    public static void Register() => Quillet.Platform.Core.Resources.Register(ResourcePath, () => Text);
+    public static void Register() => Resources.Register(ResourcePath, () => Text);
 
     static string Read()
     {
         using var stream = typeof(LanguageResource).Assembly.GetManifestResourceStream(ManifestName);
         if (stream is null)
         {
-            Quillet.Platform.Core.Debug.LogError($"caption table {ManifestName} is missing from the game assembly");
+            Debug.LogError($"caption table {ManifestName} is missing from the game assembly");
             return "";
         }
         using var reader = new StreamReader(stream);

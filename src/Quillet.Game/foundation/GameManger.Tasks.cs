@@ -1,3 +1,5 @@
+using Random = Quillet.Platform.Core.Random;
+
 namespace Quillet.Game.Foundation;
 
 public sealed partial class GameManger
@@ -68,5 +70,5 @@ public sealed partial class GameManger
         }
     }
 
-    static int R(int min, int max) => Quillet.Platform.Core.Random.Range(min, max);
+    static int R(int min, int max) => Random.Range(min, max);
 }

@@ -1,5 +1,3 @@
-using Quillet.Platform.Core;
-
 namespace Quillet.Game.Foundation;
 
 /// <summary>
@@ -10,31 +8,19 @@ public static partial class Prefs
 {
     const int MaxContinuousWin = 4;
 
-    static readonly CachedPrefInt userJB = new("UserJinBi", 500);
-    static readonly CachedPrefInt userZS = new("UserZS", 0);
-    static readonly CachedPrefInt initialSizeGrade = new("InitialSizeGrade", 1);
-    static readonly CachedPrefInt maxSizeGrade = new("MaxSizeGrade", 1);
-    static readonly CachedPrefInt defSizeGrade = new("DEFSizeGrade", 1);
-    static readonly CachedPrefInt modelType = new("ModelType", 3);
-    static readonly CachedPrefInt curLevelCount = new("CurLevelCount", 1);
-    static readonly CachedPrefInt curShopSale = new("CurShopSale", 1);
-    static readonly CachedPrefInt difficultyGrade = new("DifficultyGrade", 0);
-    static readonly CachedPrefInt continuousWin = new("ContinuousWin", 0);
+    static readonly CachedPref<int> userJB = CachedPref.Int("UserJinBi", 500);
+    static readonly CachedPref<int> userZS = CachedPref.Int("UserZS", 0);
+    static readonly CachedPref<int> initialSizeGrade = CachedPref.Int("InitialSizeGrade", 1);
+    static readonly CachedPref<int> maxSizeGrade = CachedPref.Int("MaxSizeGrade", 1);
+    static readonly CachedPref<int> defSizeGrade = CachedPref.Int("DEFSizeGrade", 1);
+    static readonly CachedPref<int> modelType = CachedPref.Int("ModelType", 3);
+    static readonly CachedPref<int> curLevelCount = CachedPref.Int("CurLevelCount", 1);
+    static readonly CachedPref<int> curShopSale = CachedPref.Int("CurShopSale", 1);
+    static readonly CachedPref<int> difficultyGrade = CachedPref.Int("DifficultyGrade", 0);
+    static readonly CachedPref<int> continuousWin = CachedPref.Int("ContinuousWin", 0);
 
-    static readonly CachedPrefInt[] caches =
-    [
-        userJB, userZS, initialSizeGrade, maxSizeGrade, defSizeGrade,
-        modelType, curLevelCount, curShopSale, difficultyGrade, continuousWin,
-    ];
-
-    // A new game in the same process (tests, tools) must not see the last one's cached values.
-    static Prefs() => Engine.Resetting += ResetCaches;
-
-    /// <summary>Forgets every cached value, so the next read fetches the store again.</summary>
-    public static void ResetCaches()
-    {
-        foreach (var cache in caches) cache.Forget();
-    }
+    /// <summary>Forgets every cached value, so the next read fetches the store again (an engine reset does too).</summary>
+    public static void ResetCaches() => CachedPref.ForgetAll();
 
     public static int UserJB { get => userJB.Value; set => userJB.Value = value; }
 

@@ -1,25 +1,15 @@
-using Quillet.Platform.Core;
-
 namespace Quillet.Game.Foundation;
 
 /// <summary>The player's identity at the game-record server and the two advertising thresholds it supplies.</summary>
 public static class PrefsAds
 {
-    static readonly CachedPrefString userID = new("UserID", "");
-    static readonly CachedPrefString userName = new("UserName", "");
-    static readonly CachedPrefInt loseAdLevel = new("LoseAdLevel", 5);
-    static readonly CachedPrefInt winAdLevel = new("WinAdLevel", 4);
+    static readonly CachedPref<string> userID = CachedPref.String("UserID", "");
+    static readonly CachedPref<string> userName = CachedPref.String("UserName", "");
+    static readonly CachedPref<int> loseAdLevel = CachedPref.Int("LoseAdLevel", 5);
+    static readonly CachedPref<int> winAdLevel = CachedPref.Int("WinAdLevel", 4);
 
-    static PrefsAds() => Engine.Resetting += ResetCaches;
-
-    /// <summary>Forgets every cached value, so the next read fetches the store again.</summary>
-    public static void ResetCaches()
-    {
-        userID.Forget();
-        userName.Forget();
-        loseAdLevel.Forget();
-        winAdLevel.Forget();
-    }
+    /// <summary>Forgets every cached value, so the next read fetches the store again (an engine reset does too).</summary>
+    public static void ResetCaches() => CachedPref.ForgetAll();
 
     public static string UserID { get => userID.Value; set => userID.Value = value; }
 

@@ -1,55 +1,77 @@
+using Quillet.Platform.Core;
 using Quillet.Platform.Storage;
 
 namespace Quillet.Game.Foundation;
 
 /// <summary>
-/// One stored integer with a write-through cache. -1 marks "not read yet": a read fetches the key with its
-/// default only while the cache still holds the marker.
+/// One stored value with a write-through cache. A marker (-1, or the text "-1") means "not read yet": a read
+/// fetches the key with its default only while the cache still holds the marker.
 /// </summary>
-sealed class CachedPrefInt(string key, int defaultValue)
+sealed class CachedPref<T>
 {
-    const int NotRead = -1;
+    readonly string key;
+    readonly T defaultValue;
+    readonly T marker;
+    readonly Func<string, T, T> read;
+    readonly Func<string, T, T> write;
+    T cache;
 
-    int cache = NotRead;
+    public CachedPref(string key, T defaultValue, T notRead, Func<string, T, T> read, Func<string, T, T> write)
+    {
+        this.key = key;
+        this.defaultValue = defaultValue;
+        marker = cache = notRead;
+        this.read = read;
+        this.write = write;
+        CachedPref.Track(Forget);
+    }
 
-    public int Value
+    public T Value
     {
         get
         {
-            if (cache == NotRead) cache = PlayerPrefs.GetInt(key, defaultValue);
+            if (EqualityComparer<T>.Default.Equals(cache, marker)) cache = read(key, defaultValue);
             return cache;
         }
-        set
-        {
-            PlayerPrefs.SetInt(key, value);
-            cache = value;
-        }
+        set => cache = write(key, value);
     }
 
-    public void Forget() => cache = NotRead;
+    public void Forget() => cache = marker;
 }
 
-/// <summary>One stored text with a write-through cache; the text "-1" marks "not read yet".</summary>
-sealed class CachedPrefString(string key, string defaultValue)
+/// <summary>Makes the cached preferences of the two stored kinds, and forgets them all at once.</summary>
+static class CachedPref
 {
-    const string NotRead = "-1";
+    static readonly List<Action> forgets = new();
 
-    string cache = NotRead;
+    // A new game in the same process (tests, tools) must not see the last one's cached values.
+    static CachedPref() => Engine.Resetting += ForgetAll;
 
-    public string Value
+    public static void Track(Action forget)
     {
-        get
-        {
-            if (cache == NotRead) cache = PlayerPrefs.GetString(key, defaultValue);
-            return cache;
-        }
-        set
-        {
-            value ??= "";
-            PlayerPrefs.SetString(key, value);
-            cache = value;
-        }
+        lock (forgets) forgets.Add(forget);
     }
 
-    public void Forget() => cache = NotRead;
+    /// <summary>Forgets every cached value, so the next read of each fetches the store again.</summary>
+    public static void ForgetAll()
+    {
+        lock (forgets)
+            foreach (var forget in forgets) forget();
+    }
+
+    public static CachedPref<int> Int(string key, int defaultValue) =>
+        new(key, defaultValue, -1, PlayerPrefs.GetInt, (k, value) =>
+        {
+            PlayerPrefs.SetInt(k, value);
+            return value;
+        });
+
+    /// <summary>A null text is stored (and cached) as the empty one.</summary>
+    public static CachedPref<string> String(string key, string defaultValue) =>
+        new(key, defaultValue, "-1", PlayerPrefs.GetString, (k, value) =>
+        {
+            value ??= "";
+            PlayerPrefs.SetString(k, value);
+            return value;
+        });
 }

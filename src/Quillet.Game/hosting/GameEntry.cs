@@ -24,6 +24,8 @@ public static class GameEntry
         SceneManager.Register(MainScene.Name, MainScene.Build);
         SceneManager.Register(GameScene.Name, GameScene.Build);
         Quillet.Game.Content.Development.SandboxScene.Register();
+        Quillet.Game.Editor.EditScene.Register();
+        Quillet.Game.Editor.EditPlaytest.Register();
         Resources.Register(SpritesManager.ResourceName, SpritesManagerTemplate.Build);
         LanguageResource.Register();
         AddToPersistentObject(AddServerClient);

@@ -28,6 +28,9 @@ public sealed class LoopPlarform : Behaviour
     public int number;
     public int[] gradeOfDifficulty = { 100, 0, 0 };
 
+    /// <summary>Pieces laid in this order before the finish instead of the level's (the editor's test run of one piece).</summary>
+    public GameObject?[]? fixedPieces;
+
     public static readonly IReadOnlyDictionary<int, string[]> guideLevel = new Dictionary<int, string[]>
     {
         [1] = new[] { "0-1", "0-2", "0-1", "0-2", "0-1", "0-2", "0-1", "0-2" },
@@ -58,6 +61,7 @@ public sealed class LoopPlarform : Behaviour
             isGuide = true;
             plarformAllNumber = list.Length;
         }
+        if (fixedPieces is not null) plarformAllNumber = fixedPieces.Length;
         for (int i = 0; i < 3; i++) PlaceNext(0);
     }
 
@@ -78,7 +82,8 @@ public sealed class LoopPlarform : Behaviour
 
     void PlaceNext(int addStart)
     {
-        if (isGuide) GuidePlarform(addStart);
+        if (fixedPieces is not null) FixedPlarform(addStart);
+        else if (isGuide) GuidePlarform(addStart);
         else RandPlarform(addStart);
     }
 
@@ -93,6 +98,13 @@ public sealed class LoopPlarform : Behaviour
             Place(SpritesManager.instance?.WinPlatforms, addStart, SpritesManager.instance?.WinPlatforms?.Name);
             return;
         }
+        Place(template, addStart, template?.Name);
+    }
+
+    void FixedPlarform(int addStart)
+    {
+        if (number > plarformAllNumber) return;
+        var template = number == plarformAllNumber ? SpritesManager.instance?.WinPlatforms : fixedPieces![number];
         Place(template, addStart, template?.Name);
     }
 

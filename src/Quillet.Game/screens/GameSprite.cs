@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillet.Game.Content.UI;
 using Quillet.Game.Data;
 using Quillet.Game.Foundation;
 using Quillet.Game.Run;
@@ -50,7 +51,7 @@ public sealed partial class GameSprite : Behaviour
 
     protected override void Start()
     {
-        foreach (var (path, key) in openingTexts) Quillet.Game.Content.UI.Ui.SetText(Transform, path, Localization.GetValue(key));
+        foreach (var (path, key) in openingTexts) Ui.SetText(Transform, path, Localization.GetValue(key));
 
         SetFill(sizeFillAmount, 0.25f);
         SetFill(loadingOld, 0.25f);
@@ -73,12 +74,12 @@ public sealed partial class GameSprite : Behaviour
     {
         if (Prefs.CurLevelCount <= 3)
         {
-            Quillet.Game.Content.UI.Ui.Show(Transform, "main/guide", true);
-            Quillet.Game.Content.UI.Ui.Show(Transform, "main/skip", true);
+            Ui.Show(Transform, "main/guide", true);
+            Ui.Show(Transform, "main/skip", true);
             return;
         }
-        Quillet.Game.Content.UI.Ui.Show(Transform, "main/guide", false);
-        Quillet.Game.Content.UI.Ui.Show(Transform, "main/task", true);
+        Ui.Show(Transform, "main/guide", false);
+        Ui.Show(Transform, "main/task", true);
         var tasks = SpritesManager.instance?.taskNumber;
         var session = GameManger.instance;
         if (tasks is null || session is null) return;
@@ -95,14 +96,14 @@ public sealed partial class GameSprite : Behaviour
             if (entry is not null)
             {
                 entry.GameObject.SetActive(true);
-                Quillet.Game.Content.UI.Ui.SetSprite(entry, "icon", sprite);
-                Quillet.Game.Content.UI.Ui.SetText(entry, "num", tasks[i].ToString());
+                Ui.SetSprite(entry, "icon", sprite);
+                Ui.SetText(entry, "num", tasks[i].ToString());
             }
             if (liveEntry is not null)
             {
                 liveEntry.GameObject.SetActive(true);
                 liveEntry.GameObject.Name = kind.ToString();
-                Quillet.Game.Content.UI.Ui.SetSprite(liveEntry, "icon", sprite);
+                Ui.SetSprite(liveEntry, "icon", sprite);
             }
         }
         if (panel is not null) CentreShownEntries(panel);
@@ -199,7 +200,7 @@ public sealed partial class GameSprite : Behaviour
         if (GameManger.instance is not null) GameManger.instance.gameState = GameState.Stop;
         Time.TimeScale = 0f;
         paused = true;
-        Quillet.Game.Content.UI.Ui.Show(Transform, "main/guide" + num, true);
+        Ui.Show(Transform, "main/guide" + num, true);
     }
 
     /// <summary>Closes a guide pop-up and resumes the run.</summary>

@@ -1,4 +1,5 @@
 using Quillet.Game.Content.Scenes;
+using Quillet.Game.Content.UI;
 using Quillet.Game.Data;
 using Quillet.Game.Foundation;
 using Quillet.Game.Services;
@@ -26,19 +27,19 @@ public sealed class MainSprite : Behaviour
     protected override void Awake()
     {
         if (SpritesManager.instance == null && spritesManager != null) Instantiate(spritesManager);
-        Quillet.Game.Content.UI.Ui.SetText(Transform, "startText", Localization.GetValue("MAIN_1"));
+        Ui.SetText(Transform, "startText", Localization.GetValue("MAIN_1"));
     }
 
     protected override void Start()
     {
         Upgrade = Transform.Find("UpGrade")?.GameObject;
         int level = Prefs.CurLevelCount;
-        Quillet.Game.Content.UI.Ui.SetText(Transform, "level/last/number", (level - 1).ToString());
-        Quillet.Game.Content.UI.Ui.SetText(Transform, "level/cur/number", level.ToString());
-        Quillet.Game.Content.UI.Ui.SetText(Transform, "level/next/number", (level + 1).ToString());
+        Ui.SetText(Transform, "level/last/number", (level - 1).ToString());
+        Ui.SetText(Transform, "level/cur/number", level.ToString());
+        Ui.SetText(Transform, "level/next/number", (level + 1).ToString());
         SoundPlayer.instance?.PlayMusic("mainbg");
         MoneyManager.instance?.ShowMoney();
-        if (ShopReadyToOpen() is not null) Quillet.Game.Content.UI.Ui.Show(Transform, "ZooShop/tisi", true);
+        if (ShopReadyToOpen() is not null) Ui.Show(Transform, "ZooShop/tisi", true);
         UrlController.instance?.UploadGameMove("Game", "Main", new[] { new KeyValuePair<string, object>("level", level) }, null);
     }
 

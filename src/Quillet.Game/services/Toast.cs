@@ -101,19 +101,14 @@ public class Toast : Behaviour
     /// </summary>
     public static Toast Create(Transform parent)
     {
-        var root = GameObject.CreateUI("Toast", parent);
-        root.RectTransform!.Stretch();
+        var root = UINode.Fill(parent, "Toast").GameObject;
 
-        var bg = GameObject.CreateUI("bg", root.Transform);
-        Place(bg.RectTransform!, new Vector2(Padding, 76f));
-        var image = bg.AddComponent<Image>();
+        var image = Place(root, "bg", new Vector2(Padding, 76f)).AddComponent<Image>();
         image.Color = new Color(0.08f, 0.08f, 0.1f, 0f);
         image.CornerRadius = 38f;
         image.RaycastTarget = false;
 
-        var caption = GameObject.CreateUI("text", root.Transform);
-        Place(caption.RectTransform!, new Vector2(680f, 76f));
-        var text = caption.AddComponent<Text>();
+        var text = Place(root, "text", new Vector2(680f, 76f)).AddComponent<Text>();
         text.FontSize = 34;
         text.Color = Color.White.WithAlpha(0f);
         text.RichText = false;
@@ -124,10 +119,6 @@ public class Toast : Behaviour
         return toast;
     }
 
-    static void Place(RectTransform rect, Vector2 size)
-    {
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
-        rect.AnchoredPosition = new Vector2(0f, 260f);
-        rect.SizeDelta = size;
-    }
+    static GameObject Place(GameObject root, string name, Vector2 size) =>
+        UINode.At(root.Transform, name, new Vector2(0.5f, 0f), new Vector2(0f, 260f), size, pivot: UINode.Center).GameObject;
 }

@@ -3,6 +3,12 @@ namespace Quillet.Platform.Core;
 /// <summary>Process-wide facts and settings of the running game.</summary>
 public static class Application
 {
+    static Application() => Engine.OnReset(ResetStage.Engine, () =>
+    {
+        QuitRequested = false;
+        TargetFrameRate = 60;
+    });
+
     /// <summary>Frames per second the desktop loop paces itself to; headless runs ignore it.</summary>
     public static int TargetFrameRate { get; set; } = 60;
 

@@ -5,6 +5,8 @@ namespace Quillet.Platform.Core;
 /// </summary>
 public static class Random
 {
+    static Random() => Engine.OnReset(ResetStage.Engine, () => InitState(12345));
+
     static System.Random rng = new(12345);
 
     public static void InitState(int seed) => rng = new System.Random(seed);

@@ -6,6 +6,8 @@ namespace Quillet.Platform.Core;
 /// </summary>
 public static class Resources
 {
+    static Resources() => Engine.OnReset(ResetStage.Engine, Reset);
+
     static readonly Dictionary<string, Func<object?>> exact = new();
     static readonly List<(string Prefix, Func<string, object?> Load)> prefixes = new();
     static readonly Dictionary<string, object?> loaded = new();

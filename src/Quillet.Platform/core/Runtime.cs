@@ -6,6 +6,8 @@ namespace Quillet.Platform.Core;
 /// </summary>
 internal static class Runtime
 {
+    static Runtime() => Engine.OnReset(ResetStage.Engine, Reset);
+
     static readonly List<Component> live = new();
     static readonly List<Component> updaters = new();
     static readonly List<Component> fixedUpdaters = new();

@@ -7,6 +7,12 @@ namespace Quillet.Platform.Core;
 /// </summary>
 public static class SceneManager
 {
+    static SceneManager()
+    {
+        Engine.OnReset(ResetStage.Objects, DestroyAll);
+        Engine.OnReset(ResetStage.Engine, Reset);
+    }
+
     static readonly Dictionary<string, Action<Scene>> builders = new();
     static Scene? active;
     static Scene? building;
@@ -117,6 +123,13 @@ public static class SceneManager
             return null;
         }
         return AllLoadedObjects().FirstOrDefault(g => g.Name == pathOrName && g.ActiveInHierarchy);
+    }
+
+    static void DestroyAll()
+    {
+        foreach (var scene in LoadedScenes().ToList())
+            foreach (var root in scene.RootObjects.ToList())
+                Runtime.DestroyNow(root);
     }
 
     internal static void Reset()

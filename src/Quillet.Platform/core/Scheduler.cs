@@ -6,6 +6,8 @@ namespace Quillet.Platform.Core;
 /// <summary>Delayed calls by operation name and routines, stepped by the frame loop.</summary>
 internal static class Scheduler
 {
+    static Scheduler() => Engine.OnReset(ResetStage.Engine, Reset);
+
     sealed class PendingInvoke
     {
         public required Behaviour Owner;

@@ -3,6 +3,8 @@ namespace Quillet.Platform.Core;
 /// <summary>Frame time of the game loop. Scaled values stop while <see cref="TimeScale"/> is 0.</summary>
 public static class Time
 {
+    static Time() => Engine.OnReset(ResetStage.Engine, Reset);
+
     public const float FixedDeltaTime = 0.02f;
 
     /// <summary>The longest real frame the loop accounts for, so a stall does not fire a burst of steps.</summary>

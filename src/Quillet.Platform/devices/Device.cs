@@ -9,6 +9,8 @@ namespace Quillet.Platform.Devices;
 /// </summary>
 public static class Device
 {
+    static Device() => Engine.OnReset(ResetStage.Engine, Reset);
+
     static IDeviceInfo? info;
     static IUrlOpener? browser;
     static IHaptics? haptics;

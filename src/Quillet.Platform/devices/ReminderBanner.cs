@@ -37,18 +37,12 @@ public sealed class ReminderBanner : Behaviour
 
     static ReminderBanner Create()
     {
-        var root = GameObject.CreateUI(ObjectName);
-        root.AddComponent<Canvas>().SortingOrder = 1000;
+        var root = UINode.Canvas(ObjectName, 1000);
         root.RectTransform!.Stretch();
         DontDestroyOnLoad(root);
 
-        var banner = GameObject.CreateUI("banner", root.Transform);
-        var rect = banner.RectTransform!;
-        rect.AnchorMin = new Vector2(0f, 1f);
-        rect.AnchorMax = new Vector2(1f, 1f);
-        rect.Pivot = new Vector2(0.5f, 1f);
-        rect.SizeDelta = new Vector2(-40f, 170f);
-        rect.AnchoredPosition = new Vector2(0f, -30f);
+        var banner = UINode.Between(root.Transform, "banner", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f),
+            new Vector2(0f, -30f), new Vector2(-40f, 170f)).GameObject;
         var panel = banner.AddComponent<Image>();
         panel.Color = new Color(0.12f, 0.12f, 0.16f, 0.94f);
         panel.CornerRadius = 18f;
@@ -66,13 +60,8 @@ public sealed class ReminderBanner : Behaviour
 
     static Text Caption(GameObject parent, string name, int size, Vector2 at, bool bold)
     {
-        var go = GameObject.CreateUI(name, parent.Transform);
-        var rect = go.RectTransform!;
-        rect.AnchorMin = new Vector2(0f, 0.5f);
-        rect.AnchorMax = new Vector2(1f, 0.5f);
-        rect.SizeDelta = new Vector2(-40f, 60f);
-        rect.AnchoredPosition = at;
-        var text = go.AddComponent<Text>();
+        var text = UINode.Between(parent.Transform, name, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), UINode.Center, at,
+            new Vector2(-40f, 60f)).GameObject.AddComponent<Text>();
         text.FontSize = size;
         text.Bold = bold;
         text.Color = Color.White;

@@ -6,7 +6,7 @@ namespace Quillet.Platform.Hosting;
 
 /// <summary>
 /// No window: a fixed 1/60 s step per frame, as fast as the CPU allows, and input that a test or a script
-/// sets frame by frame through <see cref="Pointer"/> and <see cref="Keys"/>.
+/// sets frame by frame through <see cref="Pointer"/>, the other mouse buttons and <see cref="Keys"/>.
 /// </summary>
 public sealed class HeadlessBackend : IBackend
 {
@@ -20,6 +20,12 @@ public sealed class HeadlessBackend : IBackend
 
     /// <summary>The pointer as it will read in the next frame(s).</summary>
     public ScriptedPointer Pointer { get; } = new();
+
+    /// <summary>The right mouse button (1); its moves, while queued, also place the pointer.</summary>
+    public ScriptedPointer RightButton { get; } = new();
+
+    /// <summary>The middle mouse button (2), like <see cref="RightButton"/>.</summary>
+    public ScriptedPointer MiddleButton { get; } = new();
 
     /// <summary>Keys held in the next frame; a key pressed with <see cref="Tap"/> is released a frame later.</summary>
     public HashSet<KeyCode> Keys { get; } = new();
@@ -40,11 +46,21 @@ public sealed class HeadlessBackend : IBackend
         var (held, pos) = Pointer.Next();
         frame.PointerHeld = held;
         frame.PointerPosition = pos;
+        frame.RightHeld = Other(RightButton, frame);
+        frame.MiddleHeld = Other(MiddleButton, frame);
         frame.KeysHeld.UnionWith(Keys);
         frame.KeysHeld.UnionWith(tapped);
         tapped.Clear();
         frame.Wheel = wheel;
         wheel = default;
+    }
+
+    static bool Other(ScriptedPointer button, InputFrame frame)
+    {
+        bool moving = button.IsBusy;
+        var (held, pos) = button.Next();
+        if (moving) frame.PointerPosition = pos;
+        return held;
     }
 
     public void Draw() { }

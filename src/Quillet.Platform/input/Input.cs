@@ -1,14 +1,19 @@
 using System.Numerics;
+using Quillet.Platform.Core;
 
 namespace Quillet.Platform.Input;
 
 /// <summary>
-/// The primary pointer (touch or left mouse button), keys and the wheel, as the backend polled them at the
-/// start of this frame. Screen positions are in pixels with the origin at the bottom left.
+/// The primary pointer (touch or left mouse button, button 0), the right (1) and middle (2) mouse buttons,
+/// keys and the wheel, as the backend polled them at the start of this frame. Screen positions are in pixels with the origin at the bottom left.
 /// </summary>
 public static class Input
 {
+    static Input() => Engine.OnReset(ResetStage.Engine, Reset);
+
     static bool pointerHeld, pointerWasHeld;
+    // Buttons 1 (right) and 2 (middle), at index button - 1.
+    static readonly bool[] otherHeld = new bool[2], otherWasHeld = new bool[2];
     static readonly HashSet<KeyCode> held = new(), wasHeld = new();
 
     public static Vector3 MousePosition { get; private set; }
@@ -18,11 +23,13 @@ public static class Input
     /// <summary>The typed characters of this frame (for the editor's text fields).</summary>
     public static string InputString { get; private set; } = "";
 
-    public static bool GetMouseButtonDown(int button) => button == 0 && pointerHeld && !pointerWasHeld;
+    public static bool GetMouseButtonDown(int button) => button == 0 ? pointerHeld && !pointerWasHeld : Other(otherHeld, button) && !Other(otherWasHeld, button);
 
-    public static bool GetMouseButton(int button) => button == 0 && pointerHeld;
+    public static bool GetMouseButton(int button) => button == 0 ? pointerHeld : Other(otherHeld, button);
 
-    public static bool GetMouseButtonUp(int button) => button == 0 && !pointerHeld && pointerWasHeld;
+    public static bool GetMouseButtonUp(int button) => button == 0 ? !pointerHeld && pointerWasHeld : !Other(otherHeld, button) && Other(otherWasHeld, button);
+
+    static bool Other(bool[] states, int button) => button is 1 or 2 && states[button - 1];
 
     public static bool GetKeyDown(KeyCode key) => held.Contains(key) && !wasHeld.Contains(key);
 
@@ -37,6 +44,10 @@ public static class Input
     {
         pointerWasHeld = pointerHeld;
         pointerHeld = frame.PointerHeld;
+        otherWasHeld[0] = otherHeld[0];
+        otherWasHeld[1] = otherHeld[1];
+        otherHeld[0] = frame.RightHeld;
+        otherHeld[1] = frame.MiddleHeld;
         MousePosition = new Vector3(frame.PointerPosition, 0f);
         MouseScrollDelta = frame.Wheel;
         InputString = frame.Text;
@@ -49,6 +60,8 @@ public static class Input
     internal static void Reset()
     {
         pointerHeld = pointerWasHeld = false;
+        Array.Clear(otherHeld);
+        Array.Clear(otherWasHeld);
         held.Clear();
         wasHeld.Clear();
         MousePosition = default;

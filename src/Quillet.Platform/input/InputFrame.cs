@@ -7,6 +7,12 @@ public sealed class InputFrame
 {
     public bool PointerHeld { get; set; }
 
+    /// <summary>The right mouse button (button 1).</summary>
+    public bool RightHeld { get; set; }
+
+    /// <summary>The middle mouse button (button 2).</summary>
+    public bool MiddleHeld { get; set; }
+
     /// <summary>Screen pixels, origin bottom left.</summary>
     public Vector2 PointerPosition { get; set; }
 

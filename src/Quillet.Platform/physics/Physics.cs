@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using Quillet.Platform.Core;
 
 namespace Quillet.Platform.Physics;
 
@@ -19,6 +20,8 @@ namespace Quillet.Platform.Physics;
 /// </remarks>
 public static class Physics
 {
+    static Physics() => Engine.OnReset(ResetStage.Engine, Reset);
+
     public const int DefaultRaycastLayers = ~0;
 
     static readonly DynamicTree.RayCastFilterPre acceptProxy = Accepts;
@@ -107,7 +110,6 @@ public static class Physics
 
     internal static void Reset()
     {
-        PhysicsWorld.Reset();
         QueriesHitTriggers = true;
     }
 }

@@ -20,7 +20,11 @@ internal static class PhysicsWorld
     static readonly ContactTracker contacts = new();
     static readonly TriggerTracker triggers = new();
 
-    static PhysicsWorld() => Transform.ParentChanged += OnParentChanged;
+    static PhysicsWorld()
+    {
+        Transform.ParentChanged += OnParentChanged;
+        Engine.OnReset(ResetStage.Engine, Reset);
+    }
 
     public static World World => world ??= CreateWorld();
 

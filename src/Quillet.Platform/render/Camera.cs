@@ -11,6 +11,8 @@ namespace Quillet.Platform.Render;
 /// </summary>
 public sealed class Camera : Component
 {
+    static Camera() => Engine.OnReset(ResetStage.Engine, ResetAll);
+
     static readonly List<Camera> all = new();
 
     /// <summary>Vertical field of view in degrees.</summary>

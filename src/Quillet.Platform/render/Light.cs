@@ -7,6 +7,8 @@ public enum LightType { Directional, Point }
 /// <summary>A light; the scene's directional light shines along its transform's +z.</summary>
 public sealed class Light : Component
 {
+    static Light() => Engine.OnReset(ResetStage.Engine, ResetAll);
+
     static readonly List<Light> all = new();
 
     public LightType Type { get; set; } = LightType.Directional;

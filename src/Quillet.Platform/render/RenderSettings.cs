@@ -1,8 +1,12 @@
+using Quillet.Platform.Core;
+
 namespace Quillet.Platform.Render;
 
 /// <summary>Scene-wide look: ambient light, fog and the sky gradient.</summary>
 public static class RenderSettings
 {
+    static RenderSettings() => Engine.OnReset(ResetStage.Engine, Reset);
+
     public static Color AmbientLight { get; set; } = new(0.45f, 0.48f, 0.55f);
 
     public static bool Fog { get; set; }

@@ -17,6 +17,8 @@ using Input = Quillet.Platform.Input.Input;
 /// </remarks>
 public static class EventSystem
 {
+    static EventSystem() => Engine.OnReset(ResetStage.Engine, Reset);
+
     static readonly List<UIDrawItem> items = new();
     static Selectable? pressed;
     static Component? dragTarget;
@@ -173,6 +175,5 @@ public static class EventSystem
         dragTarget = null;
         dragging = false;
         items.Clear();
-        UILayout.Reset();
     }
 }

@@ -19,6 +19,8 @@ namespace Quillet.Platform.UI;
 /// </remarks>
 public static class UILayout
 {
+    static UILayout() => Engine.OnReset(ResetStage.Engine, Reset);
+
     static readonly List<Canvas> canvases = new();
     static readonly List<VerticalLayoutGroup> groups = new();
     static readonly List<ScrollRect> scrollRects = new();

@@ -10,6 +10,8 @@ namespace Quillet.Platform.Web;
 /// </summary>
 public static class MainThread
 {
+    static MainThread() => Engine.OnReset(ResetStage.Engine, Reset);
+
     static readonly ConcurrentQueue<(int Generation, Action Work)> posted = new();
     static readonly List<(double Due, long Order, Action Work)> delayed = new();
     static int generation;

@@ -10,6 +10,8 @@ namespace Quillet.Platform.Web;
 /// </summary>
 public static class WebRequests
 {
+    static WebRequests() => Engine.OnReset(ResetStage.Engine, AbandonAll);
+
     /// <summary>Setting: seconds a request may take before it is abandoned.</summary>
     public const string TimeoutSetting = "Web:TimeoutSeconds";
 

@@ -22,7 +22,7 @@ public sealed class DrawListTests : EngineTest
     {
         var go = Primitives.Create(PrimitiveType.Cube, name);
         go.Transform.Position = at;
-        go.GetComponent<MeshRenderer>()!.Material = new Quillet.Platform.Render.Material { Color = Quillet.Platform.Render.Color.White.WithAlpha(alpha) };
+        go.GetComponent<MeshRenderer>()!.Material = new Material { Color = Color.White.WithAlpha(alpha) };
         return go;
     }
 

@@ -27,7 +27,7 @@ public sealed class EffectGeometryTests : EngineTest
         }
         var ribbon = new List<EffectGeometry.RibbonPoint>();
         var eye = new Vector3(0, 20, 0);
-        EffectGeometry.Ribbon(trail, eye, Quillet.Platform.Core.Time.TimeAsDouble, ribbon);
+        EffectGeometry.Ribbon(trail, eye, Time.TimeAsDouble, ribbon);
 
         Assert.True(ribbon.Count >= 2);
         var head = ribbon[^1];

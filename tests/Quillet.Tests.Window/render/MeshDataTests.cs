@@ -16,7 +16,7 @@ public sealed class MeshDataTests : EngineTest
             Triangles = triangles ?? [0, 2, 1],
         };
         if (withNormals) mesh.Normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY];
-        if (withColors) mesh.Colors = [Quillet.Platform.Render.Color.Red, Quillet.Platform.Render.Color.Green, Quillet.Platform.Render.Color.Blue];
+        if (withColors) mesh.Colors = [Color.Red, Color.Green, Color.Blue];
         mesh.MarkChanged();
         return mesh;
     }
@@ -44,7 +44,7 @@ public sealed class MeshDataTests : EngineTest
     public void Triangles_naming_missing_vertices_are_dropped_with_an_error()
     {
         var errors = new List<string>();
-        Quillet.Platform.Core.Debug.MessageLogged += (type, text) => { if (type == LogType.Error) errors.Add(text); };
+        Debug.MessageLogged += (type, text) => { if (type == LogType.Error) errors.Add(text); };
         var data = MeshData.From(Triangle([0, 2, 1, 0, 1, 7, 2]));
         Assert.Equal([0, 2, 1], data.Indices!.Select(i => (int)i));
         Assert.Equal(1, data.TriangleCount);
@@ -55,7 +55,7 @@ public sealed class MeshDataTests : EngineTest
     public void A_mesh_too_big_for_16_bit_indices_is_spelled_out_vertex_by_vertex()
     {
         var b = new MeshBuilder();
-        for (int i = 0; i < 3000; i++) b.AddBox(new Vector3(i, 0, 0), Vector3.One, Quillet.Platform.Render.Color.White);
+        for (int i = 0; i < 3000; i++) b.AddBox(new Vector3(i, 0, 0), Vector3.One, Color.White);
         var mesh = b.Build("big");
         Assert.True(mesh.Vertices.Length > ushort.MaxValue + 1);
         var data = MeshData.From(mesh);

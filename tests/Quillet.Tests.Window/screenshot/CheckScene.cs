@@ -59,8 +59,7 @@ public static class CheckScene
         Solid(PrimitiveType.Cube, "Block", new Vector3(12, 2.5f, 20), new Vector3(5), new Color(0.9f, 0.25f, 0.2f)).Transform.EulerAngles = new Vector3(0, 35, 0);
         Solid(PrimitiveType.Cone, "Pine", new Vector3(-14, 5, 30), new Vector3(6, 10, 6), new Color(0.1f, 0.45f, 0.2f));
 
-        var canvas = GameObject.CreateUI("Canvas");
-        canvas.AddComponent<Canvas>();
+        var canvas = UINode.Canvas("Canvas");
         var panel = Rect(canvas.Transform, "Panel", new Vector2(0, 430), new Vector2(660, 320)).GameObject.AddComponent<Image>();
         panel.Color = PanelColor;
         panel.CornerRadius = 24;
@@ -69,11 +68,8 @@ public static class CheckScene
         Caption(canvas.Transform, "Missing", Missing, MissingRect);
 
         var viewport = Rect(canvas.Transform, "List", ViewportRect.Center, ViewportRect.Size);
-        var content = GameObject.CreateUI("Content", viewport).RectTransform!;
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = new Vector2(1, 1);
-        content.Pivot = new Vector2(0.5f, 1);
-        content.SizeDelta = new Vector2(0, ContentHeight);
+        var content = UINode.Between(viewport, "Content", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero,
+            new Vector2(0, ContentHeight));
         content.GameObject.AddComponent<Image>().Color = ContentColor;
         viewport.GameObject.AddComponent<ScrollRect>().Content = content;
     }
@@ -87,13 +83,7 @@ public static class CheckScene
         return go;
     }
 
-    static RectTransform Rect(Transform parent, string name, Vector2 center, Vector2 size)
-    {
-        var rt = GameObject.CreateUI(name, parent).RectTransform!;
-        rt.AnchoredPosition = center;
-        rt.SizeDelta = size;
-        return rt;
-    }
+    static RectTransform Rect(Transform parent, string name, Vector2 center, Vector2 size) => UINode.Centered(parent, name, center, size);
 
     static void Caption(Transform parent, string name, string content, (Vector2 Center, Vector2 Size) rect)
     {

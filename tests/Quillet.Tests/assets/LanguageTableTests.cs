@@ -58,9 +58,9 @@ public sealed class LanguageTableTests
     [Fact]
     public void The_table_loads_as_the_language_text_resource()
     {
-        Quillet.Platform.Core.Engine.Reset();
+        Engine.Reset();
         LanguageResource.Register();
         Assert.Equal(LanguageResource.Text, Resources.Load<string>("Language"));
-        Quillet.Platform.Core.Engine.Reset();
+        Engine.Reset();
     }
 }

@@ -85,11 +85,11 @@ public sealed class SoundLibraryTests
     [Fact]
     public void Clips_load_as_sound_resources()
     {
-        Quillet.Platform.Core.Engine.Reset();
+        Engine.Reset();
         SoundLibrary.RegisterResources();
         Assert.Same(SoundLibrary.Get("click"), Resources.Load<AudioClip>("Sound/click"));
         Assert.Null(Resources.Load("Sound/nothing"));
-        Quillet.Platform.Core.Engine.Reset();
+        Engine.Reset();
     }
 
     [Theory]

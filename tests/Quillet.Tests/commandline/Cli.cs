@@ -1,5 +1,5 @@
 using Quillet.Desktop.Cli;
-using Quillet.Tests.Scripts;
+using Quillet.Testing;
 
 namespace Quillet.Tests.CommandLine;
 

@@ -8,7 +8,7 @@ namespace Quillet.Tests.Content;
 public sealed class LayoutContentCheckTests
 {
     [Fact]
-    public void TheFixtureMeetsEveryRule() => Assert.Empty(LayoutContentCheck.Problems(PieceFixture.Valid()));
+    public void The_fixture_meets_every_rule() => Assert.Empty(LayoutContentCheck.Problems(PieceFixture.Valid()));
 
     [Theory]
     [InlineData("no marker", "no attach marker \"Xuniti_hou\"")]
@@ -35,14 +35,14 @@ public sealed class LayoutContentCheckTests
     [InlineData("start without ride", "the start piece has no opening ride")]
     [InlineData("finish without line", "the finish piece has no finish line tagged \"Win\"")]
     [InlineData("finish line short of the walls", "the finish line does not reach across the track")]
-    public void ABrokenPieceIsCaught(string fault, string expected)
+    public void A_broken_piece_is_caught(string fault, string expected)
     {
         var problems = LayoutContentCheck.Problems(Broken(fault));
         Assert.Contains(problems, p => p.Contains(expected, StringComparison.Ordinal));
     }
 
     [Fact]
-    public void AGapJustWiderThanTheLargestBallLetsItThrough()
+    public void A_gap_just_wider_than_the_largest_ball_lets_it_through()
     {
         // Fences from each wall leave a gap of 30 in the middle: the largest ball is 28 across, one of 31 is not let through.
         var piece = PieceFixture.With([.. PieceFixture.Animals(4), Fence(-27.5f, 50, 25), Fence(27.5f, 50, 25)]);
@@ -51,7 +51,7 @@ public sealed class LayoutContentCheckTests
     }
 
     [Fact]
-    public void ASmallerBallFindsTheGapTheLargestCannot()
+    public void A_smaller_ball_finds_the_gap_the_largest_cannot()
     {
         var piece = Broken("deadly wall");
         Assert.NotNull(WayThrough.Problem(piece));
@@ -59,7 +59,7 @@ public sealed class LayoutContentCheckTests
     }
 
     [Fact]
-    public void ARotatedFenceBlocksWhatItCoversNotItsUnturnedBox()
+    public void A_rotated_fence_blocks_what_it_covers_not_its_unturned_box()
     {
         // A fence 60 long turned to run along the track covers 60 of z but only 1.2 of x.
         var along = PieceFixture.Deadly(PieceKinds.Fence, 0, 50, width: 60) with { rotation = new Vector3(0, 90, 0) };

@@ -6,7 +6,7 @@ namespace Quillet.Tests.Content;
 public sealed class PieceGeneratorTests
 {
     [Fact]
-    public void TheSameSeedGivesTheSameFilesAndAnotherSeedOthers()
+    public void The_same_seed_gives_the_same_files_and_another_seed_others()
     {
         var first = Json(PieceGenerator.PieceGenerator.GenerateAll(11));
         var again = Json(PieceGenerator.PieceGenerator.GenerateAll(11));
@@ -18,7 +18,7 @@ public sealed class PieceGeneratorTests
     }
 
     [Fact]
-    public void TheCommandLineRewritesTheShippedFilesByteForByte()
+    public void The_command_line_rewrites_the_shipped_files_byte_for_byte()
     {
         var folder = Directory.CreateTempSubdirectory("quillet-generated-").FullName;
         try
@@ -41,7 +41,7 @@ public sealed class PieceGeneratorTests
     }
 
     [Fact]
-    public void BadArgumentsExitWithTwo() => Assert.Equal(2, Run("--seed", "many"));
+    public void Bad_arguments_exit_with_two() => Assert.Equal(2, Run("--seed", "many"));
 
     static List<string> Json(IEnumerable<PieceLayout> layouts) => layouts.Select(PieceLayoutFile.ToJson).ToList();
 

@@ -15,7 +15,7 @@ public sealed class PieceLayoutFileTests : IDisposable
     [InlineData("3-9")]
     [InlineData(PieceNames.Start)]
     [InlineData(PieceNames.Finish)]
-    public void AShippedLayoutSavesAndLoadsToTheSameText(string name)
+    public void A_shipped_layout_saves_and_loads_to_the_same_text(string name)
     {
         var text = PieceLayouts.Text(name)!;
         var path = Path.Combine(folder, name + ".json");
@@ -25,7 +25,7 @@ public sealed class PieceLayoutFileTests : IDisposable
     }
 
     [Fact]
-    public void ComponentFieldsAtTheirDefaultsAreLeftOutAndReadBackAsThem()
+    public void Component_fields_at_their_defaults_are_left_out_and_read_back_as_them()
     {
         var json = PieceLayoutFile.ToJson(PieceFixture.Valid());
         Assert.DoesNotContain("moveSpeed", json);
@@ -64,7 +64,7 @@ public sealed class PieceLayoutFileTests : IDisposable
     }
 
     [Fact]
-    public void AMissingFileIsLoggedNotThrown()
+    public void A_missing_file_is_logged_not_thrown()
     {
         using var log = new LogCapture();
         Assert.Null(PieceLayoutFile.Load(Path.Combine(folder, "none.json")));
@@ -72,7 +72,7 @@ public sealed class PieceLayoutFileTests : IDisposable
     }
 
     [Fact]
-    public void SavingABadLayoutKeepsTheFileThatWasThere()
+    public void Saving_a_bad_layout_keeps_the_file_that_was_there()
     {
         var path = Path.Combine(folder, "1-1.json");
         Assert.True(PieceLayoutFile.Save(PieceFixture.Valid(), path));
@@ -87,7 +87,7 @@ public sealed class PieceLayoutFileTests : IDisposable
     }
 
     [Fact]
-    public void SavingWhereNoFolderIsReportsIt()
+    public void Saving_where_no_folder_is_reports_it()
     {
         using var log = new LogCapture();
         Assert.False(PieceLayoutFile.Save(PieceFixture.Valid(), Path.Combine(folder, "gone", "1-1.json")));
@@ -95,7 +95,7 @@ public sealed class PieceLayoutFileTests : IDisposable
     }
 
     [Fact]
-    public void AnUnshippedPieceIsLoggedAndGivesNothing()
+    public void An_unshipped_piece_is_logged_and_gives_nothing()
     {
         using var log = new LogCapture();
         Assert.Null(PieceLayouts.Load("9-9"));

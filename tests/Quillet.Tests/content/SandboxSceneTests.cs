@@ -53,7 +53,7 @@ public sealed class SandboxSceneTests
         game.Frames(30);
         // The chase camera looks at the ball.
         var view = Camera.Main!.Transform;
-        Assert.True(Quillet.Platform.Physics.Physics.Raycast(view.Position, view.Forward, out var hit, 100f));
+        Assert.True(Physics.Raycast(view.Position, view.Forward, out var hit, 100f));
         Assert.Equal("ball", hit.Collider.GameObject.Name);
     }
 
@@ -73,7 +73,7 @@ public sealed class SandboxSceneTests
         Assert.InRange(xs.Min(), -12.01f, -11f);
         // A ray straight down through the pusher where it is now hits it, not the ground.
         var top = pusher.Transform.Position + track.Up * 10f;
-        Assert.True(Quillet.Platform.Physics.Physics.Raycast(top, -track.Up, out var hit, 20f));
+        Assert.True(Physics.Raycast(top, -track.Up, out var hit, 20f));
         Assert.Same(pusher, hit.Collider.GameObject);
     }
 }

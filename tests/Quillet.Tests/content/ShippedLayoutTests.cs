@@ -11,7 +11,7 @@ public sealed class ShippedLayoutTests
     public static TheoryData<string> Names => [.. PieceNames.All];
 
     [Fact]
-    public void EveryPieceOfTheGroupsShipsAndNothingElse()
+    public void Every_piece_of_the_groups_ships_and_nothing_else()
     {
         Assert.Equal(97, PieceNames.All.Count);
         Assert.Equal(PieceNames.All.Order(StringComparer.Ordinal), PieceLayouts.Shipped);
@@ -19,7 +19,7 @@ public sealed class ShippedLayoutTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void APieceLoadsAndPassesTheContentCheck(string name)
+    public void A_piece_loads_and_passes_the_content_check(string name)
     {
         using var log = new LogCapture();
         var layout = PieceLayouts.Load(name);
@@ -30,10 +30,10 @@ public sealed class ShippedLayoutTests
     }
 
     [Fact]
-    public void LoadAllGivesEveryPiece() => Assert.Equal(PieceNames.All, PieceLayouts.LoadAll().Keys);
+    public void Load_all_gives_every_piece() => Assert.Equal(PieceNames.All, PieceLayouts.LoadAll().Keys);
 
     [Fact]
-    public void DifficultyRisesFromGroupToGroup()
+    public void Difficulty_rises_from_group_to_group()
     {
         var groups = PieceLayouts.LoadAll().Values.Where(l => l.Group >= 0).GroupBy(l => l.Group).OrderBy(g => g.Key).ToList();
         double Mean(IGrouping<int, PieceLayout> g, Func<PieceLayout, double> f) => g.Average(f);
@@ -49,7 +49,7 @@ public sealed class ShippedLayoutTests
     [Theory]
     [InlineData("0-1")]
     [InlineData("0-2")]
-    public void TheFirstGuidePiecesTeachAbsorbingOnly(string name)
+    public void The_first_guide_pieces_teach_absorbing_only(string name)
     {
         var layout = PieceLayouts.Load(name)!;
         Assert.Empty(layout.Deadly);
@@ -57,7 +57,7 @@ public sealed class ShippedLayoutTests
     }
 
     [Fact]
-    public void EveryLevelLengthHasAnimalsEnoughForItsTasks()
+    public void Every_level_length_has_animals_enough_for_its_tasks()
     {
         // A task asks up to 90 % of the pieces' count of one kind, and up to three kinds share the track's placeholders.
         var layouts = PieceLayouts.LoadAll().Values.Where(l => l.Group is 1 or 2 or 3).ToList();
@@ -66,7 +66,7 @@ public sealed class ShippedLayoutTests
     }
 
     [Fact]
-    public void TheOpeningRideMeetsItsEndJustShortOfTheBall()
+    public void The_opening_ride_meets_its_end_just_short_of_the_ball()
     {
         var start = PieceLayouts.Load(PieceNames.Start)!;
         var ride = Assert.Single(start.objects.OfType<BallVLayout>());

@@ -32,7 +32,7 @@ public sealed class CsvExProperties
         }));
 
     [Fact]
-    public void ABuiltTableSavesAndReloadsToTheSameHeadersAndRows() =>
+    public void A_built_table_saves_and_reloads_to_the_same_headers_and_rows() =>
         Table.Sample(t =>
         {
             var built = new CsvEx();
@@ -55,7 +55,7 @@ public sealed class CsvExProperties
         });
 
     [Fact]
-    public void RandomOrTruncatedFilesNeverThrowOrHang()
+    public void Random_or_truncated_files_never_throw_or_hang()
     {
         var good = Encoding.UTF8.GetBytes("编号,名字\nid,name\nint,string\n1,熊\n2,猫\n3,a");
         var text = Gen.OneOf(Gen.Char['a', 'c'], Gen.Const(','), Gen.Const('\n'), Gen.Const('\r'), Gen.Const(' '), Gen.Const('熊'));

@@ -32,7 +32,7 @@ public sealed class CsvExTests : IDisposable
     }
 
     [Fact]
-    public void HeadersAndRowsLoad()
+    public void Headers_and_rows_load()
     {
         var (loaded, table) = Load(Headers + "\n1,熊,3,1.5\n2,猫,4,2");
         Assert.True(loaded);
@@ -47,7 +47,7 @@ public sealed class CsvExTests : IDisposable
     }
 
     [Fact]
-    public void OnlyTheThreeHeaderLinesLoadAsAnEmptyTable()
+    public void Only_the_three_header_lines_load_as_an_empty_table()
     {
         var (loaded, table) = Load(Headers);
         Assert.True(loaded);
@@ -61,12 +61,12 @@ public sealed class CsvExTests : IDisposable
     [InlineData("编号\nid")]
     [InlineData("编号\n\nint")]
     [InlineData("编号\nid\n")]
-    public void MissingOrEmptyHeaderLinesFail(string text) => Assert.False(Load(text).Loaded);
+    public void Missing_or_empty_header_lines_fail(string text) => Assert.False(Load(text).Loaded);
 
     [Theory]
     [InlineData("a,b,a\nx,y,z\nint,int,int", "表头第一行重复！读取失败!a,b,a", "第0列a和第2列a重复")]
     [InlineData("a,b,c\nx,y,y\nint,int,int", "表头第二行重复！读取失败!", "第1列y和第2列y重复")]
-    public void RepeatedHeadersFailAndNameBothColumns(string text, string failure, string pair)
+    public void Repeated_headers_fail_and_name_both_columns(string text, string failure, string pair)
     {
         Assert.False(Load(text).Loaded);
         Assert.Equal([pair, failure], log.Errors);
@@ -87,7 +87,7 @@ public sealed class CsvExTests : IDisposable
     }
 
     [Fact]
-    public void AShapeMismatchExplainsItselfInFourWarningsAndAnError()
+    public void A_shape_mismatch_explains_itself_in_four_warnings_and_an_error()
     {
         Assert.False(Load(Headers + "\n1,a,2,3\n2,b,3").Loaded);
         Assert.Equal(
@@ -101,7 +101,7 @@ public sealed class CsvExTests : IDisposable
     }
 
     [Fact]
-    public void ABlankLineEndsTheDataAndRowsWithABlankFirstCellAreSkipped()
+    public void A_blank_line_ends_the_data_and_rows_with_a_blank_first_cell_are_skipped()
     {
         var (loaded, table) = Load(Headers + "\n1,a,2,3\n   ,b,3,4\n\t,c,4,5\n\n9,z,9,9");
         Assert.True(loaded);
@@ -113,7 +113,7 @@ public sealed class CsvExTests : IDisposable
     [InlineData("\r\n")]
     [InlineData("\r")]
     [InlineData("\n")]
-    public void AnyLineEndIsAccepted(string end)
+    public void Any_line_end_is_accepted(string end)
     {
         var (loaded, table) = Load(Headers.Replace("\n", end) + end + "1,a,2,3" + end + "2,b,3,4");
         Assert.True(loaded);
@@ -130,7 +130,7 @@ public sealed class CsvExTests : IDisposable
     [InlineData("FALSE", 0, 0L, 0f, false)]
     [InlineData("tRuE", 0, 0L, 0f, true)]
     [InlineData("", 0, 0L, 0f, false)]
-    public void TypedAccessorsParseOnDemand(string cell, int i, long l, float f, bool b)
+    public void Typed_accessors_parse_on_demand(string cell, int i, long l, float f, bool b)
     {
         var (_, table) = Load($"a,b\nx,y\nint,int\nk,{cell}");
         Assert.Equal((i, l, f, b), (table.GetIntData(0, 1), table.GetLongData(0, 1), table.GetFloatData(0, 1), table.GetBoolData(0, 1)));
@@ -144,7 +144,7 @@ public sealed class CsvExTests : IDisposable
     [InlineData("Dog", Kind.None)]
     [InlineData("7", Kind.None)]
     [InlineData("cat", Kind.None)]
-    public void EnumCellsNameOrNumberAMember(string cell, Kind kind)
+    public void Enum_cells_name_or_number_a_member(string cell, Kind kind)
     {
         var (_, table) = Load($"a,b\nx,y\nstring,enum\nk,{cell}");
         Assert.Equal(kind, table.GetEnumData<Kind>(0, 1));
@@ -152,7 +152,7 @@ public sealed class CsvExTests : IDisposable
     }
 
     [Fact]
-    public void CellsOutsideTheTableReadEmptyAndIgnoreWrites()
+    public void Cells_outside_the_table_read_empty_and_ignore_writes()
     {
         var (_, table) = Load(Headers + "\n1,a,2,3");
         Assert.Equal("", table.GetData(0, 4));
@@ -168,7 +168,7 @@ public sealed class CsvExTests : IDisposable
     }
 
     [Fact]
-    public void ATableBuiltInMemorySavesWithoutALineEndAfterTheLastRow()
+    public void A_table_built_in_memory_saves_without_a_line_end_after_the_last_row()
     {
         var table = new CsvEx();
         table.SetCNameENameType(["id", "name"], ["编号", "名字"], [eTypes.TypeInt, eTypes.TypeUnknown]);
@@ -183,7 +183,7 @@ public sealed class CsvExTests : IDisposable
     }
 
     [Fact]
-    public void RowsWithABlankFirstCellAreNotSavedAndShortRowsArePaddedToTheFirstRowsWidth()
+    public void Rows_with_a_blank_first_cell_are_not_saved_and_short_rows_are_padded_to_the_first_rows_width()
     {
         var (_, table) = Load("a,b,c\nx,y,z\nint,int,int\n1,2,3");
         table.m_dt.Add(["  ", "skipped", "row"]);
@@ -196,7 +196,7 @@ public sealed class CsvExTests : IDisposable
     }
 
     [Fact]
-    public void ClearKeepsTheHeaders()
+    public void Clear_keeps_the_headers()
     {
         var (_, table) = Load(Headers + "\n1,a,2,3");
         table.Clear();
@@ -207,7 +207,7 @@ public sealed class CsvExTests : IDisposable
     }
 
     [Fact]
-    public void LoadingAppendsToTheRowsAlreadyThere()
+    public void Loading_appends_to_the_rows_already_there()
     {
         var (_, table) = Load(Headers + "\n1,a,2,3");
         Assert.True(table.Load(new VarneStream(Encoding.UTF8.GetBytes(Headers + "\n2,b,3,4")), Encoding.UTF8));
@@ -215,7 +215,7 @@ public sealed class CsvExTests : IDisposable
     }
 
     [Fact]
-    public void FilesSaveAndLoadByPath()
+    public void Files_save_and_load_by_path()
     {
         var path = Path.Combine(folder, "deep", "table.csv");
         var (_, table) = Load(Headers + "\n1,熊,2,3");
@@ -232,7 +232,7 @@ public sealed class CsvExTests : IDisposable
     }
 
     [Fact]
-    public void PathsThatCannotBeOpenedAreReported()
+    public void Paths_that_cannot_be_opened_are_reported()
     {
         var table = new CsvEx();
         Assert.False(table.Load("", Encoding.UTF8));
@@ -247,7 +247,7 @@ public sealed class CsvExTests : IDisposable
     }
 
     [Fact]
-    public void AFileCarryingAByteOrderMarkLoadsWithCleanCaptions()
+    public void A_file_carrying_a_byte_order_mark_loads_with_clean_captions()
     {
         var bytes = Encoding.UTF8.GetPreamble().Concat(Encoding.UTF8.GetBytes(Headers)).ToArray();
         var table = new CsvEx();
@@ -262,7 +262,7 @@ public sealed class CsvExTests : IDisposable
     /// (comma separator, double-quote text delimiter, UTF-8).
     /// </summary>
     [Fact]
-    public void ACsvSavedByASpreadsheetProgramLoads()
+    public void A_csv_saved_by_a_spreadsheet_program_loads()
     {
         var path = Path.Combine(AppContext.BaseDirectory, "data", "fixtures", "texts-libreoffice.csv");
         var table = new CsvEx();

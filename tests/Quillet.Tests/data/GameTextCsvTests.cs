@@ -13,7 +13,7 @@ public sealed class GameTextCsvTests : IDisposable
 
     public GameTextCsvTests()
     {
-        Quillet.Platform.Core.Engine.Reset();
+        Engine.Reset();
         Application.DataPath = folder;
     }
 
@@ -21,7 +21,7 @@ public sealed class GameTextCsvTests : IDisposable
     {
         log.Dispose();
         Application.DataPath = previousDataPath;
-        Quillet.Platform.Core.Engine.Reset();
+        Engine.Reset();
         if (Directory.Exists(folder)) Directory.Delete(folder, true);
     }
 
@@ -41,7 +41,7 @@ public sealed class GameTextCsvTests : IDisposable
     }
 
     [Fact]
-    public void WithoutAFileTheTableIsEmptyAndSavesExactlyItsHeaders()
+    public void Without_a_file_the_table_is_empty_and_saves_exactly_its_headers()
     {
         var table = GameTextCsv.Inst();
         Assert.Same(table, GameTextCsv.Inst());
@@ -51,7 +51,7 @@ public sealed class GameTextCsvTests : IDisposable
     }
 
     [Fact]
-    public void TheTableOfTheContentFolderIsReadOnFirstUse()
+    public void The_table_of_the_content_folder_is_read_on_first_use()
     {
         WriteTable("\n0,开始游戏,开始游戏,Start\n1,动物园,动物园,Zoo");
         var table = GameTextCsv.Inst();
@@ -62,7 +62,7 @@ public sealed class GameTextCsvTests : IDisposable
     }
 
     [Fact]
-    public void TheShippedTableLoads()
+    public void The_shipped_table_loads()
     {
         Application.DataPath = previousDataPath;
         var table = GameTextCsv.Inst();
@@ -72,7 +72,7 @@ public sealed class GameTextCsvTests : IDisposable
     }
 
     [Fact]
-    public void RepeatedIdsAreLoggedAndTheFirstKept()
+    public void Repeated_ids_are_logged_and_the_first_kept()
     {
         WriteTable("\n1,a,甲,A\n1,b,乙,B");
         var table = GameTextCsv.Inst();
@@ -81,7 +81,7 @@ public sealed class GameTextCsvTests : IDisposable
     }
 
     [Fact]
-    public void AMultiLineTextIsNamedByItsFirstLineAndStoredWithEscapedBreaks()
+    public void A_multi_line_text_is_named_by_its_first_line_and_stored_with_escaped_breaks()
     {
         var table = GameTextCsv.CreateCSV();
         table.SaveText("第一行\n第二行,完");
@@ -96,7 +96,7 @@ public sealed class GameTextCsvTests : IDisposable
     }
 
     [Fact]
-    public void NumbersAreNotCollected()
+    public void Numbers_are_not_collected()
     {
         var table = GameTextCsv.CreateCSV();
         table.SaveText("123");
@@ -106,7 +106,7 @@ public sealed class GameTextCsvTests : IDisposable
     }
 
     [Fact]
-    public void TheSameTextTwiceAddsOneRecord()
+    public void The_same_text_twice_adds_one_record()
     {
         var table = GameTextCsv.CreateCSV();
         table.SaveText("熊猫");
@@ -117,7 +117,7 @@ public sealed class GameTextCsvTests : IDisposable
     }
 
     [Fact]
-    public void ATakenIdIsReplacedAndSaid()
+    public void A_taken_id_is_replaced_and_said()
     {
         WriteTable("\n2,b,乙,B");
         var table = GameTextCsv.Inst();
@@ -127,14 +127,14 @@ public sealed class GameTextCsvTests : IDisposable
     }
 
     [Fact]
-    public void AnUnknownNameIsLoggedAndGivesNone()
+    public void An_unknown_name_is_logged_and_gives_none()
     {
         Assert.Null(GameTextCsv.CreateCSV().GetDataByTextValue("无"));
         Assert.Equal(["找不到该文本：无"], log.Errors);
     }
 
     [Fact]
-    public void SavingAfterALoadWritesEveryRecordOnceWithItsEnglish()
+    public void Saving_after_a_load_writes_every_record_once_with_its_english()
     {
         WriteTable("\n0,开始游戏,开始游戏,Start\n1,动物园,动物园,Zoo");
         var table = GameTextCsv.Inst();
@@ -150,7 +150,7 @@ public sealed class GameTextCsvTests : IDisposable
     }
 
     [Fact]
-    public void ASecondStreamLoadAnswersTrueWithoutReading()
+    public void A_second_stream_load_answers_true_without_reading()
     {
         var table = GameTextCsv.CreateCSV();
         var bytes = Encoding.UTF8.GetBytes("编号,文本名,中文,英文\nid,name,chinese,english\nint,string,string,string\n0,a,甲,A");
@@ -161,7 +161,7 @@ public sealed class GameTextCsvTests : IDisposable
     }
 
     [Fact]
-    public void AFailedStreamLoadLeavesTheWrapperUnloaded()
+    public void A_failed_stream_load_leaves_the_wrapper_unloaded()
     {
         var table = GameTextCsv.CreateCSV();
         Assert.False(table.Load("a,a\nx,y\nint,int"u8.ToArray(), Encoding.UTF8));
@@ -169,7 +169,7 @@ public sealed class GameTextCsvTests : IDisposable
     }
 
     [Fact]
-    public void SavingToAFolderThatCannotBeWrittenReportsFalse()
+    public void Saving_to_a_folder_that_cannot_be_written_reports_false()
     {
         var table = GameTextCsv.CreateCSV();
         Assert.False(table.Save(Path.Combine(folder, "nothing-here.csv"), Encoding.UTF8, false));
@@ -179,8 +179,8 @@ public sealed class GameTextCsvTests : IDisposable
     [Theory]
     [InlineData("a;b；c", "a,b,c")]
     [InlineData("none", "none")]
-    public void SemicolonsBecomeCommasOnLoad(string stored, string text) => Assert.Equal(text, CsvExWrapper.LoadStringWithComma(stored));
+    public void Semicolons_become_commas_on_load(string stored, string text) => Assert.Equal(text, CsvExWrapper.LoadStringWithComma(stored));
 
     [Fact]
-    public void CommasBecomeSemicolonsOnSave() => Assert.Equal("a;b;c", CsvExWrapper.SaveStringWithComma("a,b,c"));
+    public void Commas_become_semicolons_on_save() => Assert.Equal("a;b;c", CsvExWrapper.SaveStringWithComma("a,b,c"));
 }

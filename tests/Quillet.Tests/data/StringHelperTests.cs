@@ -12,7 +12,7 @@ public sealed class StringHelperTests
     [InlineData(".hidden", ".hidden\\")]
     [InlineData("A\\B\\", "a\\b\\")]
     [InlineData("", "")]
-    public void StandardPath(string path, string expected)
+    public void Standard_path(string path, string expected)
     {
         StringHelper.StandardPath(ref path);
         Assert.Equal(expected, path);
@@ -31,7 +31,7 @@ public sealed class StringHelperTests
     }
 
     [Fact]
-    public void ByteDecodingCutsAtTheFirstNul()
+    public void Byte_decoding_cuts_at_the_first_nul()
     {
         var bytes = Encoding.UTF8.GetBytes("熊猫\0garbage");
         Assert.Equal("熊猫", StringHelper.GetUTF8StringByBytes(ref bytes));
@@ -41,7 +41,7 @@ public sealed class StringHelperTests
     }
 
     [Fact]
-    public void ByValueDecodingMarksEachHalfOfACharacterOutsideTheBasicPlane()
+    public void By_value_decoding_marks_each_half_of_a_character_outside_the_basic_plane()
     {
         var bytes = Encoding.UTF8.GetBytes("a🐼b");
         Assert.Equal("a□□b", StringHelper.GetUTF8StringByBytes(bytes));
@@ -49,7 +49,7 @@ public sealed class StringHelperTests
     }
 
     [Fact]
-    public void Utf16AndTrimmedUtf8()
+    public void Utf16_and_trimmed_utf8()
     {
         Assert.Equal("熊A", StringHelper.GetUnicodeStringByBytes(Encoding.Unicode.GetBytes("熊A")));
         Assert.Equal("ab"u8.ToArray(), StringHelper.GetBytesByStr("  ab \n"));
@@ -58,7 +58,7 @@ public sealed class StringHelperTests
     }
 
     [Fact]
-    public void SizesOfTheStreamValues() =>
+    public void Sizes_of_the_stream_values() =>
         Assert.Equal([4, 4, 8, 4, 8, 12, 16, 8, 1, 1, 1, 2],
         [
             StringHelper.s_IntSize, StringHelper.s_UIntSize, StringHelper.s_LongSize, StringHelper.s_FloatSize,

@@ -61,7 +61,7 @@ public sealed class VarneStreamProperties
         Text.Select(v => new Value("string", v.Length == 0 ? null : v, s => s.WriteString(v), s => { s.ReadString(out var r); return r; })));
 
     [Fact]
-    public void EveryTypedValueReadsBackEqual() =>
+    public void Every_typed_value_reads_back_equal() =>
         AnyValue.Array[1, 20].Sample(values =>
         {
             var memory = new MemoryStream();
@@ -111,7 +111,7 @@ public sealed class VarneStreamProperties
     }
 
     [Fact]
-    public void RandomOrTruncatedBytesNeverThrowOrHang()
+    public void Random_or_truncated_bytes_never_throw_or_hang()
     {
         var valid = new MemoryStream();
         var w = new VarneStream(valid);
@@ -149,7 +149,7 @@ public sealed class VarneStreamProperties
     }
 
     [Fact]
-    public void AHugeStringCountOnAForwardOnlyStreamReadsWhatThereIsAndReportsIt()
+    public void A_huge_string_count_on_a_forward_only_stream_reads_what_there_is_and_reports_it()
     {
         var bytes = new byte[] { 0xFF, 0xFF, 0xFF, 0x7F, (byte)'a', (byte)'b' };
         var stream = new VarneStream(new Forward(bytes));

@@ -36,10 +36,10 @@ public sealed class VarneStreamTests
 
     [Theory]
     [MemberData(nameof(Wire))]
-    public void WireFormat(string what, Action<VarneStream> write, byte[] bytes) => Assert.True(bytes.SequenceEqual(Written(write)), what);
+    public void Wire_format(string what, Action<VarneStream> write, byte[] bytes) => Assert.True(bytes.SequenceEqual(Written(write)), what);
 
     [Fact]
-    public void StringsReadBackAndAnEmptyOneIsAbsent()
+    public void Strings_read_back_and_an_empty_one_is_absent()
     {
         var stream = new VarneStream(Written(s => { s.WriteString("abc"); s.WriteString(""); }));
         Assert.True(stream.ReadString(out var first));
@@ -52,7 +52,7 @@ public sealed class VarneStreamTests
     }
 
     [Fact]
-    public void AStringCutShortIsReportedNotReturnedAsWhole()
+    public void A_string_cut_short_is_reported_not_returned_as_whole()
     {
         var bytes = Written(s => s.WriteString("abcdef"))[..7];
         Assert.False(new VarneStream(bytes).ReadString(out var text));
@@ -61,7 +61,7 @@ public sealed class VarneStreamTests
     }
 
     [Fact]
-    public void AStringOfAGivenSizeHasNoCountInFront()
+    public void A_string_of_a_given_size_has_no_count_in_front()
     {
         var stream = new VarneStream("hello"u8.ToArray());
         Assert.True(stream.ReadString(out var text, 4));
@@ -71,7 +71,7 @@ public sealed class VarneStreamTests
     }
 
     [Fact]
-    public void AFixedArrayTakesOneIntAndRefusesMore()
+    public void A_fixed_array_takes_one_int_and_refuses_more()
     {
         using var log = new LogCapture();
         var array = new byte[4];
@@ -90,7 +90,7 @@ public sealed class VarneStreamTests
     [InlineData(9, 2)]
     [InlineData(-1, 2)]
     [InlineData(0, 0)]
-    public void SeekStaysInsideTheData(long offset, long position)
+    public void Seek_stays_inside_the_data(long offset, long position)
     {
         var stream = new VarneStream(new byte[8]);
         stream.Seek(2);
@@ -101,7 +101,7 @@ public sealed class VarneStreamTests
     }
 
     [Fact]
-    public void ResetRewindsAndZeroesTheArray()
+    public void Reset_rewinds_and_zeroes_the_array()
     {
         var array = new byte[] { 1, 2, 3, 4 };
         var stream = new VarneStream(array);
@@ -112,7 +112,7 @@ public sealed class VarneStreamTests
     }
 
     [Fact]
-    public void ShortReadsReportTheCountAndReuseTheScratchBufferOf32BitReads()
+    public void Short_reads_report_the_count_and_reuse_the_scratch_buffer_of_32_bit_reads()
     {
         var stream = new VarneStream(new byte[] { 1, 2, 3, 4, 0xAA, 0xBB });
         Assert.Equal(4, stream.ReadInt(out var whole));
@@ -127,7 +127,7 @@ public sealed class VarneStreamTests
     }
 
     [Fact]
-    public void WithoutAStreamReadsAndWritesReportIt()
+    public void Without_a_stream_reads_and_writes_report_it()
     {
         var stream = new VarneStream(new byte[] { 1, 1, 1, 1, 1, 1, 1, 1 });
         stream.Close();
@@ -153,7 +153,7 @@ public sealed class VarneStreamTests
     }
 
     [Fact]
-    public void CompositesReturnTheCountOfTheirLastComponent()
+    public void Composites_return_the_count_of_their_last_component()
     {
         var stream = new VarneStream(Written(s => s.WriteVector3(1, 2, 3))[..10]);
         Assert.Equal(2, stream.ReadVector3(out Vector3 _));

@@ -6,11 +6,10 @@ using Quillet.Tests.Startup;
 
 namespace Quillet.Tests.Foundation;
 
-/// <summary>A headless engine with fresh prefs, a fixed clock, animal models and a catalogue template, for session tests.</summary>
+/// <summary>A headless world with a fixed clock, animal models and a catalogue template, for session tests.</summary>
 public sealed class GameMangerFixture : IDisposable
 {
-    readonly HeadlessGame game = new();
-    readonly FreshPrefs prefs = new();
+    readonly HeadlessWorld world = new();
     int sessions;
 
     public GameMangerFixture(params string[] missingAnimals)
@@ -32,7 +31,7 @@ public sealed class GameMangerFixture : IDisposable
         Debug.MessageLogged += Collect;
         try
         {
-            game.Load("Game" + sessions, _ => new GameObject("GameManger").AddComponent<GameManger>());
+            world.Load("Game" + sessions, _ => new GameObject("GameManger").AddComponent<GameManger>());
         }
         finally
         {
@@ -50,8 +49,6 @@ public sealed class GameMangerFixture : IDisposable
 
     public void Dispose()
     {
-        Clock.Provider = TimeProvider.System;
-        prefs.Dispose();
-        game.Dispose();
+        world.Dispose();
     }
 }

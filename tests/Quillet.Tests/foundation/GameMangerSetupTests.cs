@@ -1,4 +1,5 @@
 using Quillet.Game.Foundation;
+using Random = Quillet.Platform.Core.Random;
 
 namespace Quillet.Tests.Foundation;
 
@@ -95,7 +96,7 @@ public class GameMangerSetupTests
     {
         for (int seed = 0; seed < 200; seed++)
         {
-            Quillet.Platform.Core.Random.InitState(seed);
+            Random.InitState(seed);
             var drawn = GameManger.GetRandomSequence2(total, Math.Min(n, total));
             Assert.Equal(drawn.Length, drawn.Distinct().Count());
             Assert.All(drawn, v => Assert.InRange(v, 0, total - 1));

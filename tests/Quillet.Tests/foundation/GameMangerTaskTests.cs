@@ -1,4 +1,6 @@
 using Quillet.Game.Foundation;
+using Quillet.Platform.Core;
+using Quillet.Tests.Startup;
 
 namespace Quillet.Tests.Foundation;
 
@@ -47,7 +49,7 @@ public class GameMangerTaskTests
     {
         using var f = new GameMangerFixture();
         var moment = new DateTime(2024, 1, 1, 8, 0, 0);
-        int seed = Quillet.Tests.Startup.TestContent.SetClock(moment);
+        int seed = TestContent.SetClock(moment);
         var rng = new System.Random(seed);
         rng.Next(0, 3); rng.Next(0, 2); rng.Next(0, 1);
         int index = rng.Next(1, 4);
@@ -161,7 +163,7 @@ public class GameMangerTaskTests
     public void A_fresh_catalogue_starts_with_no_targets_and_completed_tasks()
     {
         using var f = new GameMangerFixture();
-        var template = Quillet.Platform.Core.Resources.Load<Quillet.Platform.Core.GameObject>(SpritesManager.ResourceName)!;
+        var template = Resources.Load<GameObject>(SpritesManager.ResourceName)!;
         var catalogue = template.GetComponent<SpritesManager>()!;
         Assert.Equal(new int[4], catalogue.taskNumber);
         Assert.True(catalogue.CompletionOfTasd);

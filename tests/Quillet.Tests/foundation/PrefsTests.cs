@@ -1,4 +1,5 @@
 using Quillet.Game.Foundation;
+using Quillet.Platform.Core;
 using Quillet.Platform.Storage;
 
 namespace Quillet.Tests.Foundation;
@@ -10,7 +11,7 @@ public sealed class PrefsTests : IDisposable
     public void Dispose() => prefs.Dispose();
 
     [Fact]
-    public void FreshInstallHasTheStartingValues()
+    public void Fresh_install_has_the_starting_values()
     {
         Assert.Equal(500, Prefs.UserJB);
         Assert.Equal(0, Prefs.UserZS);
@@ -54,7 +55,7 @@ public sealed class PrefsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Scalars))]
-    public void ScalarWritesGoThroughToTheirKeyAndTheCacheIsNotFetchedAgain(string key, Action<int> write, Func<int> read)
+    public void Scalar_writes_go_through_to_their_key_and_the_cache_is_not_fetched_again(string key, Action<int> write, Func<int> read)
     {
         write(3);
         Assert.Equal(3, PlayerPrefs.GetInt(key, -99));
@@ -70,7 +71,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void StoredValuesAreReadOnFirstUse()
+    public void Stored_values_are_read_on_first_use()
     {
         PlayerPrefs.SetInt("UserJinBi", 1234);
         PlayerPrefs.SetString("UserID", "77");
@@ -79,7 +80,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void IdentityTextsAreWrittenThrough()
+    public void Identity_texts_are_written_through()
     {
         PrefsAds.UserID = "42";
         PrefsAds.UserName = "游客42";
@@ -89,13 +90,13 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void EngineResetForgetsTheCaches()
+    public void Engine_reset_forgets_the_caches()
     {
         Assert.Equal(500, Prefs.UserJB);
         Assert.Equal("", PrefsAds.UserID);
         PlayerPrefs.SetInt("UserJinBi", 9);
         PlayerPrefs.SetString("UserID", "5");
-        Quillet.Platform.Core.Engine.Reset();
+        Engine.Reset();
         Assert.Equal(9, Prefs.UserJB);
         Assert.Equal("5", PrefsAds.UserID);
     }
@@ -105,7 +106,7 @@ public sealed class PrefsTests : IDisposable
     [InlineData(3, 2, 5)]
     [InlineData(0, -1, 0)]
     [InlineData(4, -4, 0)]
-    public void DifficultyWriteAddsAChangeToTheStoredValueAndNeverGoesBelowZero(int stored, int change, int expected)
+    public void Difficulty_write_adds_a_change_to_the_stored_value_and_never_goes_below_zero(int stored, int change, int expected)
     {
         PlayerPrefs.SetInt("DifficultyGrade", stored);
         Prefs.DifficultyGrade = change; // first touch: must start from the store, not the not-read marker
@@ -119,7 +120,7 @@ public sealed class PrefsTests : IDisposable
     [InlineData(5, 4)]
     [InlineData(100, 4)]
     [InlineData(1, 1)]
-    public void WinStreakIsCappedAtFour(int written, int stored)
+    public void Win_streak_is_capped_at_four(int written, int stored)
     {
         Prefs.ContinuousWin = written;
         Assert.Equal(stored, PlayerPrefs.GetInt("ContinuousWin"));
@@ -131,7 +132,7 @@ public sealed class PrefsTests : IDisposable
     [InlineData(5, -3, 2)]
     [InlineData(5, -5, 0)]
     [InlineData(5, -9, 0)]
-    public void HeldAnimalsNeverGoBelowZero(int held, int change, int expected)
+    public void Held_animals_never_go_below_zero(int held, int change, int expected)
     {
         PlayerPrefs.SetInt("Bear_Amodel", held);
         Prefs.AddModelNumber("Bear_A", change);
@@ -139,7 +140,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void KnockedOutCountHasNoFloor()
+    public void Knocked_out_count_has_no_floor()
     {
         Prefs.AddModelNumberOut("Cat_B", 2);
         Prefs.AddModelNumberOut("Cat_B", -5);
@@ -148,7 +149,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void ShopLevelRisesByOnePerCall()
+    public void Shop_level_rises_by_one_per_call()
     {
         Prefs.SetModelShop("Dog_A", 1);
         Assert.Equal(1, Prefs.GetModelShop("Dog_A"));
@@ -157,7 +158,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void ShopGoldIsStoredAsGiven()
+    public void Shop_gold_is_stored_as_given()
     {
         Prefs.UpdataJBNumber("Duck_B", 120);
         Prefs.UpdataJBNumber("Duck_B", 30);
@@ -169,7 +170,7 @@ public sealed class PrefsTests : IDisposable
     [InlineData(3, 1, 1, 2)]
     [InlineData(0, 1, 1, 0)]
     [InlineData(2, 5, 5, 0)]
-    public void ConsumingForTheNextLevelMovesAnimalsOutOfTheHeldCount(int held, int consume, int consumed, int heldAfter)
+    public void Consuming_for_the_next_level_moves_animals_out_of_the_held_count(int held, int consume, int consumed, int heldAfter)
     {
         PlayerPrefs.SetInt("Bear_Bmodel", held);
         Prefs.AddUpShopNumber("Bear_B", consume);
@@ -182,7 +183,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void GuideFlagsAreKeyedByStepNumber()
+    public void Guide_flags_are_keyed_by_step_number()
     {
         Assert.Equal(0, Prefs.GetGuideFinish(1));
         Prefs.SetGuideFinish(2);
@@ -192,7 +193,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void TablesHoldTheFixedContent()
+    public void Tables_hold_the_fixed_content()
     {
         Assert.Equal(30, Prefs.ModelNames.Count);
         Assert.Equal(30, Prefs.ModelNames.Distinct().Count());
@@ -211,5 +212,5 @@ public sealed class PrefsTests : IDisposable
     [InlineData("Croc_A", 90)]
     [InlineData("Croc_B", 100)]
     [InlineData("Rhino_B", 100)]
-    public void ShopUnlockNumbers(string name, int number) => Assert.Equal(number, Prefs.shopUnLockNumber[name]);
+    public void Shop_unlock_numbers(string name, int number) => Assert.Equal(number, Prefs.shopUnLockNumber[name]);
 }

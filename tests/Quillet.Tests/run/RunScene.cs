@@ -4,20 +4,17 @@ using Quillet.Game.Run;
 using Quillet.Platform.Core;
 using Quillet.Platform.Physics;
 using Quillet.Testing;
-using Quillet.Tests.Foundation;
 
 namespace Quillet.Tests.Run;
 
-/// <summary>A minimal run: flat ground, a session, and the ball with its rider holder, on fresh preferences.</summary>
+/// <summary>A minimal run in a headless world: flat ground, a session, and the ball with its rider holder.</summary>
 public sealed class RunScene : IDisposable
 {
-    readonly FreshPrefs prefs = new();
-
     /// <param name="setPrefs">Runs before the scene loads, so the ball and session read what it stores.</param>
     /// <param name="build">Adds the test's own objects to the scene.</param>
     public RunScene(Action? setPrefs = null, Action<RunScene>? build = null)
     {
-        Game = new HeadlessGame();
+        Game = new HeadlessWorld();
         setPrefs?.Invoke();
         Game.Load("RunScene", _ =>
         {
@@ -38,7 +35,7 @@ public sealed class RunScene : IDisposable
         });
     }
 
-    public HeadlessGame Game { get; }
+    public HeadlessWorld Game { get; }
     public GameObject Ground { get; private set; } = null!;
     public GameManger Session { get; private set; } = null!;
     public Player Ball { get; private set; } = null!;
@@ -77,6 +74,5 @@ public sealed class RunScene : IDisposable
     public void Dispose()
     {
         Game.Dispose();
-        prefs.Dispose();
     }
 }

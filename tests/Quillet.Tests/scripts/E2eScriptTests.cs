@@ -14,6 +14,14 @@ public sealed class E2eScriptTests
     static readonly Dictionary<string, Action<TempDir>> afterChecks = new()
     {
         ["rating-five-stars.json"] = StoreOpenedOnce,
+        ["editor-place.json"] = Editor.EditCommandTests.PlacedIceSpikesSaved,
+    };
+
+    // Scripts of a subcommand: the arguments before the script's own, given the run's data directory.
+    static readonly Dictionary<string, Func<TempDir, string[]>> commands = new()
+    {
+        ["editor-place.json"] = dir => ["edit", "1-5", "--out", dir.Path],
+        ["editor-save.json"] = dir => ["edit", "1-5", "--out", dir.Path],
     };
 
     public static TheoryData<string> Scripts() => new(ScriptNames());
@@ -28,7 +36,8 @@ public sealed class E2eScriptTests
         using var dir = new TempDir();
         var path = Path.Combine(RepoRoot(), "e2e", script);
         var error = new StringWriter();
-        int code = QuilletCommandLine.Run(["--headless", "--script", path, "--data-dir", dir.Path], TextWriter.Null, error);
+        string[] command = commands.TryGetValue(script, out var make) ? make(dir) : [];
+        int code = QuilletCommandLine.Run([.. command, "--headless", "--script", path, "--data-dir", dir.Path], TextWriter.Null, error);
         Assert.True(code == 0, $"{script} ended with exit code {code}; the log says:\n{TailOfLog(dir)}{error}");
         if (afterChecks.TryGetValue(script, out var check)) check(dir);
     }
@@ -37,7 +46,7 @@ public sealed class E2eScriptTests
     public void Every_extra_check_names_a_script_that_exists()
     {
         var scripts = ScriptNames().ToHashSet();
-        Assert.All(afterChecks.Keys, name => Assert.Contains(name, scripts));
+        Assert.All(afterChecks.Keys.Concat(commands.Keys), name => Assert.Contains(name, scripts));
     }
 
     // Five stars open the store page: the configured prefix followed by the application's package id.

@@ -32,7 +32,7 @@ public sealed class ReminderTests
     public void The_power_reminder_fires_six_hours_on_but_never_at_night(string start, string fire)
     {
         using var world = new ServicesWorld();
-        using var clock = new FakeClock(At(start));
+        var clock = world.UseClock(At(start));
 
         Manager().PowerNotification(0);
 
@@ -58,7 +58,7 @@ public sealed class ReminderTests
     public void Day_reminders_come_at_lunchtime_on_a_later_day_at_most_three_times(string[] starts, string[] fires, int count)
     {
         using var world = new ServicesWorld();
-        using var clock = new FakeClock(At(starts[0]));
+        var clock = world.UseClock(At(starts[0]));
         for (int i = 0; i < starts.Length; i++)
         {
             clock.Use(At(starts[i]));
@@ -88,7 +88,7 @@ public sealed class ReminderTests
     public void With_three_day_reminders_sent_nothing_more_is_scheduled_whatever_the_stored_time(string stored)
     {
         using var world = new ServicesWorld();
-        using var clock = new FakeClock(At("2024-05-01 09:00"));
+        var clock = world.UseClock(At("2024-05-01 09:00"));
         PlayerPrefs.SetInt("DayNotification", 3);
         PlayerPrefs.SetString("DayNotificationTime", stored);
 
@@ -102,7 +102,7 @@ public sealed class ReminderTests
     public void A_stored_time_that_is_not_a_tick_count_is_logged_and_taken_as_nothing_pending()
     {
         using var world = new ServicesWorld();
-        using var clock = new FakeClock(At("2024-05-01 09:00"));
+        var clock = world.UseClock(At("2024-05-01 09:00"));
         PlayerPrefs.SetString("DayNotificationTime", "garbage");
 
         Manager().DayNotification();
@@ -116,7 +116,7 @@ public sealed class ReminderTests
     public void At_start_it_logs_schedules_the_power_reminder_and_five_seconds_later_the_day_one()
     {
         using var world = new ServicesWorld();
-        using var clock = new FakeClock(At("2024-05-01 09:00"));
+        var clock = world.UseClock(At("2024-05-01 09:00"));
         Manager();
         world.Frames(2);
 
@@ -132,7 +132,7 @@ public sealed class ReminderTests
     public void Every_start_replaces_the_power_reminder_under_its_id()
     {
         using var world = new ServicesWorld();
-        using var clock = new FakeClock(At("2024-05-01 08:00"));
+        var clock = world.UseClock(At("2024-05-01 08:00"));
         Manager().PowerNotification(0);
         clock.Use(At("2024-05-01 09:00"));
         Device.Reset();

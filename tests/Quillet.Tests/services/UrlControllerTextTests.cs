@@ -1,3 +1,4 @@
+using Quillet.Game.Foundation;
 using Quillet.Game.Services;
 
 namespace Quillet.Tests.Services;
@@ -70,8 +71,8 @@ public sealed class UrlControllerTextTests
 
         client.RevertGameUser(reply);
 
-        Assert.Equal(stored ? reply : "", Quillet.Game.Foundation.PrefsAds.UserID);
-        Assert.Equal(stored ? "PLAY" + reply : "", Quillet.Game.Foundation.PrefsAds.UserName);
+        Assert.Equal(stored ? reply : "", PrefsAds.UserID);
+        Assert.Equal(stored ? "PLAY" + reply : "", PrefsAds.UserName);
         Assert.Equal(stored ? 0 : 1, world.Errors.Count);
     }
 }

@@ -7,16 +7,12 @@ using Quillet.Platform.Audio;
 using Quillet.Platform.Core;
 using Quillet.Platform.UI;
 using Quillet.Testing;
-using Quillet.Tests.Foundation;
 
 namespace Quillet.Tests.Startup;
 
 public class StartUpTests : IDisposable
 {
-    readonly TempDataDirectory dataDirectory = new();
-    readonly HeadlessGame game = new();
-    readonly FreshPrefs prefs = new();
-    readonly Microsoft.Extensions.Configuration.IConfiguration settings = Settings.Configuration;
+    readonly HeadlessWorld world = new();
     readonly List<(string Clip, bool OneShot)> started = new();
 
     public StartUpTests()
@@ -27,10 +23,7 @@ public class StartUpTests : IDisposable
 
     public void Dispose()
     {
-        Settings.Use(settings);
-        prefs.Dispose();
-        game.Dispose();
-        dataDirectory.Dispose();
+        world.Dispose();
     }
 
     string Scene => SceneManager.ActiveScene.Name;
@@ -39,7 +32,7 @@ public class StartUpTests : IDisposable
     public void Starting_shows_the_loading_bar_filling_over_at_least_96_frames_then_Main()
     {
         SceneManager.LoadScene(GameEntry.FirstScene);
-        game.Frames(1);
+        world.Frames(1);
         Assert.Equal("Loading", Scene);
         var slider = GameObject.Find("Canvas/LoadingSprite/slider")!.GetComponent<Slider>()!;
         Assert.Equal(Localization.GetValue("LOAD_1"), GameObject.Find("Canvas/LoadingSprite/Text")!.GetComponent<Text>()!.Content);
@@ -50,7 +43,7 @@ public class StartUpTests : IDisposable
         while (Scene == "Loading" && loadingFrames < 500)
         {
             values.Add(slider.Value);
-            game.Frames(1);
+            world.Frames(1);
             loadingFrames++;
         }
 
@@ -75,7 +68,7 @@ public class StartUpTests : IDisposable
         try
         {
             SceneManager.LoadScene("Main");
-            game.Frames(1);
+            world.Frames(1);
             var menuSound = SoundPlayer.instance!;
             Assert.Equal("Main", menuSound.GameObject.Scene!.Name);
             Assert.All(typeof(SoundPlayer).GetFields().Where(f => f.FieldType == typeof(AudioClip)),
@@ -84,7 +77,7 @@ public class StartUpTests : IDisposable
             Assert.True(menuSound.aSource!.Loop);
 
             SceneManager.LoadScene("Game");
-            game.Frames(1);
+            world.Frames(1);
             Assert.NotSame(menuSound, SoundPlayer.instance);
             Assert.Equal("Game", SoundPlayer.instance!.GameObject.Scene!.Name);
         }
@@ -101,7 +94,7 @@ public class StartUpTests : IDisposable
     {
         GameEntry.Register();
         SceneManager.LoadScene(GameEntry.FirstScene);
-        Assert.True(game.Loop.RunUntil(() => Scene == "Main", 300));
+        Assert.True(world.Loop.RunUntil(() => Scene == "Main", 300));
 
         var persistent = DonotDestroyOnLoad.instance!;
         Assert.Equal(SceneManager.PersistentSceneName, persistent.GameObject.Scene!.Name);
@@ -115,11 +108,11 @@ public class StartUpTests : IDisposable
     public void The_start_button_opens_Game_with_a_session_set_up()
     {
         SceneManager.LoadScene(GameEntry.FirstScene);
-        Assert.True(game.Loop.RunUntil(() => Scene == "Main", 300));
+        Assert.True(world.Loop.RunUntil(() => Scene == "Main", 300));
         var catalogue = SpritesManager.instance;
 
         Press("Canvas/main/start");
-        game.Frames(1);
+        world.Frames(1);
 
         Assert.Equal("Game", Scene);
         Assert.Single(EngineObject.FindObjectsOfType<DonotDestroyOnLoad>());
@@ -139,20 +132,20 @@ public class StartUpTests : IDisposable
     public void A_menu_opened_first_creates_the_catalogue_which_loads_and_returns_to_Main()
     {
         SceneManager.LoadScene("Main");
-        game.Frames(1);
+        world.Frames(1);
         Assert.NotNull(SpritesManager.instance);
         Assert.Equal("1", GameObject.Find("Canvas/main/level/cur/number")!.GetComponent<Text>()!.Content);
 
         Press("Canvas/main/start");
-        Assert.True(game.Loop.RunUntil(() => Scene == "Game", 5));
-        Assert.True(game.Loop.RunUntil(() => Scene == "Main" && SpritesManager.instance!.IsLoaded, 300));
+        Assert.True(world.Loop.RunUntil(() => Scene == "Game", 5));
+        Assert.True(world.Loop.RunUntil(() => Scene == "Main" && SpritesManager.instance!.IsLoaded, 300));
     }
 
     /// <summary>Clicks the middle of the widget at that path through the pointer and the event system.</summary>
     void Press(string path)
     {
         var rect = GameObject.Find(path)!.RectTransform!.ScreenRect;
-        game.Backend.Pointer.Click(rect.Center);
-        game.Frames(2);
+        world.Backend.Pointer.Click(rect.Center);
+        world.Frames(2);
     }
 }

@@ -16,7 +16,7 @@ public sealed class CountDownManagerTests : IDisposable
     void Seconds(float seconds) => time.Frames((int)Math.Round(seconds * 4), 0.25f);
 
     [Fact]
-    public void CountingDownFromThreeShowsEachValueAndEndsOnceAtZero()
+    public void Counting_down_from_three_shows_each_value_and_ends_once_at_zero()
     {
         var label = Label();
         var events = new List<string>();
@@ -38,7 +38,7 @@ public sealed class CountDownManagerTests : IDisposable
     }
 
     [Fact]
-    public void CountingDownFromZeroShowsMinusOneBeforeItEnds()
+    public void Counting_down_from_zero_shows_minus_one_before_it_ends()
     {
         var label = Label();
         var ended = 0;
@@ -51,7 +51,7 @@ public sealed class CountDownManagerTests : IDisposable
     }
 
     [Fact]
-    public void WithoutAnEndHandlerTheCountdownGoesOnBelowZero()
+    public void Without_an_end_handler_the_countdown_goes_on_below_zero()
     {
         var label = Label();
         var countdown = new CountDownManager(1, label, TimeFormat.None_S, null, false);
@@ -62,7 +62,7 @@ public sealed class CountDownManagerTests : IDisposable
     }
 
     [Fact]
-    public void CountingUpCallsTheEndHandlerAtTheEndTimeAndStops()
+    public void Counting_up_calls_the_end_handler_at_the_end_time_and_stops()
     {
         var label = Label();
         var ended = new List<int>();
@@ -93,7 +93,7 @@ public sealed class CountDownManagerTests : IDisposable
     }
 
     [Fact]
-    public void ALostMainLabelStopsAnUnnamedCountdownAtTheNextTick()
+    public void A_lost_main_label_stops_an_unnamed_countdown_at_the_next_tick()
     {
         var label = Label();
         var countdown = new CountDownManager(10, label, TimeFormat.M_S, null, false);
@@ -106,7 +106,7 @@ public sealed class CountDownManagerTests : IDisposable
     }
 
     [Fact]
-    public void NoneSWithoutALabelKeepsTicking()
+    public void A_seconds_only_countdown_without_a_label_keeps_ticking()
     {
         var countdown = new CountDownManager(10, (Text?)null, TimeFormat.None_S, null, false);
         countdown.RegisterTriggerTime(1f);
@@ -115,7 +115,7 @@ public sealed class CountDownManagerTests : IDisposable
     }
 
     [Fact]
-    public void ANamedCountdownKeepsTickingPastItsEndUntilItsOwnerStopsIt()
+    public void A_named_countdown_keeps_ticking_past_its_end_until_its_owner_stops_it()
     {
         var label = Label();
         var ended = 0;
@@ -130,7 +130,7 @@ public sealed class CountDownManagerTests : IDisposable
     }
 
     [Fact]
-    public void LabelListsAndTheFrameShowTheSameText()
+    public void Label_lists_and_the_frame_show_the_same_text()
     {
         var a = Label("a");
         var b = Label("b");
@@ -145,7 +145,7 @@ public sealed class CountDownManagerTests : IDisposable
     }
 
     [Fact]
-    public void DisposingStopsTheCountdownAndDropsItsLists()
+    public void Disposing_stops_the_countdown_and_drops_its_lists()
     {
         var label = Label();
         var countdown = new CountDownManager(10, label, TimeFormat.None_S, null, false);
@@ -189,7 +189,7 @@ public sealed class CountDownManagerTests : IDisposable
     }
 
     [Fact]
-    public void UnitTextsCanBeChanged()
+    public void Unit_texts_can_be_changed()
     {
         var label = Label();
         var countdown = new CountDownManager(3725, label, TimeFormat.H_M_S, null, false)

@@ -1,14 +1,15 @@
 using System.Collections.Concurrent;
 using Quillet.Game.Timing;
+using Quillet.Platform.Core;
 using Quillet.Testing;
 
 namespace Quillet.Tests.Timing;
 
 public sealed class EventMangerTests : IDisposable
 {
-    public EventMangerTests() => Quillet.Platform.Core.Engine.Reset();
+    public EventMangerTests() => Engine.Reset();
 
-    public void Dispose() => Quillet.Platform.Core.Engine.Reset();
+    public void Dispose() => Engine.Reset();
 
     public sealed class Listener(string name, List<string>? calls = null)
     {
@@ -24,7 +25,7 @@ public sealed class EventMangerTests : IDisposable
     }
 
     [Fact]
-    public void RegisteringTwiceLeavesOneSubscription()
+    public void Registering_twice_leaves_one_subscription()
     {
         var a = new Listener("a");
         Assert.True(EventManger.registerOut(EventConfig.VideoAdShow, a, nameof(Listener.OnShow)));
@@ -35,7 +36,7 @@ public sealed class EventMangerTests : IDisposable
     }
 
     [Fact]
-    public void AnUnknownOperationIsLoggedAndNothingSubscribed()
+    public void An_unknown_operation_is_logged_and_nothing_subscribed()
     {
         using var log = new LogCapture();
         var a = new Listener("a");
@@ -47,7 +48,7 @@ public sealed class EventMangerTests : IDisposable
     }
 
     [Fact]
-    public void AFailingSubscriberIsLoggedAndTheRestOfTheFireGoesOn()
+    public void A_failing_subscriber_is_logged_and_the_rest_of_the_fire_goes_on()
     {
         using var log = new LogCapture();
         var calls = new List<string>();
@@ -63,7 +64,7 @@ public sealed class EventMangerTests : IDisposable
     }
 
     [Fact]
-    public void FireValuesAreMatchedToTheParametersByPosition()
+    public void Fire_values_are_matched_to_the_parameters_by_position()
     {
         using var log = new LogCapture();
         var a = new Listener("a");
@@ -77,7 +78,7 @@ public sealed class EventMangerTests : IDisposable
     }
 
     [Fact]
-    public void DeferredFiresQueueOneCallPerSubscriberRunInFireOrder()
+    public void Deferred_fires_queue_one_call_per_subscriber_run_in_fire_order()
     {
         var calls = new List<string>();
         var a = new Listener("a", calls);
@@ -98,7 +99,7 @@ public sealed class EventMangerTests : IDisposable
     }
 
     [Fact]
-    public void ADeferredCallThatFailsIsLoggedAndTheQueueDrains()
+    public void A_deferred_call_that_fails_is_logged_and_the_queue_drains()
     {
         using var log = new LogCapture();
         var a = new Listener("a");
@@ -112,7 +113,7 @@ public sealed class EventMangerTests : IDisposable
     }
 
     [Fact]
-    public void DeregisteringAnObjectRemovesItEverywhereAndKeepsTheOthersInOrder()
+    public void Deregistering_an_object_removes_it_everywhere_and_keeps_the_others_in_order()
     {
         var calls = new List<string>();
         var a = new Listener("a", calls);
@@ -131,7 +132,7 @@ public sealed class EventMangerTests : IDisposable
     }
 
     [Fact]
-    public void DeregisteringOneSubscriptionMatchesObjectIdentityAndName()
+    public void Deregistering_one_subscription_matches_object_identity_and_name()
     {
         var a = new Listener("a");
         EventManger.registerOut("e", a, nameof(Listener.OnShow));
@@ -155,7 +156,7 @@ public sealed class EventMangerTests : IDisposable
     }
 
     [Fact]
-    public void ASubscriberCalledAtOnceMayChangeTheSubscriptionsOfItsOwnFire()
+    public void A_subscriber_called_at_once_may_change_the_subscriptions_of_its_own_fire()
     {
         var calls = new List<string>();
         var remover = new SelfRemover(calls) { Next = new Listener("late", calls) };
@@ -177,7 +178,7 @@ public sealed class EventMangerTests : IDisposable
     }
 
     [Fact]
-    public void DeferredFiresFromManyThreadsQueueEveryCallExactlyOnce()
+    public void Deferred_fires_from_many_threads_queue_every_call_exactly_once()
     {
         const int threads = 8, fires = 2000;
         var first = new Tally();

@@ -14,7 +14,7 @@ public sealed class GameFuncTests : IDisposable
     public void Dispose()
     {
         clock.Dispose();
-        Quillet.Platform.Core.Engine.Reset();
+        Engine.Reset();
         Screen.SetSize(720, 1280);
     }
 
@@ -32,7 +32,7 @@ public sealed class GameFuncTests : IDisposable
         Assert.Equal(pieces, GameFunc.getStrListWithChar(text, separator));
 
     [Fact]
-    public void TypedSplittingSkipsAndLogsBadPieces()
+    public void Typed_splitting_skips_and_logs_bad_pieces()
     {
         using var log = new LogCapture();
         Assert.Equal([1, 3], GameFunc.getIntListWithChar("1,x,3", ","));
@@ -58,15 +58,15 @@ public sealed class GameFuncTests : IDisposable
     [InlineData("2020-01-01 23:59:59", "2020-01-01 23:59:59", true)]
     [InlineData("2021-01-01 00:00:00", "2020-12-31 23:59:59", true)]
     [InlineData("2020-03-01 10:00:01", "2020-03-01 10:00:02", false)]
-    public void ComparingTimeTexts(string time1, string time2, bool notEarlier) =>
+    public void Comparing_time_texts(string time1, string time2, bool notEarlier) =>
         Assert.Equal(notEarlier, GameFunc.CompareTwoTimeNumber(time1, time2));
 
     [Fact]
-    public void ComparingNeedsASecondTextAtLeastAsLong() =>
+    public void Comparing_needs_a_second_text_at_least_as_long() =>
         Assert.Throws<ArgumentException>(() => GameFunc.CompareTwoTimeNumber("2020-01-01 00:00:00", "2020-01-01"));
 
     [Fact]
-    public void ComparingWithThePresentUsesTheLocalSecond()
+    public void Comparing_with_the_present_uses_the_local_second()
     {
         // The fake clock reads 2024-05-01 12:00:00 in its zone.
         Assert.True(GameFunc.CompareWithCurrTime("2024-05-01 12:00:00"));
@@ -77,21 +77,21 @@ public sealed class GameFuncTests : IDisposable
     [Theory]
     [InlineData(1)]
     [InlineData(-1)]
-    public void DistanceFromNowIsTheSameForPastAndFuture(int hours)
+    public void Distance_from_now_is_the_same_for_past_and_future(int hours)
     {
         var moment = clock.Now.AddHours(hours).Ticks;
         Assert.Equal(TimeSpan.FromHours(1), GameFunc.CoutTimeNumber(moment));
     }
 
     [Fact]
-    public void DistanceFromADamagedMomentSaturates()
+    public void Distance_from_a_damaged_moment_saturates()
     {
         Assert.Equal(TimeSpan.MaxValue, GameFunc.CoutTimeNumber(long.MinValue));
         Assert.True(GameFunc.CoutTimeNumber(long.MaxValue) > TimeSpan.FromDays(365 * 1000));
     }
 
     [Fact]
-    public void DistanceFromATimeTextReadsItAsLocalTime()
+    public void Distance_from_a_time_text_reads_it_as_local_time()
     {
         Assert.Equal(TimeSpan.FromMinutes(90), GameFunc.CoutTimeNumber("2024-05-01 10:30:00"));
         Assert.Equal(TimeSpan.FromSeconds(5), GameFunc.CoutTimeNumber("2024-05-01 12:00:05"));
@@ -101,11 +101,11 @@ public sealed class GameFuncTests : IDisposable
     [InlineData("2024-05-01")]
     [InlineData("2024-13-01 00:00:00")]
     [InlineData("not a time")]
-    public void DistanceFromABadTimeTextIsACallerError(string text) =>
+    public void Distance_from_a_bad_time_text_is_a_caller_error(string text) =>
         Assert.ThrowsAny<ArgumentException>(() => GameFunc.CoutTimeNumber(text));
 
     [Fact]
-    public void ThePointerIsOverTheUserInterfaceOnlyAboveAWidgetTheHitTestSees()
+    public void The_pointer_is_over_the_user_interface_only_above_a_widget_the_hit_test_sees()
     {
         using var game = new HeadlessGame();
         var canvas = UiBuilder.Canvas();
@@ -134,9 +134,9 @@ public sealed class GameFuncTests : IDisposable
     }
 
     [Fact]
-    public void TheScreenCentreIsTheCanvasOrigin()
+    public void The_screen_centre_is_the_canvas_origin()
     {
-        Quillet.Platform.Core.Engine.Reset();
+        Engine.Reset();
         Screen.SetSize(1080, 1920);
         var camera = MainCamera();
         var ahead = camera.Transform.Position + camera.Transform.Forward * 10f;
@@ -149,7 +149,7 @@ public sealed class GameFuncTests : IDisposable
     [InlineData(500, 900, 1f)] // smaller than the reference canvas: shown unscaled
     public void CanvasPointsAreScreenOffsetsOverTheScale(int width, int height, float scale)
     {
-        Quillet.Platform.Core.Engine.Reset();
+        Engine.Reset();
         Screen.SetSize(width, height);
         var camera = MainCamera();
         var point = camera.Transform.Position + camera.Transform.Forward * 10f + new Vector3(1f, 2f, 0f);
@@ -162,9 +162,9 @@ public sealed class GameFuncTests : IDisposable
     }
 
     [Fact]
-    public void WithoutAMainCameraTheCanvasPointIsTheOriginAndLogged()
+    public void Without_a_main_camera_the_canvas_point_is_the_origin_and_logged()
     {
-        Quillet.Platform.Core.Engine.Reset();
+        Engine.Reset();
         using var log = new LogCapture();
         Assert.Equal(Vector3.Zero, GameFunc.WorldToCavasPoint(Vector3.One));
         Assert.Single(log.Errors);

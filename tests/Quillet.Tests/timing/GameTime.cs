@@ -6,7 +6,7 @@ namespace Quillet.Tests.Timing;
 /// <summary>A fresh engine whose frames the test steps by hand, each followed by one step of the timer service.</summary>
 public sealed class GameTime : IDisposable
 {
-    public GameTime() => Quillet.Platform.Core.Engine.Reset();
+    public GameTime() => Engine.Reset();
 
     /// <summary>One frame of <paramref name="seconds"/> real time (scaled by the time scale).</summary>
     public void Frame(float seconds)
@@ -20,5 +20,5 @@ public sealed class GameTime : IDisposable
         for (var i = 0; i < count; i++) Frame(seconds);
     }
 
-    public void Dispose() => Quillet.Platform.Core.Engine.Reset();
+    public void Dispose() => Engine.Reset();
 }

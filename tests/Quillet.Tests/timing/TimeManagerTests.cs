@@ -20,7 +20,7 @@ public sealed class TimeManagerTests : IDisposable
     }
 
     [Fact]
-    public void OneShotOfZeroFiresInTheFirstFrameAndIsGone()
+    public void One_shot_of_zero_fires_in_the_first_frame_and_is_gone()
     {
         var c = new Counter();
         timers.RegisterTriggerTime(0f, c.Hit, false);
@@ -32,7 +32,7 @@ public sealed class TimeManagerTests : IDisposable
     }
 
     [Fact]
-    public void LoopDropsTheOvershootSoOneSecondAtThreeTenthsFiresEveryFourFrames()
+    public void Loop_drops_the_overshoot_so_one_second_at_three_tenths_fires_every_four_frames()
     {
         var c = new Counter();
         timers.RegisterTriggerTime(1f, true, c.HitAt, false);
@@ -44,7 +44,7 @@ public sealed class TimeManagerTests : IDisposable
     [Theory]
     [InlineData(true, 0.16f)]
     [InlineData(false, 0f)]
-    public void WhilePausedOnlyTimersThatIgnoreThePauseAdvance(bool ignorePause, float gathered)
+    public void While_paused_only_timers_that_ignore_the_pause_advance(bool ignorePause, float gathered)
     {
         var c = new Counter();
         timers.RegisterTriggerTime("t", 100f, c.Hit, ignorePause);
@@ -54,7 +54,7 @@ public sealed class TimeManagerTests : IDisposable
     }
 
     [Fact]
-    public void FiringAOneShotRemovesEveryEqualCallbackSoOnlyTheFirstFires()
+    public void Firing_a_one_shot_removes_every_equal_callback_so_only_the_first_fires()
     {
         var c = new Counter();
         timers.RegisterTriggerTime(0.1f, c.Hit, false);
@@ -66,7 +66,7 @@ public sealed class TimeManagerTests : IDisposable
     }
 
     [Fact]
-    public void RestartKeepsALoopLoopingAndStartsItFromZero()
+    public void Restart_keeps_a_loop_looping_and_starts_it_from_zero()
     {
         var c = new Counter();
         timers.RegisterTriggerTime(1f, true, c.Hit, false);
@@ -81,7 +81,7 @@ public sealed class TimeManagerTests : IDisposable
     }
 
     [Fact]
-    public void RestartWithoutAMatchAppendsAOneShot()
+    public void Restart_without_a_match_appends_a_one_shot()
     {
         var c = new Counter();
         timers.ResetRegisterTime(0.5f, c.Hit, false);
@@ -95,7 +95,7 @@ public sealed class TimeManagerTests : IDisposable
     }
 
     [Fact]
-    public void AFreshlyBuiltEqualCallbackFindsAndRemovesTheTimer()
+    public void A_freshly_built_equal_callback_finds_and_removes_the_timer()
     {
         var c = new Counter();
         timers.RegisterTriggerTime(1f, true, new TimeCallBack(c.Hit), false);
@@ -106,7 +106,7 @@ public sealed class TimeManagerTests : IDisposable
     }
 
     [Fact]
-    public void AbsentCallbacksAreRefusedExceptByANamedRestartWhoseTimerJustGathersTime()
+    public void Absent_callbacks_are_refused_except_by_a_named_restart_whose_timer_just_gathers_time()
     {
         timers.RegisterTriggerTime(1f, null, false);
         timers.RegisterTriggerTime("a", 1f, true, null, false);
@@ -121,7 +121,7 @@ public sealed class TimeManagerTests : IDisposable
     }
 
     [Fact]
-    public void ADuplicateKeyIsLoggedAndTheFirstTimerKept()
+    public void A_duplicate_key_is_logged_and_the_first_timer_kept()
     {
         using var log = new LogCapture();
         var first = new Counter();
@@ -134,7 +134,7 @@ public sealed class TimeManagerTests : IDisposable
     }
 
     [Fact]
-    public void NamedRestartKeepsCallbackAndFlags()
+    public void Named_restart_keeps_callback_and_flags()
     {
         var c = new Counter();
         timers.RegisterTriggerTime("k", 1f, true, c.Hit, true);
@@ -147,7 +147,7 @@ public sealed class TimeManagerTests : IDisposable
     }
 
     [Fact]
-    public void CallbacksMayChangeTheNamedRegistryWhileItIsWalked()
+    public void Callbacks_may_change_the_named_registry_while_it_is_walked()
     {
         var order = new List<string>();
         timers.RegisterTriggerTime("a", 0f, () =>
@@ -167,7 +167,7 @@ public sealed class TimeManagerTests : IDisposable
     }
 
     [Fact]
-    public void ATimerAppendedDuringTheWalkIsSteppedInTheSameWalk()
+    public void A_timer_appended_during_the_walk_is_stepped_in_the_same_walk()
     {
         var late = new Counter();
         var appended = false;
@@ -181,7 +181,7 @@ public sealed class TimeManagerTests : IDisposable
     }
 
     [Fact]
-    public void RemovingDuringTheWalkSkipsTheTimerThatMovesIntoTheFreedPlace()
+    public void Removing_during_the_walk_skips_the_timer_that_moves_into_the_freed_place()
     {
         var c = new Counter();
         timers.RegisterTriggerTime(0f, () => { }, false);
@@ -193,7 +193,7 @@ public sealed class TimeManagerTests : IDisposable
     }
 
     [Fact]
-    public void AFailingCallbackIsLoggedAndTheOthersStillRun()
+    public void A_failing_callback_is_logged_and_the_others_still_run()
     {
         using var log = new LogCapture();
         var c = new Counter();
@@ -206,7 +206,7 @@ public sealed class TimeManagerTests : IDisposable
     }
 
     [Fact]
-    public void ClearEmptiesBothRegistriesAndAnEngineResetStartsAFreshService()
+    public void Clear_empties_both_registries_and_an_engine_reset_starts_a_fresh_service()
     {
         var c = new Counter();
         timers.RegisterTriggerTime(1f, c.Hit, false);
@@ -216,7 +216,7 @@ public sealed class TimeManagerTests : IDisposable
         Assert.Empty(timers.m_triggerDic);
 
         Assert.Same(timers, TimeManager.GetManager());
-        Quillet.Platform.Core.Engine.Reset();
+        Engine.Reset();
         Assert.NotSame(timers, TimeManager.GetManager());
     }
 }

@@ -13,7 +13,7 @@ public sealed class TimerTests : IDisposable
     sealed class Owner : Behaviour { }
 
     [Fact]
-    public void ATaskRunsOnceAfterItsDelayOfGameTime()
+    public void A_task_runs_once_after_its_delay_of_game_time()
     {
         var owner = new GameObject("owner").AddComponent<Owner>();
         var runs = new List<double>();
@@ -28,7 +28,7 @@ public sealed class TimerTests : IDisposable
     }
 
     [Fact]
-    public void PausedTimeHoldsTheTaskBack()
+    public void Paused_time_holds_the_task_back()
     {
         var owner = new GameObject("owner").AddComponent<Owner>();
         var ran = false;
@@ -42,7 +42,7 @@ public sealed class TimerTests : IDisposable
     }
 
     [Fact]
-    public void ADestroyedOwnerNeverRunsItsTask()
+    public void A_destroyed_owner_never_runs_its_task()
     {
         var owner = new GameObject("owner").AddComponent<Owner>();
         var ran = false;

@@ -28,7 +28,7 @@ public sealed class ShopTimeMathManagerTests : IDisposable
     }
 
     [Fact]
-    public void StartUpBuildsAClockForEveryUnlockedShopOnly()
+    public void Start_up_builds_a_clock_for_every_unlocked_shop_only()
     {
         OpenShop("Bear_A", 5);
         OpenShop("Cat_A", 5);
@@ -39,7 +39,7 @@ public sealed class ShopTimeMathManagerTests : IDisposable
     }
 
     [Fact]
-    public void TheManagerSurvivesSceneChangesAndSellsOnEveryScene()
+    public void The_manager_survives_scene_changes_and_sells_on_every_scene()
     {
         OpenShop("Bear_A", 5);
         game.Load("Main", _ => { });
@@ -54,7 +54,7 @@ public sealed class ShopTimeMathManagerTests : IDisposable
     }
 
     [Fact]
-    public void EachFrameStepsTheClocksAndThenTheTimerService()
+    public void Each_frame_steps_the_clocks_and_then_the_timer_service()
     {
         var fired = 0;
         TimeManager.GetManager().RegisterTriggerTime(0.5f, () => fired++, false);
@@ -67,7 +67,7 @@ public sealed class ShopTimeMathManagerTests : IDisposable
     }
 
     [Fact]
-    public void ASaleRefreshesTheBoundRowUntilTheRowIsGone()
+    public void A_sale_refreshes_the_bound_row_until_the_row_is_gone()
     {
         OpenShop("Bear_A", 10);
         var manager = ShopTimeMathManager.CreateIfAbsent();
@@ -86,7 +86,7 @@ public sealed class ShopTimeMathManagerTests : IDisposable
     }
 
     [Fact]
-    public void UnlockingAShopStartsItsClockOnce()
+    public void Unlocking_a_shop_starts_its_clock_once()
     {
         using var log = new LogCapture();
         var manager = ShopTimeMathManager.CreateIfAbsent();
@@ -105,7 +105,7 @@ public sealed class ShopTimeMathManagerTests : IDisposable
     }
 
     [Fact]
-    public void HarvestAndRestampReachOnlyExistingClocks()
+    public void Harvest_and_restamp_reach_only_existing_clocks()
     {
         OpenShop("Bear_A", 20);
         Prefs.UpdataJBNumber("Bear_A", 40);
@@ -124,7 +124,7 @@ public sealed class ShopTimeMathManagerTests : IDisposable
     }
 
     [Fact]
-    public void ASecondManagerRemovesItself()
+    public void A_second_manager_removes_itself()
     {
         using var log = new LogCapture();
         var first = ShopTimeMathManager.CreateIfAbsent();
@@ -136,10 +136,10 @@ public sealed class ShopTimeMathManagerTests : IDisposable
     }
 
     [Fact]
-    public void AnEngineResetForgetsTheManager()
+    public void An_engine_reset_forgets_the_manager()
     {
         ShopTimeMathManager.CreateIfAbsent();
-        Quillet.Platform.Core.Engine.Reset();
+        Engine.Reset();
         Assert.Null(ShopTimeMathManager.instance);
     }
 }

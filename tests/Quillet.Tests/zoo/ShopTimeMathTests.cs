@@ -48,7 +48,7 @@ public sealed class ShopTimeMathTests : IDisposable
     }
 
     [Fact]
-    public void AShopSeenForTheFirstTimeStartsFromNowWithNothingCredited()
+    public void A_shop_seen_for_the_first_time_starts_from_now_with_nothing_credited()
     {
         OpenShop(Bear, 1, 20);
         var shop = new ShopTimeMath(Bear);
@@ -83,7 +83,7 @@ public sealed class ShopTimeMathTests : IDisposable
     }
 
     [Fact]
-    public void TheStartUpCreditIsStoredAtOnceSoARestartOrAHarvestCannotLoseIt()
+    public void The_start_up_credit_is_stored_at_once_so_a_restart_or_a_harvest_cannot_lose_it()
     {
         OpenShop(Bear, 1, 20);
         SettledAgo(Bear, TimeSpan.FromSeconds(61));
@@ -108,7 +108,7 @@ public sealed class ShopTimeMathTests : IDisposable
     }
 
     [Fact]
-    public void OneAnimalIsSoldEveryFourSecondsOfGameTime()
+    public void One_animal_is_sold_every_four_seconds_of_game_time()
     {
         OpenShop(Bear, 1, 3);
         var shop = new ShopTimeMath(Bear);
@@ -127,7 +127,7 @@ public sealed class ShopTimeMathTests : IDisposable
     }
 
     [Fact]
-    public void AShopWithoutStockStandsStillAndResumesFromItsFraction()
+    public void A_shop_without_stock_stands_still_and_resumes_from_its_fraction()
     {
         OpenShop(Bear, 1, 15);
         SettledAgo(Bear, TimeSpan.FromSeconds(61)); // sells all 15, keeps 1 s
@@ -149,7 +149,7 @@ public sealed class ShopTimeMathTests : IDisposable
     }
 
     [Fact]
-    public void TheSaleMultiplierIsReadAtEachSale()
+    public void The_sale_multiplier_is_read_at_each_sale()
     {
         OpenShop(Bear, 2, 10);
         var shop = new ShopTimeMath(Bear);
@@ -164,7 +164,7 @@ public sealed class ShopTimeMathTests : IDisposable
     }
 
     [Fact]
-    public void PausedGameTimeSellsNothing()
+    public void Paused_game_time_sells_nothing()
     {
         OpenShop(Bear, 1, 10);
         var shop = new ShopTimeMath(Bear);
@@ -175,7 +175,7 @@ public sealed class ShopTimeMathTests : IDisposable
     }
 
     [Fact]
-    public void AClockSetBackByAnHourCountsAsAnHourPassed()
+    public void A_clock_set_back_by_an_hour_counts_as_an_hour_passed()
     {
         OpenShop(Bear, 1, 1000);
         new ShopTimeMath(Bear); // settled at the present
@@ -192,7 +192,7 @@ public sealed class ShopTimeMathTests : IDisposable
     [Theory]
     [InlineData("yesterday")]
     [InlineData("99999999999999999999999")]
-    public void AnUnreadableSettlementMomentIsLoggedAndSettledFromNow(string stored)
+    public void An_unreadable_settlement_moment_is_logged_and_settled_from_now(string stored)
     {
         using var log = new LogCapture();
         OpenShop(Bear, 1, 20);
@@ -204,7 +204,7 @@ public sealed class ShopTimeMathTests : IDisposable
     }
 
     [Fact]
-    public void AMomentDecadesOffSettlesTheStockWithoutOverflowing()
+    public void A_moment_decades_off_settles_the_stock_without_overflowing()
     {
         OpenShop(Bear, 1, 20);
         PlayerPrefs.SetString(Bear + "ShopTime", "0"); // year 1
@@ -215,7 +215,7 @@ public sealed class ShopTimeMathTests : IDisposable
     }
 
     [Fact]
-    public void ALevelOutsideTheTableEarnsNothing()
+    public void A_level_outside_the_table_earns_nothing()
     {
         OpenShop(Bear, 7, 20);
         SettledAgo(Bear, TimeSpan.FromSeconds(8));

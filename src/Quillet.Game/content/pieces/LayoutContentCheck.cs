@@ -28,7 +28,7 @@ public static class LayoutContentCheck
 
         Platform(layout, ordinary, problems);
         Walls(layout, problems);
-        foreach (var o in layout.objects) Object(layout, o, problems);
+        for (int i = 0; i < layout.objects.Count; i++) Object(layout, layout.objects[i], i, problems);
         AnimalCount(layout, ordinary, problems);
         StartAndFinish(layout, problems);
         if (WayThrough.Problem(layout) is { } blocked) problems.Add(blocked);
@@ -66,9 +66,10 @@ public static class LayoutContentCheck
             problems.Add($"the wall \"{wall.name}\" is not tagged \"{PieceTags.Rock}\"");
     }
 
-    static void Object(PieceLayout layout, PieceObject o, List<string> problems)
+    static void Object(PieceLayout layout, PieceObject o, int index, List<string> problems)
     {
-        var at = $"{o.Component} \"{o.name}\" at (x={o.position.X:0.#}, z={o.position.Z:0.#})";
+        // The path in the file beside the kind and place, so a designer finds the object either way.
+        var at = $"{o.Component} \"{o.name}\" (objects[{index}]) at (x={o.position.X:0.#}, z={o.position.Z:0.#})";
         if (!PieceKinds.IsKnown(o)) problems.Add($"unknown object kind: {at}");
         if (o is OverObstacleLayout && o.tag != PieceTags.OverObstacle) problems.Add($"{at} is not tagged \"{PieceTags.OverObstacle}\"");
         if (o.colliders.Count == 0) problems.Add($"{at} has no collider");

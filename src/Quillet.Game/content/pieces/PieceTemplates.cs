@@ -28,7 +28,10 @@ public static partial class PieceTemplates
         return root;
     }
 
-    static GameObject AddNode(PieceNode node, Transform parent)
+    /// <summary>One object of a piece as a template of its own, as it stands in a piece built from its layout.</summary>
+    public static GameObject BuildObject(PieceObject o) => AddNode(o, null);
+
+    static GameObject AddNode(PieceNode node, Transform? parent)
     {
         var go = GameObject.CreateTemplate(node.name);
         go.Transform.SetParent(parent, false);

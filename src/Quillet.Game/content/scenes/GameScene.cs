@@ -11,11 +11,11 @@ public static class GameScene
 
     public static void Build(Scene scene)
     {
-        Quillet.Game.Content.Scenes.PersistentObjects.Build();
+        PersistentObjects.Build();
         SceneSound.Add();
         AddSession();
-        Quillet.Game.Content.Scenes.GameRunObjects.Build();
-        Quillet.Game.Content.Scenes.GameHud.Build();
+        GameRunObjects.Build();
+        GameHud.Build();
     }
 
     static void AddSession()

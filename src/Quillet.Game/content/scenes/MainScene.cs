@@ -13,10 +13,10 @@ public static class MainScene
 
     public static void Build(Scene scene)
     {
-        Quillet.Game.Content.Scenes.PersistentObjects.Build();
+        PersistentObjects.Build();
         ShopTimeMathManager.CreateIfAbsent();
         SceneSound.Add();
-        Quillet.Game.Content.Scenes.MenuBackdrop.Build();
-        Quillet.Game.Content.Scenes.MainMenu.Build();
+        MenuBackdrop.Build();
+        MainMenu.Build();
     }
 }

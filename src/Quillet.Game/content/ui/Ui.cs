@@ -29,32 +29,14 @@ public static class Ui
     public static readonly Vector2 TopLeft = new(0f, 1f);
     public static readonly Vector2 TopRight = new(1f, 1f);
 
-    public static GameObject Canvas(string name, int sortingOrder = 0)
-    {
-        var go = GameObject.CreateUI(name);
-        go.AddComponent<Canvas>().SortingOrder = sortingOrder;
-        return go;
-    }
+    public static GameObject Canvas(string name, int sortingOrder = 0) => UINode.Canvas(name, sortingOrder);
 
     /// <summary>A rectangle anchored at one point of its parent.</summary>
-    public static RectTransform Node(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
-    {
-        var rt = GameObject.CreateUI(name, parent).RectTransform!;
-        rt.AnchorMin = anchor;
-        rt.AnchorMax = anchor;
-        rt.Pivot = pivot ?? anchor;
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
-        return rt;
-    }
+    public static RectTransform Node(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) =>
+        UINode.At(parent, name, anchor, position, size, pivot);
 
     /// <summary>A rectangle filling its parent.</summary>
-    public static RectTransform Fill(Transform parent, string name)
-    {
-        var rt = GameObject.CreateUI(name, parent).RectTransform!;
-        rt.Stretch();
-        return rt;
-    }
+    public static RectTransform Fill(Transform parent, string name) => UINode.Fill(parent, name);
 
     public static Image Box(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius = 18f)
     {

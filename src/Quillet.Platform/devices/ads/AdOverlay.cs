@@ -33,13 +33,11 @@ public sealed class AdOverlay : Behaviour
 
     internal static AdOverlay Create(AdKind kind, string unitId, float seconds, Action watched, Action closed)
     {
-        var root = GameObject.CreateUI(ObjectName);
-        root.AddComponent<Canvas>().SortingOrder = SortingOrder;
+        var root = UINode.Canvas(ObjectName, SortingOrder);
         root.RectTransform!.Stretch();
         DontDestroyOnLoad(root);
 
-        var panel = GameObject.CreateUI("panel", root.Transform);
-        panel.RectTransform!.Stretch();
+        var panel = UINode.Fill(root.Transform, "panel").GameObject;
         // A hit-test target over the whole screen, so nothing underneath takes the pointer.
         panel.AddComponent<Image>().Color = new Color(0.05f, 0.05f, 0.08f);
 
@@ -53,12 +51,7 @@ public sealed class AdOverlay : Behaviour
         overlay.closedCallback = closed;
         overlay.ShowCountdown();
 
-        var close = GameObject.CreateUI("close", panel.Transform);
-        var rect = close.RectTransform!;
-        rect.AnchorMin = rect.AnchorMax = new Vector2(1f, 1f);
-        rect.Pivot = new Vector2(1f, 1f);
-        rect.SizeDelta = new Vector2(110f, 110f);
-        rect.AnchoredPosition = new Vector2(-30f, -30f);
+        var close = UINode.At(panel.Transform, "close", new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(110f, 110f)).GameObject;
         var face = close.AddComponent<Image>();
         face.Color = new Color(0.85f, 0.85f, 0.85f);
         face.CornerRadius = 55f;
@@ -75,11 +68,7 @@ public sealed class AdOverlay : Behaviour
 
     static Text Caption(GameObject parent, string name, string content, int size, Vector2 at)
     {
-        var go = GameObject.CreateUI(name, parent.Transform);
-        var rect = go.RectTransform!;
-        rect.SizeDelta = new Vector2(680f, size * 1.6f);
-        rect.AnchoredPosition = at;
-        var text = go.AddComponent<Text>();
+        var text = UINode.Centered(parent.Transform, name, at, new Vector2(680f, size * 1.6f)).GameObject.AddComponent<Text>();
         text.Content = content;
         text.FontSize = size;
         text.Color = Color.White;

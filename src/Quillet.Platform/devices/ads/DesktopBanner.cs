@@ -41,21 +41,14 @@ sealed class DesktopBanner(DesktopAdNetwork network, string unitId, AdPosition p
 
     GameObject Build()
     {
-        var root = GameObject.CreateUI(ObjectName);
-        root.AddComponent<Canvas>().SortingOrder = 900;
+        var root = UINode.Canvas(ObjectName, 900);
         root.RectTransform!.Stretch();
         EngineObject.DontDestroyOnLoad(root);
-        var bar = GameObject.CreateUI("bar", root.Transform);
-        var rect = bar.RectTransform!;
         float edge = position == AdPosition.Top ? 1f : 0f;
-        rect.AnchorMin = new Vector2(0f, edge);
-        rect.AnchorMax = new Vector2(1f, edge);
-        rect.Pivot = new Vector2(0.5f, edge);
-        rect.SizeDelta = new Vector2(0f, Height);
+        var bar = UINode.Between(root.Transform, "bar", new Vector2(0f, edge), new Vector2(1f, edge), new Vector2(0.5f, edge), Vector2.Zero,
+            new Vector2(0f, Height)).GameObject;
         bar.AddComponent<Image>().Color = new Color(0.95f, 0.95f, 0.9f);
-        var caption = GameObject.CreateUI("caption", bar.Transform);
-        caption.RectTransform!.Stretch();
-        var text = caption.AddComponent<Text>();
+        var text = UINode.Fill(bar.Transform, "caption").GameObject.AddComponent<Text>();
         text.Content = "Ad";
         text.Color = new Color(0.3f, 0.3f, 0.3f);
         text.FontSize = 36;

@@ -23,6 +23,14 @@ public sealed class ScriptContext
     /// <summary>Moves queued here play one a frame; when none are left, the backend's pointer counts again.</summary>
     public ScriptedPointer Pointer { get; } = new();
 
+    /// <summary>The right mouse button's moves; they place the pointer while they play.</summary>
+    public ScriptedPointer RightButton { get; } = new();
+
+    public ScriptedPointer MiddleButton { get; } = new();
+
+    /// <summary>The pointer of mouse button 0 (left), 1 (right) or 2 (middle).</summary>
+    public ScriptedPointer ButtonPointer(int button) => button switch { 1 => RightButton, 2 => MiddleButton, _ => Pointer };
+
     /// <summary>Numbers the "remember" steps kept, by name, for later checks.</summary>
     public Dictionary<string, long> Remembered { get; } = new(StringComparer.Ordinal);
 
@@ -34,6 +42,13 @@ public sealed class ScriptContext
 
     internal void Detach() => Loop.InputPolled -= Inject;
 
+    static bool Other(ScriptedPointer button, InputFrame frame)
+    {
+        var (held, position) = button.Next();
+        frame.PointerPosition = position;
+        return held;
+    }
+
     void Inject(InputFrame frame)
     {
         if (Pointer.IsBusy)
@@ -42,6 +57,8 @@ public sealed class ScriptContext
             frame.PointerHeld = held;
             frame.PointerPosition = position;
         }
+        if (RightButton.IsBusy) frame.RightHeld = Other(RightButton, frame);
+        if (MiddleButton.IsBusy) frame.MiddleHeld = Other(MiddleButton, frame);
         frame.KeysHeld.UnionWith(taps);
         taps.Clear();
     }

@@ -65,5 +65,18 @@ public sealed class ScriptStepArgs
         return new Vector2(x.GetSingle(), y.GetSingle());
     }
 
+    /// <summary>The optional "button" of an object value: 0 for "left" (the default), 1 "right", 2 "middle".</summary>
+    public int Button()
+    {
+        if (Value.ValueKind != JsonValueKind.Object || !Value.TryGetProperty("button", out var b)) return 0;
+        return b.ValueKind == JsonValueKind.String ? b.GetString() switch
+        {
+            "left" => 0,
+            "right" => 1,
+            "middle" => 2,
+            _ => throw Bad("\"button\" is \"left\", \"right\" or \"middle\""),
+        } : throw Bad("\"button\" is \"left\", \"right\" or \"middle\"");
+    }
+
     public ScriptFailure Bad(string message) => ScriptFailure.BadInput($"{Label}: {message}; got {Step.GetRawText()}");
 }

@@ -20,6 +20,7 @@ public static class ScriptSteps
         Register("wait", a => new ScriptWaitStep(a));
         Register("drag", a => new ScriptDragStep(a));
         Register("key", a => new ScriptKeyStep(a));
+        Register("click", a => new ScriptClickStep(a));
         Register("expect", a => new ScriptExpectStep(a));
         Register("expectText", a => new ScriptExpectTextStep(a));
         Register("remember", a => new ScriptRememberStep(a));

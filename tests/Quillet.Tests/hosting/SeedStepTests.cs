@@ -4,7 +4,7 @@ using Quillet.Platform.Hosting.Scripts;
 using Quillet.Testing;
 using Quillet.Tests.CommandLine;
 
-namespace Quillet.Tests.Scripts;
+namespace Quillet.Tests.Hosting;
 
 public sealed class SeedStepTests
 {

@@ -2,7 +2,7 @@ using Quillet.Platform.Hosting.Scripts;
 using Quillet.Platform.Storage;
 using Quillet.Testing;
 
-namespace Quillet.Tests.Scripts;
+namespace Quillet.Platform.Tests.Scripts;
 
 public sealed class ScriptRunnerTests
 {

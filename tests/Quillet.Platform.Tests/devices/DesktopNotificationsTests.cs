@@ -3,7 +3,7 @@ using Quillet.Platform.Devices;
 using Quillet.Platform.Render;
 using Quillet.Testing;
 
-namespace Quillet.Tests.Services;
+namespace Quillet.Platform.Tests.Devices;
 
 /// <summary>Reminders kept in the data directory, and the banner of one that falls due while the game runs.</summary>
 public sealed class DesktopNotificationsTests
@@ -13,8 +13,8 @@ public sealed class DesktopNotificationsTests
     [Fact]
     public void Reminders_survive_a_restart_and_one_under_the_same_id_replaces_the_other()
     {
-        using var world = new ServicesWorld();
-        using var clock = new FakeClock();
+        using var world = new HeadlessWorld();
+        var clock = world.UseClock();
         var first = new DesktopNotifications(world.DataDirectory);
         first.Send(Reminder(1, 600, "old"));
         first.Send(Reminder(2, 60));
@@ -32,8 +32,8 @@ public sealed class DesktopNotificationsTests
     [Fact]
     public void A_reminder_due_while_the_game_runs_shows_as_a_banner()
     {
-        using var world = new ServicesWorld();
-        using var clock = new FakeClock();
+        using var world = new HeadlessWorld();
+        var clock = world.UseClock();
         var notifications = new DesktopNotifications(world.DataDirectory);
         Device.Notifications = notifications;
         var delivered = new List<int>();
@@ -58,8 +58,8 @@ public sealed class DesktopNotificationsTests
     [Fact]
     public void Reminders_due_while_the_game_was_closed_are_dropped_at_start()
     {
-        using var world = new ServicesWorld();
-        using var clock = new FakeClock();
+        using var world = new HeadlessWorld();
+        var clock = world.UseClock();
         new DesktopNotifications(world.DataDirectory).Send(Reminder(2, 60));
         clock.Advance(TimeSpan.FromHours(1));
 
@@ -72,7 +72,7 @@ public sealed class DesktopNotificationsTests
     [Fact]
     public void A_damaged_reminder_file_is_moved_aside_and_play_goes_on()
     {
-        using var world = new ServicesWorld();
+        using var world = new HeadlessWorld();
         var path = Path.Combine(world.DataDirectory, DesktopNotifications.FileName);
         File.WriteAllText(path, "{ not json");
 
@@ -87,7 +87,7 @@ public sealed class DesktopNotificationsTests
     [Fact]
     public void A_null_entry_in_the_reminder_file_is_named_and_the_others_are_kept()
     {
-        using var world = new ServicesWorld();
+        using var world = new HeadlessWorld();
         var notifications = new DesktopNotifications(world.DataDirectory);
         notifications.Send(Reminder(1, 600));
         var path = Path.Combine(world.DataDirectory, DesktopNotifications.FileName);
@@ -101,7 +101,7 @@ public sealed class DesktopNotificationsTests
     [Fact]
     public void A_negative_delay_is_refused()
     {
-        using var world = new ServicesWorld();
+        using var world = new HeadlessWorld();
         var notifications = new DesktopNotifications(world.DataDirectory);
 
         notifications.Send(Reminder(1, -5));

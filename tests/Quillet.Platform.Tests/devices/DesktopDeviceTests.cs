@@ -1,18 +1,18 @@
 using System.Numerics;
-using Quillet.Game.Services;
 using Quillet.Platform.Core;
 using Quillet.Platform.Devices;
 using Quillet.Platform.Render;
+using Quillet.Testing;
 
-namespace Quillet.Tests.Services;
+namespace Quillet.Platform.Tests.Devices;
 
-/// <summary>Device facts, links, haptics and attribution on the desktop.</summary>
+/// <summary>Device facts, links and haptics on the desktop.</summary>
 public sealed class DesktopDeviceTests
 {
     [Fact]
     public void The_device_id_is_generated_once_and_kept()
     {
-        using var world = new ServicesWorld();
+        using var world = new HeadlessWorld();
         var id = new DesktopDeviceInfo(world.DataDirectory).DeviceId;
 
         Assert.Matches("^[0-9a-f]{32}$", id);
@@ -42,7 +42,7 @@ public sealed class DesktopDeviceTests
     [Fact]
     public void The_language_setting_overrides_the_system_culture()
     {
-        using var world = new ServicesWorld((DesktopDeviceInfo.LanguageSetting, "zh"));
+        using var world = new HeadlessWorld((DesktopDeviceInfo.LanguageSetting, "zh"));
         Assert.Equal(SystemLanguage.Chinese, new DesktopDeviceInfo(world.DataDirectory).Language);
     }
 
@@ -55,7 +55,7 @@ public sealed class DesktopDeviceTests
     [InlineData("", false)]
     public void Only_web_addresses_are_opened_and_headless_runs_only_record_them(string url, bool opened)
     {
-        using var world = new ServicesWorld();
+        using var world = new HeadlessWorld();
         var browser = new DesktopUrlOpener();
 
         browser.OpenURL(url);
@@ -67,7 +67,7 @@ public sealed class DesktopDeviceTests
     [Fact]
     public void A_warning_pulse_is_logged_and_shakes_the_main_camera_for_a_moment()
     {
-        using var world = new ServicesWorld();
+        using var world = new HeadlessWorld();
         var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
         cameraObject.AddComponent<Camera>();
         cameraObject.Transform.Position = new Vector3(0, 5, -10);
@@ -94,7 +94,7 @@ public sealed class DesktopDeviceTests
     [Fact]
     public void A_shake_leaves_a_camera_that_moved_itself_where_it_moved()
     {
-        using var world = new ServicesWorld();
+        using var world = new HeadlessWorld();
         var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
         cameraObject.AddComponent<Camera>();
         world.Frames(1);
@@ -106,47 +106,5 @@ public sealed class DesktopDeviceTests
         world.Frames(20);
 
         Assert.Equal(new Vector3(3, 3, 3), cameraObject.Transform.Position);
-    }
-
-    [Fact]
-    public void Attribution_starts_with_a_valid_key_and_writes_events_without_the_key()
-    {
-        const string key = "AbCdEfGhIjKlMnOpQrStUv";
-        using var world = new ServicesWorld((StartUp.DevKeySetting, key), (StartUp.AppIdSetting, "com.quillet.game"));
-        var startUp = new GameObject("StartUp").AddComponent<StartUp>();
-        world.Frames(2);
-
-        var attribution = (DesktopAttribution)Device.Attribution;
-        Assert.True(attribution.IsStarted);
-        attribution.TrackEvent("LEVEL_10", new Dictionary<string, string> { ["af_LevelComplete"] = "10" });
-        var id = startUp.GetAttributionId();
-
-        var lines = File.ReadAllLines(attribution.EventsPath);
-        Assert.Equal(2, lines.Length);
-        Assert.Contains("\"event\":\"start\"", lines[0]);
-        Assert.Contains("\"callbackObject\":\"StartUp\"", lines[0]);
-        Assert.Contains("\"event\":\"LEVEL_10\",\"values\":{\"af_LevelComplete\":\"10\"}", lines[1]);
-        Assert.All(lines, l => Assert.Contains($"\"attributionId\":\"{id}\"", l));
-        Assert.DoesNotContain(key, File.ReadAllText(attribution.EventsPath));
-        Assert.DoesNotContain(world.Logs.Concat(world.Errors), l => l.Contains(key));
-        Assert.Equal(id, new DesktopAttribution(world.DataDirectory).GetAttributionId());
-        Assert.Matches("^[0-9a-f]{32}$", id);
-    }
-
-    [Theory]
-    [InlineData("short", 1)]
-    [InlineData("AbCdEfGhIjKlMnOpQrSt-v", 1)]
-    [InlineData("", 0)]
-    public void Without_a_well_formed_key_attribution_stays_off(string key, int errors)
-    {
-        using var world = new ServicesWorld((StartUp.DevKeySetting, key));
-        new GameObject("StartUp").AddComponent<StartUp>();
-        world.Frames(2);
-
-        Assert.False(Device.Attribution.IsStarted);
-        Assert.Equal(errors, world.Errors.Count);
-        Device.Attribution.TrackEvent("LEVEL_10", new Dictionary<string, string>());
-        Assert.Equal(errors + 1, world.Errors.Count);
-        Assert.False(File.Exists(Path.Combine(world.DataDirectory, DesktopAttribution.EventsFile)));
     }
 }

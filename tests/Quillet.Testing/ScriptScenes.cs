@@ -4,15 +4,16 @@ using Quillet.Platform.Hosting.Scripts;
 using Quillet.Platform.Input;
 using Quillet.Platform.Storage;
 using Quillet.Platform.UI;
+using Xunit;
 using static Quillet.Testing.UiBuilder;
 
-namespace Quillet.Tests.Scripts;
+namespace Quillet.Testing;
 
 /// <summary>
 /// Two tiny scenes for scripts: "Menu" (a play button that counts plays and opens "Level", a locked
 /// button, a hidden panel, a title text and a number) and "Level" (a win panel shown after 1 s of game time, a pause button, the back key).
 /// </summary>
-internal static class ScriptScenes
+public static class ScriptScenes
 {
     public static void Register()
     {
@@ -48,7 +49,7 @@ internal static class ScriptScenes
     public static (ScriptExitCode Code, string? Message, int Frames) Run(string json, int width = 720, int height = 1280)
     {
         const int maxFrames = 3000;
-        using var game = new Quillet.Testing.HeadlessGame();
+        using var game = new HeadlessGame();
         Screen.SetSize(width, height);
         PlayerPrefs.Use(new MemoryPrefsStore());
         Register();

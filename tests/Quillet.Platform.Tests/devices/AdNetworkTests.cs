@@ -2,15 +2,16 @@ using Quillet.Platform.Core;
 using Quillet.Platform.Devices;
 using Quillet.Platform.Devices.Ads;
 using Quillet.Platform.UI;
+using Quillet.Testing;
 
-namespace Quillet.Tests.Services;
+namespace Quillet.Platform.Tests.Devices;
 
 /// <summary>The desktop ad network: fills, failures, the overlay and what a watched or closed video pays.</summary>
 public sealed class AdNetworkTests
 {
-    static (ServicesWorld World, DesktopAdNetwork Ads) Start(double fillDelay = 0.5, double adSeconds = 2, params string[] failing)
+    static (HeadlessWorld World, DesktopAdNetwork Ads) Start(double fillDelay = 0.5, double adSeconds = 2, params string[] failing)
     {
-        var world = new ServicesWorld();
+        var world = new HeadlessWorld();
         var ads = new DesktopAdNetwork(new AdNetworkOptions
         {
             FillDelaySeconds = fillDelay,
@@ -49,7 +50,7 @@ public sealed class AdNetworkTests
     [Fact]
     public void Loads_before_initialising_fail()
     {
-        using var world = new ServicesWorld();
+        using var world = new HeadlessWorld();
         var ads = new DesktopAdNetwork(new AdNetworkOptions { FillDelaySeconds = 0 });
         string? why = null;
         ads.RewardedVideo.FailedToLoad += w => why = w;
@@ -220,46 +221,5 @@ public sealed class AdNetworkTests
         Assert.Empty(Banners());
 
         static IEnumerable<GameObject> Banners() => SceneManager.PersistentScene.RootObjects.Where(o => o.Name == "AdBanner");
-    }
-}
-
-/// <summary>The script step "ad" that decides shown ads in headless runs.</summary>
-public sealed class ScriptAdStepTests
-{
-    [Fact]
-    public void A_script_watches_one_video_and_closes_the_next()
-    {
-        using var world = new ServicesWorld();
-        Quillet.Game.Hosting.GameEntry.Register();
-        var ads = new DesktopAdNetwork(new AdNetworkOptions { FillDelaySeconds = 0, AdSeconds = 1 });
-        Device.Ads = ads;
-        ads.Initialize("app");
-        int paid = 0, closed = 0;
-        ads.RewardedVideo.Rewarded += _ => paid++;
-        ads.RewardedVideo.Closed += () => closed++;
-        var runner = Quillet.Platform.Hosting.Scripts.ScriptRunner.Parse("""[{"ad": "watch"}, {"wait": 3}, {"ad": "close"}]""");
-        runner.Attach(world.Loop);
-
-        for (int i = 0; i < 2; i++)
-        {
-            ads.RewardedVideo.Load("r1");
-            world.Frames(2);
-            ads.RewardedVideo.Show();
-            Assert.True(world.RunUntil(() => closed == i + 1, seconds: 5));
-            world.Seconds(2.5);
-        }
-
-        Assert.True(runner.Finished);
-        Assert.Equal(Quillet.Platform.Hosting.Scripts.ScriptExitCode.Done, runner.ExitCode);
-        Assert.Equal((1, 2), (paid, closed));
-    }
-
-    [Fact]
-    public void An_unknown_ad_outcome_is_a_bad_script()
-    {
-        Quillet.Game.Hosting.GameEntry.Register();
-        var failure = Assert.Throws<Quillet.Platform.Hosting.Scripts.ScriptFailure>(() => Quillet.Platform.Hosting.Scripts.ScriptRunner.Parse("""[{"ad": "skip"}]"""));
-        Assert.Equal(Quillet.Platform.Hosting.Scripts.ScriptExitCode.BadInput, failure.Code);
-        Assert.Contains("neither \"watch\" nor \"close\"", failure.Message);
     }
 }

@@ -1,0 +1,12 @@
+using Quillet.Game.Content.Pieces;
+
+namespace Quillet.Game.Editor;
+
+/// <summary>
+/// One piece layout the editor was asked to open: where it came from, where a save writes it (null when it
+/// came from the game itself and no output folder was given), and the layout, or null when it did not load.
+/// </summary>
+public sealed record EditDocument(string Name, string? SourcePath, string? SavePath, PieceLayout? Layout, IReadOnlyList<string> Problems)
+{
+    public bool Loaded => Layout is not null;
+}

@@ -1,0 +1,11 @@
+using Quillet.Game.Content.Pieces;
+using Quillet.Platform.Core;
+
+namespace Quillet.Game.Editor;
+
+/// <summary>On each piece under "level": the layout it was opened from and where a save writes it.</summary>
+public sealed class EditPiece : Component
+{
+    public PieceLayout? layout;
+    public string? savePath;
+}

@@ -1,0 +1,235 @@
+using System.Data;
+using System.Data.Common;
+using System.Globalization;
+
+namespace Quillet.RecordServer.Storage;
+
+/// <summary>
+/// The queries both databases share; a subclass says how to connect, how times are kept, which failures
+/// mean "busy or unreachable" and what its schema is. Every statement is parameterised.
+/// </summary>
+public abstract class SqlRecordStore(TimeProvider clock) : IRecordStore
+{
+    private const string EventColumns = "id, user_id, game_name, module_name, event_name, param, version, received_at";
+    private const string ReplayColumns = "id, user_id, game_name, level, result, times_count, star, game_data, version, received_at";
+
+    /// <summary>The schema steps, oldest first.</summary>
+    protected abstract IReadOnlyList<SchemaMigration> Migrations { get; }
+
+    /// <summary>
+    /// For reads in id order: a bound on the rows' txid column below which every row is settled, so that no
+    /// row with a lower id can still appear; null when ids are taken in commit order and every row is settled.
+    /// </summary>
+    protected virtual Task<long?> SettledBelowAsync(DbConnection connection) => Task.FromResult<long?>(null);
+
+    /// <summary>The statement that stores one event (parameters as in <see cref="AddEventAsync"/>), returning its id.</summary>
+    protected abstract string InsertEventSql { get; }
+
+    /// <summary>The statement that stores one level record, returning its id.</summary>
+    protected abstract string InsertReplaySql { get; }
+
+    protected abstract DbConnection OpenConnection();
+
+    protected abstract ValueTask<DbConnection> OpenConnectionAsync();
+
+    /// <summary>Whether the failure means the database is busy or out of reach rather than a fault of ours.</summary>
+    protected abstract bool IsUnavailable(DbException e);
+
+    /// <summary>Holds off other servers migrating the same database until the transaction ends.</summary>
+    protected virtual void LockSchema(DbConnection connection, DbTransaction transaction)
+    {
+    }
+
+    protected abstract object TimeValue(DateTimeOffset time);
+
+    protected abstract DateTimeOffset ReadTime(DbDataReader reader, int ordinal);
+
+    public abstract void Dispose();
+
+    /// <summary>Brings the schema to the newest version; safe to run again and from several servers at once.</summary>
+    protected void Migrate()
+    {
+        try
+        {
+            MigrateOnce();
+        }
+        catch (DbException e) when (IsUnavailable(e))
+        {
+            throw new StoreUnavailableException(e.Message, e);
+        }
+    }
+
+    private void MigrateOnce()
+    {
+        using var connection = OpenConnection();
+        using var transaction = connection.BeginTransaction();
+        LockSchema(connection, transaction);
+        Execute(connection, transaction,
+            "CREATE TABLE IF NOT EXISTS schema_migrations (version INTEGER PRIMARY KEY, applied_at TEXT NOT NULL);");
+        using var current = Command(connection, "SELECT COALESCE(MAX(version), 0) FROM schema_migrations;");
+        current.Transaction = transaction;
+        var version = Convert.ToInt32(current.ExecuteScalar(), CultureInfo.InvariantCulture);
+        var newest = Migrations[^1].Version;
+        if (version > newest)
+        {
+            throw new InvalidSettingsException([
+                $"the database's schema is version {version}, newer than this server's {newest}: run a newer server"]);
+        }
+        foreach (var migration in Migrations.Where(m => m.Version > version))
+        {
+            Execute(connection, transaction, migration.Sql);
+            using var record = Command(connection, "INSERT INTO schema_migrations (version, applied_at) VALUES (@version, @now);",
+                ("@version", migration.Version, DbType.Int32),
+                ("@now", clock.GetUtcNow().ToString("O", CultureInfo.InvariantCulture), DbType.String));
+            record.Transaction = transaction;
+            record.ExecuteNonQuery();
+        }
+        transaction.Commit();
+    }
+
+    public Task<long> CreateUserAsync(string userName, string gameName, string ipAddr, string version) => Run(async connection =>
+    {
+        await using var command = Command(connection, """
+            INSERT INTO users (user_name, game_name, ip_addr, version, created_at)
+            VALUES (@userName, @gameName, @ipAddr, @version, @now)
+            RETURNING id;
+            """,
+            ("@userName", userName, DbType.String), ("@gameName", gameName, DbType.String),
+            ("@ipAddr", ipAddr, DbType.String), ("@version", version, DbType.String), Now());
+        return Convert.ToInt64(await command.ExecuteScalarAsync(), CultureInfo.InvariantCulture);
+    });
+
+    public Task<bool> UserExistsAsync(long userId) => Run(async connection =>
+    {
+        await using var command = Command(connection, "SELECT 1 FROM users WHERE id = @id;", ("@id", userId, DbType.Int64));
+        return await command.ExecuteScalarAsync() is not null;
+    });
+
+    public Task<long?> AddEventAsync(EventUpload upload) => Run(async connection =>
+    {
+        var clientEventId = ("@clientEventId", (object?)upload.ClientEventId, DbType.String);
+        await using var insert = Command(connection, InsertEventSql,
+            ("@userId", upload.UserId, DbType.Int64), ("@gameName", upload.GameName, DbType.String),
+            ("@moduleName", upload.ModuleName, DbType.String), ("@eventName", upload.EventName, DbType.String),
+            ("@param", upload.Param, DbType.String), ("@version", upload.Version, DbType.String), clientEventId, Now());
+        if (await insert.ExecuteScalarAsync() is { } id and not DBNull)
+            return Convert.ToInt64(id, CultureInfo.InvariantCulture);
+        if (upload.ClientEventId is null)
+            return (long?)null;
+        // Nothing inserted: either the user is unknown or the unique key turned away a repeat.
+        await using var first = Command(connection,
+            "SELECT id FROM events WHERE user_id = @userId AND client_event_id = @clientEventId;",
+            ("@userId", upload.UserId, DbType.Int64), clientEventId);
+        return await first.ExecuteScalarAsync() is { } firstId and not DBNull
+            ? Convert.ToInt64(firstId, CultureInfo.InvariantCulture)
+            : (long?)null;
+    });
+
+    public Task<IReadOnlyList<StoredEvent>> ReadEventsAsync(long? afterId, int limit) => Run(async connection =>
+    {
+        await using var command = await PageCommandAsync(connection, "events", EventColumns, afterId, limit);
+        await using var reader = await command.ExecuteReaderAsync();
+        var events = new List<StoredEvent>();
+        while (await reader.ReadAsync())
+        {
+            events.Add(new StoredEvent(
+                reader.GetInt64(0), reader.GetInt64(1), reader.GetString(2), reader.GetString(3),
+                reader.GetString(4), reader.GetString(5), reader.GetString(6), ReadTime(reader, 7)));
+        }
+        return (IReadOnlyList<StoredEvent>)events;
+    });
+
+    public Task<long?> SaveReplayAsync(ReplayUpload upload) => Run(async connection =>
+    {
+        await using var command = Command(connection, InsertReplaySql,
+            ("@userId", upload.UserId, DbType.Int64), ("@gameName", upload.GameName, DbType.String),
+            ("@level", upload.Level, DbType.String), ("@result", upload.Result, DbType.Int32),
+            ("@timesCount", upload.TimesCount, DbType.Double), ("@star", upload.Star, DbType.Int32),
+            ("@gameData", upload.GameData, DbType.String), ("@version", upload.Version, DbType.String), Now());
+        return await command.ExecuteScalarAsync() is { } id and not DBNull
+            ? Convert.ToInt64(id, CultureInfo.InvariantCulture)
+            : (long?)null;
+    });
+
+    public Task<StoredReplay?> LoadReplayAsync(string gameName, string level, int index, long? excludedUserId) => Run(async connection =>
+    {
+        // Best first: wins before losses, more stars, then the quicker run; the older record breaks a tie.
+        await using var command = Command(connection, $"""
+            SELECT {ReplayColumns}
+            FROM replays
+            WHERE game_name = @gameName AND level = @level AND (@excluded IS NULL OR user_id <> @excluded)
+            ORDER BY result DESC, star DESC, times_count ASC, id ASC
+            LIMIT 1 OFFSET @index;
+            """,
+            ("@gameName", gameName, DbType.String), ("@level", level, DbType.String),
+            ("@excluded", excludedUserId, DbType.Int64), ("@index", index, DbType.Int32));
+        await using var reader = await command.ExecuteReaderAsync();
+        return await reader.ReadAsync() ? ReadReplay(reader) : null;
+    });
+
+    public Task<IReadOnlyList<StoredReplay>> ReadReplaysAsync(long? afterId, int limit) => Run(async connection =>
+    {
+        await using var command = await PageCommandAsync(connection, "replays", ReplayColumns, afterId, limit);
+        await using var reader = await command.ExecuteReaderAsync();
+        var replays = new List<StoredReplay>();
+        while (await reader.ReadAsync())
+            replays.Add(ReadReplay(reader));
+        return (IReadOnlyList<StoredReplay>)replays;
+    });
+
+    private StoredReplay ReadReplay(DbDataReader reader) => new(
+        reader.GetInt64(0), reader.GetInt64(1), reader.GetString(2), reader.GetString(3), reader.GetInt32(4),
+        reader.GetDouble(5), reader.GetInt32(6), reader.GetString(7), reader.GetString(8), ReadTime(reader, 9));
+
+    private async Task<DbCommand> PageCommandAsync(DbConnection connection, string table, string columns, long? afterId, int limit)
+    {
+        if (afterId is not { } after)
+            return Command(connection, $"SELECT {columns} FROM {table} ORDER BY id DESC LIMIT @limit;", ("@limit", limit, DbType.Int32));
+        return await SettledBelowAsync(connection) is { } settled
+            ? Command(connection,
+                $"SELECT {columns} FROM {table} WHERE id > @after AND txid < @settled ORDER BY id LIMIT @limit;",
+                ("@after", after, DbType.Int64), ("@settled", settled, DbType.Int64), ("@limit", limit, DbType.Int32))
+            : Command(connection,
+                $"SELECT {columns} FROM {table} WHERE id > @after ORDER BY id LIMIT @limit;",
+                ("@after", after, DbType.Int64), ("@limit", limit, DbType.Int32));
+    }
+
+    private (string, object?, DbType) Now() => ("@now", TimeValue(clock.GetUtcNow()), DbType.Object);
+
+    /// <summary>Opens a connection for <paramref name="work"/>; a busy or unreachable database becomes <see cref="StoreUnavailableException"/>.</summary>
+    private async Task<T> Run<T>(Func<DbConnection, Task<T>> work)
+    {
+        try
+        {
+            await using var connection = await OpenConnectionAsync();
+            return await work(connection);
+        }
+        catch (DbException e) when (IsUnavailable(e))
+        {
+            throw new StoreUnavailableException(e.Message, e);
+        }
+    }
+
+    private static DbCommand Command(DbConnection connection, string sql, params (string Name, object? Value, DbType Type)[] parameters)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        foreach (var (name, value, type) in parameters)
+        {
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = name;
+            parameter.Value = value ?? DBNull.Value;
+            if (type != DbType.Object)
+                parameter.DbType = type;
+            command.Parameters.Add(parameter);
+        }
+        return command;
+    }
+
+    private static void Execute(DbConnection connection, DbTransaction transaction, string sql)
+    {
+        using var command = Command(connection, sql);
+        command.Transaction = transaction;
+        command.ExecuteNonQuery();
+    }
+}
