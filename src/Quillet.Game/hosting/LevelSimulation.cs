@@ -8,7 +8,8 @@ namespace Quillet.Game.Hosting;
 
 /// <summary>
 /// Plays one level headless from the game's own start-up: loading, the menu, then "Game", optionally with
-/// the autopilot. The player's stored progress is read from a snapshot and never written back.
+/// the autopilot. The player's stored progress is read from a snapshot and never written back; the run's
+/// device files live in a temporary folder.
 /// </summary>
 public sealed class LevelSimulation
 {
@@ -30,6 +31,8 @@ public sealed class LevelSimulation
     public SimulationResult Run(int level, int seed, bool bot)
     {
         Engine.Reset();
+        // A folder of its own, so no device id or reminder left on this machine changes the run.
+        using var scratch = new TempDataDirectory();
         var store = new MemoryPrefsStore();
         foreach (var (key, value) in progress) store.Write(key, value);
         store.Write("CurLevelCount", (long)level);

@@ -1,6 +1,5 @@
 using Quillet.Platform.Storage;
 using Quillet.Testing;
-using Quillet.Tests.Storage;
 
 namespace Quillet.Tests.CommandLine;
 
@@ -11,7 +10,7 @@ public sealed class DataDirectoryLockTests
     public void A_second_process_on_the_same_directory_is_refused_until_the_first_one_dies()
     {
         using var dir = new TempDir();
-        using (var first = DurabilityTests.StartQuillet($"prefs fill --count 1000000 --data-dir \"{dir.Path}\""))
+        using (var first = QuilletProcess.Start($"prefs fill --count 1000000 --data-dir \"{dir.Path}\""))
         {
             Assert.StartsWith("ok ", first.StandardOutput.ReadLine());
             Assert.True(DataDirectoryLock.IsHeld(dir.Path));

@@ -1,5 +1,6 @@
 using Quillet.KillSweep;
 using Quillet.Testing;
+using Quillet.Tests.CommandLine;
 using Quillet.Tests.Scripts;
 
 namespace Quillet.Tests.Storage;
@@ -14,7 +15,7 @@ public sealed class KillPointTests
     public void No_kill_point_tears_a_purchase_or_a_level_result()
     {
         using var work = new TempDir();
-        var sweep = new Sweep(GameDll(), Path.Combine(E2eScriptTests.RepoRoot(), "e2e"), work.Path);
+        var sweep = new Sweep(QuilletProcess.GameDll(), Path.Combine(E2eScriptTests.RepoRoot(), "e2e"), work.Path);
         var torn = new System.Collections.Concurrent.ConcurrentBag<string>();
         foreach (var flow in Flows.All)
         {
@@ -29,14 +30,5 @@ public sealed class KillPointTests
             });
         }
         Assert.Empty(torn);
-    }
-
-    // The game's own build output: the copy beside the tests lacks the configuration libraries (the tests
-    // take them from the web framework that the record server brings).
-    static string GameDll()
-    {
-        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var configuration = output.Parent!.Name;
-        return Path.Combine(E2eScriptTests.RepoRoot(), "src", "Quillet.Desktop", "bin", configuration, output.Name, "quillet.dll");
     }
 }
