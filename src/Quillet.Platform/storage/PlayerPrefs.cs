@@ -17,6 +17,12 @@ public static class PlayerPrefs
 
     public static IPrefsStore Store => store;
 
+    /// <summary>
+    /// Raised when a group's writes were dropped (its changes threw, or the store could not commit them):
+    /// whatever keeps stored values in memory forgets them, so it reads again what the disk holds.
+    /// </summary>
+    public static event Action? GroupDropped;
+
     /// <summary>Whether a group of writes is being gathered by <see cref="Atomically"/>.</summary>
     public static bool InGroup => group is not null;
 
@@ -50,12 +56,16 @@ public static class PlayerPrefs
             changes();
             written = group;
         }
-        finally
+        catch
         {
             group = null;
             groupValues = null;
+            GroupDropped?.Invoke();
+            throw;
         }
-        if (written.Count > 0) store.WriteAll(written);
+        group = null;
+        groupValues = null;
+        if (written.Count > 0 && !store.WriteAll(written)) GroupDropped?.Invoke();
     }
 
     /// <summary>

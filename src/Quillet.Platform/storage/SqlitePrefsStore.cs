@@ -63,6 +63,7 @@ public sealed class SqlitePrefsStore : IPrefsStore
         var stored = Storable(value);
         lock (gate)
         {
+            var before = cache.GetValueOrDefault(key);
             cache[key] = stored;
             if (upsert is null) return;
             try
@@ -76,38 +77,56 @@ public sealed class SqlitePrefsStore : IPrefsStore
             }
             catch (SqliteException e)
             {
-                Debug.LogError($"Preference \"{key}\" could not be stored: {e.Message}");
+                Debug.LogError($"Preference \"{key}\" could not be stored: {e.Message}; it keeps its stored value");
+                Restore([KeyValuePair.Create(key, before)]);
             }
         }
     }
 
-    public void WriteAll(IReadOnlyList<KeyValuePair<string, object>> values)
+    public bool WriteAll(IReadOnlyList<KeyValuePair<string, object>> values)
     {
         var stored = values.Select(kv => KeyValuePair.Create(kv.Key ?? throw new ArgumentNullException(nameof(values)), Storable(kv.Value))).ToList();
         lock (gate)
         {
+            var before = stored.Select(kv => KeyValuePair.Create(kv.Key, cache.GetValueOrDefault(kv.Key))).Reverse().ToList();
             foreach (var (k, v) in stored) cache[k] = v;
-            if (upsert is null) return;
+            if (upsert is null) return true;
             using var transaction = connection!.BeginTransaction();
             try
             {
                 upsert.Transaction = transaction;
                 foreach (var (k, v) in stored) Store(k, v);
                 transaction.Commit();
+                return true;
             }
             catch (SqliteException e) when (IsDamage(e))
             {
+                // The fresh file gets everything this session knows, the group included.
                 Debug.LogError($"Preferences file {Path} went bad while writing {stored.Count} values together: {e.Message}");
                 Recover();
+                return true;
             }
             catch (SqliteException e)
             {
-                Debug.LogError($"{stored.Count} preferences written together could not be stored: {e.Message}");
+                // The transaction is rolled back: memory goes back to what the disk holds.
+                Debug.LogError($"{stored.Count} preferences written together could not be stored: {e.Message}; none of them changed");
+                Restore(before);
+                return false;
             }
             finally
             {
                 if (upsert is not null) upsert.Transaction = null;
             }
+        }
+    }
+
+    // Earlier values of keys whose write did not land; null for a key that had none. Applied in the order given.
+    void Restore(IEnumerable<KeyValuePair<string, object?>> earlier)
+    {
+        foreach (var (k, v) in earlier)
+        {
+            if (v is null) cache.Remove(k);
+            else cache[k] = v;
         }
     }
 

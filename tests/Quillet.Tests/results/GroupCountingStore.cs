@@ -18,10 +18,10 @@ public sealed class GroupCountingStore : IPrefsStore
         Commits.Add([key]);
     }
 
-    public void WriteAll(IReadOnlyList<KeyValuePair<string, object>> values)
+    public bool WriteAll(IReadOnlyList<KeyValuePair<string, object>> values)
     {
-        inner.WriteAll(values);
         Commits.Add(values.Select(v => v.Key).ToList());
+        return inner.WriteAll(values);
     }
 
     public IReadOnlyList<KeyValuePair<string, object>> All() => inner.All();
