@@ -39,6 +39,7 @@ public sealed class ScriptRunnerTests
     [InlineData("""[{"prefs": {"A": 1.5}}]""", ScriptExitCode.BadInput, "\"A\" must be a 32-bit integer or a text")]
     [InlineData("""[{"key": "Hyper"}]""", ScriptExitCode.BadInput, "unknown key \"Hyper\"")]
     [InlineData("""[{"key": "Escape, Return"}]""", ScriptExitCode.BadInput, "unknown key \"Escape, Return\"")]
+    [InlineData("""[{"key": {"keys": -2147483648, "seconds": 0.75}}]""", ScriptExitCode.BadInput, "\"keys\" must be a text")]
     [InlineData("""[{"prefs": {"a=b": 1}}]""", ScriptExitCode.BadInput, "key \"a=b\" holds '='")]
     [InlineData("""[{"prefs": {"": 1}}]""", ScriptExitCode.BadInput, "key \"\" is empty")]
     [InlineData("""[{"wait": 1, "press": "Canvas/menu/play"}]""", ScriptExitCode.BadInput, "step 1 must name exactly one action")]
