@@ -4,13 +4,17 @@ using Quillet.Game.Content.Pieces;
 namespace Quillet.PieceGenerator;
 
 /// <summary>
-/// The finish piece: a finish line across the track, tagged "Win", and a long run-out beyond it where the
-/// ball and the animals it carried land.
+/// The finish piece: a finish line across the track, tagged "Win", far enough in that a ball thrown by a
+/// springboard at the end of the last piece has landed before it (the camera keeps to the ground and would
+/// lose a ball crossing in the air), and a long run-out beyond it where the ball and its riders land.
 /// </summary>
 static class FinishPiece
 {
-    public const float LineZ = 50f;
-    public const float RunOut = 220f;
+    public const float LineZ = 150f;
+    public const float RunOut = 300f;
+
+    /// <summary>Far above any springboard hop, so a ball flying over the line still crosses it.</summary>
+    public const float LineHeight = 240f;
 
     public static PieceLayout Build() => new()
     {
@@ -21,8 +25,8 @@ static class FinishPiece
         win = new PieceNode
         {
             name = "WinLine", tag = PieceTags.Win,
-            position = new Vector3(0f, 15f, LineZ),
-            colliders = [ColliderLayout.Box(new Vector3(86f, 30f, 2f))],
+            position = new Vector3(0f, LineHeight / 2f, LineZ),
+            colliders = [ColliderLayout.Box(new Vector3(86f, LineHeight, 2f))],
         },
     };
 }

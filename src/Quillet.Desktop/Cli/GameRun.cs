@@ -97,6 +97,7 @@ internal static class GameRun
         }
         runner?.ApplySetUp();
         if (runner is { Finished: true }) return runner.ExitCode;
+        GameEntry.ApplyLevelSetting();
         SceneManager.LoadScene(scene);
 
         try

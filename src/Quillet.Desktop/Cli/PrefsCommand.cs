@@ -20,7 +20,7 @@ internal sealed class PrefsCommand : ISubcommand
         list.SetAction(r => WithSnapshot(r, values =>
         {
             var output = r.InvocationConfiguration.Output;
-            foreach (var (key, value) in values) output.WriteLine($"{key}={Format(value)}");
+            foreach (var (key, value) in values) output.WriteLine($"{key}={Format(value)}{AsLocalTime(value)}");
             return ScriptExitCode.Done;
         }));
 
@@ -132,6 +132,21 @@ internal sealed class PrefsCommand : ISubcommand
             return null;
         }
         return Path.GetFullPath(given ?? Application.PersistentDataPath);
+    }
+
+    // Moments are stored as tick counts (100 ns since year 1), in a number or a text; a list shows the local time beside them.
+    static readonly long FirstTick = new DateTime(2000, 1, 1).Ticks, LastTick = new DateTime(2200, 1, 1).Ticks;
+
+    internal static string AsLocalTime(object value)
+    {
+        long ticks = value switch
+        {
+            long n => n,
+            string t when long.TryParse(t, NumberStyles.None, CultureInfo.InvariantCulture, out var n) => n,
+            _ => 0,
+        };
+        if (ticks < FirstTick || ticks >= LastTick) return "";
+        return "   (" + new DateTime(ticks).ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture) + " local)";
     }
 
     static string Format(object value) => value switch

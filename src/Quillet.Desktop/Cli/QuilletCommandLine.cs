@@ -46,7 +46,10 @@ internal static class QuilletCommandLine
 
     static RootCommand Build(Action? register)
     {
-        var root = new RootCommand("Quillet: roll the ball, absorb the animals, open the zoo.");
+        var root = new RootCommand(
+            "Quillet: roll the ball, absorb the animals, open the zoo.\n" +
+            "  quillet is not on the PATH: run it as 'dotnet run --project src/Quillet.Desktop -- [options]'\n" +
+            "  or, after 'dotnet build', 'dotnet src/Quillet.Desktop/bin/Debug/net10.0/quillet.dll [options]'.");
         RunOptions.AddTo(root);
         root.SetAction(r => GameRun.Execute(RunOptions.From(r), r.InvocationConfiguration.Error, register));
         foreach (var type in typeof(ISubcommand).Assembly.GetTypes()

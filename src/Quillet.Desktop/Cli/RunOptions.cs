@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Quillet.Game.Data;
+using Quillet.Game.Hosting;
 using Quillet.Game.Services;
 
 namespace Quillet.Desktop.Cli;
@@ -8,7 +9,7 @@ namespace Quillet.Desktop.Cli;
 internal sealed record RunOptions
 {
     /// <summary>The setting --level writes, for the game to start that level.</summary>
-    public const string LevelSetting = "Level";
+    public const string LevelSetting = GameEntry.LevelSetting;
 
     public static readonly Option<bool> HeadlessOption = new("--headless") { Description = "Run without a window (a fixed 1/60 s a frame)" };
     public static readonly Option<int?> FramesOption = new("--frames") { Description = "Stop after N frames", HelpName = "N" };
@@ -25,7 +26,7 @@ internal sealed record RunOptions
     public static readonly Option<string?> DumpOption = new("--dump") { Description = "At exit, write every loaded object as JSON to FILE", HelpName = "FILE" };
     public static readonly Option<string?> ScreenshotOption = new("--screenshot") { Description = "Save a PNG to FILE after --frames N, then exit (window only)", HelpName = "FILE" };
     public static readonly Option<string?> SceneOption = new("--scene") { Description = "Start in this scene instead of the loading screen", HelpName = "NAME" };
-    public static readonly Option<int?> LevelOption = new("--level") { Description = "The level to show (the game reads the setting \"Level\")", HelpName = "L" };
+    public static readonly Option<int?> LevelOption = new("--level") { Description = "Play level L: stored as the current level (setting \"Level\")", HelpName = "L" };
     public static readonly Option<string[]> SettingOption = new("--setting")
     {
         Description = "Override any setting of appsettings.json (repeatable), e.g. --setting Ads:AppId=abc",

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Quillet.Desktop.Window;
 using Quillet.Platform.Audio;
 using Quillet.Platform.Core;
 using Raylib_cs;
@@ -33,7 +34,10 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>Opens the default output; null (with a log line) when there is none.</summary>
     public static RaylibAudioDevice? TryStart()
     {
+        AlsaQuiet.Install();
+        RaylibLog.Quiet = true; // raylib's own failure line would repeat the one below
         InitAudioDevice();
+        RaylibLog.Quiet = false;
         if (IsAudioDeviceReady()) return new RaylibAudioDevice();
         Debug.LogWarning("No audio output device: the game runs silent");
         return null;

@@ -14,7 +14,6 @@ internal sealed class BenchWindowCommand : ISubcommand
         var antialias = new Option<bool?>("--antialias") { Description = "4x multisampling on or off (default: on unless GL draws in software)" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last measured frame as a PNG", HelpName = "FILE" };
         var command = new Command("bench-window", "Frame times of the real window: 400 lit meshes and a full canvas") { frames, antialias, screenshot };
-        command.Hidden = true;
         command.SetAction(r =>
         {
             int n = r.GetValue(frames);

@@ -65,7 +65,7 @@ internal static class WindowBenchmark
         return 0;
     }
 
-    static Dictionary<string, double> Stats(double[] samples)
+    internal static Dictionary<string, double> Stats(double[] samples)
     {
         var sorted = samples.Order().ToArray();
         double At(double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];

@@ -24,9 +24,26 @@ internal sealed class TextPainter
         public List<TextLayout.Line> Lines = new();
     }
 
-    // Four diagonal copies under the glyphs, as the usual UI outline effect draws: eight look no better at
-    // these widths and cost twice the fill.
-    static readonly Vector2[] OutlineOffsets = [new(-1, -1), new(1, -1), new(-1, 1), new(1, 1)];
+    // Four diagonal copies under the glyphs, as the usual UI outline effect draws, are enough for a thin
+    // outline; a thick one (a title's) needs copies all round its circle, no two more than about two
+    // pixels apart, or its edge shows corners and notches.
+    static readonly Vector2[] ThinOutline = [new(-1, -1), new(1, -1), new(-1, 1), new(1, 1)];
+    static readonly Dictionary<int, Vector2[]> roundOutlines = new();
+
+    internal static Vector2[] OutlineOffsets(float radius)
+    {
+        if (radius < 2f) return ThinOutline;
+        int n = Math.Clamp((int)MathF.Ceiling(2f * MathF.PI * radius / 2f), 8, 24);
+        if (roundOutlines.TryGetValue(n, out var ring)) return ring;
+        ring = new Vector2[n];
+        for (int i = 0; i < n; i++)
+        {
+            float a = 2f * MathF.PI * i / n;
+            ring[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        }
+        roundOutlines[n] = ring;
+        return ring;
+    }
 
     readonly GlyphAtlas font;
     readonly ConditionalWeakTable<Text, Cached> cache = new();
@@ -78,7 +95,7 @@ internal sealed class TextPainter
             if (text.Outline is { } o)
             {
                 var oc = o.WithAlpha(o.A * alpha).ToRaylib();
-                foreach (var d in OutlineOffsets) Glyphs(line, start + d * outline, px, oc, bold);
+                foreach (var d in OutlineOffsets(outline)) Glyphs(line, start + d * outline, px, oc, bold);
             }
             Glyphs(line, start, px, null, bold);
         }

@@ -26,6 +26,7 @@ public sealed class RaylibBackend : IBackend
     readonly SceneRenderer scene;
     readonly UiRenderer ui;
     readonly RaylibAudioDevice? audio;
+    readonly X11ButtonEvents? buttons;
     bool disposed;
 
     /// <summary>Opens the window; throws when no window can be made (no display server).</summary>
@@ -53,6 +54,7 @@ public sealed class RaylibBackend : IBackend
         Application.IsHeadless = false;
         Screen.SetSize(GetRenderWidth(), GetRenderHeight());
 
+        buttons = X11ButtonEvents.TryOpen();
         textures = GpuUploads.NewTextureCache();
         scene = new SceneRenderer(textures);
         ui = new UiRenderer(textures);
@@ -97,7 +99,7 @@ public sealed class RaylibBackend : IBackend
     public void PollInput(InputFrame frame)
     {
         Screen.SetSize(GetRenderWidth(), GetRenderHeight());
-        RaylibInput.Poll(frame, Screen.Width, Screen.Height);
+        RaylibInput.Poll(frame, Screen.Width, Screen.Height, buttons);
         audio?.Update();
     }
 
@@ -156,6 +158,7 @@ public sealed class RaylibBackend : IBackend
         disposed = true;
         if (ReferenceEquals(AudioSource.Device, audio)) AudioSource.Device = null;
         audio?.Dispose();
+        buttons?.Dispose();
         ui.Dispose();
         scene.Dispose();
         textures.Dispose();

@@ -14,7 +14,8 @@ internal static class RaylibInput
 {
     static readonly StringBuilder typed = new();
 
-    public static void Poll(InputFrame frame, int renderWidth, int renderHeight)
+    /// <param name="buttons">The X server's own count of presses and releases, when there is one.</param>
+    public static void Poll(InputFrame frame, int renderWidth, int renderHeight, X11ButtonEvents? buttons)
     {
         bool touched = GetTouchPointCount() > 0;
         var pos = touched ? GetTouchPosition(0) : GetMousePosition();
@@ -22,8 +23,13 @@ internal static class RaylibInput
         float sx = renderWidth / (float)Math.Max(1, GetScreenWidth());
         float sy = renderHeight / (float)Math.Max(1, GetScreenHeight());
         frame.PointerPosition = new Vector2(pos.X * sx, renderHeight - pos.Y * sy);
-        // A press and release between two polls still counts as held for one frame.
-        frame.PointerHeld = touched || IsMouseButtonDown(MouseButton.Left) || IsMouseButtonPressed(MouseButton.Left);
+        frame.PointerHeld = touched || IsMouseButtonDown(MouseButton.Left);
+        // Edges between two polls: raylib's "pressed" sees only a press still held; the X server counts the
+        // rest, which the input latches (a press released before this poll is a click).
+        var at = GetWindowPosition();
+        var (presses, releases) = buttons?.Drain(((int)at.X, (int)at.Y, GetScreenWidth(), GetScreenHeight())) ?? (0, 0);
+        frame.PointerPresses = Math.Max(presses, IsMouseButtonPressed(MouseButton.Left) ? 1 : 0);
+        frame.PointerReleases = Math.Max(releases, IsMouseButtonReleased(MouseButton.Left) ? 1 : 0);
         frame.RightHeld = IsMouseButtonDown(MouseButton.Right) || IsMouseButtonPressed(MouseButton.Right);
         frame.MiddleHeld = IsMouseButtonDown(MouseButton.Middle) || IsMouseButtonPressed(MouseButton.Middle);
         frame.Wheel = GetMouseWheelMoveV();

@@ -21,6 +21,9 @@ internal static unsafe class RaylibLog
 
     public static bool IsSoftware => Renderer is { } r && SoftwareRenderers.Any(s => r.Contains(s, StringComparison.OrdinalIgnoreCase));
 
+    /// <summary>While set, raylib's warnings are dropped (errors still log): for a step that reports its own outcome.</summary>
+    public static bool Quiet { get; set; }
+
     public static void Install()
     {
         SetTraceLogLevel(TraceLogLevel.Info);
@@ -35,7 +38,7 @@ internal static unsafe class RaylibLog
             var message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args).Trim();
             if (message.StartsWith(RendererPrefix, StringComparison.Ordinal)) Renderer = message[RendererPrefix.Length..].Trim();
             if (level >= (int)TraceLogLevel.Error) Debug.LogError("raylib: " + message);
-            else if (level == (int)TraceLogLevel.Warning) Debug.LogWarning("raylib: " + message);
+            else if (level == (int)TraceLogLevel.Warning && !Quiet) Debug.LogWarning("raylib: " + message);
         }
         catch (Exception)
         {

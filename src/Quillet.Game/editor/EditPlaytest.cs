@@ -1,6 +1,7 @@
 using Quillet.Game.Content.Pieces;
 using Quillet.Game.Content.Scenes;
 using Quillet.Game.Foundation;
+using Quillet.Game.Screens;
 using Quillet.Platform.Core;
 
 namespace Quillet.Game.Editor;
@@ -53,6 +54,7 @@ public static class EditPlaytest
 
     static void Build(Scene scene)
     {
+        DonotDestroyOnLoad.instance?.GameObject.SetActive(true);
         GameScene.Build(scene);
         if (GameObject.Find("Track")?.GetComponent<Run.LoopPlarform>() is { } track && piece is not null) track.fixedPieces = [piece];
         new GameObject("EditPlayReturn").AddComponent<EditPlayReturn>();

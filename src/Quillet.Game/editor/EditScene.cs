@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillet.Game.Content.Pieces;
 using Quillet.Game.Run;
+using Quillet.Game.Screens;
 using Quillet.Platform.Core;
 using Quillet.Platform.Physics;
 using Quillet.Platform.Render;
@@ -41,6 +42,8 @@ public static class EditScene
         var layouts = EditSession.Held ?? EditSession.Documents.Where(d => d.Loaded).Select(d => d.Layout!).ToList();
         var saves = EditSession.Documents.Where(d => d.Loaded).ToDictionary(d => d.Name, d => d.SavePath);
         EditSession.Held = null;
+        // A test run leaves the game's wallet bar alive; it is no part of the editor.
+        DonotDestroyOnLoad.instance?.GameObject.SetActive(false);
 
         BuildLight();
         var camera = BuildCamera();

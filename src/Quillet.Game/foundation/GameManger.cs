@@ -105,7 +105,8 @@ public sealed partial class GameManger : Behaviour
     static void EnsureCatalogue()
     {
         if (SpritesManager.instance != null) return;
-        if (Resources.Load(SpritesManager.ResourceName) is GameObject template) Instantiate(template);
+        // Opened without the loading screen: the pieces load at once and the run stays in this scene.
+        if (Resources.Load(SpritesManager.ResourceName) is GameObject template) Instantiate(template).GetComponent<SpritesManager>()?.LoadAllNow();
         else Debug.LogError($"GameManger: the resource \"{SpritesManager.ResourceName}\" is missing; the level has no tasks");
     }
 

@@ -51,7 +51,7 @@ public sealed partial class SpritesManager : Behaviour
 
     protected override void Start()
     {
-        StartCoroutine(LoadPlatforms());
+        if (!IsLoaded) StartCoroutine(LoadPlatforms());
         GameMaster?.SetActive(true);
     }
 
@@ -60,12 +60,31 @@ public sealed partial class SpritesManager : Behaviour
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    IEnumerator LoadPlatforms()
+    /// <summary>
+    /// Loads every piece at once and stays in the current scene: for a play scene opened directly (a chosen
+    /// level from the command line, a script), whose track needs the pieces on its first frame.
+    /// </summary>
+    public void LoadAllNow()
+    {
+        if (IsLoaded) return;
+        NewGroups();
+        var groups = PlatformGroups;
+        for (int g = 0; g < NameGroups.Length; g++)
+            for (int i = 0; i < NameGroups[g].Length; i++) groups[g][i] = LoadPiece(NameGroups[g][i]);
+        IsLoaded = true;
+    }
+
+    void NewGroups()
     {
         Platforms0 = new GameObject?[ModelNames0.Length];
         Platforms1 = new GameObject?[ModelNames1.Length];
         Platforms2 = new GameObject?[ModelNames2.Length];
         Platforms3 = new GameObject?[ModelNames3.Length];
+    }
+
+    IEnumerator LoadPlatforms()
+    {
+        NewGroups();
         var groups = PlatformGroups;
         int counter = 1;
         float total = NameGroups.Sum(g => g.Length);

@@ -17,12 +17,16 @@ public static class GameEntry
     /// <summary>The loading screen, the game's first scene.</summary>
     public const string FirstScene = LoadingScene.Name;
 
+    /// <summary>The setting that names a level to play (the command line's --level).</summary>
+    public const string LevelSetting = "Level";
+
     /// <summary>Registers every scene builder and resource loader of the game. Safe to call again after an engine reset.</summary>
     public static void Register()
     {
         SceneManager.Register(LoadingScene.Name, LoadingScene.Build);
         SceneManager.Register(MainScene.Name, MainScene.Build);
         SceneManager.Register(GameScene.Name, GameScene.Build);
+        SceneManager.Register(ZooShopScene.Name, ZooShopScene.Build);
         Quillet.Game.Content.Development.SandboxScene.Register();
         Quillet.Game.Editor.EditScene.Register();
         Quillet.Game.Editor.EditPlaytest.Register();
@@ -37,6 +41,22 @@ public static class GameEntry
         ScriptSteps.Register(ScriptAdStep.Name, args => new ScriptAdStep(args));
         SpriteAtlases.RegisterResources();
         PieceTemplates.RegisterResources();
+    }
+
+    /// <summary>
+    /// Makes the level named by the setting "Level" the current one, so a run opened with it (a screenshot,
+    /// a script) plays that level; the choice is stored like any progress. Call once, before the first scene.
+    /// </summary>
+    public static void ApplyLevelSetting()
+    {
+        var text = Settings.GetString(LevelSetting);
+        if (text.Length == 0) return;
+        if (int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int level) && level >= 1)
+        {
+            Prefs.CurLevelCount = level;
+            Debug.Log($"Level setting: playing level {level}");
+        }
+        else Debug.LogError($"Level setting \"{text}\" is not a level number (1 or more); the stored level stays");
     }
 
     // The persistent object carries the server client and the toast beside the wallet bar.

@@ -217,7 +217,13 @@ public sealed class ObstacleMove : Obstacle
         base.BeAbsorb();
     }
 
-    /// <summary>Sends this rider off the ball at the finish with a jump.</summary>
+    /// <summary>How fast riders jump off at the finish: forward and a little up, so they land ahead in view.</summary>
+    public const float FinishJumpSpeed = 35f;
+
+    /// <summary>
+    /// Sends this rider off the ball at the finish with a jump. It comes back at its size on the track (the
+    /// ball has shrunk it into itself), so the animals brought home look as they did when gathered.
+    /// </summary>
     public void Win(float sizeplay)
     {
         if (rbody is not null)
@@ -225,13 +231,23 @@ public sealed class ObstacleMove : Obstacle
             rbody.UseGravity = true;
             rbody.IsKinematic = false;
             rbody.Constraints = RigidbodyConstraints.FreezeRotation;
-            float theta = Random.Range(0f, 6.28f);
-            var v = new Vector3(30f * MathF.Cos(theta), Random.Range(30, 50), Random.Range(80, 100));
-            rbody.Velocity = Vector3.Normalize(v) * 70f;
+            rbody.Velocity = FinishJump();
         }
-        Transform.LocalScale = new Vector3(2.5f);
+        Transform.LocalScale = startScale;
         Transform.Rotation = Euler.ToQuaternion(0, 180f, 0);
         animator?.SetTrigger("jump" + Random.Range(1, 3));
+    }
+
+    /// <summary>
+    /// A rider's jump off the ball at the finish: away from the camera and out to one side, so it lands beside
+    /// the ball rather than hidden behind it with only its legs showing below.
+    /// </summary>
+    public static Vector3 FinishJump()
+    {
+        float sideways = Random.Range(-1f, 1f);
+        float x = MathF.CopySign(15f + 15f * MathF.Abs(sideways), sideways);
+        var v = new Vector3(x, Random.Range(30, 50), Random.Range(80, 100));
+        return Vector3.Normalize(v) * FinishJumpSpeed;
     }
 
     protected override void OnTriggerEnter(Collider other)

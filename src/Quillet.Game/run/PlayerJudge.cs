@@ -171,9 +171,9 @@ public sealed partial class Player
         if (body is null) return;
         body.UseGravity = true;
         body.IsKinematic = false;
-        float theta = Random.Range(0f, 6.28f);
-        var v = new Vector3(30f * MathF.Cos(theta), Random.Range(30, 50), Random.Range(80, 100));
-        body.Velocity = Vector3.Normalize(v) * 70f;
+        body.Velocity = ObstacleMove.FinishJump();
+        var obstacle = rider.GetComponent<Obstacle>();
+        if (obstacle is not null) rider.Transform.LocalScale = obstacle.startScale;
     }
 
     /// <summary>The run is lost: riders scatter, the visible ball is thrown, the lose panel follows 1.5 s later.</summary>

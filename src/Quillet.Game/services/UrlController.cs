@@ -37,6 +37,8 @@ public class UrlController : Behaviour
 
     readonly Backoff registrationBackoff = new();
     PlayEventSender sender = new("");
+
+    /// <summary>False when the setting names no usable server: requests are then dropped without a word each.</summary>
     bool serverSet;
     bool registering;
     bool registrationWaiting;
@@ -265,6 +267,8 @@ public class UrlController : Behaviour
     }
 
     /// <summary>Posts the fields (copied at once) and hands the reply body to <paramref name="action"/> on success.</summary>
-    public void PostUrl(string url, IEnumerable<KeyValuePair<string, string>> postData, Action<string>? action) =>
-        WebRequests.PostForm(url, postData, action);
+    public void PostUrl(string url, IEnumerable<KeyValuePair<string, string>> postData, Action<string>? action)
+    {
+        if (serverSet) WebRequests.PostForm(url, postData, action);
+    }
 }

@@ -30,19 +30,24 @@ public sealed class ShopTimeMath
     /// <summary>Settles the periods that passed since the last settlement, as far as the stock lasts.</summary>
     public void InitData()
     {
-        var elapsed = GameFunc.CoutTimeNumber(GetOldTime(shopKey)).TotalSeconds;
-        var periods = (int)Math.Min(elapsed, int.MaxValue) / timeCount;
-        var sold = Math.Min(periods, Prefs.GetModelNumber(shopKey));
-        curShopJBNumber = LevelReward(Prefs.GetModelShop(shopKey)) * sold * Prefs.CurShopSale + Prefs.GetOldJBNumber(shopKey);
-        Prefs.AddUpShopNumber(shopKey, sold);
-        // Only the fraction of the last period is kept, even when the stock ran out earlier.
-        currentTime = elapsed - (double)timeCount * periods;
+        // The animals sold, the gold they earned and the new settlement moment land together: a kill between
+        // them would sell the same animals again at the next start.
+        PlayerPrefs.Atomically(() =>
+        {
+            var elapsed = GameFunc.CoutTimeNumber(GetOldTime(shopKey)).TotalSeconds;
+            var periods = (int)Math.Min(elapsed, int.MaxValue) / timeCount;
+            var sold = Math.Min(periods, Prefs.GetModelNumber(shopKey));
+            curShopJBNumber = LevelReward(Prefs.GetModelShop(shopKey)) * sold * Prefs.CurShopSale + Prefs.GetOldJBNumber(shopKey);
+            Prefs.AddUpShopNumber(shopKey, sold);
+            // Only the fraction of the last period is kept, even when the stock ran out earlier.
+            currentTime = elapsed - (double)timeCount * periods;
 
-        // Store the credit at once: a harvest or a restart before the next sale must not lose it. The
-        // settlement moment is set back by the kept fraction so that a restart counts it again.
-        Prefs.UpdataJBNumber(shopKey, curShopJBNumber);
-        var kept = Math.Min(currentTime, timeCount); // beyond a period only when the stored moment was decades off
-        StoreSettlement(shopKey, Clock.Now.Ticks - (long)(kept * TimeSpan.TicksPerSecond));
+            // Store the credit at once: a harvest or a restart before the next sale must not lose it. The
+            // settlement moment is set back by the kept fraction so that a restart counts it again.
+            Prefs.UpdataJBNumber(shopKey, curShopJBNumber);
+            var kept = Math.Min(currentTime, timeCount); // beyond a period only when the stored moment was decades off
+            StoreSettlement(shopKey, Clock.Now.Ticks - (long)(kept * TimeSpan.TicksPerSecond));
+        });
     }
 
     /// <summary>One frame: gathers game time while there is stock and sells one animal when 4 seconds are full.</summary>
@@ -52,9 +57,14 @@ public sealed class ShopTimeMath
         currentTime += Time.DeltaTime;
         if (currentTime < SecondsPerSale) return;
 
-        curShopJBNumber += LevelReward(Prefs.GetModelShop(shopKey)) * Prefs.CurShopSale;
-        UpdataJBNumber(shopKey);
-        Prefs.AddUpShopNumber(shopKey, 1);
+        // The sale's gold, its moment and the animal it took are one change: a kill between them would
+        // credit an animal that is still in stock, or take one that earned nothing.
+        PlayerPrefs.Atomically(() =>
+        {
+            curShopJBNumber += LevelReward(Prefs.GetModelShop(shopKey)) * Prefs.CurShopSale;
+            UpdataJBNumber(shopKey);
+            Prefs.AddUpShopNumber(shopKey, 1);
+        });
         currentTime = 0; // the overshoot is dropped: at most one sale a frame
         if (actionGameobject) actionUI?.Invoke(actionGameobject!);
     }
@@ -91,6 +101,6 @@ public sealed class ShopTimeMath
         PlayerPrefs.SetString(key + "ShopTime", ticks.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Gold per sale at a shop level; a level outside the table earns nothing.</summary>
-    static int LevelReward(int level) =>
+    public static int LevelReward(int level) =>
         level >= 0 && level < Prefs.shopLevelReward.Count ? Prefs.shopLevelReward[level] : 0;
 }

@@ -45,6 +45,7 @@ public sealed class GameLoop
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         input.KeysHeld.Clear();
+        input.PointerPresses = input.PointerReleases = 0;
         input.Wheel = default;
         input.Text = "";
         backend.PollInput(input);

@@ -43,9 +43,7 @@ public sealed class HeadlessBackend : IBackend
 
     public void PollInput(InputFrame frame)
     {
-        var (held, pos) = Pointer.Next();
-        frame.PointerHeld = held;
-        frame.PointerPosition = pos;
+        Pointer.Next(frame);
         frame.RightHeld = Other(RightButton, frame);
         frame.MiddleHeld = Other(MiddleButton, frame);
         frame.KeysHeld.UnionWith(Keys);

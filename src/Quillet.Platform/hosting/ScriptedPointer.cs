@@ -8,38 +8,62 @@ namespace Quillet.Platform.Hosting;
 /// </summary>
 public sealed class ScriptedPointer
 {
-    readonly Queue<(bool Held, Vector2 Position)> queued = new();
-    (bool Held, Vector2 Position) current;
+    readonly Queue<PointerStep> queued = new();
+    PointerStep current;
 
     public bool IsBusy => queued.Count > 0;
 
     /// <summary>Down at a point for one frame, up the next.</summary>
     public void Click(Vector2 at)
     {
-        queued.Enqueue((true, at));
-        queued.Enqueue((false, at));
+        queued.Enqueue(new(true, at));
+        queued.Enqueue(new(false, at));
     }
 
-    public void Down(Vector2 at) => queued.Enqueue((true, at));
+    /// <summary>
+    /// A press and release inside one frame, as a quick tap or a touchpad click makes: up in both polls; the
+    /// frame after it is a plain up, so the next press starts from a released pointer.
+    /// </summary>
+    public void Tap(Vector2 at)
+    {
+        queued.Enqueue(new(false, at, 1, 1));
+        queued.Enqueue(new(false, at));
+    }
 
-    public void Up() => queued.Enqueue((false, queued.Count > 0 ? queued.Last().Position : current.Position));
+    public void Down(Vector2 at) => queued.Enqueue(new(true, at));
+
+    public void Up() => queued.Enqueue(new(false, queued.Count > 0 ? queued.Last().Position : current.Position));
 
     /// <summary>Down at <paramref name="from"/>, moving in a straight line to <paramref name="to"/> over the frames, then up.</summary>
     public void Drag(Vector2 from, Vector2 to, int frames)
     {
         frames = Math.Max(1, frames);
-        for (int i = 0; i <= frames; i++) queued.Enqueue((true, Vector2.Lerp(from, to, i / (float)frames)));
-        queued.Enqueue((false, to));
+        for (int i = 0; i <= frames; i++) queued.Enqueue(new(true, Vector2.Lerp(from, to, i / (float)frames)));
+        queued.Enqueue(new(false, to));
     }
 
     /// <summary>Holds the pointer down where it is (or at a point) until released.</summary>
-    public void Hold(Vector2 at) => current = (true, at);
+    public void Hold(Vector2 at) => current = new(true, at);
 
-    public void Release() => current = (false, current.Position);
+    public void Release() => current = new(false, current.Position);
 
-    internal (bool, Vector2) Next()
+    /// <summary>Writes the next frame's pointer into the frame; a tap's press and release count once.</summary>
+    internal void Next(Input.InputFrame frame)
+    {
+        var next = queued.Count > 0 ? queued.Peek() : current;
+        (frame.PointerHeld, frame.PointerPosition) = Next();
+        frame.PointerPresses = next.Presses;
+        frame.PointerReleases = next.Releases;
+    }
+
+    /// <summary>The next frame's state and position (a tap's in-frame edges are left to <see cref="Next(Input.InputFrame)"/>).</summary>
+    internal (bool Held, Vector2 Position) Next()
     {
         if (queued.Count > 0) current = queued.Dequeue();
-        return current;
+        var step = current;
+        current = current with { Presses = 0, Releases = 0 };
+        return (step.Held, step.Position);
     }
+
+    readonly record struct PointerStep(bool Held, Vector2 Position, int Presses = 0, int Releases = 0);
 }

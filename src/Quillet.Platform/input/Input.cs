@@ -43,7 +43,7 @@ public static class Input
     internal static void Apply(InputFrame frame)
     {
         pointerWasHeld = pointerHeld;
-        pointerHeld = frame.PointerHeld;
+        pointerHeld = LatchedHeld(pointerWasHeld, frame);
         otherWasHeld[0] = otherHeld[0];
         otherWasHeld[1] = otherHeld[1];
         otherHeld[0] = frame.RightHeld;
@@ -55,6 +55,18 @@ public static class Input
         wasHeld.UnionWith(held);
         held.Clear();
         held.UnionWith(frame.KeysHeld);
+    }
+
+    /// <summary>
+    /// The pointer's state for this frame with the edges a frame can hide latched: a press and release
+    /// between two frames reads held for one frame (a click, as a quick tap makes), and a release and press
+    /// again reads up for one frame.
+    /// </summary>
+    internal static bool LatchedHeld(bool wasHeld, InputFrame frame)
+    {
+        if (!wasHeld && !frame.PointerHeld && frame.PointerPresses > 0) return true;
+        if (wasHeld && frame.PointerHeld && frame.PointerReleases > 0) return false;
+        return frame.PointerHeld;
     }
 
     internal static void Reset()

@@ -7,6 +7,14 @@ public sealed class InputFrame
 {
     public bool PointerHeld { get; set; }
 
+    /// <summary>
+    /// Presses and releases of the pointer since the last frame, as the backend saw them happen: a press and
+    /// release inside one frame shows here while <see cref="PointerHeld"/> reads up both times.
+    /// </summary>
+    public int PointerPresses { get; set; }
+
+    public int PointerReleases { get; set; }
+
     /// <summary>The right mouse button (button 1).</summary>
     public bool RightHeld { get; set; }
 

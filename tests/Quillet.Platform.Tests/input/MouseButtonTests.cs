@@ -33,7 +33,7 @@ public sealed class MouseButtonTests
     }
 
     [Fact]
-    public void RightAndMiddleButtonsHaveTheirOwnEdgesAndMoveThePointerWhileTheyPlay()
+    public void Right_and_middle_buttons_have_their_own_edges_and_move_the_pointer_while_they_play()
     {
         using var game = new HeadlessGame();
         var recorder = Start(game);
@@ -49,7 +49,7 @@ public sealed class MouseButtonTests
     }
 
     [Fact]
-    public void OtherButtonNumbersReadAsNeverPressed()
+    public void Other_button_numbers_read_as_never_pressed()
     {
         using var game = new HeadlessGame();
         var recorder = Start(game);
@@ -62,7 +62,7 @@ public sealed class MouseButtonTests
     [InlineData("""[{"click": {"at": [360, 640], "button": "right"}}]""", "--- dh- ---")]
     [InlineData("""[{"click": [360, 640]}]""", "dh- --- ---")]
     [InlineData("""[{"drag": {"from": [360, 640], "to": [400, 640], "seconds": 0.05, "button": "middle"}}]""", "--- --- dh-")]
-    public void ScriptStepsPressTheButtonTheyName(string script, string firstFrame)
+    public void Script_steps_press_the_button_they_name(string script, string firstFrame)
     {
         using var game = new HeadlessGame();
         var recorder = Start(game);
@@ -78,7 +78,7 @@ public sealed class MouseButtonTests
     [InlineData("""[{"click": {"at": [1, 2], "button": "back"}}]""", "\"button\" is \"left\", \"right\" or \"middle\"")]
     [InlineData("""[{"key": "LeftControl+Hyper"}]""", "unknown key \"Hyper\"")]
     [InlineData("""[{"key": {"keys": "A"}}]""", "expects an object with \"seconds\"")]
-    public void BadButtonsAndKeysAreRefused(string script, string message)
+    public void Bad_buttons_and_keys_are_refused(string script, string message)
     {
         var failure = Assert.Throws<ScriptFailure>(() => ScriptRunner.Parse(script));
         Assert.Equal(ScriptExitCode.BadInput, failure.Code);

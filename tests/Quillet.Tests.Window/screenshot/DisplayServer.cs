@@ -73,4 +73,19 @@ public sealed class WindowFactAttribute : FactAttribute
     {
         if (DisplayServer.SkipReason is { } reason) Skip = reason;
     }
+
+    /// <summary>A program or file the test also needs; skipped, naming <see cref="DebianPackage"/>, without it.</summary>
+    public string? NeedsFile
+    {
+        get => needsFile;
+        set
+        {
+            needsFile = value;
+            if (value is not null && !File.Exists(value)) Skip ??= $"{value} is not installed (Debian package {DebianPackage ?? "?"})";
+        }
+    }
+
+    public string? DebianPackage { get; set; }
+
+    string? needsFile;
 }

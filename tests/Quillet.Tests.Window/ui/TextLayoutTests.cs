@@ -22,6 +22,13 @@ public sealed class TextLayoutTests
     [InlineData("点击开始游戏", 80f, new[] { "点击开始", "游戏" })]
     [InlineData("金币，继续", 40f, new[] { "金", "币，", "继续" })]
     [InlineData("得到100金币", 80f, new[] { "得到100", "金币" })]
+    // A wrapped paragraph never ends on one character alone: the line before gives up its last one or word.
+    [InlineData("点击开始游戏开！", 120f, new[] { "点击开始游", "戏开！" })]
+    [InlineData("tap to start a", 120f, new[] { "tap to", "start a" })]
+    [InlineData("点击开始游戏开\n好的", 120f, new[] { "点击开始游", "戏开", "好的" })]
+    // A line of its own by a newline is the writer's choice; a first line with nothing to spare stays.
+    [InlineData("点击\n开", 120f, new[] { "点击", "开" })]
+    [InlineData("点击开始游戏！", 20f, new[] { "点", "击", "开", "始", "游", "戏！" })]
     public void Lines_break_where_a_reader_expects(string text, float width, string[] expected)
     {
         Assert.Equal(expected, Lines(text, width));

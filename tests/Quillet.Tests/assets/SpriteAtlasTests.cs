@@ -70,7 +70,7 @@ public sealed class SpriteAtlasTests
         Assert.Same(SpriteAtlases.Animals, animals);
         Assert.Same(SpriteAtlases.Buildings, buildings);
         Assert.Equal(45, animals!.SpriteCount);
-        Assert.Equal(10, buildings!.SpriteCount);
+        Assert.Equal(11, buildings!.SpriteCount); // with the unlock button that cannot be pressed yet
         Assert.Equal("Sprite", animals.Name);
         Quillet.Platform.Core.Engine.Reset();
     }

@@ -1,3 +1,4 @@
+using Quillet.Desktop.Cli;
 using Quillet.Platform.Storage;
 using Quillet.Testing;
 
@@ -47,5 +48,17 @@ public sealed class PrefsCommandTests
         Assert.Equal(1, missing.Code);
         Assert.Contains("Nope is not stored", missing.Error);
         Assert.Equal(2, Cli.Run("prefs", "set", "OnlyKey", "--data-dir", dir.Path).Code);
+    }
+
+    // A tick count in a plausible range (stored as a number or a text) also shows as a local time.
+    [Theory]
+    [InlineData(639028674000000000L, "   (2026-01-01 12:30:00 local)")]
+    [InlineData("639028674000000000", "   (2026-01-01 12:30:00 local)")]
+    [InlineData(600L, "")]
+    [InlineData("7", "")]
+    [InlineData("Panda", "")]
+    public void A_stored_moment_lists_with_its_local_time(object value, string expected)
+    {
+        Assert.Equal(expected, PrefsCommand.AsLocalTime(value));
     }
 }

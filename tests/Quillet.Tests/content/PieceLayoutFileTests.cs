@@ -54,7 +54,7 @@ public sealed class PieceLayoutFileTests : IDisposable
     [InlineData("{ \"name\": \"1-1\", \"objects\": [ null ] }", "objects[0] is null")]
     [InlineData("{ \"name\": \"1-1\", \"walls\": [ { \"name\": \"w\", \"children\": [ null ] } ] }", "walls[0].children[0] is null")]
     [InlineData("{ \"name\": \"1-1\", \"walls\": [ { \"name\": \"w\", \"colliders\": [ null ] } ] }", "walls[0].colliders[0] is null")]
-    public void ABadFileGivesNoLayoutAndOneErrorNamingIt(string json, string expected)
+    public void A_bad_file_gives_no_layout_and_one_error_naming_it(string json, string expected)
     {
         using var log = new LogCapture();
         Assert.Null(PieceLayoutFile.Parse(json, "broken.json"));

@@ -78,7 +78,7 @@ public sealed class CsvExTests : IDisposable
     [InlineData(new[] { 4, 4, 3, 2, 4, 4 }, false)]
     [InlineData(new[] { 2, 5, 9, 5, 2 }, true)]
     [InlineData(new[] { 1 }, true)]
-    public void RowShapesAreComparedFromBothEndsTowardTheMiddle(int[] widths, bool loads)
+    public void Row_shapes_are_compared_from_both_ends_toward_the_middle(int[] widths, bool loads)
     {
         var rows = widths.Select((w, i) => string.Join(",", Enumerable.Range(0, w).Select(c => $"r{i}c{c}")));
         var (loaded, table) = Load(Headers + "\n" + string.Join("\n", rows));

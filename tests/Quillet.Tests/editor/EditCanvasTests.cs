@@ -1,5 +1,7 @@
 using System.Numerics;
 using Quillet.Game.Content.Pieces;
+using Quillet.Game.Content.Scenes;
+using Quillet.Game.Screens;
 using Quillet.Game.Editor;
 using Quillet.Game.Run;
 using Quillet.Platform.Core;
@@ -10,7 +12,20 @@ namespace Quillet.Tests.Editor;
 public sealed class EditCanvasTests
 {
     [Fact]
-    public void ThePiecesUnderLevelStand100ApartAndFormAChain()
+    public void The_wallet_bar_a_test_run_leaves_alive_does_not_show_over_the_editor()
+    {
+        using var editor = new EditorFixture("1-5");
+        PersistentObjects.Build();
+        editor.Game.Frames(1);
+        Assert.True(DonotDestroyOnLoad.instance!.GameObject.ActiveInHierarchy);
+
+        editor.Game.Load(EditScene.Name, EditScene.Build);
+        editor.Game.Frames(2);
+        Assert.False(DonotDestroyOnLoad.instance!.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_pieces_under_level_stand_100_apart_and_form_a_chain()
     {
         using var editor = new EditorFixture("1-1", "1-2", "1-3");
         var pieces = editor.Level.Children.ToArray();
@@ -21,7 +36,7 @@ public sealed class EditCanvasTests
     }
 
     [Fact]
-    public void WithoutASelectionKeysAndClicksChangeNothingAndNoRectangleIsDrawn()
+    public void Without_a_selection_keys_and_clicks_change_nothing_and_no_rectangle_is_drawn()
     {
         using var editor = new EditorFixture("1-5");
         var before = PieceLayoutFile.ToJson(EditedLayout.Of(editor.Level.GetChild(0).GameObject)!);
@@ -36,7 +51,7 @@ public sealed class EditCanvasTests
     }
 
     [Fact]
-    public void AButtonPlacesOneObjectAtTheMarkerHeldAndAClickPutsItDown()
+    public void A_button_places_one_object_at_the_marker_held_and_a_click_puts_it_down()
     {
         using var editor = new EditorFixture("1-5");
         var spot = new Vector3(-6f, 0f, 34f);
@@ -71,7 +86,7 @@ public sealed class EditCanvasTests
     }
 
     [Fact]
-    public void AClickUnder100PixelsAddsNoGroupADragAcrossTheGroundAddsOne()
+    public void A_click_under_100_pixels_adds_no_group_a_drag_across_the_ground_adds_one()
     {
         using var editor = new EditorFixture("1-5");
         var animal = editor.Level.GetChild(0).GetComponentsInChildren<ObstacleMove>().First();
@@ -96,7 +111,7 @@ public sealed class EditCanvasTests
     }
 
     [Fact]
-    public void SpaceAndClicksRecordAnAnimalsPathAndLettingGoAppliesTheChosenMode()
+    public void Space_and_clicks_record_an_animals_path_and_letting_go_applies_the_chosen_mode()
     {
         using var editor = new EditorFixture("1-5");
         var animal = editor.Level.GetChild(0).GetComponentsInChildren<ObstacleMove>().First();
@@ -113,7 +128,7 @@ public sealed class EditCanvasTests
     }
 
     [Fact]
-    public void BDeletesTheSelectionAndBWithAClickWhatTheRayMeets()
+    public void B_deletes_the_selection_and_B_with_a_click_what_the_ray_meets()
     {
         using var editor = new EditorFixture("1-5");
         var animals = editor.Level.GetChild(0).GetComponentsInChildren<ObstacleMove>().ToArray();

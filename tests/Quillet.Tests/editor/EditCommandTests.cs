@@ -44,7 +44,7 @@ public sealed class EditCommandTests
     }
 
     [Fact]
-    public void LintPassesTheShippedLayoutsAndNamesEachProblemWithItsFileAndObject()
+    public void Lint_passes_the_shipped_layouts_and_names_each_problem_with_its_file_and_object()
     {
         var clean = Cli.Run("lint");
         Assert.True(clean.Code == 0, clean.Output);
@@ -61,7 +61,7 @@ public sealed class EditCommandTests
     }
 
     [Fact]
-    public void TheModelCopierRunsOverTheChosenLayoutsAndSavesThemWhereTheModelsStood()
+    public void The_model_copier_runs_over_the_chosen_layouts_and_saves_them_where_the_models_stood()
     {
         using var dir = new TempDir();
         var run = Cli.Run("edit", "1-5", "1-6", "--replace-models", PieceKinds.Tree, "--out", dir.Path);
@@ -81,7 +81,7 @@ public sealed class EditCommandTests
     [InlineData("lint", "/no/such/folder")]
     [InlineData("edit")]
     [InlineData("edit", "1-5", "--out")]
-    public void BadArgumentsEndWithCode2(params string[] args) => Assert.Equal(2, Cli.Run(args).Code);
+    public void Bad_arguments_end_with_code_2(params string[] args) => Assert.Equal(2, Cli.Run(args).Code);
 
     // Opens the file, saves with Ctrl+S, and gives what the log then says; the file must be as it was.
     static string SaveLeavesTheFile(TempDir dir, string file)
@@ -94,14 +94,14 @@ public sealed class EditCommandTests
     }
 
     [Fact]
-    public void TheEditorRefusesToSaveABrokenLayoutAndKeepsTheFile()
+    public void The_editor_refuses_to_save_a_broken_layout_and_keeps_the_file()
     {
         using var dir = new TempDir();
         Assert.Contains("1-5: not saved, the content check finds", SaveLeavesTheFile(dir, WriteBroken(dir)));
     }
 
     [Fact]
-    public void ASaveThatCannotBeWrittenKeepsTheOldFileWhole()
+    public void A_save_that_cannot_be_written_keeps_the_old_file_whole()
     {
         using var dir = new TempDir();
         var old = dir.File("1-5.json");
@@ -112,7 +112,7 @@ public sealed class EditCommandTests
     }
 
     [Fact]
-    public void AFileThatDoesNotParseOpensWithAMessageAndIsNeverWritten()
+    public void A_file_that_does_not_parse_opens_with_a_message_and_is_never_written()
     {
         using var dir = new TempDir();
         var bad = dir.File("1-5.json");

@@ -56,7 +56,7 @@ public sealed class EditModelsCopyReplaceTests
     }
 
     [Fact]
-    public void PiecesStandInARow26ApartEveryFrameAndEachIsLoggedWhenDone()
+    public void Pieces_stand_in_a_row_26_apart_every_frame_and_each_is_logged_when_done()
     {
         using var rig = new Rig(root =>
         {
@@ -70,7 +70,7 @@ public sealed class EditModelsCopyReplaceTests
     }
 
     [Fact]
-    public void TheFirstMatchingTemplateWinsAndTheModelKeepsItsPlaceTurnAndScale()
+    public void The_first_matching_template_wins_and_the_model_keeps_its_place_turn_and_scale()
     {
         using var rig = new Rig(root => Piece(root, "1-1", "Shu_01_Hulan"), "Hulan", "Shu_01");
         rig.Game.Frames(6);
@@ -86,7 +86,7 @@ public sealed class EditModelsCopyReplaceTests
     [InlineData("xiniu_A", 0f, 180f, 0f)]
     [InlineData("daxiang_B", 0f, 180f, 0f)]
     [InlineData("Xueren_01", 0f, 20f, 0f)]
-    public void PeopleStandUprightAndRhinosAndElephantsFaceBack(string kind, float x, float y, float z)
+    public void People_stand_upright_and_rhinos_and_elephants_face_back(string kind, float x, float y, float z)
     {
         using var rig = new Rig(root => Piece(root, "1-1", kind), kind);
         rig.Game.Frames(6);
@@ -97,7 +97,7 @@ public sealed class EditModelsCopyReplaceTests
     }
 
     [Fact]
-    public void AnInactiveModelAndOneNoTemplateNamesStayAsTheyAre()
+    public void An_inactive_model_and_one_no_template_names_stay_as_they_are()
     {
         GameObject? hidden = null, other = null;
         using var rig = new Rig(root =>

@@ -6,7 +6,7 @@ namespace Quillet.Tests.Editor;
 public sealed class EditSessionTests
 {
     [Fact]
-    public void NamesOpenAsFilesOrShippedPiecesAndSaveIntoTheOutputFolder()
+    public void Names_open_as_files_or_shipped_pieces_and_save_into_the_output_folder()
     {
         using var dir = new TempDir();
         var file = dir.File("mine.json");
@@ -23,7 +23,7 @@ public sealed class EditSessionTests
     }
 
     [Fact]
-    public void WithoutAnOutputFolderAFileSavesOverItselfAndTheGamesOwnCopyNowhere()
+    public void Without_an_output_folder_a_file_saves_over_itself_and_the_games_own_copy_nowhere()
     {
         using var dir = new TempDir();
         var file = dir.File("1-6.json");

@@ -25,8 +25,9 @@ public sealed class RunEndTests
             var body = rider.GetComponent<Rigidbody>()!;
             Assert.False(body.IsKinematic);
             Assert.True(body.UseGravity);
-            Assert.Equal(70f, body.Velocity.Length(), 2);
+            Assert.Equal(ObstacleMove.FinishJumpSpeed, body.Velocity.Length(), 2);
             Assert.True(body.Velocity.Z > 0, "riders jump on toward the finish");
+            Assert.True(MathF.Abs(body.Velocity.X) > 0.1f * ObstacleMove.FinishJumpSpeed, "riders jump out beside the ball, not behind it");
         }
         run.Frames(1);
         Assert.Null(Player.instance);

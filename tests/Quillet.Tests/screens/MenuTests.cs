@@ -42,15 +42,9 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
-    public void Start_loads_the_game_and_the_zoo_buttons_only_log_while_their_screens_are_missing()
+    public void Start_loads_the_game()
     {
         world.OpenMenu();
-        world.Press("Canvas/main/ZooShop");
-        world.Press("Canvas/main/yiyuan");
-        world.Frames(1);
-        Assert.StartsWith("Menu", SceneManager.ActiveScene.Name);
-        Assert.DoesNotContain(world.Reports(), r => r.Contains("EventName=Open"));
-
         SceneManager.Register("Game", _ => { });
         world.Press("Canvas/main/start");
         world.Frames(1);

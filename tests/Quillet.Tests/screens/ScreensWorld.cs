@@ -76,6 +76,9 @@ public sealed class ScreensWorld : IDisposable
         return EngineObject.FindObjectOfType<MainSprite>()!;
     }
 
+    /// <summary>Opens a scene made by <paramref name="build"/> (a real scene builder), under a fresh name.</summary>
+    public void OpenScene(string name, Action<Scene> build) => world.Load(name + ++scenes, build);
+
     static void BuildPersistent()
     {
         PersistentObjects.Build();

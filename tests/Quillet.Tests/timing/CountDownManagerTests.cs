@@ -80,7 +80,7 @@ public sealed class CountDownManagerTests : IDisposable
     [Theory]
     [InlineData(1.5f, 3f, 2, 8)]   // ticks every 1.5 s, one second off per tick
     [InlineData(0.5f, 3f, 6, 10)]  // ticks every half second, the whole part 0 never moves the value
-    public void TheIntervalTimesTheTicksAndItsWholePartMovesTheValue(float interval, float seconds, int ticks, int valueAfter)
+    public void The_interval_times_the_ticks_and_its_whole_part_moves_the_value(float interval, float seconds, int ticks, int valueAfter)
     {
         var label = Label();
         var countdown = new CountDownManager(10, label, TimeFormat.None_S, null, false);

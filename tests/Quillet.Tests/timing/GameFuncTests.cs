@@ -147,7 +147,7 @@ public sealed class GameFuncTests : IDisposable
     [InlineData(1080, 1920, 1f)]
     [InlineData(1440, 2560, 2f)]
     [InlineData(500, 900, 1f)] // smaller than the reference canvas: shown unscaled
-    public void CanvasPointsAreScreenOffsetsOverTheScale(int width, int height, float scale)
+    public void Canvas_points_are_screen_offsets_over_the_scale(int width, int height, float scale)
     {
         Engine.Reset();
         Screen.SetSize(width, height);

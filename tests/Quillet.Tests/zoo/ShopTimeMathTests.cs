@@ -68,7 +68,7 @@ public sealed class ShopTimeMathTests : IDisposable
     [InlineData(63, 5, 3, 2, 0, 5, 150, 3.0)]  // stock limits the sales; the clock keeps only the last fraction
     [InlineData(3, 20, 1, 1, 7, 0, 7, 3.0)]
     [InlineData(61, 0, 1, 1, 0, 0, 0, 1.0)]
-    public void StartUpSettlesTheTimeTheGameWasClosedAsFarAsTheStockLasts(
+    public void Start_up_settles_the_time_the_game_was_closed_as_far_as_the_stock_lasts(
         int closedSeconds, int stock, int level, int sale, int storedGold, int sold, int gold, double fraction)
     {
         OpenShop(Bear, level, stock, storedGold);

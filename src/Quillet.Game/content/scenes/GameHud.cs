@@ -28,12 +28,13 @@ public static class GameHud
 
         BuildLiveTasks(main);
         BuildTaskPanel(main);
-        BuildGuide(main, screen);
 
         var skip = Button(main, "skip", null, TopRight, new Vector2(-30, -150), new Vector2(170, 64), new Color(0.1f, 0.2f, 0.35f, 0.7f),
             screen.SkipLevel);
         Label(skip.Transform, "num", "", Center, Vector2.Zero, new Vector2(160, 56), 30, Color.White, bold: true);
         skip.GameObject.SetActive(false);
+        // Built last, the guide's pop-ups stand above every card and button of the HUD.
+        BuildGuide(main, screen);
 
         screen.xinshui = Cover(canvas.Transform, "xinshui", new Color(0.1f, 0.05f, 0.2f, 0.45f)).GameObject;
         screen.xinshui.SetActive(false);
@@ -84,7 +85,8 @@ public static class GameHud
 
     static void BuildTaskPanel(Transform main)
     {
-        var panel = Box(main, "task", Center, new Vector2(0, 160), new Vector2(560, 300), Panel, 28);
+        // High, just under the live task list, so the ball rolling off the sled stays clear of it.
+        var panel = Box(main, "task", Center, new Vector2(0, 240), new Vector2(560, 300), Panel, 28);
         panel.RaycastTarget = false;
         Label(panel.Transform, "Text", "", Top, new Vector2(0, -20), new Vector2(520, 60), 38, Ink, bold: true);
         var row = Node(panel.Transform, "kuang", Center, new Vector2(0, -30), new Vector2(520, 170));
@@ -101,11 +103,15 @@ public static class GameHud
 
     static void BuildGuide(Transform main, GameSprite screen)
     {
-        var guide = Node(main, "guide", Bottom, new Vector2(0, 180), new Vector2(600, 200));
-        var hand = Box(guide, "hand", Center, new Vector2(0, 40), new Vector2(90, 90), Color.White.WithAlpha(0.85f), 45);
-        hand.RaycastTarget = false;
-        hand.GameObject.AddComponent<SwayLeftRight>();
-        Label(guide, "num", "", Bottom, new Vector2(0, 0), new Vector2(600, 70), 38, Color.White, bold: true, outline: new Color(0, 0, 0, 0.5f));
+        // Low on the screen, under the ball: a swipe track with arrows and a hand sliding along it.
+        var guide = Node(main, "guide", Bottom, new Vector2(0, 90), new Vector2(600, 200));
+        var swipe = Box(guide, "swipe", Center, new Vector2(0, 60), new Vector2(360, 14), Color.White.WithAlpha(0.55f), 7);
+        swipe.RaycastTarget = false;
+        Label(guide, "left", "◀", Center, new Vector2(-215, 60), new Vector2(60, 60), 44, Color.White, bold: true, outline: new Color(0, 0, 0, 0.35f));
+        Label(guide, "right", "▶", Center, new Vector2(215, 60), new Vector2(60, 60), 44, Color.White, bold: true, outline: new Color(0, 0, 0, 0.35f));
+        BuildHand(guide, new Vector2(0, 95)).GameObject.AddComponent<SwayLeftRight>();
+        Label(guide, "num", "", Bottom, new Vector2(0, -80), new Vector2(600, 70), 38, Color.White, bold: true, outline: new Color(0, 0, 0, 0.5f));
+        guide.GameObject.AddComponent<FadeOnceSteered>();
         guide.GameObject.SetActive(false);
 
         for (int n = 1; n <= 2; n++)
@@ -117,6 +123,29 @@ public static class GameHud
             var panelObject = popup.GameObject;
             Button(card.Transform, "ok", "OK", Bottom, new Vector2(0, 30), new Vector2(240, 84), ButtonGreen, () => screen.GuideFinish(panelObject), 40);
             popup.GameObject.SetActive(false);
+        }
+    }
+
+    // A pointing hand from rounded shapes, its fingertip on the swipe track: palm, raised finger, thumb, cuff.
+    static RectTransform BuildHand(Transform guide, Vector2 fingertip)
+    {
+        var hand = Node(guide, "hand", Center, fingertip, new Vector2(110, 150), new Vector2(0.5f, 1f));
+        var skin = Color.FromHex("#FFE2C6");
+        var line = Color.FromHex("#C98F6B");
+        Shape(hand, "fingerEdge", new Vector2(0, -2), new Vector2(34, 74), line, 17);
+        Shape(hand, "palmEdge", new Vector2(0, -56), new Vector2(84, 72), line, 26);
+        Shape(hand, "thumbEdge", new Vector2(-40, -68), new Vector2(34, 50), line, 17);
+        Shape(hand, "finger", new Vector2(0, -5), new Vector2(28, 68), skin, 14);
+        Shape(hand, "palm", new Vector2(0, -59), new Vector2(78, 66), skin, 23);
+        Shape(hand, "thumb", new Vector2(-37, -71), new Vector2(28, 44), skin, 14);
+        Shape(hand, "knuckles", new Vector2(18, -50), new Vector2(30, 12), line.WithAlpha(0.5f), 6);
+        Shape(hand, "cuff", new Vector2(0, -118), new Vector2(70, 26), Accent, 10);
+        return hand;
+
+        static void Shape(RectTransform hand, string name, Vector2 topCenter, Vector2 size, Color color, float radius)
+        {
+            var part = Box(hand, name, Top, new Vector2(topCenter.X, topCenter.Y - size.Y / 2f), size, color, radius);
+            part.RaycastTarget = false;
         }
     }
 

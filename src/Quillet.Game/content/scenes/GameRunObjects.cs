@@ -54,7 +54,9 @@ public static class GameRunObjects
 
         var flash = new GameObject("flash");
         flash.Transform.SetParent(go.Transform, false);
-        flash.AddComponent<Animator>().AddClip(new RunClips.Tint("playRed", 0.5f, BallMaterial, new Color(1f, 0.35f, 0.3f)));
+        var flashAnimator = flash.AddComponent<Animator>();
+        flashAnimator.AddClip(new RunClips.Tint("playRed", 0.5f, BallMaterial, new Color(1f, 0.35f, 0.3f)));
+        flashAnimator.DefaultClip = null; // the red flash plays on a hit only, not when the scene starts
 
         var player = go.AddComponent<Player>();
         player.speed = BallSpeed;
@@ -73,6 +75,10 @@ public static class GameRunObjects
         body.IsKinematic = true;
         body.UseGravity = false;
         body.Mass = 50f;
+        // Thrown up at the finish or the crash, the ball lands and rolls out a short way ahead, so it stays
+        // in the frame until the result panel opens.
+        body.Drag = 0.8f;
+        zoon.AddComponent<ThrownBall>();
         var col = zoon.AddComponent<SphereCollider>();
         col.Radius = BallRadius;
 
@@ -83,7 +89,7 @@ public static class GameRunObjects
         model.AddComponent<ZoonVisual>();
 
         var animator = zoon.AddComponent<Animator>();
-        animator.AddClip(new RunClips.Roll("pao", 1f), isDefault: true);
+        animator.AddClip(new RunClips.Roll("pao", 1f, BallMaterial, BallRadius), isDefault: true);
         animator.AddClip(new RunClips.Hop("tiao", 0.6f));
         animator.AddClip(new RunClips.Hop("over", 0.4f));
 
@@ -104,15 +110,16 @@ public static class GameRunObjects
     static Mesh? ballMesh;
 
     // One ball a scene: its material is shared by the roll, the red flash of a hit and the renderer.
-    internal static Material BallMaterial => ballMaterial ??= new Material("ball") { Color = Color.White, Glossiness = 0.8f };
+    internal static Material BallMaterial => ballMaterial ??= new Material("ball") { Color = Color.White, Glossiness = 0.3f, MainTexture = SnowballTexture.Make() };
 
     static Material? ballMaterial;
 
     static GameRunObjects() => Engine.Resetting += () => ballMaterial = null;
 
+    // One smooth sphere, its poles on the sideways axis so the texture's scroll rolls it forward; 48 segments
+    // keep the outline round at the largest size on screen.
     internal static Mesh BallMesh() => ballMesh ??= new MeshBuilder()
-        .AddSphere(Vector3.Zero, new Vector3(2 * BallRadius), new Color(0.93f, 0.97f, 1f), 20, 12)
-        .AddSphere(new Vector3(0, 0.3f * BallRadius, -0.2f * BallRadius), new Vector3(1.9f * BallRadius), new Color(0.8f, 0.9f, 1f), 10, 6)
+        .AddSphere(Vector3.Zero, new Vector3(2 * BallRadius), Color.White, 48, 32, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f))
         .Build("ball");
 
     /// <summary>How an effect's particles look and move.</summary>
@@ -173,8 +180,9 @@ public static class GameRunObjects
         rig.Transform.Position = ball.Transform.Position;
         var cam = new GameObject("MainCamera") { Tag = "MainCamera" };
         cam.Transform.SetParent(rig.Transform, false);
-        cam.Transform.LocalPosition = new Vector3(0f, 14f, -19f);
-        cam.Transform.LocalEulerAngles = new Vector3(21f, 0f, 0f);
+        // Until the opening move starts the camera holds the opening view, the ride and its ball in frame.
+        cam.Transform.LocalPosition = RunClips.CameraSwoop.From;
+        cam.Transform.LocalEulerAngles = new Vector3(RunClips.CameraSwoop.FromPitch, 0f, 0f);
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = CameraFieldOfView;
         camera.FarClipPlane = 420f;

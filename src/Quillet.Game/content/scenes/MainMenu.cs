@@ -26,6 +26,7 @@ public static class MainMenu
 
         var menu = main.GameObject.AddComponent<MainSprite>();
         menu.spritesManager = Resources.Load(SpritesManager.ResourceName) as GameObject;
+        menu.zoo = HospitalPanel.Template();
         BuildLevelStrip(main);
 
         var startAt = new Vector2(0, 330);

@@ -71,7 +71,8 @@ public static class PersistentObjects
 
     static GameObject ShopEffect(Transform root)
     {
-        var fx = Box(root, "shopEffect", Bottom, new Vector2(0, 240), new Vector2(500, 170), new Color(1f, 1f, 1f, 0.92f), 30);
+        // Above the menu's start button, which the player goes for next.
+        var fx = Box(root, "shopEffect", Bottom, new Vector2(0, 560), new Vector2(500, 170), new Color(1f, 1f, 1f, 0.92f), 30);
         fx.RaycastTarget = false;
         for (int k = 1; k <= 3; k++)
         {

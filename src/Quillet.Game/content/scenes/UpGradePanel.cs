@@ -47,8 +47,15 @@ public static class UpGradePanel
 
         var up = Button(row.Transform, "up", null, new Vector2(1, 0.5f), new Vector2(-20, 44), new Vector2(210, 92), ButtonGreen, buy);
         Box(up.Transform, "coin", new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(48, 48), Gold, 24).RaycastTarget = false;
+        // A red price (gold short) stands on a white backing: red on the button's green does not read.
+        var backing = Box(up.Transform, "priceBg", new Vector2(0, 0.5f), new Vector2(66, 0), new Vector2(134, 64), Color.White, 32);
+        backing.RaycastTarget = false;
+        backing.Enabled = false;
         var price = Label(up.Transform, "price", "", new Vector2(0, 0.5f), new Vector2(72, 0), new Vector2(128, 70), 42, Color.White,
             TextAnchor.MiddleLeft, true, new Color(0, 0, 0, 0.3f));
+        var toggle = up.GameObject.AddComponent<ShowWhileDisabled>();
+        toggle.button = up;
+        toggle.backing = backing;
 
         var offer = Button(row.Transform, "video", null, new Vector2(1, 0.5f), new Vector2(-20, -56), new Vector2(210, 70), Orange, video);
         Label(offer.Transform, "play", "▶", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(44, 60), 34, Color.White, bold: true);

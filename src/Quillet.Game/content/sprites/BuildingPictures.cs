@@ -7,7 +7,7 @@ namespace Quillet.Game.Content.Sprites;
 /// The zoo's pictures, drawn from simple shapes: a shop building, its door and the wall behind its row for
 /// each shop level 1 to 3 (a wooden hut, a brick shop, a golden hall), and the lit unlock button.
 /// </summary>
-static class BuildingPictures
+public static class BuildingPictures
 {
     static readonly Color Outline = new(0.25f, 0.18f, 0.15f);
     static readonly Color White = new(1f, 1f, 1f);
@@ -18,8 +18,11 @@ static class BuildingPictures
         ("shop1_1", () => Shop(1)), ("shop1_2", () => Shop(2)), ("shop1_3", () => Shop(3)),
         ("shop_men1", () => Door(1)), ("shop_men2", () => Door(2)), ("shop_men3", () => Door(3)),
         ("qiang1", () => Wall(1)), ("qiang2", () => Wall(2)), ("qiang3", () => Wall(3)),
-        ("Build4", UnlockButton),
+        ("Build4", UnlockButton), (LockedButton, LockedButtonPicture),
     ];
+
+    /// <summary>The unlock button while too few animals are held: slate grey with a closed padlock.</summary>
+    public const string LockedButton = "Build3";
 
     // Level colours: walls, roof, trim.
     static (Color Wall, Color WallShade, Color Roof, Color Trim) Palette(int level) => level switch
@@ -116,20 +119,29 @@ static class BuildingPictures
         return c.ToTexture("qiang" + level);
     }
 
-    // The unlock button once the shop can be opened: bright green with an open padlock.
-    static Texture2D UnlockButton()
+    // The unlock button once the shop can be opened: bright green with an open padlock at its right end
+    // (the animal's picture and the count sit on its left).
+    static Texture2D UnlockButton() =>
+        ButtonPicture("Build4", new Color(0.12f, 0.5f, 0.2f), new Color(0.45f, 0.9f, 0.4f), new Color(0.2f, 0.7f, 0.28f), open: true);
+
+    static Texture2D LockedButtonPicture() =>
+        ButtonPicture(LockedButton, new Color(0.22f, 0.26f, 0.32f), new Color(0.55f, 0.6f, 0.68f), new Color(0.42f, 0.47f, 0.55f), open: false);
+
+    static Texture2D ButtonPicture(string name, Color edge, Color face, Color faceShade, bool open)
     {
         const int w = 256, h = 96;
         var c = new PictureCanvas(w, h);
-        c.RoundRect(4, 8, 248, 84, 30, new Color(0.12f, 0.5f, 0.2f));
-        c.RoundRect(4, 4, 248, 80, 30, new Color(0.45f, 0.9f, 0.4f), new Color(0.2f, 0.7f, 0.28f));
+        c.RoundRect(4, 8, 248, 84, 30, edge);
+        c.RoundRect(4, 4, 248, 80, 30, face, faceShade);
         c.RoundRect(24, 10, 208, 22, 11, White.WithAlpha(0.3f));
-        c.RoundRect(106, 22, 34, 36, 17, White);
-        c.RoundRect(113, 29, 20, 30, 10, new Color(0.3f, 0.78f, 0.33f));
-        c.Rect(128, 40, 14, 14, new Color(0.3f, 0.78f, 0.33f));
-        c.RoundRect(94, 44, 58, 38, 8, new Color(1f, 0.85f, 0.25f), new Color(0.95f, 0.7f, 0.1f));
-        c.Circle(123, 60, 5, Outline);
-        c.Rect(121, 60, 4, 12, Outline);
-        return c.ToTexture("Build4");
+        // The shackle: lifted and open to the right, or closed over the body.
+        float lift = open ? 0f : 8f;
+        c.RoundRect(200, 22 + lift, 34, 36, 17, White);
+        c.RoundRect(207, 29 + lift, 20, 30, 10, faceShade);
+        if (open) c.Rect(222, 40, 14, 14, faceShade);
+        c.RoundRect(188, 44, 58, 38, 8, new Color(1f, 0.85f, 0.25f), new Color(0.95f, 0.7f, 0.1f));
+        c.Circle(217, 60, 5, Outline);
+        c.Rect(215, 60, 4, 12, Outline);
+        return c.ToTexture(name);
     }
 }

@@ -15,7 +15,7 @@ public static class Ui
     public static readonly Color Red = Color.FromHex("#EA4125");
     public static readonly Color Green = Color.FromHex("#10AA10");
     public static readonly Color Ink = Color.FromHex("#243447");
-    public static readonly Color Panel = Color.FromHex("#FFFFFFF0");
+    public static readonly Color Panel = Color.FromHex("#FFFFFF"); // cards are opaque: no 3D scene shows through
     public static readonly Color PanelShade = Color.FromHex("#DCEBFA");
     public static readonly Color Dim = new(0.05f, 0.1f, 0.2f, 0.55f);
     public static readonly Color Accent = Color.FromHex("#2F8CFF");

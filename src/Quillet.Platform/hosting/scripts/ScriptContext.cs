@@ -51,12 +51,7 @@ public sealed class ScriptContext
 
     void Inject(InputFrame frame)
     {
-        if (Pointer.IsBusy)
-        {
-            var (held, position) = Pointer.Next();
-            frame.PointerHeld = held;
-            frame.PointerPosition = position;
-        }
+        if (Pointer.IsBusy) Pointer.Next(frame);
         if (RightButton.IsBusy) frame.RightHeld = Other(RightButton, frame);
         if (MiddleButton.IsBusy) frame.MiddleHeld = Other(MiddleButton, frame);
         frame.KeysHeld.UnionWith(taps);

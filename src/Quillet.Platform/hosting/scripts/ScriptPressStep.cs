@@ -5,7 +5,7 @@ using Quillet.Platform.UI;
 namespace Quillet.Platform.Hosting.Scripts;
 
 /// <summary>
-/// {"press": "Canvas/main/skip"}: presses and releases the pointer at the centre of that widget, through
+/// {"press": "Canvas/main/skip"}: presses and releases the pointer at the centre of that widget inside one frame, through
 /// the input path, so the event system decides what the press hits. Waits (up to "timeout", 10 s by
 /// default) for the widget to be active first.
 /// </summary>
@@ -48,7 +48,8 @@ internal sealed class ScriptPressStep : ScriptStep
             Debug.LogWarning($"{Label}: \"{top?.Path ?? "nothing"}\" is what lies at the centre of \"{path}\"");
         else if (target.GetComponent<Selectable>() is { Interactable: false })
             Debug.LogWarning($"{Label}: \"{path}\" is not interactable");
-        context.Pointer.Click(centre);
+        // A press and release inside one frame, the quickest click there is: the input's latch makes it count.
+        context.Pointer.Tap(centre);
         pressing = true;
     }
 

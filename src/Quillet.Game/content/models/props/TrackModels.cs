@@ -62,28 +62,32 @@ static class TrackModels
         return m.Build("Rock");
     }
 
-    /// <summary>The finish: two posts, a checkered banner over the track and a checkered line on the ground.</summary>
+    /// <summary>
+    /// The finish: two posts, a checkered banner high over the track (above the ball and the riders it throws,
+    /// as the camera sees them past the line) and a checkered line on the ground.
+    /// </summary>
     public static Mesh FinishGate(Vector3 size)
     {
+        const float bannerHeight = 40f;
         var m = new MeshBuilder();
         float ground = -size.Y * 0.5f, half = size.X * 0.5f;
         var red = new Color(0.88f, 0.16f, 0.14f);
         var gold = new Color(1f, 0.78f, 0.2f);
         for (int side = -1; side <= 1; side += 2)
         {
-            m.AddCylinder(new Vector3(side * (half - 2f), ground + 11f, 0), new(1.6f, 22f, 1.6f), red, 6);
-            m.AddSphere(new Vector3(side * (half - 2f), ground + 22.6f, 0), new(2.4f), gold, 6, 4);
+            m.AddCylinder(new Vector3(side * (half - 2f), ground + (bannerHeight + 2.2f) * 0.5f, 0), new(1.6f, bannerHeight + 2.2f, 1.6f), red, 6);
+            m.AddSphere(new Vector3(side * (half - 2f), ground + bannerHeight + 2.8f, 0), new(2.4f), gold, 6, 4);
         }
         // White banner and ground line, with the black squares laid on them.
         float span = size.X - 4f;
-        m.AddBox(new Vector3(0, ground + 19.8f, 0), new(span, 3.2f, 0.6f), Color.White);
+        m.AddBox(new Vector3(0, ground + bannerHeight, 0), new(span, 3.2f, 0.6f), Color.White);
         m.AddPlane(new Vector3(0, ground + 0.05f, 0), new Vector2(span, 4.8f), Color.White);
         const int squares = 18;
         float w = span / squares;
         for (int i = 0; i < squares; i++)
         {
             float x = -half + 2f + (i + 0.5f) * w, row = i % 2;
-            m.AddBox(new Vector3(x, ground + 19f + row * 1.6f, 0), new(w, 1.6f, 0.7f), Ink);
+            m.AddBox(new Vector3(x, ground + bannerHeight - 0.8f + row * 1.6f, 0), new(w, 1.6f, 0.7f), Ink);
             m.AddPlane(new Vector3(x, ground + 0.08f, (row - 0.5f) * 2.4f), new Vector2(w, 2.4f), Ink);
         }
         return m.Build("WinLine");

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Quillet.Game.Content.UI;
+using Quillet.Game.Zoo;
+using Quillet.Platform.Core;
+using Quillet.Platform.Render;
+using Quillet.Platform.UI;
+using static Quillet.Game.Content.UI.Ui;
+
+namespace Quillet.Game.Content.Scenes;
+
+/// <summary>
+/// The template of the animal hospital dialog the menu copies over itself: a card "kuang" with the tip
+/// "kuang/Tip", a scrolling grid "kuang/ScrollView/Mask/grid", its cell template "kuang/ScrollView/Mask/clone"
+/// (a picture "icon" and a count "num/Text") and the close button "kuang/close" (the dialog binds it).
+/// </summary>
+public static class HospitalPanel
+{
+    public const string Name = "zoo";
+
+    static readonly Color Cross = Color.FromHex("#F25C6E");
+
+    public static GameObject Template()
+    {
+        var root = GameObject.CreateUITemplate(Name);
+        ((RectTransform)root.Transform).Stretch();
+        root.AddComponent<ZooSprite>();
+        Cover(root.Transform, "dim", Dim);
+
+        var card = Box(root.Transform, "kuang", Center, new Vector2(0, -10), new Vector2(660, 1000), Panel, 36).Transform;
+        var badge = Box(card, "badge", Top, new Vector2(0, 50), new Vector2(120, 120), Cross, 60);
+        badge.RaycastTarget = false;
+        Box(badge.Transform, "across", Center, Vector2.Zero, new Vector2(70, 22), Color.White, 4).RaycastTarget = false;
+        Box(badge.Transform, "down", Center, Vector2.Zero, new Vector2(22, 70), Color.White, 4).RaycastTarget = false;
+        var title = Label(card, "title", "", Top, new Vector2(0, -80), new Vector2(520, 64), 46, Ink, bold: true);
+        title.GameObject.AddComponent<Caption>().key = "MAIN_6";
+        Label(card, "Tip", "", Top, new Vector2(0, -146), new Vector2(580, 70), 28, new Color(0.36f, 0.43f, 0.55f));
+        Button(card, "close", "×", TopRight, new Vector2(-18, -18), new Vector2(76, 76), new Color(0.6f, 0.66f, 0.74f), () => { }, 44);
+
+        var view = Node(card, "ScrollView", Top, new Vector2(0, -200), new Vector2(600, 770));
+        var scroll = view.GameObject.AddComponent<ScrollRect>();
+        var mask = Fill(view, "Mask");
+        var grid = Node(mask, "grid", TopLeft, new Vector2(5, 0), new Vector2(590, 0));
+        var layout = grid.GameObject.AddComponent<HospitalGrid>();
+        layout.Columns = 4;
+        layout.Cell = new Vector2(136, 170);
+        layout.Spacing = new Vector2(12, 14);
+        scroll.Content = grid;
+        scroll.Viewport = mask;
+        scroll.Horizontal = false;
+        Cell(mask);
+        return root;
+    }
+
+    static void Cell(Transform mask)
+    {
+        var cell = Box(mask, "clone", TopLeft, Vector2.Zero, new Vector2(136, 170), PanelShade, 22);
+        cell.RaycastTarget = false;
+        Picture(cell.Transform, "icon", null, Top, new Vector2(0, -8), new Vector2(112, 112));
+        var count = Box(cell.Transform, "num", Bottom, new Vector2(0, 8), new Vector2(110, 38), Cross, 19);
+        count.RaycastTarget = false;
+        Label(count.Transform, "plus", "+", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(30, 34), 30, Color.White, bold: true);
+        Label(count.Transform, "Text", "0", new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(70, 34), 28, Color.White, TextAnchor.MiddleRight, true);
+        cell.GameObject.SetActive(false);
+    }
+}

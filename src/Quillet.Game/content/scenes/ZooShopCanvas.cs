@@ -1,0 +1,231 @@
+using System.Numerics;
+using Quillet.Game.Content.Sprites;
+using Quillet.Game.Content.UI;
+using Quillet.Game.Zoo;
+using Quillet.Platform.Core;
+using Quillet.Platform.Render;
+using Quillet.Platform.UI;
+using static Quillet.Game.Content.UI.Ui;
+
+namespace Quillet.Game.Content.Scenes;
+
+/// <summary>
+/// The zoo shop screen's widget tree "Canvas/zoo": the header with the back button, the scrolling list
+/// "build" with its list "build/group" and the row template "build/shopClone".
+/// </summary>
+/// <remarks>
+/// A row is see-through where its building stands (the left of the row), so the street behind shows it; the
+/// row's point (its pivot, where the building's middle stands 0.835 street units higher) is at 27 % of its
+/// width and 75 % of its height.
+/// </remarks>
+public static class ZooShopCanvas
+{
+    public const float HeaderHeight = 150f;
+    public const float RowHeight = 300f;
+    public static readonly Vector2 RowPivot = new(0.27f, 0.75f);
+
+    static readonly Color Header = Color.FromHex("#2D6FB8");
+    static readonly Color Snow = Color.FromHex("#F4FAFF");
+    static readonly Color Curtain = Color.FromHex("#3E5675");
+    static readonly Color CurtainStripe = Color.FromHex("#4A6587");
+
+    public static ZooShopSprite Build()
+    {
+        var canvas = Canvas("Canvas");
+        var root = Fill(canvas.Transform, "zoo");
+        var screen = root.GameObject.AddComponent<ZooShopSprite>();
+
+        var list = Fill(root, "build");
+        list.OffsetMax = new Vector2(0, -HeaderHeight);
+        var scroll = list.GameObject.AddComponent<ScrollRect>();
+        var group = Node(list, "group", Top, Vector2.Zero, new Vector2(720, 0));
+        group.AnchorMin = new Vector2(0, 1);
+        group.AnchorMax = new Vector2(1, 1);
+        group.SizeDelta = Vector2.Zero;
+        var layout = group.GameObject.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 12;
+        layout.PaddingTop = 12;
+        layout.PaddingBottom = 40;
+        scroll.Content = group;
+        scroll.Horizontal = false;
+        screen.maluSales = BuildBanner(group, screen);
+        Row(list, screen);
+
+        BuildHeader(root, screen);
+        screen.sales = BuildSaleDialog(root, screen);
+        BuildHarvestDialog(root, screen);
+        return screen;
+    }
+
+    static void BuildHeader(Transform root, ZooShopSprite screen)
+    {
+        var bar = Box(root, "top", Top, Vector2.Zero, new Vector2(720, HeaderHeight), Header, 0);
+        bar.RectTransform!.AnchorMin = new Vector2(0, 1);
+        bar.RectTransform.AnchorMax = new Vector2(1, 1);
+        bar.RectTransform.SizeDelta = new Vector2(0, HeaderHeight);
+        Box(bar.Transform, "snow", Bottom, Vector2.Zero, new Vector2(720, 14), Snow, 0).RaycastTarget = false;
+        Button(bar.Transform, "back", "‹", new Vector2(0, 0.5f), new Vector2(24, 4), new Vector2(100, 100), Orange, screen.RetuenMain, 72);
+        var title = Label(bar.Transform, "title", "", Center, new Vector2(-40, 4), new Vector2(320, 90), 54, Color.White, bold: true,
+            outline: new Color(0, 0, 0, 0.3f));
+        title.GameObject.AddComponent<Caption>().key = "MAIN_7";
+    }
+
+    // The first child of the list, the sale banner: every row goes directly under it.
+    static Transform BuildBanner(Transform group, ZooShopSprite screen)
+    {
+        var banner = Node(group, "malu", TopLeft, Vector2.Zero, new Vector2(720, 226));
+        return SalePanel(banner, new Vector2(0, 0), screen.ClickSalesShow).Transform;
+    }
+
+    // The sale dialog "sales" with its panel "sales/sales", whose button plays the sale video.
+    static Transform BuildSaleDialog(Transform root, ZooShopSprite screen)
+    {
+        var dialog = Fill(root, "sales");
+        Cover(dialog, "dim", Dim);
+        var panel = SalePanel(dialog, new Vector2(0, 40), screen.ClickSales);
+        Button(panel.Transform, "close", "×", TopRight, new Vector2(14, 14), new Vector2(72, 72), new Color(0.6f, 0.66f, 0.74f), screen.CloseSalesShow, 42);
+        dialog.GameObject.SetActive(false);
+        return panel.Transform;
+    }
+
+    /// <summary>
+    /// A sale panel "sales": its title "tips", the multiplier bar "beishu/jd" with its caption "text1", the time bar
+    /// "time/jd" with "text2" and the countdown "time/count", the rule "text3" and the button "promption".
+    /// </summary>
+    static Image SalePanel(Transform parent, Vector2 at, Action onPress)
+    {
+        var panel = Box(parent, "sales", Center, at, new Vector2(690, 220), Color.FromHex("#FFF6E0F5"), 28);
+        panel.RaycastTarget = false;
+        Label(panel.Transform, "tips", "", TopLeft, new Vector2(24, -10), new Vector2(400, 52), 40, Orange, TextAnchor.MiddleLeft, true);
+        var call = Button(panel.Transform, "promption", null, TopRight, new Vector2(-18, -8), new Vector2(236, 62), Orange, onPress);
+        call.GameObject.AddComponent<Pulse>().amount = 0.07f;
+        Label(call.Transform, "play", "▶", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(40, 60), 30, Color.White, bold: true);
+        Label(call.Transform, "text", "", new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(180, 66), 26, Color.White, TextAnchor.MiddleLeft, true);
+
+        Label(panel.Transform, "text1", "", TopLeft, new Vector2(24, -72), new Vector2(190, 44), 28, Ink, TextAnchor.MiddleLeft, true);
+        var boost = Box(panel.Transform, "beishu", TopLeft, new Vector2(220, -80), new Vector2(440, 28), TrackBar, 14);
+        boost.RaycastTarget = false;
+        var boostFill = FilledImage(boost.Transform, "jd", Center, Vector2.Zero, new Vector2(440, 28), Gold);
+        boostFill.FillAmount = 0f;
+        // Each step's mark ends where the bar's fill ends at that step.
+        for (int k = 2; k <= 5; k++)
+            Label(boost.Transform, "x" + k, "×" + k, new Vector2((k - 1) * 0.25f, 0.5f), new Vector2(-6, 0), new Vector2(60, 28), 20, Ink,
+                TextAnchor.MiddleRight, true).RectTransform!.Pivot = new Vector2(1, 0.5f);
+
+        Label(panel.Transform, "text2", "", TopLeft, new Vector2(24, -120), new Vector2(190, 44), 28, Ink, TextAnchor.MiddleLeft, true);
+        var time = Node(panel.Transform, "time", TopLeft, new Vector2(220, -122), new Vector2(440, 40));
+        var track = Box(time, "bar", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(250, 28), TrackBar, 14);
+        track.RaycastTarget = false;
+        var timeFill = FilledImage(time, "jd", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(250, 28), Accent);
+        timeFill.FillAmount = 0f;
+        Label(time, "count", "", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(180, 40), 28, Ink, TextAnchor.MiddleRight, true);
+
+        Label(panel.Transform, "text3", "", Bottom, new Vector2(0, 8), new Vector2(640, 36), 24, new Color(0.4f, 0.45f, 0.55f));
+        return panel;
+    }
+
+    // The harvest dialog "Harvest": the shop's gold once ("bg/getjb") or three times after a video ("bg/getjb3").
+    static void BuildHarvestDialog(Transform root, ZooShopSprite screen)
+    {
+        var dialog = Fill(root, "Harvest");
+        Cover(dialog, "dim", Dim);
+        var card = Box(dialog, "bg", Center, new Vector2(0, 20), new Vector2(600, 600), Panel, 36).Transform;
+        Button(card, "close", "×", TopRight, new Vector2(-18, -18), new Vector2(72, 72), new Color(0.6f, 0.66f, 0.74f), screen.CloseHarvest, 42);
+        var picture = Node(card, "Image", Top, new Vector2(0, -40), new Vector2(540, 300));
+        var pile = Box(picture, "coin", Top, new Vector2(0, -10), new Vector2(170, 170), Gold, 85);
+        pile.RaycastTarget = false;
+        Label(pile.Transform, "mark", "$", Center, Vector2.Zero, new Vector2(170, 170), 110, Color.White, bold: true, outline: Orange);
+        Label(picture, "Text", "", Bottom, new Vector2(0, 10), new Vector2(520, 100), 36, Ink, bold: true);
+
+        var once = Button(card, "getjb", null, Bottom, new Vector2(-140, 40), new Vector2(250, 120), ButtonGreen, screen.GetJB);
+        Box(once.Transform, "coin", new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(52, 52), Gold, 26).RaycastTarget = false;
+        Label(once.Transform, "reward", "0", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(160, 80), 46, Color.White, TextAnchor.MiddleRight,
+            true, new Color(0, 0, 0, 0.3f));
+        var triple = Button(card, "getjb3", null, Bottom, new Vector2(140, 40), new Vector2(250, 120), Orange, screen.GetJB3);
+        Label(triple.Transform, "play", "▶×3", TopLeft, new Vector2(14, -6), new Vector2(120, 40), 26, Color.White, TextAnchor.MiddleLeft, true);
+        Box(triple.Transform, "coin", new Vector2(0, 0.5f), new Vector2(18, -14), new Vector2(44, 44), Gold, 22).RaycastTarget = false;
+        Label(triple.Transform, "reward", "0", new Vector2(1, 0.5f), new Vector2(-16, -14), new Vector2(160, 70), 42, Color.White, TextAnchor.MiddleRight,
+            true, new Color(0, 0, 0, 0.3f));
+        dialog.GameObject.SetActive(false);
+    }
+
+    static void Row(Transform list, ZooShopSprite screen)
+    {
+        var row = Node(list, "shopClone", TopLeft, Vector2.Zero, new Vector2(720, RowHeight), RowPivot);
+
+        Box(row, "snow", Bottom, Vector2.Zero, new Vector2(720, 26), Snow, 0).RaycastTarget = false;
+        var wall = Picture(row, "qiang", null, Bottom, new Vector2(0, 20), new Vector2(720, 66));
+        wall.PreserveAspect = false;
+
+        var data = Box(row, "data", new Vector2(1, 0.5f), new Vector2(-12, 20), new Vector2(330, 240), Panel, 26);
+        data.RaycastTarget = false;
+        Label(data.Transform, "lv", "LV:1", TopLeft, new Vector2(20, -12), new Vector2(160, 56), 42, Accent, TextAnchor.MiddleLeft, true);
+        Picture(data.Transform, "icon", null, TopLeft, new Vector2(180, -4), new Vector2(72, 72));
+        Label(data.Transform, "modelNumr", "×0", TopRight, new Vector2(-14, -12), new Vector2(90, 56), 36, Ink, TextAnchor.MiddleRight, true);
+        var up = Button(data.Transform, "up", null, new Vector2(0, 0), new Vector2(14, 14), new Vector2(150, 84), ButtonGreen, () => { });
+        Label(up.Transform, "arrow", "▲", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(40, 60), 34, Color.White, bold: true);
+        Label(up.Transform, "number", "0/50", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(100, 60), 30, Color.White, TextAnchor.MiddleRight,
+            true, new Color(0, 0, 0, 0.3f));
+
+        // The harvest button is the row's own child, laid over the panel's corner.
+        var harvest = Button(row, "shou", null, new Vector2(1, 0), new Vector2(-26, 82), new Vector2(140, 84), Gold, () => { });
+        var empty = Box(harvest.Transform, "Image", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(44, 44), new Color(1, 1, 1, 0.55f), 22);
+        empty.RaycastTarget = false;
+        var full = Box(harvest.Transform, "ani", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(48, 48), Orange, 24);
+        full.RaycastTarget = false;
+        Label(full.Transform, "coin", "$", Center, Vector2.Zero, new Vector2(48, 48), 32, Color.White, bold: true);
+        full.GameObject.AddComponent<Pulse>().amount = 0.15f;
+        full.GameObject.SetActive(false);
+        Label(harvest.Transform, "number", "0", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(80, 60), 32, Ink, TextAnchor.MiddleRight, true);
+
+        Marker(row);
+        UpgradeEffect(row);
+        ClosedCover(row);
+        row.GameObject.SetActive(false);
+    }
+
+    // The floating gain of one sale, over the building's roof.
+    static void Marker(Transform row)
+    {
+        var marker = Node(row, "number", RowPivot, new Vector2(0, 40), new Vector2(200, 64));
+        marker.GameObject.AddComponent<GainMarker>();
+        var gain = Box(marker, "jiashu", Center, Vector2.Zero, new Vector2(150, 60), new Color(0.1f, 0.2f, 0.35f, 0.75f), 30);
+        gain.RaycastTarget = false;
+        Box(gain.Transform, "coin", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(44, 44), Gold, 22).RaycastTarget = false;
+        Label(gain.Transform, "number", "10", new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(90, 56), 36, Gold, TextAnchor.MiddleRight, true);
+        Label(gain.Transform, "plus", "+", new Vector2(0, 0.5f), new Vector2(54, 0), new Vector2(30, 56), 36, Gold, bold: true);
+        marker.GameObject.SetActive(false);
+    }
+
+    static void UpgradeEffect(Transform row)
+    {
+        var effect = Node(row, "shopUpEffect", RowPivot, new Vector2(0, -40), new Vector2(300, 110));
+        var marker = effect.GameObject.AddComponent<GainMarker>();
+        marker.seconds = 1.8f;
+        marker.rise = 140f;
+        Label(effect, "text", "LV ▲", Center, Vector2.Zero, new Vector2(300, 110), 76, Gold, bold: true, outline: Ink);
+        effect.GameObject.SetActive(false);
+    }
+
+    // The closed shop: a curtain with the unlock button (lit once enough animals are held).
+    static void ClosedCover(Transform row)
+    {
+        var cover = Box(row, "lianzi", Center, Vector2.Zero, new Vector2(720, RowHeight), Curtain, 0);
+        cover.RectTransform!.Stretch();
+        for (int i = 0; i < 12; i++)
+            Box(cover.Transform, "stripe" + i, new Vector2(0, 0.5f), new Vector2(20 + i * 60, 0), new Vector2(28, RowHeight), CurtainStripe, 0)
+                .RaycastTarget = false;
+        Box(cover.Transform, "rail", Top, Vector2.Zero, new Vector2(720, 24), Color.FromHex("#C98A3C"), 0).RaycastTarget = false;
+
+        var unlock = Button(cover.Transform, "jiesuo", null, Center, new Vector2(0, -6), new Vector2(460, 172), Color.White, () => { });
+        var image = (Image)unlock.TargetGraphic!;
+        image.Sprite = SpriteAtlases.Buildings.GetSprite(BuildingPictures.LockedButton);
+        image.CornerRadius = 0;
+        unlock.Interactable = false;
+        var well = Box(unlock.Transform, "well", new Vector2(0, 0.5f), new Vector2(24, 4), new Vector2(140, 140), new Color(1, 1, 1, 0.85f), 70);
+        well.RaycastTarget = false;
+        Picture(unlock.Transform, "icon", null, new Vector2(0, 0.5f), new Vector2(30, 4), new Vector2(128, 128));
+        Label(unlock.Transform, "nunber", "0/0", Center, new Vector2(10, 6), new Vector2(180, 80), 54, Color.White, bold: true,
+            outline: new Color(0, 0, 0, 0.4f));
+    }
+}

@@ -1,0 +1,24 @@
+using Quillet.Game.Zoo;
+using Quillet.Platform.Core;
+
+namespace Quillet.Game.Content.Scenes;
+
+/// <summary>
+/// The zoo scene "ZooShop": a snowy street where each open shop's building stands under its row of the shop
+/// list, with the persistent object, the sound player and the shop clocks.
+/// </summary>
+public static class ZooShopScene
+{
+    public const string Name = "ZooShop";
+
+    public static void Build(Scene scene)
+    {
+        PersistentObjects.Build();
+        ShopTimeMathManager.CreateIfAbsent();
+        SceneSound.Add();
+        var (street, building) = ZooStreetBackdrop.Build();
+        var screen = ZooShopCanvas.Build();
+        screen.groudZoo = street;
+        screen.shopZooClone = building;
+    }
+}
