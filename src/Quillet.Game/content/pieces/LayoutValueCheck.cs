@@ -33,9 +33,9 @@ public static class LayoutValueCheck
         {
             case ObstacleMoveLayout animal:
                 if (!Enum.IsDefined(animal.moveEnum)) problems.Add($"{at}: moveEnum {(int)animal.moveEnum} is not a movement mode");
-                if (!(animal.moveSpeed > 0f)) problems.Add($"{at}: moveSpeed must be above 0");
+                if (!Positive(animal.moveSpeed)) problems.Add($"{at}: moveSpeed must be above 0 (and finite)");
                 if (animal.typeCount < 1) problems.Add($"{at}: typeCount must be at least 1");
-                if (!(animal.rotateSpeed >= 0f)) problems.Add($"{at}: rotateSpeed must not be negative");
+                if (!NotNegative(animal.rotateSpeed)) problems.Add($"{at}: rotateSpeed must not be negative (and finite)");
                 if (animal.movePoint is null) problems.Add($"{at}: movePoint is null");
                 else
                     for (int i = 0; i < animal.movePoint.Count; i++)
@@ -45,16 +45,16 @@ public static class LayoutValueCheck
         switch (o)
         {
             case ObstacleLayout obstacle:
-                if (!(obstacle.oneselfSize > 0f)) problems.Add($"{at}: oneselfSize must be above 0");
-                if (!(obstacle.addSize >= 0f)) problems.Add($"{at}: addSize must not be negative");
+                if (!Positive(obstacle.oneselfSize)) problems.Add($"{at}: oneselfSize must be above 0 (and finite)");
+                if (!NotNegative(obstacle.addSize)) problems.Add($"{at}: addSize must not be negative (and finite)");
                 if (obstacle.modelType < 0 || obstacle.modelType >= Prefs.ModelNames.Count)
                     problems.Add($"{at}: modelType {obstacle.modelType} is not an animal kind");
                 break;
-            case OverObstacleLayout deadly when !(deadly.subSize >= 0f):
-                problems.Add($"{at}: subSize must not be negative");
+            case OverObstacleLayout deadly when !NotNegative(deadly.subSize):
+                problems.Add($"{at}: subSize must not be negative (and finite)");
                 break;
-            case BallVLayout ride when !(ride.speed >= 0f):
-                problems.Add($"{at}: speed must not be negative");
+            case BallVLayout ride when !NotNegative(ride.speed):
+                problems.Add($"{at}: speed must not be negative (and finite)");
                 break;
         }
     }
@@ -69,7 +69,7 @@ public static class LayoutValueCheck
         if (!(node.scale.X > 0f && node.scale.Y > 0f && node.scale.Z > 0f) || !InRange(node.scale))
             problems.Add($"{at}: scale must be above 0 on every axis");
         Each(node.colliders, $"{at}.colliders", problems, Collider);
-        if (node.rigidbody is { } body && !(body.mass > 0f)) problems.Add($"{at}: rigidbody mass must be above 0");
+        if (node.rigidbody is { } body && !Positive(body.mass)) problems.Add($"{at}: rigidbody mass must be above 0 (and finite)");
         Each(node.children, $"{at}.children", problems, Node);
     }
 
@@ -107,6 +107,11 @@ public static class LayoutValueCheck
                 break;
         }
     }
+
+    // An infinite size or speed passes a sign test but cannot be written back as JSON, nor played.
+    static bool Positive(float f) => f > 0f && f <= FarAway;
+
+    static bool NotNegative(float f) => f >= 0f && f <= FarAway;
 
     static bool InRange(Vector3 v) =>
         float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)
