@@ -9,8 +9,14 @@ internal static class StoredProgress
     public static IReadOnlyList<KeyValuePair<string, object>> Read(string? dataDir)
     {
         var dir = Path.GetFullPath(dataDir ?? Application.PersistentDataPath);
-        if (!File.Exists(Path.Combine(dir, SqlitePrefsStore.FileName))) return Array.Empty<KeyValuePair<string, object>>();
-        using var store = new SqlitePrefsStore(dir);
-        return store.All().ToList();
+        try
+        {
+            return SqlitePrefsStore.ReadSnapshot(dir) ?? [];
+        }
+        catch (InvalidDataException e)
+        {
+            Debug.LogError(e.Message + "; playing from a fresh install's progress");
+            return [];
+        }
     }
 }

@@ -24,6 +24,11 @@ internal sealed class BenchCommand : ISubcommand
         var bench = new Command("bench", "Frame-time figures of an autopilot run") { level, seed, window, fullResolution, BusyProcesses.Option };
         bench.SetAction(r =>
         {
+            if (r.GetValue(level) < 1)
+            {
+                r.InvocationConfiguration.Error.WriteLine("--level must be 1 or more");
+                return (int)ScriptExitCode.BadInput;
+            }
             using var quiet = new QuietLog(r.InvocationConfiguration.Error);
             using var busy = new BusyProcesses(r.GetValue(BusyProcesses.Option));
             var loadBefore = MachineLoad.Averages();
@@ -34,7 +39,16 @@ internal sealed class BenchCommand : ISubcommand
                 Backend = r.GetValue(window) ? () => backend = new RaylibBackend(RaylibBackend.DefaultWidth, RaylibBackend.DefaultHeight, sound: false) { AdaptiveResolution = !r.GetValue(fullResolution) }
                     : null,
             };
-            var result = simulation.Run(r.GetValue(level), r.GetValue(seed), bot: true);
+            SimulationResult result;
+            try
+            {
+                result = simulation.Run(r.GetValue(level), r.GetValue(seed), bot: true);
+            }
+            catch (InvalidOperationException e) when (r.GetValue(window))
+            {
+                r.InvocationConfiguration.Error.WriteLine(e.Message);
+                return (int)ScriptExitCode.Failed;
+            }
             var t = simulation.Timings;
             var figures = new Dictionary<string, object?>
             {

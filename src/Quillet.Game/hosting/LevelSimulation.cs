@@ -8,7 +8,8 @@ namespace Quillet.Game.Hosting;
 
 /// <summary>
 /// Plays one level headless from the game's own start-up: loading, the menu, then "Game", optionally with
-/// the autopilot. The player's stored progress is read from a snapshot and never written back.
+/// the autopilot. The player's stored progress is read from a snapshot and never written back; the run's
+/// device files live in a temporary folder.
 /// </summary>
 public sealed class LevelSimulation
 {
@@ -29,6 +30,8 @@ public sealed class LevelSimulation
 
     public SimulationResult Run(int level, int seed, bool bot)
     {
+        // A folder of its own, so no device id or reminder left on this machine changes the run.
+        using var scratch = new TempDataDirectory();
         using var backend = Backend?.Invoke() ?? new HeadlessBackend();
         var loop = Begin(backend, level, seed, () => { });
         if (bot) Autopilot.Enable(loop);
