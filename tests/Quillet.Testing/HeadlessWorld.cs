@@ -75,10 +75,13 @@ public class HeadlessWorld : IDisposable
         return condition();
     }
 
-    /// <summary>Frames until no request is in flight, and one more so their completions have run.</summary>
+    /// <summary>Work the code under test has started but not finished besides requests in flight (a reply still to be handled).</summary>
+    public Func<bool> Busy { get; init; } = () => false;
+
+    /// <summary>Frames until no request is in flight and nothing is <see cref="Busy"/>, and one more so their completions have run.</summary>
     public bool Settle(double seconds = 10)
     {
-        bool settled = RunUntil(() => WebRequests.InFlight == 0, seconds);
+        bool settled = RunUntil(() => WebRequests.InFlight == 0 && !Busy(), seconds);
         Frames(1);
         return settled;
     }

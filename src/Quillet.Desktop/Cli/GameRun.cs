@@ -20,6 +20,14 @@ internal static class GameRun
             error.WriteLine(conflict);
             return (int)ScriptExitCode.BadInput;
         }
+        var dataDir = Path.GetFullPath(options.DataDir ?? Application.PersistentDataPath);
+        // Held until the run ends (the OS lets go if the process dies): a second game here is refused.
+        using var hold = DataDirectoryLock.TryTake(dataDir, out var refusal);
+        if (hold is null)
+        {
+            error.WriteLine(refusal);
+            return (int)ScriptExitCode.Failed;
+        }
 
         Engine.Reset();
         var settingsBefore = Settings.Configuration;
@@ -29,7 +37,7 @@ internal static class GameRun
         var code = ScriptExitCode.Failed;
         try
         {
-            code = Play(options, register, out backend);
+            code = Play(options, dataDir, register, out backend);
         }
         catch (ScriptFailure f)
         {
@@ -61,18 +69,20 @@ internal static class GameRun
         Settings.Use(settingsBefore);
         Clock.Provider = clockBefore;
         PlayerPrefs.Use(new MemoryPrefsStore());
+        Outbox.Use(new MemoryOutbox());
         LogFile.Close();
         return (int)code;
     }
 
-    static ScriptExitCode Play(RunOptions options, Action? register, out IBackend? backend)
+    static ScriptExitCode Play(RunOptions options, string dataDir, Action? register, out IBackend? backend)
     {
         backend = null;
         Settings.Use(SettingsFile.Load(AppContext.BaseDirectory, options.SettingOverrides()));
-        var dataDir = Path.GetFullPath(options.DataDir ?? Application.PersistentDataPath);
         Application.PersistentDataPath = dataDir;
         LogFile.Open(dataDir);
+        // A playtest from the editor leaves the player's stored state and unsent events alone.
         PlayerPrefs.Use(options.PrefsInMemory ? new MemoryPrefsStore() : new SqlitePrefsStore(dataDir));
+        Outbox.Use(options.PrefsInMemory ? new MemoryOutbox() : new SqliteOutbox(dataDir));
         Application.IsHeadless = options.Headless;
 
         GameEntry.Register();
@@ -90,7 +100,15 @@ internal static class GameRun
         GameEntry.ApplyLevelSetting();
         SceneManager.LoadScene(scene);
 
-        backend = BackendFactory.Create(options);
+        try
+        {
+            backend = BackendFactory.Create(options);
+        }
+        catch (InvalidOperationException e)
+        {
+            Debug.LogError(e.Message);
+            return ScriptExitCode.Failed;
+        }
         var loop = new GameLoop(backend);
         runner?.Attach(loop);
 

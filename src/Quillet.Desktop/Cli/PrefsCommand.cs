@@ -17,19 +17,19 @@ internal sealed class PrefsCommand : ISubcommand
         var prefs = new Command("prefs", "Inspect and edit the preference store (while the game is not running)");
 
         var list = new Command("list", "Every stored key, one KEY=VALUE a line");
-        list.SetAction(r => WithStore(r, store =>
+        list.SetAction(r => WithSnapshot(r, values =>
         {
             var output = r.InvocationConfiguration.Output;
-            foreach (var (key, value) in store.All()) output.WriteLine($"{key}={Format(value)}{AsLocalTime(value)}");
+            foreach (var (key, value) in values) output.WriteLine($"{key}={Format(value)}{AsLocalTime(value)}");
             return ScriptExitCode.Done;
         }));
 
         var keyArg = new Argument<string>("KEY");
         var get = new Command("get", "The value of KEY") { keyArg };
-        get.SetAction(r => WithStore(r, store =>
+        get.SetAction(r => WithSnapshot(r, values =>
         {
             var key = r.GetValue(keyArg)!;
-            if (store.Read(key) is not { } value)
+            if (values.FirstOrDefault(kv => kv.Key == key).Value is not { } value)
             {
                 r.InvocationConfiguration.Error.WriteLine($"{key} is not stored");
                 return ScriptExitCode.Failed;
@@ -44,6 +44,12 @@ internal sealed class PrefsCommand : ISubcommand
         var set = new Command("set", "Store VALUE under KEY") { setKey, valueArg, asString };
         set.SetAction(r => WithStore(r, store =>
         {
+            var key = r.GetValue(setKey)!;
+            if (PlayerPrefs.KeyProblem(key) is { } problem)
+            {
+                r.InvocationConfiguration.Error.WriteLine($"key '{key.ReplaceLineEndings("\\n")}' {problem}; nothing stored");
+                return ScriptExitCode.BadInput;
+            }
             var text = r.GetValue(valueArg)!;
             object value = text;
             if (!r.GetValue(asString) && long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
@@ -55,7 +61,7 @@ internal sealed class PrefsCommand : ISubcommand
                 }
                 value = n;
             }
-            store.Write(r.GetValue(setKey)!, value);
+            store.Write(key, value);
             return ScriptExitCode.Done;
         }));
 
@@ -82,12 +88,50 @@ internal sealed class PrefsCommand : ISubcommand
         return prefs;
     }
 
+    // Writes wait for no game: a game running on the directory would overwrite them from its own memory.
     static int WithStore(ParseResult r, Func<SqlitePrefsStore, ScriptExitCode> action)
     {
-        var dir = Path.GetFullPath(r.GetValue(RunOptions.DataDirOption) ?? Application.PersistentDataPath);
+        if (DataDirectory(r) is not { } dir) return (int)ScriptExitCode.BadInput;
+        using var hold = DataDirectoryLock.TryTake(dir, out var refusal);
+        if (hold is null)
+        {
+            r.InvocationConfiguration.Error.WriteLine(refusal);
+            return (int)ScriptExitCode.Failed;
+        }
         using var store = new SqlitePrefsStore(dir);
         if (!store.IsPersistent) return (int)ScriptExitCode.Failed;
         return (int)action(store);
+    }
+
+    // Reads change nothing in the directory, and may run beside a game.
+    static int WithSnapshot(ParseResult r, Func<IReadOnlyList<KeyValuePair<string, object>>, ScriptExitCode> action)
+    {
+        if (DataDirectory(r) is not { } dir) return (int)ScriptExitCode.BadInput;
+        try
+        {
+            if (SqlitePrefsStore.ReadSnapshot(dir) is not { } values)
+            {
+                r.InvocationConfiguration.Error.WriteLine($"no preference store in {dir}");
+                return (int)ScriptExitCode.Failed;
+            }
+            return (int)action(values);
+        }
+        catch (InvalidDataException e)
+        {
+            r.InvocationConfiguration.Error.WriteLine(e.Message);
+            return (int)ScriptExitCode.Failed;
+        }
+    }
+
+    static string? DataDirectory(ParseResult r)
+    {
+        var given = r.GetValue(RunOptions.DataDirOption);
+        if (given is { } text && text.Trim().Length == 0)
+        {
+            r.InvocationConfiguration.Error.WriteLine("--data-dir needs a folder, not an empty text");
+            return null;
+        }
+        return Path.GetFullPath(given ?? Application.PersistentDataPath);
     }
 
     // Moments are stored as tick counts (100 ns since year 1), in a number or a text; a list shows the local time beside them.

@@ -13,13 +13,35 @@ internal static class QuilletCommandLine
     {
         var root = Build(register);
         var result = root.Parse(args);
-        if (result.Errors.Count > 0)
+        var problems = MissingValues(root, args).Concat(result.Errors.Select(e => Plain(e.Message))).Distinct().ToList();
+        if (problems.Count > 0)
         {
-            foreach (var e in result.Errors) error.WriteLine(e.Message);
+            error.WriteLine(problems[0]);
             error.WriteLine("Run 'quillet --help' for the options.");
             return (int)ScriptExitCode.BadInput;
         }
         return result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+
+    // "--data-dir --headless" would take "--headless" for the folder: an option's value is never another option.
+    static IEnumerable<string> MissingValues(RootCommand root, string[] args)
+    {
+        var options = AllOptions(root).ToList();
+        var names = options.SelectMany(o => o.Aliases.Append(o.Name)).ToHashSet(StringComparer.Ordinal);
+        var takingValues = options.Where(o => o.ValueType != typeof(bool)).SelectMany(o => o.Aliases.Append(o.Name)).ToHashSet(StringComparer.Ordinal);
+        for (int i = 0; i + 1 < args.Length; i++)
+            if (takingValues.Contains(args[i]) && names.Contains(args[i + 1]))
+                yield return $"{args[i]} needs a value before {args[i + 1]}";
+    }
+
+    static IEnumerable<Option> AllOptions(Command command) =>
+        command.Options.Concat(command.Subcommands.SelectMany(AllOptions));
+
+    // The parser names .NET types ("System.Nullable`1[System.Int32]"); say what is wanted instead.
+    static string Plain(string message)
+    {
+        var match = System.Text.RegularExpressions.Regex.Match(message, @"^Cannot parse argument '(.*)' for option '(.*)' as expected type '.*Int32.*'\.?$");
+        return match.Success ? $"{match.Groups[2].Value} takes a whole number up to {int.MaxValue}, not '{match.Groups[1].Value}'" : message;
     }
 
     static RootCommand Build(Action? register)

@@ -85,6 +85,7 @@ internal sealed record RunOptions
     public string? Conflict()
     {
         if (Frames is < 0) return "--frames must be 0 or more";
+        if (DataDir is { } dir && dir.Trim().Length == 0) return "--data-dir needs a folder, not an empty text";
         if (Level is < 1) return "--level must be 1 or more";
         if (Server is not null && !(Uri.TryCreate(Server, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https"))
             return $"--server must be an http or https address, not '{Server}'";

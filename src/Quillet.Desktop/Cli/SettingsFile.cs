@@ -12,7 +12,7 @@ internal static class SettingsFile
     public const string FileName = "appsettings.json";
     public const string EnvironmentPrefix = "QUILLET_";
 
-    /// <summary>A file that is not valid JSON throws <see cref="InvalidDataException"/> naming it.</summary>
+    /// <summary>A file that is not valid JSON or cannot be read throws <see cref="InvalidDataException"/> naming it and why.</summary>
     public static IConfiguration Load(string directory, IEnumerable<KeyValuePair<string, string?>> overrides)
     {
         var path = Path.Combine(Path.GetFullPath(directory), FileName);
@@ -27,6 +27,12 @@ internal static class SettingsFile
         catch (FormatException e)
         {
             throw new InvalidDataException($"{path} is not valid settings JSON: {e.InnerException?.Message ?? e.Message}", e);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            // The loader's own message ("Failed to load configuration from file") leaves out why.
+            var reason = e.InnerException?.Message ?? e.Message;
+            throw new InvalidDataException($"{path} cannot be read: {reason}; the game does not start without its settings", e);
         }
     }
 }

@@ -8,10 +8,16 @@ internal static class StoredProgress
 {
     public static IReadOnlyList<KeyValuePair<string, object>> Read(string? dataDir)
     {
-        var dir = Directory(dataDir);
-        if (!File.Exists(Path.Combine(dir, SqlitePrefsStore.FileName))) return Array.Empty<KeyValuePair<string, object>>();
-        using var store = new SqlitePrefsStore(dir);
-        return store.All().ToList();
+        var dir = Path.GetFullPath(dataDir ?? Application.PersistentDataPath);
+        try
+        {
+            return SqlitePrefsStore.ReadSnapshot(dir) ?? [];
+        }
+        catch (InvalidDataException e)
+        {
+            Debug.LogError(e.Message + "; playing from a fresh install's progress");
+            return [];
+        }
     }
 
     /// <summary>A store on a copy of the data directory's preferences in a temporary folder, removed when disposed.</summary>
@@ -23,8 +29,6 @@ internal static class StoredProgress
         foreach (var (key, value) in Read(dataDir)) store.Write(key, value);
         return new TemporaryStore(temp, store);
     }
-
-    static string Directory(string? dataDir) => Path.GetFullPath(dataDir ?? Application.PersistentDataPath);
 
     public sealed class TemporaryStore(string folder, SqlitePrefsStore store) : IDisposable
     {

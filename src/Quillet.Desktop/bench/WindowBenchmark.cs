@@ -1,81 +1,184 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Quillet.Desktop.Render;
 using Quillet.Desktop.Window;
+using Quillet.Game.Hosting;
+using Quillet.Game.Run;
 using Quillet.Platform.Core;
 using Quillet.Platform.Hosting;
-using Quillet.Platform.Hosting.Scripts;
 using Quillet.Platform.Input;
 using Quillet.Platform.Render;
+using static Raylib_cs.Raylib;
 
 namespace Quillet.Desktop.Bench;
 
 /// <summary>
-/// Frame times of the real window (unpaced) on the benchmark scene: whole frames and the draw part,
-/// mean and percentiles in milliseconds, and the processor time a frame took, printed as one JSON object.
+/// Frame times of the real window, drawn unpaced at full resolution, printed as one JSON object: whole
+/// frames (update, draw and present) and the draw part, mean, percentiles and maximum in milliseconds,
+/// the processor time a frame took, the load average and the renderer. On the benchmark scene (animated),
+/// or on a frame of a real level held still (time stopped a few seconds in, the autopilot steering till
+/// then). The raw replay records the held frame's raylib calls and draws them again as plain calls, in
+/// blocks taking turns with the game's own frames so both meet the same load, and prints the ratio.
 /// </summary>
 internal static class WindowBenchmark
 {
-    /// <param name="screenshot">Where to save the last frame measured, to see what was drawn; null saves nothing.</param>
-    public static int Run(TextWriter output, int warmup, int frames, bool? antialias, string? screenshot)
+    /// <summary>Game seconds the autopilot plays before the frame is held.</summary>
+    const float PlayBeforeHold = 10f;
+
+    /// <summary>Frames of one kind in a row when the game's frames and the replay take turns.</summary>
+    const int Block = 20;
+
+    public sealed record Options(int Warmup, int Frames, bool? Antialias, string? Screenshot, int? Level, bool RawReplay, int BusyProcesses, float ViewScale = 1f, float? CompareViewScale = null);
+
+    public static int Run(TextWriter output, Options options)
     {
+        var loadBefore = MachineLoad.Averages();
         Engine.Reset();
         SceneManager.Register(BenchScene.Name, BenchScene.Build);
-        using var backend = new RaylibBackend(RaylibBackend.DefaultWidth, RaylibBackend.DefaultHeight, antialias, sound: false);
-        Application.TargetFrameRate = 0;
-        var loop = new GameLoop(backend);
-        SceneManager.LoadScene(BenchScene.Name);
-        loop.Run(warmup);
-
-        var frame = new double[frames];
-        var draw = new double[frames];
-        var process = Process.GetCurrentProcess();
-        var cpuBefore = process.TotalProcessorTime;
-        for (int i = 0; i < frames && !loop.Stopped; i++)
+        using var backend = new RaylibBackend(RaylibBackend.DefaultWidth, RaylibBackend.DefaultHeight, options.Antialias, sound: false)
         {
-            long t0 = Stopwatch.GetTimestamp();
+            AdaptiveResolution = false,
+            FixedViewScale = options.ViewScale,
+            FixedFrameSeconds = 1f / 60f,
+        };
+        double? startToMenu = null;
+        GameLoop loop;
+        if (options.Level is { } level)
+        {
+            loop = new LevelSimulation([]).Begin(backend, level, seed: 1,
+                () => startToMenu = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds);
+            Autopilot.Enable(loop);
+            Application.TargetFrameRate = 0;
+            double until = Time.TimeAsDouble + PlayBeforeHold;
+            loop.RunUntil(() => Time.TimeAsDouble >= until, 10_000);
+            Autopilot.Disable();
+            Time.TimeScale = 0f;
+        }
+        else
+        {
+            loop = new GameLoop(backend);
+            SceneManager.LoadScene(BenchScene.Name);
+            Application.TargetFrameRate = 0;
+            if (options.RawReplay) Time.TimeScale = 0f;
+        }
+        loop.Run(options.Warmup);
+
+        IReadOnlyList<Action>? replay = null;
+        if (options.RawReplay)
+        {
+            FrameRecorder.Start();
             loop.RunFrame();
-            frame[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            draw[i] = loop.LastTimings.Draw * 1000.0;
+            replay = FrameRecorder.Stop();
         }
 
-        process.Refresh();
-        // Processor time of every thread (software GL draws on several) per frame: steadier than wall time on a busy machine.
-        double cpuPerFrame = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
-        if (screenshot is not null && !backend.SaveScreenshot(screenshot)) return (int)ScriptExitCode.Failed;
-        var list = backend.Scene.List;
-        var result = new Dictionary<string, object>
+        var frame = new List<double>(options.Frames);
+        var draw = new List<double>(options.Frames);
+        var replayed = new List<double>(options.Frames);
+        var scaled = new List<double>(options.Frames);
+        var process = Process.GetCurrentProcess();
+        var cpuGame = TimeSpan.Zero;
+        var cpuReplay = TimeSpan.Zero;
+        while (frame.Count < options.Frames && !loop.Stopped)
         {
+            var cpu = process.TotalProcessorTime;
+            for (int i = 0; i < Block && frame.Count < options.Frames && !loop.Stopped; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                loop.RunFrame();
+                frame.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                draw.Add(loop.LastTimings.Draw * 1000.0);
+            }
+            process.Refresh();
+            cpuGame += process.TotalProcessorTime - cpu;
+            if (options.CompareViewScale is { } other)
+            {
+                backend.FixedViewScale = other;
+                for (int i = 0; i < Block && scaled.Count < options.Frames && !loop.Stopped; i++)
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    loop.RunFrame();
+                    scaled.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                }
+                backend.FixedViewScale = options.ViewScale;
+            }
+            if (replay is null) continue;
+            cpu = process.TotalProcessorTime;
+            for (int i = 0; i < Block && replayed.Count < options.Frames; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                Replay(replay);
+                replayed.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            }
+            process.Refresh();
+            cpuReplay += process.TotalProcessorTime - cpu;
+        }
+
+        if (options.Screenshot is { } shot && !Shoot(loop, backend, shot, replay)) return 1;
+        var result = new Dictionary<string, object?>
+        {
+            ["mode"] = options.Level is null ? "benchScene" : "heldLevel",
+            ["level"] = options.Level,
+            ["viewScale"] = backend.ViewScale,
             ["width"] = Screen.Width,
             ["height"] = Screen.Height,
             ["antialias"] = backend.Antialias,
             ["renderer"] = RaylibLog.Renderer ?? "",
-            ["frames"] = frames,
+            ["busyProcesses"] = options.BusyProcesses,
+            ["loadAverageBefore"] = loadBefore,
+            ["loadAverageAfter"] = MachineLoad.Averages(),
+            ["cores"] = Environment.ProcessorCount,
+            ["startToMenuSeconds"] = startToMenu is { } s ? Math.Round(s, 3) : null,
+            ["frames"] = frame.Count,
             ["meshesInScene"] = Runtime.FindObjectsOfType<MeshRenderer>().Count(),
             ["meshesDrawn"] = backend.Scene.Meshes.DrawCalls,
             ["trianglesDrawn"] = backend.Scene.Meshes.Triangles,
-            ["culled"] = list.Culled,
+            ["culled"] = backend.Scene.List.Culled,
             ["uiItems"] = backend.Ui.Items,
             ["glyphsBaked"] = backend.Ui.Font.GlyphCount,
-            ["frameMs"] = Stats(frame),
-            ["drawMs"] = Stats(draw),
-            ["cpuMsPerFrame"] = Math.Round(cpuPerFrame, 3),
+            ["frameMs"] = FrameStats.Of(frame),
+            ["drawMs"] = FrameStats.Of(draw),
+            // Processor time of every thread (software GL draws on several): steadier than wall time on a busy machine.
+            ["cpuMsPerFrame"] = Math.Round(cpuGame.TotalMilliseconds / Math.Max(1, frame.Count), 3),
         };
+        if (options.CompareViewScale is { } compared)
+        {
+            result["comparedViewScale"] = compared;
+            result["comparedViewMs"] = FrameStats.Of(scaled);
+            result["comparedRatioMean"] = Math.Round(scaled.Average() / frame.Average(), 3);
+        }
+        if (replay is not null)
+        {
+            var game = FrameStats.Of(frame);
+            var raw = FrameStats.Of(replayed);
+            result["replayCalls"] = replay.Count;
+            result["replayMs"] = raw;
+            result["replayCpuMsPerFrame"] = Math.Round(cpuReplay.TotalMilliseconds / Math.Max(1, replayed.Count), 3);
+            result["ratioMean"] = Math.Round(game["mean"] / raw["mean"], 3);
+            result["ratioP50"] = Math.Round(game["p50"] / raw["p50"], 3);
+            result["ratioP95"] = Math.Round(game["p95"] / raw["p95"], 3);
+        }
         output.WriteLine(JsonSerializer.Serialize(result));
         Engine.Reset();
         return 0;
     }
 
-    internal static Dictionary<string, double> Stats(double[] samples)
+    /// <summary>The game's frame to the file; with a replay, the replay's too, beside it as NAME.replay.png.</summary>
+    static bool Shoot(GameLoop loop, RaylibBackend backend, string path, IReadOnlyList<Action>? replay)
     {
-        var sorted = samples.Order().ToArray();
-        double At(double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
-        return new Dictionary<string, double>
-        {
-            ["mean"] = Math.Round(samples.Average(), 3),
-            ["p50"] = Math.Round(At(0.50), 3),
-            ["p95"] = Math.Round(At(0.95), 3),
-            ["p99"] = Math.Round(At(0.99), 3),
-            ["max"] = Math.Round(sorted[^1], 3),
-        };
+        loop.RunFrame();
+        if (!backend.SaveScreenshot(path)) return false;
+        if (replay is null) return true;
+        Replay(replay);
+        return backend.SaveScreenshot(ReplayShot(path));
+    }
+
+    public static string ReplayShot(string path) => Path.ChangeExtension(path, ".replay.png");
+
+    // The recorded calls alone: what a program drawing this frame with plain raylib would do.
+    static void Replay(IReadOnlyList<Action> calls)
+    {
+        BeginDrawing();
+        for (int i = 0; i < calls.Count; i++) calls[i]();
+        EndDrawing();
     }
 }

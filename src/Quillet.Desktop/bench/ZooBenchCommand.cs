@@ -94,12 +94,12 @@ internal sealed class ZooBenchCommand : ISubcommand
             ["shops"] = screen.shopZooList.Count,
             ["walkingMin"] = walking.Min(),
             ["walkingMean"] = Math.Round(walking.Average(), 1),
-            ["updateMs"] = WindowBenchmark.Stats(update),
+            ["updateMs"] = FrameStats.Of(update),
         };
         if (window)
         {
-            result["frameMs"] = WindowBenchmark.Stats(frame);
-            result["drawMs"] = WindowBenchmark.Stats(draw);
+            result["frameMs"] = FrameStats.Of(frame);
+            result["drawMs"] = FrameStats.Of(draw);
         }
         output.WriteLine(JsonSerializer.Serialize(result));
         return (int)ScriptExitCode.Done;

@@ -34,8 +34,8 @@ internal sealed class EffectsPass : IDisposable
         var eye = camera.Transform.Position;
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
+        FrameRecorder.Do(Rlgl.DisableBackfaceCulling);
+        FrameRecorder.Do(Rlgl.DisableDepthMask);
         foreach (var item in list.Effects)
         {
             switch (item.Effect)
@@ -45,9 +45,9 @@ internal sealed class EffectsPass : IDisposable
                 case TrailRenderer t: DrawTrail(t, eye); break;
             }
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
+        FrameRecorder.Do(Rlgl.DrawRenderBatchActive);
+        FrameRecorder.Do(Rlgl.EnableDepthMask);
+        FrameRecorder.Do(Rlgl.EnableBackfaceCulling);
     }
 
     void DrawSprite(SpriteRenderer s, Vector3 cameraRight, Vector3 cameraUp)
@@ -96,23 +96,29 @@ internal sealed class EffectsPass : IDisposable
         Particles += particles.Count;
     }
 
-    static void Quad(uint texture, Vector3 c, Vector3 ax, Vector3 ay, Raylib_cs.Color color, float u0, float v0, float u1, float v1)
-    {
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Vertex(c - ax - ay, u0, v1);
-        Vertex(c + ax - ay, u1, v1);
-        Vertex(c + ax + ay, u1, v0);
-        Vertex(c - ax + ay, u0, v0);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
+    static void Quad(uint texture, Vector3 c, Vector3 ax, Vector3 ay, Raylib_cs.Color color, float u0, float v0, float u1, float v1) =>
+        FrameRecorder.Do(static q =>
+        {
+            Rlgl.SetTexture(q.texture);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(q.color.R, q.color.G, q.color.B, q.color.A);
+            Vertex(q.c - q.ax - q.ay, q.u0, q.v1);
+            Vertex(q.c + q.ax - q.ay, q.u1, q.v1);
+            Vertex(q.c + q.ax + q.ay, q.u1, q.v0);
+            Vertex(q.c - q.ax + q.ay, q.u0, q.v0);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }, (texture, c, ax, ay, color, u0, v0, u1, v1));
 
     void DrawTrail(TrailRenderer trail, Vector3 eye)
     {
         EffectGeometry.Ribbon(trail, eye, Quillet.Platform.Core.Time.TimeAsDouble, ribbon);
         if (ribbon.Count < 2) return;
+        FrameRecorder.Do<IReadOnlyList<EffectGeometry.RibbonPoint>>(DrawRibbon, FrameRecorder.Recording ? ribbon.ToArray() : ribbon);
+    }
+
+    static void DrawRibbon(IReadOnlyList<EffectGeometry.RibbonPoint> ribbon)
+    {
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i + 1 < ribbon.Count; i++)

@@ -32,7 +32,7 @@ internal sealed unsafe class MeshPass : IDisposable
     public MeshPass(VersionedCache<EngineTexture, GpuTexture> textures)
     {
         this.textures = textures;
-        if (!shader.IsValid) Quillet.Platform.Core.Debug.LogError("The lit mesh shader did not compile; meshes draw with raylib's plain shader");
+        if (!shader.IsValid) Quillet.Platform.Core.Debug.LogError("The lit mesh shaders did not compile; meshes draw with raylib's plain shader");
         material = LoadMaterialDefault();
         material.Shader = shader.Shader;
         white = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
@@ -48,10 +48,10 @@ internal sealed unsafe class MeshPass : IDisposable
         Triangles = 0;
         lastSurface = null;
         SetScene(camera);
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(CullFront);
+        FrameRecorder.Do(Rlgl.EnableBackfaceCulling);
+        FrameRecorder.Do(Rlgl.SetCullFace, CullFront);
         // Opaque surfaces need no blending, and software GL saves reading back every pixel they cover.
-        Rlgl.DisableColorBlend();
+        FrameRecorder.Do(Rlgl.DisableColorBlend);
         batcher.Begin();
         alone.Clear();
         foreach (var item in list.Opaque)
@@ -61,11 +61,11 @@ internal sealed unsafe class MeshPass : IDisposable
         }
         foreach (var chunk in batcher.Filled) DrawChunk(chunk);
         foreach (var item in alone) DrawOne(item);
-        Rlgl.EnableColorBlend();
-        Rlgl.DisableDepthMask();
+        FrameRecorder.Do(Rlgl.EnableColorBlend);
+        FrameRecorder.Do(Rlgl.DisableDepthMask);
         foreach (var item in list.Transparent) DrawOne(item);
-        Rlgl.EnableDepthMask();
-        Rlgl.SetCullFace(CullBack);
+        FrameRecorder.Do(Rlgl.EnableDepthMask);
+        FrameRecorder.Do(Rlgl.SetCullFace, CullBack);
     }
 
     public void EndFrame()
@@ -85,11 +85,9 @@ internal sealed unsafe class MeshPass : IDisposable
 
     void DrawChunk(MeshBatcher.Chunk chunk)
     {
-        var albedo = material.Maps + (int)MaterialMapIndex.Albedo;
-        albedo->Color = new Raylib_cs.Color(255, 255, 255, 255);
-        albedo->Texture = chunk.Surface.Texture is { } t ? textures.Get(t) : white;
         SetSurface(chunk.Surface);
-        DrawMesh(MeshBatcher.Upload(chunk), material, Matrix4x4.Identity);
+        var texture = chunk.Surface.Texture is { } t ? textures.Get(t) : white;
+        FrameRecorder.Do(Draw, (MeshBatcher.Upload(chunk), material, new Raylib_cs.Color(255, 255, 255, 255), texture, Matrix4x4.Identity));
         DrawCalls++;
         Triangles += chunk.IndexCount / 3;
     }
@@ -97,16 +95,23 @@ internal sealed unsafe class MeshPass : IDisposable
     void DrawOne(in DrawList.MeshItem item)
     {
         var m = item.Renderer.Material;
-        var albedo = material.Maps + (int)MaterialMapIndex.Albedo;
-        albedo->Color = (m?.Color ?? Quillet.Platform.Render.Color.White).ToRaylib();
-        albedo->Texture = m?.MainTexture is { } t ? textures.Get(t) : white;
         SetSurface(SurfaceOf(m));
+        var texture = m?.MainTexture is { } t ? textures.Get(t) : white;
         bool mirrored = CameraMatrices.Mirrors(item.World);
-        if (mirrored) Rlgl.SetCullFace(CullBack);
-        DrawMesh(meshes.Get(item.Mesh), material, Matrix4x4.Transpose(item.World));
-        if (mirrored) Rlgl.SetCullFace(CullFront);
+        if (mirrored) FrameRecorder.Do(Rlgl.SetCullFace, CullBack);
+        FrameRecorder.Do(Draw, (meshes.Get(item.Mesh), material, (m?.Color ?? Quillet.Platform.Render.Color.White).ToRaylib(), texture, Matrix4x4.Transpose(item.World)));
+        if (mirrored) FrameRecorder.Do(Rlgl.SetCullFace, CullFront);
         DrawCalls++;
         Triangles += item.Mesh.TriangleCount;
+    }
+
+    // The material's colour and texture are the per-draw part; the surface's uniforms are set before.
+    static void Draw((GpuMesh Mesh, GpuMaterial Material, Raylib_cs.Color Color, GpuTexture Texture, Matrix4x4 Transform) d)
+    {
+        var albedo = d.Material.Maps + (int)MaterialMapIndex.Albedo;
+        albedo->Color = d.Color;
+        albedo->Texture = d.Texture;
+        DrawMesh(d.Mesh, d.Material, d.Transform);
     }
 
     static MeshBatcher.Surface SurfaceOf(EngineMaterial? m) => m is null
@@ -119,6 +124,8 @@ internal sealed unsafe class MeshPass : IDisposable
         if (lastSurface == surface) return;
         lastSurface = surface;
         shader.SetSurface(surface.UvOffsetScale, surface.Emission, surface.Unlit, surface.Gloss, surface.Texture is not null);
+        // The draws take the material by value, so each keeps the program chosen for its surface.
+        material.Shader = shader.Shader;
     }
 
     static Vector3 Rgb(Quillet.Platform.Render.Color c) => new(c.R, c.G, c.B);

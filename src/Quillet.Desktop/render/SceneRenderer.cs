@@ -29,13 +29,12 @@ internal sealed class SceneRenderer : IDisposable
         if (camera is null) return;
         list.Collect(camera);
 
-        Rlgl.DrawRenderBatchActive();
+        FrameRecorder.Do(Rlgl.DrawRenderBatchActive);
         var screenProjection = Rlgl.GetMatrixProjection();
         var screenView = Rlgl.GetMatrixModelview();
         var projection = CameraMatrices.Projection(camera.FieldOfView, width / (float)Math.Max(1, height), camera.NearClipPlane, camera.FarClipPlane);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.WorldToCameraMatrix));
-        Rlgl.EnableDepthTest();
+        FrameRecorder.Do(SetMatrices, (Matrix4x4.Transpose(projection), Matrix4x4.Transpose(camera.WorldToCameraMatrix)));
+        FrameRecorder.Do(Rlgl.EnableDepthTest);
         try
         {
             meshes.Draw(list, camera);
@@ -43,11 +42,16 @@ internal sealed class SceneRenderer : IDisposable
         }
         finally
         {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableDepthTest();
-            Rlgl.SetMatrixProjection(screenProjection);
-            Rlgl.SetMatrixModelView(screenView);
+            FrameRecorder.Do(Rlgl.DrawRenderBatchActive);
+            FrameRecorder.Do(Rlgl.DisableDepthTest);
+            FrameRecorder.Do(SetMatrices, (screenProjection, screenView));
         }
+    }
+
+    static void SetMatrices((Matrix4x4 Projection, Matrix4x4 ModelView) m)
+    {
+        Rlgl.SetMatrixProjection(m.Projection);
+        Rlgl.SetMatrixModelView(m.ModelView);
     }
 
     public void EndFrame() => meshes.EndFrame();

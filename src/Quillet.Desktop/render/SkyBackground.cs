@@ -32,9 +32,9 @@ internal static class SkyBackground
     /// <summary>Draws the sky over a screen already cleared to <see cref="Horizon"/>.</summary>
     public static void Draw(Camera? camera, int width, int height)
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        if (camera is null) DrawRectangleGradientV(0, 0, width, height, RenderSettings.SkyTopColor.ToRaylib(), Horizon.ToRaylib());
+        FrameRecorder.Do(Rlgl.DrawRenderBatchActive);
+        FrameRecorder.Do(Rlgl.DisableColorBlend);
+        if (camera is null) Band(0, height, width, RenderSettings.SkyTopColor.ToRaylib(), Horizon.ToRaylib());
         else
         {
             var clear = Horizon.ToRaylib();
@@ -44,12 +44,15 @@ internal static class SkyBackground
                 var a = ColorAtRow(camera, top, height).ToRaylib();
                 var b = ColorAtRow(camera, bottom, height).ToRaylib();
                 if (Same(a, clear) && Same(b, clear)) continue;
-                DrawRectangleGradientV(0, top, width, bottom - top, a, b);
+                Band(top, bottom, width, a, b);
             }
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        FrameRecorder.Do(Rlgl.DrawRenderBatchActive);
+        FrameRecorder.Do(Rlgl.EnableColorBlend);
     }
+
+    static void Band(int top, int bottom, int width, Raylib_cs.Color upper, Raylib_cs.Color lower) =>
+        FrameRecorder.Do(static a => DrawRectangleGradientV(0, a.top, a.width, a.bottom - a.top, a.upper, a.lower), (top, bottom, width, upper, lower));
 
     static bool Same(Raylib_cs.Color a, Raylib_cs.Color b) => a.R == b.R && a.G == b.G && a.B == b.B;
 

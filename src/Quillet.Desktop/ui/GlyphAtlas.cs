@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Quillet.Desktop.Render;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -12,7 +13,11 @@ namespace Quillet.Desktop.UI;
 /// </summary>
 internal sealed unsafe class GlyphAtlas : IDisposable
 {
-    /// <summary>Pixel size glyphs are baked at; mipmaps keep smaller captions smooth.</summary>
+    /// <summary>
+    /// Pixel size glyphs are baked at. Sampled bilinear without mipmaps: HUD captions are drawn near this
+    /// size and look the same, and in software GL a mipmapped, trilinear atlas holds up every frame's last
+    /// UI flush for milliseconds.
+    /// </summary>
     public const int BakeSize = 48;
 
     readonly byte[]? ttf;
@@ -70,11 +75,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         if (baked && ttf is not null) UnloadFont(font);
         var codepoints = wanted.ToArray();
         font = ttf is null ? GetFontDefault() : LoadFontFromMemory(".ttf", ttf, BakeSize, codepoints, codepoints.Length);
-        if (ttf is not null && font.Texture.Id != 0)
-        {
-            GenTextureMipmaps(ref font.Texture);
-            SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        }
+        if (ttf is not null && font.Texture.Id != 0) SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         baked = true;
         indexOf.Clear();
         for (int i = 0; i < font.GlyphCount; i++) indexOf.TryAdd(font.Glyphs[i].Value, i);
@@ -105,7 +106,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         float pad = font.GlyphPadding;
         var source = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
         var dest = new Rectangle(topLeft.X + (g.OffsetX - pad) * scale, topLeft.Y + (g.OffsetY - pad) * scale, source.Width * scale, source.Height * scale);
-        DrawTexturePro(font.Texture, source, dest, Vector2.Zero, 0f, tint);
+        FrameRecorder.Do(static g => DrawTexturePro(g.Texture, g.source, g.dest, Vector2.Zero, 0f, g.tint), (font.Texture, source, dest, tint));
     }
 
     public void Dispose()

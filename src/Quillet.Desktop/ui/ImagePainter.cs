@@ -17,6 +17,7 @@ internal sealed class ImagePainter
 {
     readonly VersionedCache<EngineTexture, GpuTexture> textures;
     readonly List<Vector2> triangles = new();
+    readonly List<(Vector2 Uv, Vector2 At)> corners = new();
 
     public ImagePainter(VersionedCache<EngineTexture, GpuTexture> textures) => this.textures = textures;
 
@@ -33,8 +34,9 @@ internal sealed class ImagePainter
             var rect = new Rectangle(b.X, screenHeight - b.YMax, b.Width, b.Height);
             float radius = image.CornerRadius * item.PixelsPerUnit;
             float shorter = MathF.Min(rect.Width, rect.Height);
-            if (radius > 0.5f && shorter > 0) DrawRectangleRounded(rect, Math.Min(1f, 2f * radius / shorter), Segments(radius), color);
-            else DrawRectangleRec(rect, color);
+            if (radius > 0.5f && shorter > 0)
+                FrameRecorder.Do(static r => DrawRectangleRounded(r.rect, r.Item2, r.Item3, r.color), (rect, Math.Min(1f, 2f * radius / shorter), Segments(radius), color));
+            else FrameRecorder.Do(static r => DrawRectangleRec(r.rect, r.color), (rect, color));
             return;
         }
 
@@ -62,17 +64,28 @@ internal sealed class ImagePainter
         var origin = item.BottomLeft;
         var across = item.BottomRight - item.BottomLeft;
         var up = item.TopLeft - item.BottomLeft;
-        // rlBegin resets the batch's texture when the draw mode changes, so the texture is set after it.
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(id);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        corners.Clear();
         foreach (var p in triangles)
         {
             // Unit square to the aspect box, then to the widget's corners; texture rows count from the top.
             float s = s0 + (s1 - s0) * p.X, t = t0 + (t1 - t0) * p.Y;
             var at = origin + across * s + up * t;
-            Rlgl.TexCoord2f(u0 + (u1 - u0) * p.X, v1 + (v0 - v1) * p.Y);
-            Rlgl.Vertex2f(at.X, screenHeight - at.Y);
+            corners.Add((new Vector2(u0 + (u1 - u0) * p.X, v1 + (v0 - v1) * p.Y), new Vector2(at.X, screenHeight - at.Y)));
+        }
+        FrameRecorder.Do<(uint, Color, IReadOnlyList<(Vector2, Vector2)>)>(DrawTriangles, (id, color, FrameRecorder.Recording ? corners.ToArray() : corners));
+    }
+
+    static void DrawTriangles((uint Texture, Color Color, IReadOnlyList<(Vector2 Uv, Vector2 At)> Corners) d)
+    {
+        // rlBegin resets the batch's texture when the draw mode changes, so the texture is set after it.
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(d.Texture);
+        Rlgl.Color4ub(d.Color.R, d.Color.G, d.Color.B, d.Color.A);
+        for (int i = 0; i < d.Corners.Count; i++)
+        {
+            var (uv, at) = d.Corners[i];
+            Rlgl.TexCoord2f(uv.X, uv.Y);
+            Rlgl.Vertex2f(at.X, at.Y);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);

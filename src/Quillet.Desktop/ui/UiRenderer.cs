@@ -37,7 +37,7 @@ internal sealed class UiRenderer : IDisposable
         UILayout.CollectDrawItems(items);
         RequireCharacters();
 
-        Rlgl.DisableBackfaceCulling();
+        FrameRecorder.Do(Rlgl.DisableBackfaceCulling);
         Rect? clip = null;
         try
         {
@@ -45,9 +45,11 @@ internal sealed class UiRenderer : IDisposable
             {
                 if (item.Clip != clip)
                 {
-                    if (clip is not null) EndScissorMode();
+                    if (clip is not null) FrameRecorder.Do(EndScissorMode);
                     clip = item.Clip;
-                    if (clip is { } c) BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(screenHeight - c.YMax), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+                    if (clip is { } c)
+                        FrameRecorder.Do(static s => BeginScissorMode(s.Item1, s.Item2, s.Item3, s.Item4),
+                            ((int)MathF.Floor(c.X), (int)MathF.Floor(screenHeight - c.YMax), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height)));
                 }
                 if (clip is { Width: <= 0 } or { Height: <= 0 }) continue;
                 switch (item.Graphic)
@@ -59,9 +61,9 @@ internal sealed class UiRenderer : IDisposable
         }
         finally
         {
-            if (clip is not null) EndScissorMode();
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableBackfaceCulling();
+            if (clip is not null) FrameRecorder.Do(EndScissorMode);
+            FrameRecorder.Do(Rlgl.DrawRenderBatchActive);
+            FrameRecorder.Do(Rlgl.EnableBackfaceCulling);
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Numerics;
 using Quillet.Desktop.Audio;
 using Quillet.Desktop.Render;
 using Quillet.Desktop.UI;
@@ -26,6 +28,9 @@ public sealed class RaylibBackend : IBackend
     readonly SceneRenderer scene;
     readonly UiRenderer ui;
     readonly RaylibAudioDevice? audio;
+    readonly ResolutionGovernor governor = new();
+    RenderTexture2D view;
+    long workStarted = -1;
     readonly X11ButtonEvents? buttons;
     bool disposed;
 
@@ -65,6 +70,29 @@ public sealed class RaylibBackend : IBackend
         }
     }
 
+    /// <summary>The setting that lets the 3D view draw at a lower resolution when frames run over budget.</summary>
+    public const string AdaptiveResolutionSetting = "Render:AdaptiveResolution";
+
+    /// <summary>
+    /// Whether the 3D view may draw at a lower resolution, scaled up under a sharp user interface, while
+    /// whole frames run over budget (see <see cref="ResolutionGovernor"/>). From the setting, on by default.
+    /// </summary>
+    public bool AdaptiveResolution { get; init; } = Settings.GetBool(AdaptiveResolutionSetting, true);
+
+    /// <summary>
+    /// Seconds every frame counts as, whatever the clock says (the benchmark plays a level this way so a
+    /// seeded run reaches the same frame every time); null counts real time.
+    /// </summary>
+    public float? FixedFrameSeconds { get; set; }
+
+    /// <summary>A scale the 3D view always draws at (the benchmark measures what a lower resolution saves); null lets it adapt.</summary>
+    public float? FixedViewScale { get; set; }
+
+    /// <summary>The scale the 3D view draws at now (1 is full resolution).</summary>
+    public float ViewScale => FixedViewScale is { } s ? Math.Clamp(s, 0.1f, 1f) : AdaptiveResolution ? governor.Scale : 1f;
+
+    internal ResolutionGovernor Governor => governor;
+
     /// <summary>Whether the window draws with 4x multisampling.</summary>
     public bool Antialias { get; }
 
@@ -94,7 +122,20 @@ public sealed class RaylibBackend : IBackend
 
     public bool ShouldClose => WindowShouldClose();
 
-    public float NextFrameSeconds() => pacer.Next(Application.TargetFrameRate);
+    public float NextFrameSeconds()
+    {
+        // The last frame's work ran from the pacer's return until now.
+        long now = Stopwatch.GetTimestamp();
+        if (workStarted >= 0 && AdaptiveResolution)
+        {
+            double budget = 1.0 / (Application.TargetFrameRate > 0 ? Application.TargetFrameRate : 60);
+            if (governor.Observe((now - workStarted) / (double)Stopwatch.Frequency, budget))
+                Quillet.Platform.Core.Debug.Log($"3D view at {governor.Scale:P0} resolution");
+        }
+        float dt = pacer.Next(Application.TargetFrameRate);
+        workStarted = Stopwatch.GetTimestamp();
+        return FixedFrameSeconds ?? dt;
+    }
 
     public void PollInput(InputFrame frame)
     {
@@ -107,12 +148,43 @@ public sealed class RaylibBackend : IBackend
     {
         int width = GetRenderWidth(), height = GetRenderHeight();
         BeginDrawing();
-        ClearBackground(SkyBackground.Horizon.ToRaylib());
-        Guarded(() => scene.Draw(width, height));
+        float scale = ViewScale;
+        if (scale < 1f) DrawScaledView(width, height, scale);
+        else
+        {
+            FrameRecorder.Do(static c => ClearBackground(c), SkyBackground.Horizon.ToRaylib());
+            Guarded(() => scene.Draw(width, height));
+        }
         Guarded(() => ui.Draw(height));
         EndDrawing();
         scene.EndFrame();
         textures.EndFrame();
+    }
+
+    // The 3D view into a smaller texture, then stretched over the screen; the interface is drawn after, sharp.
+    void DrawScaledView(int width, int height, float scale)
+    {
+        int w = Math.Max(1, (int)(width * scale)), h = Math.Max(1, (int)(height * scale));
+        if (view.Id == 0 || view.Texture.Width != w || view.Texture.Height != h)
+        {
+            if (view.Id != 0) UnloadRenderTexture(view);
+            view = LoadRenderTexture(w, h);
+            SetTextureFilter(view.Texture, TextureFilter.Bilinear);
+        }
+        FrameRecorder.Do(static v => BeginTextureMode(v), view);
+        FrameRecorder.Do(static c => ClearBackground(c), SkyBackground.Horizon.ToRaylib());
+        Guarded(() => scene.Draw(w, h));
+        FrameRecorder.Do(EndTextureMode);
+        // Drawn opaque: see-through effects leave alpha below one in the texture, which must not show the clear colour.
+        FrameRecorder.Do(static a =>
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            // Texture rows come out bottom first from a render target: the source is flipped.
+            DrawTexturePro(a.Texture, new Rectangle(0, 0, a.Texture.Width, -a.Texture.Height), new Rectangle(0, 0, a.width, a.height), Vector2.Zero, 0f, Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }, (view.Texture, width, height));
     }
 
     // A bad frame must not end the game: log it, put back the GL state the passes change, and go on.
@@ -161,6 +233,7 @@ public sealed class RaylibBackend : IBackend
         buttons?.Dispose();
         ui.Dispose();
         scene.Dispose();
+        if (view.Id != 0) UnloadRenderTexture(view);
         textures.Dispose();
         CloseWindow();
         Application.IsHeadless = true;

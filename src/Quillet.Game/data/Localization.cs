@@ -42,10 +42,29 @@ public sealed class Localization
         _instance = new Localization();
         language = ChooseLanguage();
         var text = Resources.Load(ResourceName);
-        if (text is string table) _instance.Save(table);
+        if (text is string table)
+        {
+            _instance.Save(table);
+            CheckTable();
+        }
         else Debug.LogError($"Localization: the text resource \"{ResourceName}\" is missing; captions stay blank");
         return _instance;
     }
+
+    // An empty, cut short or binary table would blank captions without a word: say so once.
+    static void CheckTable()
+    {
+        var other = language == ChinesePrefix ? EnglishPrefix : ChinesePrefix;
+        var mine = Keys(language);
+        int missing = Keys(other).Count(k => !mine.Contains(k));
+        if (mine.Count == 0)
+            Debug.LogError($"Localization: the caption table \"{ResourceName}\" holds no {language} captions (empty, cut short or not text); captions stay blank");
+        else if (missing > 0)
+            Debug.LogError($"Localization: the caption table \"{ResourceName}\" lacks {missing} {language} caption(s) that {other} has (cut short?); those stay blank");
+    }
+
+    static HashSet<string> Keys(string prefix) =>
+        dic.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).Select(k => k[prefix.Length..]).ToHashSet(StringComparer.Ordinal);
 
     /// <summary>The text of <paramref name="key"/> in the chosen language, or "" when there is none.</summary>
     public static string GetValue(string key) => dic.TryGetValue(language + key, out var text) ? text : "";

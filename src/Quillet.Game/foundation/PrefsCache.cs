@@ -44,8 +44,13 @@ static class CachedPref
 {
     static readonly List<Action> forgets = new();
 
-    // A new game in the same process (tests, tools) must not see the last one's cached values.
-    static CachedPref() => Engine.Resetting += ForgetAll;
+    // A new game in the same process (tests, tools) must not see the last one's cached values, nor may a
+    // group of writes that never reached the disk stay in memory.
+    static CachedPref()
+    {
+        Engine.Resetting += ForgetAll;
+        PlayerPrefs.GroupDropped += ForgetAll;
+    }
 
     public static void Track(Action forget)
     {

@@ -21,6 +21,8 @@ public sealed class CareerSimulation
     /// <summary>Plays until level <paramref name="levels"/> is passed or <paramref name="maxPlays"/> levels have been played.</summary>
     public IEnumerable<CareerLine> Play(int levels, SimBot bot, int seed, int maxPlays)
     {
+        // Device files in a folder of their own, as for a single level's run.
+        using var scratch = new TempDataDirectory();
         var simulation = new LevelSimulation([]);
         for (int played = 1; played <= maxPlays; played++)
         {

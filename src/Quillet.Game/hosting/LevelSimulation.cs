@@ -14,7 +14,8 @@ namespace Quillet.Game.Hosting;
 
 /// <summary>
 /// Plays one level headless from the game's own start-up: loading, the menu, then "Game", optionally with
-/// the autopilot. The player's stored progress is read from a snapshot and never written back.
+/// the autopilot. The player's stored progress is read from a snapshot and never written back; the run's
+/// device files live in a temporary folder.
 /// </summary>
 public sealed class LevelSimulation
 {
@@ -35,29 +36,21 @@ public sealed class LevelSimulation
 
     public SimulationResult Run(int level, int seed, SimBot bot)
     {
+        // A folder of its own, so no device id or reminder left on this machine changes the run.
+        using var scratch = new TempDataDirectory();
         Engine.Reset();
-        var store = new MemoryPrefsStore();
-        foreach (var (key, value) in progress) store.Write(key, value);
-        store.Write("CurLevelCount", (long)level);
-        var result = Play(store, seed, bot, untilPanel: false).Result;
+        var (result, _, backend) = Play(StoreAt(level), seed, bot, untilPanel: false);
         Engine.Reset();
+        backend.Dispose();
         return result;
     }
 
     /// <summary>A level played on <paramref name="store"/> from the loading screen; with <paramref name="untilPanel"/> the frames go on until the result panel is up.</summary>
     internal (SimulationResult Result, GameLoop Loop, IBackend Backend) Play(IPrefsStore store, int seed, SimBot bot, bool untilPanel)
     {
-        PlayerPrefs.Use(store);
-        Clock.Provider = SeedClock.At(seed);
-        int level = Prefs.CurLevelCount;
-
         var backend = Backend?.Invoke() ?? new HeadlessBackend();
-        var loop = new GameLoop(backend);
-        GameEntry.Register();
-        SceneManager.LoadScene(GameEntry.FirstScene);
-        loop.RunUntil(() => SceneManager.ActiveScene.Name == "Main", 600);
-        SceneManager.LoadScene("Game");
-        loop.RunUntil(() => GameManger.instance is not null, 10);
+        var loop = Start(backend, store, seed, () => { });
+        int level = Prefs.CurLevelCount;
         if (bot != SimBot.None) Autopilot.Enable(loop, steers: bot == SimBot.Autopilot);
 
         Timings.Clear();
@@ -72,7 +65,7 @@ public sealed class LevelSimulation
         {
             loop.RunFrame();
             frames++;
-            if (RecordTimings) Timings.Add(Copy(loop.LastTimings));
+            if (RecordTimings) Timings.Add(loop.LastTimings.Copy());
             NotePieces(pieces);
             if (Player.instance is { } ball && session?.gameState == GameState.Run)
             {
@@ -148,8 +141,6 @@ public sealed class LevelSimulation
         return panel is { ActiveInHierarchy: true };
     }
 
-    static FrameTimings Copy(FrameTimings t) => new() { Update = t.Update, Physics = t.Physics, Draw = t.Draw };
-
     static void NotePieces(List<string> pieces)
     {
         var track = EngineObject.FindObjectOfType<LoopPlarform>();
@@ -182,6 +173,39 @@ public sealed class LevelSimulation
             frames = frames,
             gameSeconds = seconds,
         };
+    }
+
+    /// <summary>
+    /// From a fresh engine through the game's loading and the menu into the level, on the backend;
+    /// <paramref name="atMenu"/> runs once the menu is up.
+    /// </summary>
+    public GameLoop Begin(IBackend backend, int level, int seed, Action atMenu)
+    {
+        Engine.Reset();
+        return Start(backend, StoreAt(level), seed, atMenu);
+    }
+
+    /// <summary>The stored progress with the level to play.</summary>
+    MemoryPrefsStore StoreAt(int level)
+    {
+        var store = new MemoryPrefsStore();
+        foreach (var (key, value) in progress) store.Write(key, value);
+        store.Write("CurLevelCount", (long)level);
+        return store;
+    }
+
+    static GameLoop Start(IBackend backend, IPrefsStore store, int seed, Action atMenu)
+    {
+        PlayerPrefs.Use(store);
+        Clock.Provider = SeedClock.At(seed);
+        var loop = new GameLoop(backend);
+        GameEntry.Register();
+        SceneManager.LoadScene(GameEntry.FirstScene);
+        loop.RunUntil(() => SceneManager.ActiveScene.Name == "Main", 600);
+        atMenu();
+        SceneManager.LoadScene("Game");
+        loop.RunUntil(() => GameManger.instance is not null, 10);
+        return loop;
     }
 
     static bool TasksMet(GameManger session, int[] tasks)

@@ -71,12 +71,25 @@ public sealed class MoneyManager : Behaviour
         if (zhaungshiText is not null) zhaungshiText.Content = Prefs.UserZS.ToString();
     }
 
-    /// <summary>Pays gold at once; the number on screen follows a second later, as the coins arrive.</summary>
-    public void PlayJinBiEffect(int number)
+    /// <summary>
+    /// Pays gold: stored at once whether or not a wallet bar is up; the bar, when there is one, shows the
+    /// coins flying and its number follows a second later, as they arrive.
+    /// </summary>
+    public static void PayJB(int number) => Pay(number, instance);
+
+    /// <summary>Pays gold with this bar's gold-fly effect.</summary>
+    public void PlayJinBiEffect(int number) => Pay(number, this);
+
+    static void Pay(int number, MoneyManager? bar)
     {
         if (number <= 0) return;
-        SoundPlayer.instance?.PlaySound("getjinbi");
         Prefs.UserJB += number;
+        if (bar) bar!.ShowJinBiEffect();
+    }
+
+    void ShowJinBiEffect()
+    {
+        SoundPlayer.instance?.PlaySound("getjinbi");
         Invoke(nameof(UpdateJB), 1f);
         if (jinbiEffect is null) return;
         var copy = Instantiate(jinbiEffect, Transform);

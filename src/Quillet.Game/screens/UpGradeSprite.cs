@@ -4,6 +4,7 @@ using Quillet.Game.Foundation;
 using Quillet.Game.Services;
 using Quillet.Platform.Core;
 using Quillet.Platform.Render;
+using Quillet.Platform.Storage;
 using Quillet.Platform.UI;
 
 namespace Quillet.Game.Screens;
@@ -95,9 +96,13 @@ public sealed class UpGradeSprite : Behaviour
             ToUpdate();
             return;
         }
-        if (MoneyManager.instance is { } wallet) wallet.AddMoneyJB(-price);
-        else Prefs.UserJB -= price;
-        raise();
+        // The gold and the grade land together: a kill between them must not keep the one without the other.
+        PlayerPrefs.Atomically(() =>
+        {
+            if (MoneyManager.instance is { } wallet) wallet.AddMoneyJB(-price);
+            else Prefs.UserJB -= price;
+            raise();
+        });
         ToUpdate();
         ShowUpEffect();
         Report(eventName);

@@ -9,7 +9,9 @@ namespace Quillet.Game.Services;
 /// <summary>
 /// The one client of the game-record server: registers the player once and keeps the server's user id,
 /// and uploads play telemetry. Every request is a form post that returns at once; its callback runs on the
-/// main thread in a later frame, and only when the request succeeded. Failures are logged, never retried.
+/// main thread in a later frame, and only when the request succeeded. Play events go to the outbox first
+/// and are sent from there in order (see <see cref="PlayEventSender"/>), so none is lost while offline or
+/// unregistered; one registration at a time is sent, and retried after a growing wait when it fails.
 /// </summary>
 public class UrlController : Behaviour
 {
@@ -17,12 +19,11 @@ public class UrlController : Behaviour
     public const string BaseAddressSetting = "Server:BaseAddress";
 
     const string RoutePrefix = "index.php?m=GameRec&c=index&a=";
-    const int MaxUserIdLength = 64;
+
+    // The ids the server hands out are row numbers: digits, and fewer than 19 of them.
+    const int MaxUserIdDigits = 18;
 
     public static UrlController? instance;
-
-    /// <summary>False when the setting names no usable server: requests are then dropped without a word each.</summary>
-    bool hasServer;
 
     public string m_UploadGameMoveDate = "";
     public string m_GetGameUser = "";
@@ -34,17 +35,29 @@ public class UrlController : Behaviour
     /// <summary>The fields of the request being built, in the order they go on the wire.</summary>
     public readonly OrderedDictionary<string, string> postData = new();
 
+    readonly Backoff registrationBackoff = new();
+    PlayEventSender sender = new("");
+
+    /// <summary>False when the setting names no usable server: requests are then dropped without a word each.</summary>
+    bool serverSet;
+    bool registering;
+    bool registrationWaiting;
+
+    /// <summary>A registration or a play event is on its way, or its reply is still to be handled.</summary>
+    public bool Busy => registering || sender.Busy;
+
     protected override void Awake()
     {
         instance = this;
         var baseAddress = BaseAddress();
-        hasServer = baseAddress != "";
+        serverSet = baseAddress is not null;
         m_UploadGameMoveDate = baseAddress + RoutePrefix + "UploadGameMoveDate";
         m_GetGameUser = baseAddress + RoutePrefix + "Get_game_user";
         m_Get_Level_AD = baseAddress + RoutePrefix + "Get_Level_AD";
         m_UserSaveReplay = baseAddress + RoutePrefix + "UserSaveReplay";
         m_UserLoadReplay = baseAddress + RoutePrefix + "UserLoadReplay2";
         userLoadRaceReplay = baseAddress + RoutePrefix + "UserLoadRaceReplay";
+        sender = new PlayEventSender(serverSet ? m_UploadGameMoveDate : "");
     }
 
     protected override void Start()
@@ -58,19 +71,19 @@ public class UrlController : Behaviour
         if (instance == this) instance = null;
     }
 
-    /// <summary>The server's address ending in a slash, or "" (said once in the log) when there is none to use.</summary>
-    static string BaseAddress()
+    /// <summary>The server's address with its final slash, or null (logged once) when none is usable.</summary>
+    static string? BaseAddress()
     {
         var text = Settings.GetString(BaseAddressSetting).Trim();
-        if (text == "")
+        if (text.Length == 0)
         {
-            Debug.Log($"no game-record server set ({BaseAddressSetting}): play events are not sent");
-            return "";
+            Debug.Log($"no game-record server set ({BaseAddressSetting}); play events are kept in the outbox until one is");
+            return null;
         }
         if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            Debug.LogError($"setting {BaseAddressSetting}: '{text}' is not an http or https address; play events are not sent");
-            return "";
+            Debug.LogError($"setting {BaseAddressSetting}: '{WebRequests.Printable(text)}' is not an http or https address; play events are kept in the outbox until it is");
+            return null;
         }
         return text.EndsWith('/') ? text : text + "/";
     }
@@ -88,36 +101,28 @@ public class UrlController : Behaviour
             Debug.LogError($"UploadGameMove {ModuleName}/{EventName} without a map of values; not sent");
             return;
         }
-        if (PrefsAds.UserID == "")
-        {
-            SetGameUser();
-            return;
-        }
-        SendGameMove(ModuleName, EventName, ParamText(dic), action);
+        Queue(ModuleName, EventName, ParamText(dic), action);
     }
 
     /// <summary>Telemetry with a ready parameter text.</summary>
     public void UploadGameMove(string ModuleName, string EventName, string Param, Action<string>? action)
     {
         if (DevelopmentEnvironment.IsOn) return;
-        if (PrefsAds.UserID == "")
-        {
-            SetGameUser();
-            return;
-        }
-        SendGameMove(ModuleName, EventName, Param ?? "", action);
+        Queue(ModuleName, EventName, Param ?? "", action);
     }
 
-    void SendGameMove(string moduleName, string eventName, string param, Action<string>? action)
+    // The user id goes in when the event is sent: one raised before registration waits for it.
+    void Queue(string moduleName, string eventName, string param, Action<string>? action)
     {
         postData.Clear();
         postData.Add("GameName", GameName);
-        postData.Add("UserID", PrefsAds.UserID);
         postData.Add("ModuleName", moduleName);
         postData.Add("EventName", eventName);
         postData.Add("Param", param);
         postData.Add("Version", Version);
-        PostUrl(m_UploadGameMoveDate, postData, action);
+        sender.OnTaken(Outbox.Add(postData.ToList()), action);
+        if (PrefsAds.UserID == "") SetGameUser();
+        else sender.Pump();
     }
 
     /// <summary>Each entry as key, ":", value and ","; numbers in invariant notation so the text reads the same everywhere.</summary>
@@ -129,38 +134,54 @@ public class UrlController : Behaviour
         return text;
     }
 
-    /// <summary>Registers the player unless a server user id is already stored.</summary>
+    /// <summary>Registers the player unless a server user id is stored or a registration is already on its way.</summary>
     public void SetGameUser()
     {
-        if (PrefsAds.UserID != "") return;
+        if (PrefsAds.UserID != "" || registering || registrationWaiting || !serverSet) return;
+        registering = true;
         postData.Clear();
         postData.Add("UserName", Device.Info.DeviceId);
         postData.Add("GameName", GameName);
         postData.Add("IPaddr", GetIP());
         postData.Add("Version", Version);
-        PostUrl(m_GetGameUser, postData, RevertGameUser);
+        WebRequests.PostForm(m_GetGameUser, postData, RevertGameUser, _ => RetryRegistration());
     }
 
     public string GetIP() => "";
 
     /// <summary>
-    /// Registration reply: the body is the user id. A body that cannot be an id (empty, blank, too long or
-    /// with spaces or control characters, such as a proxy's error page) is refused, so the player stays
-    /// unregistered and registers again later instead of keeping a broken id for good.
+    /// Registration reply: the body is the user id. Only the server's form of an id (digits) is kept; any
+    /// other body (a proxy's page, "false") leaves the player unregistered, to register again after a wait,
+    /// instead of keeping a broken id for good. The events waiting for an id are sent once one is stored.
     /// </summary>
     public void RevertGameUser(string data)
     {
-        if (!IsPlausibleUserId(data))
+        registering = false;
+        if (!IsUserId(data))
         {
-            Debug.LogError($"registration reply is not a user id ({data.Length} characters); staying unregistered");
+            var shown = data.Length > 40 ? data[..40] + "..." : data;
+            Debug.LogError($"registration reply '{WebRequests.Printable(shown)}' is not a user id (digits); staying unregistered and trying again later");
+            RetryRegistration();
             return;
         }
+        registrationBackoff.Succeed();
         PrefsAds.UserID = data;
         PrefsAds.UserName = "PLAY" + data;
+        sender.Pump();
     }
 
-    static bool IsPlausibleUserId(string data) =>
-        data.Length is > 0 and <= MaxUserIdLength && data.All(c => c > ' ' && c < (char)0x7F);
+    static bool IsUserId(string data) => data.Length is > 0 and <= MaxUserIdDigits && data.All(char.IsAsciiDigit);
+
+    void RetryRegistration()
+    {
+        registering = false;
+        registrationWaiting = true; // no other registration until the wait is over
+        MainThread.PostAfter(registrationBackoff.Fail(), () =>
+        {
+            registrationWaiting = false;
+            if (this) SetGameUser();
+        });
+    }
 
     /// <summary>The advertising thresholds are not fetched: the form is prepared and nothing is sent.</summary>
     public void GetAdvertisementData()
@@ -248,6 +269,6 @@ public class UrlController : Behaviour
     /// <summary>Posts the fields (copied at once) and hands the reply body to <paramref name="action"/> on success.</summary>
     public void PostUrl(string url, IEnumerable<KeyValuePair<string, string>> postData, Action<string>? action)
     {
-        if (hasServer) WebRequests.PostForm(url, postData, action);
+        if (serverSet) WebRequests.PostForm(url, postData, action);
     }
 }

@@ -19,8 +19,10 @@ internal sealed class ReminderStore(string path)
         if (!File.Exists(path)) return new();
         try
         {
-            var entries = JsonSerializer.Deserialize<List<Entry>>(File.ReadAllText(path), Json) ?? new();
-            return entries.Select(e => e.ToReminder()).ToList();
+            var entries = JsonSerializer.Deserialize<List<Entry?>>(File.ReadAllText(path), Json) ?? new();
+            int empty = entries.Count(e => e is null);
+            if (empty > 0) Debug.LogError($"reminders in {path}: {empty} entr{(empty == 1 ? "y is" : "ies are")} null; the others are kept");
+            return entries.OfType<Entry>().Select(e => e.ToReminder()).ToList();
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or FormatException)
         {

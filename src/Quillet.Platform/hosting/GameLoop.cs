@@ -52,7 +52,11 @@ public sealed class GameLoop
         InputPolled?.Invoke(input);
         Input.Apply(input);
 
-        Time.BeginFrame(backend.NextFrameSeconds());
+        // The pacer's wait is no work of the frame: it is timed apart so frame times tell what a frame costs.
+        var w0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        float dt = backend.NextFrameSeconds();
+        long waitTicks = System.Diagnostics.Stopwatch.GetTimestamp() - w0;
+        Time.BeginFrame(dt);
         MainThread.Drain();
         SceneManager.ApplyPendingLoad();
         Runtime.RunStarts();
@@ -89,8 +93,9 @@ public sealed class GameLoop
 
         double f = 1.0 / System.Diagnostics.Stopwatch.Frequency;
         LastTimings.Physics = physicsTicks * f;
-        LastTimings.Update = ((t2 - t0) + (t4 - t3) - physicsTicks) * f;
+        LastTimings.Update = ((t2 - t0) + (t4 - t3) - physicsTicks - waitTicks) * f;
         LastTimings.Draw = (t3 - t2) * f;
+        LastTimings.Wait = waitTicks * f;
         FrameEnded?.Invoke();
     }
 
@@ -115,7 +120,16 @@ public sealed class GameLoop
 /// <summary>Where the time of one frame went, in seconds.</summary>
 public sealed class FrameTimings
 {
+    /// <summary>Everything but physics and the pacer's wait: input, the game's steps, end-of-frame destroys.</summary>
     public double Update { get; set; }
     public double Physics { get; set; }
+    /// <summary>Drawing and presenting the frame.</summary>
     public double Draw { get; set; }
+    /// <summary>The pacer's wait for the frame to be due, which no part of the frame needs.</summary>
+    public double Wait { get; set; }
+
+    /// <summary>What the frame cost: update, physics, draw and present, without the wait.</summary>
+    public double Frame => Update + Physics + Draw;
+
+    public FrameTimings Copy() => new() { Update = Update, Physics = Physics, Draw = Draw, Wait = Wait };
 }

@@ -33,7 +33,9 @@ internal static class PhysicsWorld
     /// <summary>Counts physics steps; pairs remember the last step they were seen in.</summary>
     public static int StepIndex { get; private set; }
 
-    static World CreateWorld() => new() { AllowDeactivation = true, BroadPhaseFilter = new PairFilter(triggers) };
+    // Jitter keeps its candidate pairs in a set ordered by HashCode, whose seed differs in every process, so the
+    // regular solver meets the contacts in a different order each run; the deterministic one sorts them.
+    static World CreateWorld() => new() { AllowDeactivation = true, SolveMode = SolveMode.Deterministic, BroadPhaseFilter = new PairFilter(triggers) };
 
     public static ColliderShape? ShapeOf(ulong shapeId) => shapesById.GetValueOrDefault(shapeId);
 

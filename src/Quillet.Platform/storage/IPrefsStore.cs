@@ -8,8 +8,11 @@ public interface IPrefsStore : IDisposable
 
     void Write(string key, object value);
 
-    /// <summary>Writes every value as one change: after a kill, either all of them are stored or none.</summary>
-    void WriteAll(IReadOnlyList<KeyValuePair<string, object>> values);
+    /// <summary>
+    /// Writes every value as one change: after a kill, either all of them are stored or none. False when the
+    /// change could not be stored; reads then give the values from before it, as the disk holds them.
+    /// </summary>
+    bool WriteAll(IReadOnlyList<KeyValuePair<string, object>> values);
 
     IReadOnlyList<KeyValuePair<string, object>> All();
 }

@@ -9,9 +9,10 @@ public sealed class MemoryPrefsStore : IPrefsStore
 
     public void Write(string key, object value) => values[key] = value;
 
-    public void WriteAll(IReadOnlyList<KeyValuePair<string, object>> changes)
+    public bool WriteAll(IReadOnlyList<KeyValuePair<string, object>> changes)
     {
         foreach (var (key, value) in changes) values[key] = value;
+        return true;
     }
 
     public IReadOnlyList<KeyValuePair<string, object>> All() => values.OrderBy(kv => kv.Key, StringComparer.Ordinal).ToList();

@@ -1,3 +1,5 @@
+using Quillet.Platform.Core;
+
 namespace Quillet.Platform.Storage;
 
 /// <summary>
@@ -14,6 +16,12 @@ public static class PlayerPrefs
     static Dictionary<string, object>? groupValues;
 
     public static IPrefsStore Store => store;
+
+    /// <summary>
+    /// Raised when a group's writes were dropped (its changes threw, or the store could not commit them):
+    /// whatever keeps stored values in memory forgets them, so it reads again what the disk holds.
+    /// </summary>
+    public static event Action? GroupDropped;
 
     /// <summary>Whether a group of writes is being gathered by <see cref="Atomically"/>.</summary>
     public static bool InGroup => group is not null;
@@ -48,16 +56,36 @@ public static class PlayerPrefs
             changes();
             written = group;
         }
-        finally
+        catch
         {
             group = null;
             groupValues = null;
+            GroupDropped?.Invoke();
+            throw;
         }
-        if (written.Count > 0) store.WriteAll(written);
+        group = null;
+        groupValues = null;
+        if (written.Count > 0 && !store.WriteAll(written)) GroupDropped?.Invoke();
     }
 
-    public static int GetInt(string key, int defaultValue = 0) =>
-        Read(key) is long v ? unchecked((int)v) : defaultValue;
+    /// <summary>
+    /// Why a key from outside (a command line, a script) cannot be stored: stores are listed as KEY=VALUE a
+    /// line, so a key must not be empty nor hold "=" or a line break. Null when it can.
+    /// </summary>
+    public static string? KeyProblem(string key) =>
+        key.Length == 0 ? "is empty"
+        : key.Contains('=') ? "holds '='"
+        : key.Any(char.IsControl) ? "holds a line break or another control character"
+        : null;
+
+    /// <summary>The stored integer; one beyond 32 bits (written by another tool) reads as the default, with an error.</summary>
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        if (Read(key) is not long v) return defaultValue;
+        if (v is >= int.MinValue and <= int.MaxValue) return (int)v;
+        Debug.LogError($"preference \"{key}\" holds {v}, beyond the 32-bit integers the game reads; using {defaultValue}");
+        return defaultValue;
+    }
 
     public static void SetInt(string key, int value) => Write(key, (long)value);
 

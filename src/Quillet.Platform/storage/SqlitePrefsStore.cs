@@ -63,6 +63,7 @@ public sealed class SqlitePrefsStore : IPrefsStore
         var stored = Storable(value);
         lock (gate)
         {
+            var before = cache.GetValueOrDefault(key);
             cache[key] = stored;
             if (upsert is null) return;
             try
@@ -76,38 +77,56 @@ public sealed class SqlitePrefsStore : IPrefsStore
             }
             catch (SqliteException e)
             {
-                Debug.LogError($"Preference \"{key}\" could not be stored: {e.Message}");
+                Debug.LogError($"Preference \"{key}\" could not be stored: {e.Message}; it keeps its stored value");
+                Restore([KeyValuePair.Create(key, before)]);
             }
         }
     }
 
-    public void WriteAll(IReadOnlyList<KeyValuePair<string, object>> values)
+    public bool WriteAll(IReadOnlyList<KeyValuePair<string, object>> values)
     {
         var stored = values.Select(kv => KeyValuePair.Create(kv.Key ?? throw new ArgumentNullException(nameof(values)), Storable(kv.Value))).ToList();
         lock (gate)
         {
+            var before = stored.Select(kv => KeyValuePair.Create(kv.Key, cache.GetValueOrDefault(kv.Key))).Reverse().ToList();
             foreach (var (k, v) in stored) cache[k] = v;
-            if (upsert is null) return;
+            if (upsert is null) return true;
             using var transaction = connection!.BeginTransaction();
             try
             {
                 upsert.Transaction = transaction;
                 foreach (var (k, v) in stored) Store(k, v);
                 transaction.Commit();
+                return true;
             }
             catch (SqliteException e) when (IsDamage(e))
             {
+                // The fresh file gets everything this session knows, the group included.
                 Debug.LogError($"Preferences file {Path} went bad while writing {stored.Count} values together: {e.Message}");
                 Recover();
+                return true;
             }
             catch (SqliteException e)
             {
-                Debug.LogError($"{stored.Count} preferences written together could not be stored: {e.Message}");
+                // The transaction is rolled back: memory goes back to what the disk holds.
+                Debug.LogError($"{stored.Count} preferences written together could not be stored: {e.Message}; none of them changed");
+                Restore(before);
+                return false;
             }
             finally
             {
                 if (upsert is not null) upsert.Transaction = null;
             }
+        }
+    }
+
+    // Earlier values of keys whose write did not land; null for a key that had none. Applied in the order given.
+    void Restore(IEnumerable<KeyValuePair<string, object?>> earlier)
+    {
+        foreach (var (k, v) in earlier)
+        {
+            if (v is null) cache.Remove(k);
+            else cache[k] = v;
         }
     }
 
@@ -130,6 +149,12 @@ public sealed class SqlitePrefsStore : IPrefsStore
 
     void OpenOrRecover()
     {
+        KeepDamagedJournal();
+        if (File.Exists(Path) && new FileInfo(Path).Length == 0 && !File.Exists(Path + "-wal"))
+        {
+            // SQLite would take an empty file for a new store; a store that was lost to 0 bytes deserves a line.
+            MoveAside("the file is empty (0 bytes)");
+        }
         try
         {
             Open();
@@ -183,27 +208,59 @@ public sealed class SqlitePrefsStore : IPrefsStore
         Execute("CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY, value ANY) STRICT");
 
         cache.Clear();
-        using (var all = connection.CreateCommand())
-        {
-            all.CommandText = "SELECT key, value FROM kv";
-            using var reader = all.ExecuteReader();
-            while (reader.Read())
-            {
-                var key = reader.GetString(0);
-                switch (reader.GetValue(1))
-                {
-                    case long l: cache[key] = l; break;
-                    case string s: cache[key] = s; break;
-                    default: Debug.LogWarning($"Preference \"{key}\" holds neither an integer nor a text and is ignored"); break;
-                }
-            }
-        }
+        foreach (var (key, value) in Rows(connection)) cache[key] = value;
 
         upsert = connection.CreateCommand();
         upsert.CommandText = "INSERT INTO kv(key, value) VALUES ($k, $v) ON CONFLICT(key) DO UPDATE SET value = excluded.value";
         upsert.Parameters.Add("$k", SqliteType.Text);
         upsert.Parameters.AddWithValue("$v", DBNull.Value); // typed by each value: integer or text
         upsert.Prepare();
+    }
+
+    static List<KeyValuePair<string, object>> Rows(SqliteConnection connection)
+    {
+        var rows = new List<KeyValuePair<string, object>>();
+        using var all = connection.CreateCommand();
+        all.CommandText = "SELECT key, value FROM kv";
+        using var reader = all.ExecuteReader();
+        while (reader.Read())
+        {
+            var key = reader.GetString(0);
+            switch (reader.GetValue(1))
+            {
+                case long l: rows.Add(KeyValuePair.Create(key, (object)l)); break;
+                case string s: rows.Add(KeyValuePair.Create(key, (object)s)); break;
+                default: Debug.LogWarning($"Preference \"{key}\" holds neither an integer nor a text and is ignored"); break;
+            }
+        }
+        return rows;
+    }
+
+    /// <summary>
+    /// The stored values of <paramref name="directory"/>, read without changing anything there: no folder
+    /// or file is created, and a damaged file is reported, not moved. Null when there is no store.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The file is not a readable preference store.</exception>
+    public static IReadOnlyList<KeyValuePair<string, object>>? ReadSnapshot(string directory)
+    {
+        var path = System.IO.Path.Combine(directory, FileName);
+        if (!File.Exists(path)) return null;
+        var cs = new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, Mode = SqliteOpenMode.ReadOnly };
+        try
+        {
+            using var connection = new SqliteConnection(cs.ToString());
+            connection.Open();
+            using (var table = connection.CreateCommand())
+            {
+                table.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'kv'";
+                if (table.ExecuteScalar() is not long n || n == 0) return [];
+            }
+            return Rows(connection).OrderBy(kv => kv.Key, StringComparer.Ordinal).ToList();
+        }
+        catch (SqliteException e)
+        {
+            throw new InvalidDataException($"{path} cannot be read: {e.Message}; left as it is", e);
+        }
     }
 
     void Execute(string sql)
@@ -213,10 +270,39 @@ public sealed class SqlitePrefsStore : IPrefsStore
         cmd.ExecuteNonQuery();
     }
 
+    /// <summary>A copy of a journal that SQLite would drop on opening, so what it held is not gone for good.</summary>
+    void KeepDamagedJournal()
+    {
+        var wal = Path + "-wal";
+        string? problem;
+        try
+        {
+            problem = WalCheck.Problem(wal);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = "it cannot be read: " + e.Message;
+        }
+        if (problem is null) return;
+        var copy = $"{wal}.damaged-{Stamp()}";
+        for (int n = 2; File.Exists(copy); n++) copy = $"{wal}.damaged-{Stamp()}-{n}";
+        try
+        {
+            File.Copy(wal, copy);
+            Debug.LogError($"Preferences journal {wal} is damaged ({problem}); kept a copy as {copy}; the writes in it after its last good commit are lost");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Preferences journal {wal} is damaged ({problem}) and no copy could be kept ({e.Message}); the writes in it after its last good commit are lost");
+        }
+    }
+
+    string Stamp() => clock.GetLocalNow().ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>Moves the file and its journal out of the way under one timestamped name.</summary>
     void MoveAside(string reason)
     {
-        var stamp = clock.GetLocalNow().ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var stamp = Stamp();
         var target = $"{Path}.damaged-{stamp}";
         for (int n = 2; File.Exists(target); n++) target = $"{Path}.damaged-{stamp}-{n}";
         if (File.Exists(Path)) File.Move(Path, target);

@@ -40,21 +40,30 @@ public static class WebRequests
     /// Posts <paramref name="fields"/> in their order as a URL-encoded UTF-8 form. The fields are copied
     /// before this returns, so the caller may reuse its collection at once.
     /// </summary>
-    public static void PostForm(string url, IEnumerable<KeyValuePair<string, string>> fields, Action<string>? onSuccess)
+    public static void PostForm(string url, IEnumerable<KeyValuePair<string, string>> fields, Action<string>? onSuccess) =>
+        PostForm(url, fields, onSuccess, null);
+
+    /// <summary>
+    /// Like <see cref="PostForm(string, IEnumerable{KeyValuePair{string, string}}, Action{string}?)"/>, and
+    /// <paramref name="onFailure"/> hears of a failure (after its log line), on the main thread, with the
+    /// HTTP status when the server answered.
+    /// </summary>
+    public static void PostForm(string url, IEnumerable<KeyValuePair<string, string>> fields, Action<string>? onSuccess, Action<int?>? onFailure)
     {
         var form = fields.ToList();
-        Send("POST", url, () => new HttpRequestMessage(HttpMethod.Post, url) { Content = new FormUrlEncodedContent(form) }, onSuccess);
+        Send("POST", url, () => new HttpRequestMessage(HttpMethod.Post, url) { Content = new FormUrlEncodedContent(form) }, onSuccess, onFailure);
     }
 
     /// <summary>Fetches <paramref name="url"/> and hands its body, as text, to <paramref name="onSuccess"/>.</summary>
     public static void GetText(string url, Action<string>? onSuccess) =>
-        Send("GET", url, () => new HttpRequestMessage(HttpMethod.Get, url), onSuccess);
+        Send("GET", url, () => new HttpRequestMessage(HttpMethod.Get, url), onSuccess, null);
 
-    static void Send(string method, string url, Func<HttpRequestMessage> makeRequest, Action<string>? onSuccess)
+    static void Send(string method, string url, Func<HttpRequestMessage> makeRequest, Action<string>? onSuccess, Action<int?>? onFailure)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            Debug.LogError($"{method} {url}: not an http or https address");
+            Debug.LogError($"{method} {Printable(url)}: not an http or https address");
+            if (onFailure is not null) MainThread.Post(() => onFailure(null));
             return;
         }
         var timeout = Timeout;
@@ -69,8 +78,13 @@ public static class WebRequests
                 if (abandoned.IsCancellationRequested) return;
                 MainThread.Post(() =>
                 {
-                    if (outcome.Error is null) onSuccess?.Invoke(outcome.Body);
-                    else Debug.LogError($"{method} {url}: {outcome.Error}");
+                    if (outcome.Error is null)
+                    {
+                        onSuccess?.Invoke(outcome.Body);
+                        return;
+                    }
+                    Debug.LogError($"{method} {url}: {outcome.Error}");
+                    onFailure?.Invoke(outcome.Status);
                 }, startedIn);
             }
             finally
@@ -80,7 +94,7 @@ public static class WebRequests
         });
     }
 
-    static async Task<(string Body, string? Error)> Exchange(Func<HttpRequestMessage> makeRequest, TimeSpan timeout, CancellationToken abandoned)
+    static async Task<(string Body, string? Error, int? Status)> Exchange(Func<HttpRequestMessage> makeRequest, TimeSpan timeout, CancellationToken abandoned)
     {
         using var cancel = CancellationTokenSource.CreateLinkedTokenSource(abandoned);
         cancel.CancelAfter(timeout);
@@ -89,16 +103,16 @@ public static class WebRequests
             using var request = makeRequest();
             using var response = await client.SendAsync(request, cancel.Token);
             var body = await response.Content.ReadAsStringAsync(cancel.Token);
-            if (response.IsSuccessStatusCode) return (body, null);
-            return ("", $"HTTP {(int)response.StatusCode} {Reason(response)}{Excerpt(body)}");
+            if (response.IsSuccessStatusCode) return (body, null, (int)response.StatusCode);
+            return ("", $"HTTP {(int)response.StatusCode} {Printable(Reason(response))}{Excerpt(body)}", (int)response.StatusCode);
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested && !abandoned.IsCancellationRequested)
         {
-            return ("", $"no reply within {timeout.TotalSeconds:0.##} s");
+            return ("", $"no reply within {timeout.TotalSeconds:0.##} s", null);
         }
         catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or OperationCanceledException)
         {
-            return ("", Describe(e));
+            return ("", Printable(Describe(e)), null);
         }
     }
 
@@ -109,7 +123,21 @@ public static class WebRequests
     {
         var text = body.ReplaceLineEndings(" ").Trim();
         if (text.Length == 0) return "";
-        return ": " + (text.Length > MaxLoggedBodyChars ? text[..MaxLoggedBodyChars] + "..." : text);
+        return ": " + Printable(text.Length > MaxLoggedBodyChars ? text[..MaxLoggedBodyChars] + "..." : text);
+    }
+
+    /// <summary>
+    /// A text from outside (a server's reply or status line) made safe for the log and the terminal:
+    /// control characters, escape sequences included, become \u escapes.
+    /// </summary>
+    public static string Printable(string text)
+    {
+        if (!text.Any(char.IsControl)) return text;
+        var sb = new System.Text.StringBuilder(text.Length + 16);
+        foreach (var c in text)
+            if (char.IsControl(c)) sb.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+            else sb.Append(c);
+        return sb.ToString();
     }
 
     static string Describe(Exception e)
@@ -122,13 +150,18 @@ public static class WebRequests
 
     /// <summary>
     /// For a clean exit: waits up to <paramref name="timeout"/> for the requests in flight and runs what
-    /// they hand back, so a reply already on its way (a registration) is kept. Main thread only.
+    /// they hand back, so a reply already on its way (a registration) is kept, and so are the requests
+    /// those replies start (the events that waited for it). Main thread only.
     /// </summary>
     public static void FinishInFlight(TimeSpan timeout)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (InFlight > 0 && clock.Elapsed < timeout) Thread.Sleep(5);
-        MainThread.Drain();
+        do
+        {
+            while (InFlight > 0 && clock.Elapsed < timeout) Thread.Sleep(5);
+            MainThread.Drain();
+        }
+        while (InFlight > 0 && clock.Elapsed < timeout);
     }
 
     /// <summary>Abandons every request in flight: an engine reset starts a new game that must not hear the old one's replies.</summary>

@@ -85,6 +85,20 @@ public sealed class DesktopNotificationsTests
     }
 
     [Fact]
+    public void A_null_entry_in_the_reminder_file_is_named_and_the_others_are_kept()
+    {
+        using var world = new HeadlessWorld();
+        var notifications = new DesktopNotifications(world.DataDirectory);
+        notifications.Send(Reminder(1, 600));
+        var path = Path.Combine(world.DataDirectory, DesktopNotifications.FileName);
+        File.WriteAllText(path, File.ReadAllText(path).TrimEnd().TrimEnd(']') + ", null]");
+
+        var reopened = new DesktopNotifications(world.DataDirectory);
+        Assert.Single(reopened.Pending);
+        Assert.Contains("1 entry is null", Assert.Single(world.Errors));
+    }
+
+    [Fact]
     public void A_negative_delay_is_refused()
     {
         using var world = new HeadlessWorld();

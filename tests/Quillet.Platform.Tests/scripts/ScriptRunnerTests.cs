@@ -38,6 +38,10 @@ public sealed class ScriptRunnerTests
     [InlineData("""[{"wait": 0.1}, {"prefs": {"A": 1}}]""", ScriptExitCode.BadInput, "step 2 (prefs): set-up steps run before the first frame")]
     [InlineData("""[{"prefs": {"A": 1.5}}]""", ScriptExitCode.BadInput, "\"A\" must be a 32-bit integer or a text")]
     [InlineData("""[{"key": "Hyper"}]""", ScriptExitCode.BadInput, "unknown key \"Hyper\"")]
+    [InlineData("""[{"key": "Escape, Return"}]""", ScriptExitCode.BadInput, "unknown key \"Escape, Return\"")]
+    [InlineData("""[{"key": {"keys": -2147483648, "seconds": 0.75}}]""", ScriptExitCode.BadInput, "\"keys\" must be a text")]
+    [InlineData("""[{"prefs": {"a=b": 1}}]""", ScriptExitCode.BadInput, "key \"a=b\" holds '='")]
+    [InlineData("""[{"prefs": {"": 1}}]""", ScriptExitCode.BadInput, "key \"\" is empty")]
     [InlineData("""[{"wait": 1, "press": "Canvas/menu/play"}]""", ScriptExitCode.BadInput, "step 1 must name exactly one action")]
     [InlineData("""[{"wait": -1}]""", ScriptExitCode.BadInput, "step 1 (wait)")]
     [InlineData("""[{"drag": {"from": [1, 2]}}]""", ScriptExitCode.BadInput, "expects an object with \"to\"")]
@@ -62,6 +66,22 @@ public sealed class ScriptRunnerTests
         Assert.Equal(expected, code);
         if (message is null) Assert.Null(text);
         else Assert.Contains(message, text);
+    }
+
+    [Fact]
+    public void A_device_a_pipe_or_a_huge_file_is_no_script()
+    {
+        using var dir = new TempDir();
+        var fifo = Path.Combine(dir.Path, "pipe");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [fifo])) Assert.True(mkfifo.WaitForExit(10_000) && mkfifo.ExitCode == 0);
+        var huge = Path.Combine(dir.Path, "huge.json");
+        File.WriteAllText(huge, "[" + new string(' ', ScriptRunner.MaxScriptBytes) + "]");
+        foreach (var (path, says) in new[] { ("/dev/zero", "is empty or not a regular file"), (fifo, "is empty or not a regular file"), (huge, "a script is at most") })
+        {
+            var failure = Assert.Throws<ScriptFailure>(() => ScriptRunner.Load(path));
+            Assert.Equal(ScriptExitCode.BadInput, failure.Code);
+            Assert.Contains(says, failure.Message);
+        }
     }
 
     [Fact]

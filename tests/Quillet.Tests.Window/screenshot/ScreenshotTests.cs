@@ -101,6 +101,19 @@ public sealed class ScreenshotTests : IClassFixture<CheckShot>
         Assert.NotEqual(png.At(5, 5), png.At(5, CheckScene.Height - 5));
     }
 
+    [WindowFact]
+    public void The_glossy_ball_shows_a_sharp_highlight_of_the_white_light()
+    {
+        // The ball is blue: only the light's own highlight lifts red far up, and a highlight worked out
+        // per vertex on a sphere this coarse stays faint.
+        var (center, radius) = BallOnScreen();
+        int reddest = 0;
+        for (int y = (int)(center.Y - radius); y <= center.Y + radius; y++)
+            for (int x = (int)(center.X - radius); x <= center.X + radius; x++)
+                if (Vector2.Distance(new Vector2(x, y), center) < radius * 0.9f) reddest = Math.Max(reddest, shot.Image.At(x, y).R);
+        Assert.True(reddest > 150, $"the ball shows no sharp highlight (reddest {reddest} of 255): {shot.Path}");
+    }
+
     int Ink((int X0, int Y0, int X1, int Y1) r)
     {
         int ink = 0;

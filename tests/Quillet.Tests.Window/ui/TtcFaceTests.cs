@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 using Quillet.Desktop.UI;
+using Quillet.Testing;
 
 namespace Quillet.Tests.Window.UI;
 

@@ -49,6 +49,15 @@ public sealed class PieceLayoutFileTests : IDisposable
     [InlineData("{ \"name\": \"1-1\", \"objects\": [ { \"component\": \"OverObstacle\", \"name\": \"Hulan\", \"colliders\": [ { \"shape\": \"Box\" } ] } ] }", "a box needs a size")]
     [InlineData("{ \"name\": \"1-1\", \"platform\": null }", "not a valid layout")]
     [InlineData("{ \"name\": \"\" }", "name is empty")]
+    [InlineData("{ \"name\": \"1-1\", \"walls\": [ null ] }", "walls[0] is null")]
+    [InlineData("{ \"name\": \"1-1\", \"walls\": null }", "not a valid layout")]
+    [InlineData("{ \"name\": \"1-1\", \"objects\": [ null ] }", "objects[0] is null")]
+    [InlineData("{ \"name\": \"1-1\", \"walls\": [ { \"name\": \"w\", \"children\": [ null ] } ] }", "walls[0].children[0] is null")]
+    [InlineData("{ \"name\": \"1-1\", \"walls\": [ { \"name\": \"w\", \"colliders\": [ null ] } ] }", "walls[0].colliders[0] is null")]
+    // 1e39 is beyond a float: it reads as infinity, which passes a sign test and cannot be written back.
+    [InlineData("{ \"name\": \"1-1\", \"objects\": [ { \"component\": \"Obstacle\", \"name\": \"Xueqiu_01\", \"oneselfSize\": 1e39 } ] }", "oneselfSize must be above 0 (and finite)")]
+    [InlineData("{ \"name\": \"1-1\", \"objects\": [ { \"component\": \"ObstacleMove\", \"name\": \"Animal\", \"rotateSpeed\": 1e39 } ] }", "rotateSpeed must not be negative (and finite)")]
+    [InlineData("{ \"name\": \"1-1\", \"walls\": [ { \"name\": \"w\", \"rigidbody\": { \"mass\": 1e39 } } ] }", "rigidbody mass must be above 0 (and finite)")]
     public void A_bad_file_gives_no_layout_and_one_error_naming_it(string json, string expected)
     {
         using var log = new LogCapture();

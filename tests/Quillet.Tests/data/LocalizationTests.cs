@@ -97,12 +97,29 @@ public class LocalizationTests : IDisposable
         Assert.Equal("a", Localization.GetValue("A"));
     }
 
+    // table -> the one error it gives at start (null: none); the device speaks English
+    [Theory]
+    [InlineData("", "holds no E_ captions")]
+    [InlineData("\u0000\u0001\u00ff\u0002 binary", "holds no E_ captions")]
+    [InlineData("C_A=a\nC_B=b\nC_C=c\nE_A=a", "lacks 2 E_ caption(s) that C_ has")]
+    [InlineData("C_A=a\nE_A=a\nE_B=b", null)]
+    public void A_table_without_the_chosen_captions_says_so_once(string table, string? expected)
+    {
+        Table(table);
+        DeviceLanguage("en");
+        Localization.GetInstance();
+
+        if (expected is null) Assert.Empty(errors);
+        else Assert.Contains(expected, Assert.Single(errors));
+    }
+
     [Fact]
     public void Save_splits_at_the_first_equals_sign_and_keeps_texts_untrimmed()
     {
         Table("");
         DeviceLanguage("en");
         var table = Localization.GetInstance();
+        errors.Clear(); // the empty table's own line; what Save logs is checked below
 
         table.Save("E_A=x=y\nE_EMPTY=\n# a comment\n\nno equals here\nE_SPACED = padded \r\nE_CR=text\r\n=orphan");
 

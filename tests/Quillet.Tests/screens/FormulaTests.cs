@@ -1,3 +1,4 @@
+using Quillet.Game.Results;
 using Quillet.Game.Screens;
 
 namespace Quillet.Tests.Screens;
@@ -28,5 +29,5 @@ public sealed class FormulaTests
     [InlineData(2, 4, -5)]
     [InlineData(-7, 1, -5)]
     public void Run_grade_and_streak_change_the_difficulty(int grade, int streak, int change) =>
-        Assert.Equal(change, GameSprite.DifficultyChange(grade, streak));
+        Assert.Equal(change, LevelResults.DifficultyChange(grade, streak));
 }

@@ -26,7 +26,10 @@ public sealed class ScreensWorld : IDisposable
     public ScreensWorld()
     {
         world = new HeadlessWorld((UrlController.BaseAddressSetting, server.BaseAddress), (Localization.LanguageSetting, "en"),
-            (StarRating.StoreAddressSetting, "https://store.example/app?id="));
+            (StarRating.StoreAddressSetting, "https://store.example/app?id="))
+        {
+            Busy = () => UrlController.instance?.Busy == true,
+        };
         TestContent.RegisterAnimals();
         TestContent.RegisterPieces();
         Resources.Register(SpritesManager.ResourceName, SpritesManagerTemplate.Build);

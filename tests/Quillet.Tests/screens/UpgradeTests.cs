@@ -3,7 +3,9 @@ using Quillet.Game.Foundation;
 using Quillet.Game.Screens;
 using Quillet.Platform.Core;
 using Quillet.Platform.Render;
+using Quillet.Platform.Storage;
 using Quillet.Platform.UI;
+using Quillet.Tests.Results;
 using static Quillet.Tests.Screens.ScreensWorld;
 
 namespace Quillet.Tests.Screens;
@@ -95,6 +97,23 @@ public sealed class UpgradeTests : IDisposable
         Assert.Equal("300", MoneyManager.instance!.jinbiText!.Content);
         Assert.Contains(EngineObject.FindObjectsOfType<ParticleSystem>(), p => p.Transform.Position == UpGradeSprite.UpEffectPosition);
         Assert.Contains("ModuleName=Main&EventName=UpMax&Param=", world.Reports());
+    }
+
+    [Theory]
+    [InlineData("initial", "InitialSizeGrade")]
+    [InlineData("max", "MaxSizeGrade")]
+    [InlineData("def", "DEFSizeGrade")]
+    public void The_gold_and_the_grade_of_a_purchase_are_one_commit(string grade, string key)
+    {
+        Open();
+        var store = new GroupCountingStore();
+        store.WriteAll([KeyValuePair.Create("UserJinBi", (object)500L)]);
+        PlayerPrefs.Use(store);
+        Prefs.ResetCaches();
+        store.Commits.Clear();
+        world.Press($"{Panel}/jineng/{grade}/up");
+        Assert.Equal(new HashSet<string> { "UserJinBi", key }, Assert.Single(store.Commits).ToHashSet());
+        Assert.Equal(2, PlayerPrefs.GetInt(key));
     }
 
     [Fact]

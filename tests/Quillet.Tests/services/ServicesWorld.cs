@@ -6,8 +6,14 @@ using Quillet.Testing;
 namespace Quillet.Tests.Services;
 
 /// <summary>A fresh headless world with the game's services at hand.</summary>
-public sealed class ServicesWorld(params (string Key, string? Value)[] settings) : HeadlessWorld(settings)
+public sealed class ServicesWorld : HeadlessWorld
 {
+    public ServicesWorld(params (string Key, string? Value)[] settings)
+        : base(settings)
+    {
+        Busy = () => UrlController.instance?.Busy == true;
+    }
+
     /// <summary>A UrlController on its own object, created now; it starts in the next frame.</summary>
     public UrlController AddUrlController() => new GameObject("DonotDestroyOnLoad").AddComponent<UrlController>();
 

@@ -25,7 +25,7 @@ public sealed class UrlControllerNoServerTests
         client.SetLevelData(1, "1", 3f, 1, "", null);
 
         Assert.Equal(0, WebRequests.InFlight);
-        var said = (isError ? world.Errors : world.Logs).Where(l => l.Contains("play events are not sent")).ToList();
+        var said = (isError ? world.Errors : world.Logs).Where(l => l.Contains("play events are kept in the outbox")).ToList();
         Assert.Single(said);
         Assert.Contains(UrlController.BaseAddressSetting, said[0]);
         Assert.Equal(isError ? 1 : 0, world.Errors.Count);

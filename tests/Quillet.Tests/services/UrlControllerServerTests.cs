@@ -44,18 +44,20 @@ public sealed class UrlControllerServerTests
     }
 
     [Fact]
-    public async Task Telemetry_without_a_user_id_registers_instead_of_sending()
+    public async Task Telemetry_without_a_user_id_registers_once_and_is_sent_with_the_id()
     {
         await using var server = await RecordServerFixture.StartAsync();
         using var world = WorldFor(server.BaseAddress.ToString());
         var client = world.AddUrlController();
 
-        client.UploadGameMove("Game", "Main", Map(("level", 1)), null);
+        for (int i = 0; i < 5; i++) client.UploadGameMove("Game", "Main", Map(("level", i)), null);
         Assert.Equal(1, WebRequests.InFlight);
         Assert.True(world.Settle());
 
         Assert.NotEqual("", PrefsAds.UserID);
-        Assert.Empty(await server.EventsAsync());
+        var events = (await server.EventsAsync()).OrderBy(e => e.Id).ToList();
+        Assert.Equal(["level:0,", "level:1,", "level:2,", "level:3,", "level:4,"], events.Select(e => e.Param));
+        Assert.All(events, e => Assert.Equal(long.Parse(PrefsAds.UserID), e.UserId));
     }
 
     [Fact]
@@ -95,8 +97,11 @@ public sealed class UrlControllerServerTests
         client.UploadGameMove("Game", "Win", Map(("level", 3)), _ => called = true);
         Assert.True(world.Settle());
 
-        var error = Assert.Single(world.Errors);
-        Assert.Contains("HTTP 400", error);
+        // Refused as it stands, the event is dropped rather than sent again for ever.
+        Assert.Equal(2, world.Errors.Count);
+        Assert.Contains("HTTP 400", world.Errors[0]);
+        Assert.Contains("refused play event", world.Errors[1]);
+        Assert.Equal(0, Outbox.Current.Count);
         Assert.False(called);
         Assert.Equal("424242", PrefsAds.UserID);
         Assert.Empty(await server.EventsAsync());

@@ -58,11 +58,13 @@ public sealed class UrlControllerTextTests
 
     [Theory]
     [InlineData("123", true)]
-    [InlineData("u-9f", true)]
+    [InlineData("u-9f", false)]
+    [InlineData("false", false)]
+    [InlineData("1234567890123456789", false)]
     [InlineData("", false)]
     [InlineData("<html><body>Sign in to the network</body></html>", false)]
     [InlineData("12\n", false)]
-    public void A_registration_reply_is_stored_only_when_it_can_be_an_id(string reply, bool stored)
+    public void A_registration_reply_is_stored_only_when_it_has_the_servers_form(string reply, bool stored)
     {
         using var world = new ServicesWorld((UrlController.BaseAddressSetting, "http://127.0.0.1:9/"));
         var client = world.AddUrlController();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.RegularExpressions;
 using Quillet.Game.Foundation;
 using Quillet.Game.Services;
 using Quillet.Platform.Core;
@@ -35,14 +36,13 @@ public sealed class UrlControllerWireTests
         Assert.True(world.Settle());
 
         var v = Uri.EscapeDataString(Application.Version);
-        Assert.Equal(
-            [
-                $"UserName={Device.Info.DeviceId}&GameName=QuilletIos&IPaddr=&Version={v}",
-                $"GameName=QuilletIos&UserID=123&ModuleName=Game&EventName=Main&Param=level%3A1%2C&Version={v}",
-                $"UserID=123&GameName=QuilletIos&GameData=d&Version={v}&Level=12&Result=1&TimesCount=35.25&Star=3",
-                $"GameName=QuilletIos&Version={v}&Level=12&Index=2&UserID=123",
-            ],
-            server.Bodies);
+        Assert.Equal(4, server.Bodies.Count);
+        Assert.Equal($"UserName={Device.Info.DeviceId}&GameName=QuilletIos&IPaddr=&Version={v}", server.Bodies[0]);
+        // A play event carries its own id last, for the server to drop a repeat by.
+        Assert.Matches($"^GameName=QuilletIos&UserID=123&ModuleName=Game&EventName=Main&Param=level%3A1%2C&Version={Regex.Escape(v)}&eventId=[0-9a-f]{{32}}$",
+            server.Bodies[1]);
+        Assert.Equal($"UserID=123&GameName=QuilletIos&GameData=d&Version={v}&Level=12&Result=1&TimesCount=35.25&Star=3", server.Bodies[2]);
+        Assert.Equal($"GameName=QuilletIos&Version={v}&Level=12&Index=2&UserID=123", server.Bodies[3]);
     }
 
     [Fact]
@@ -86,6 +86,20 @@ public sealed class UrlControllerWireTests
 
         Assert.Contains("no reply within 0.3 s", Assert.Single(world.Errors));
         Assert.Equal("", PrefsAds.UserID);
+    }
+
+    [Fact]
+    public void A_hostile_reply_reaches_the_log_with_its_control_characters_escaped()
+    {
+        using var server = new LoopbackServer(TimeSpan.Zero, status: 500, reply: "\u001b]0;owned\u0007\u001b[2Jgone\rfake line");
+        using var world = WorldFor(server);
+        var client = world.AddUrlController();
+        client.SetGameUser();
+        Assert.True(world.Settle());
+
+        var error = Assert.Single(world.Errors);
+        Assert.DoesNotContain(error, char.IsControl);
+        Assert.Contains("\\u001b]0;owned\\u0007\\u001b[2Jgone", error);
     }
 
     [Fact]

@@ -7,6 +7,7 @@ using Quillet.Game.Screens;
 using Quillet.Game.Services;
 using Quillet.Game.Zoo;
 using Quillet.Platform.Core;
+using Quillet.Platform.Storage;
 using Quillet.Platform.UI;
 using Quillet.Testing;
 

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using Quillet.Platform.Storage;
 using Quillet.Testing;
+using Quillet.Tests.CommandLine;
 
 namespace Quillet.Tests.Storage;
 
@@ -18,7 +18,7 @@ public sealed class DurabilityTests
     {
         using var dir = new TempDir();
         int acked = -1;
-        using (var child = StartQuillet($"prefs fill --count 1000000 --data-dir \"{dir.Path}\""))
+        using (var child = QuilletProcess.Start($"prefs fill --count 1000000 --data-dir \"{dir.Path}\""))
         {
             while (acked + 1 < killAfter && child.StandardOutput.ReadLine() is { } line)
             {
@@ -35,21 +35,5 @@ public sealed class DurabilityTests
         using var store = new SqlitePrefsStore(dir.Path);
         for (int i = 0; i <= acked; i++) Assert.Equal((long)i, store.Read($"fill/{i}"));
         Assert.Null(store.DamagedCopyPath);
-    }
-
-    internal static Process StartQuillet(string arguments)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "quillet.dll");
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var info = new ProcessStartInfo(dotnet, $"\"{dll}\" {arguments}")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        var p = Process.Start(info)!;
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginErrorReadLine();
-        return p;
     }
 }

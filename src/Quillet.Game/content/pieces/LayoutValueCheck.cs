@@ -16,9 +16,10 @@ public static class LayoutValueCheck
         var problems = new List<string>();
         if (string.IsNullOrWhiteSpace(layout.name)) problems.Add("name is empty");
         if (!(layout.length >= 0f) || layout.length > FarAway) problems.Add($"length {layout.length} is out of range");
-        Node(layout.platform, "platform", problems);
-        for (int i = 0; i < layout.walls.Count; i++) Node(layout.walls[i], $"walls[{i}]", problems);
-        for (int i = 0; i < layout.objects.Count; i++) Object(layout.objects[i], $"objects[{i}]", problems);
+        if (layout.platform is null) problems.Add("platform is null");
+        else Node(layout.platform, "platform", problems);
+        Each(layout.walls, "walls", problems, Node);
+        Each(layout.objects, "objects", problems, Object);
         if (layout.rideEnd is { } rideEnd) Node(rideEnd, "rideEnd", problems);
         if (layout.win is { } win) Node(win, "win", problems);
         return problems;
@@ -32,26 +33,28 @@ public static class LayoutValueCheck
         {
             case ObstacleMoveLayout animal:
                 if (!Enum.IsDefined(animal.moveEnum)) problems.Add($"{at}: moveEnum {(int)animal.moveEnum} is not a movement mode");
-                if (!(animal.moveSpeed > 0f)) problems.Add($"{at}: moveSpeed must be above 0");
+                if (!Positive(animal.moveSpeed)) problems.Add($"{at}: moveSpeed must be above 0 (and finite)");
                 if (animal.typeCount < 1) problems.Add($"{at}: typeCount must be at least 1");
-                if (!(animal.rotateSpeed >= 0f)) problems.Add($"{at}: rotateSpeed must not be negative");
-                for (int i = 0; i < animal.movePoint.Count; i++)
-                    if (!InRange(animal.movePoint[i])) problems.Add($"{at}: movePoint[{i}] is out of range");
+                if (!NotNegative(animal.rotateSpeed)) problems.Add($"{at}: rotateSpeed must not be negative (and finite)");
+                if (animal.movePoint is null) problems.Add($"{at}: movePoint is null");
+                else
+                    for (int i = 0; i < animal.movePoint.Count; i++)
+                        if (!InRange(animal.movePoint[i])) problems.Add($"{at}: movePoint[{i}] is out of range");
                 break;
         }
         switch (o)
         {
             case ObstacleLayout obstacle:
-                if (!(obstacle.oneselfSize > 0f)) problems.Add($"{at}: oneselfSize must be above 0");
-                if (!(obstacle.addSize >= 0f)) problems.Add($"{at}: addSize must not be negative");
+                if (!Positive(obstacle.oneselfSize)) problems.Add($"{at}: oneselfSize must be above 0 (and finite)");
+                if (!NotNegative(obstacle.addSize)) problems.Add($"{at}: addSize must not be negative (and finite)");
                 if (obstacle.modelType < 0 || obstacle.modelType >= Prefs.ModelNames.Count)
                     problems.Add($"{at}: modelType {obstacle.modelType} is not an animal kind");
                 break;
-            case OverObstacleLayout deadly when !(deadly.subSize >= 0f):
-                problems.Add($"{at}: subSize must not be negative");
+            case OverObstacleLayout deadly when !NotNegative(deadly.subSize):
+                problems.Add($"{at}: subSize must not be negative (and finite)");
                 break;
-            case BallVLayout ride when !(ride.speed >= 0f):
-                problems.Add($"{at}: speed must not be negative");
+            case BallVLayout ride when !NotNegative(ride.speed):
+                problems.Add($"{at}: speed must not be negative (and finite)");
                 break;
         }
     }
@@ -65,9 +68,22 @@ public static class LayoutValueCheck
         if (!InRange(node.rotation)) problems.Add($"{at}: rotation is out of range");
         if (!(node.scale.X > 0f && node.scale.Y > 0f && node.scale.Z > 0f) || !InRange(node.scale))
             problems.Add($"{at}: scale must be above 0 on every axis");
-        for (int i = 0; i < node.colliders.Count; i++) Collider(node.colliders[i], $"{at}.colliders[{i}]", problems);
-        if (node.rigidbody is { } body && !(body.mass > 0f)) problems.Add($"{at}: rigidbody mass must be above 0");
-        for (int i = 0; i < node.children.Count; i++) Node(node.children[i], $"{at}.children[{i}]", problems);
+        Each(node.colliders, $"{at}.colliders", problems, Collider);
+        if (node.rigidbody is { } body && !Positive(body.mass)) problems.Add($"{at}: rigidbody mass must be above 0 (and finite)");
+        Each(node.children, $"{at}.children", problems, Node);
+    }
+
+    // A JSON null where a list or one of its entries belongs is a fault of the file, not a crash.
+    static void Each<T>(IReadOnlyList<T?>? list, string at, List<string> problems, Action<T, string, List<string>> check) where T : class
+    {
+        if (list is null)
+        {
+            problems.Add($"{at} is null");
+            return;
+        }
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is { } item) check(item, $"{at}[{i}]", problems);
+            else problems.Add($"{at}[{i}] is null");
     }
 
     static void Collider(ColliderLayout c, string at, List<string> problems)
@@ -91,6 +107,11 @@ public static class LayoutValueCheck
                 break;
         }
     }
+
+    // An infinite size or speed passes a sign test but cannot be written back as JSON, nor played.
+    static bool Positive(float f) => f > 0f && f <= FarAway;
+
+    static bool NotNegative(float f) => f >= 0f && f <= FarAway;
 
     static bool InRange(Vector3 v) =>
         float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)

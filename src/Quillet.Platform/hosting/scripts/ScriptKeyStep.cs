@@ -15,15 +15,23 @@ internal sealed class ScriptKeyStep : ScriptStep
     public ScriptKeyStep(ScriptStepArgs args)
     {
         bool held = args.Value.ValueKind == System.Text.Json.JsonValueKind.Object;
-        var names = held ? args.Property("keys").GetString() ?? "" : args.Text();
+        var names = held ? Keys(args) : args.Text();
         keys = names.Split('+', StringSplitOptions.TrimEntries).Select(name => Parse(args, name)).ToArray();
         float seconds = held ? args.Seconds(args.Property("seconds"), "\"seconds\" must be 0 or more") : 0f;
         heldFrames = Math.Max(1, (int)MathF.Round(seconds / HeadlessBackend.FrameSeconds));
     }
 
+    static string Keys(ScriptStepArgs args)
+    {
+        var keys = args.Property("keys");
+        if (keys.ValueKind != System.Text.Json.JsonValueKind.String) throw args.Bad("\"keys\" must be a text of key names joined by +");
+        return keys.GetString()!;
+    }
+
+    // One key per name: no numbers, and no "A, B" lists, which Enum.TryParse would read as a mix of both.
     static KeyCode Parse(ScriptStepArgs args, string name)
     {
-        if (!Enum.TryParse(name, ignoreCase: true, out KeyCode key) || key == KeyCode.None || int.TryParse(name, out _))
+        if (!name.All(char.IsAsciiLetterOrDigit) || !Enum.TryParse(name, ignoreCase: true, out KeyCode key) || key == KeyCode.None || int.TryParse(name, out _))
             throw args.Bad($"unknown key \"{name}\" (keys: {string.Join(", ", Enum.GetNames<KeyCode>().Skip(1))})");
         return key;
     }

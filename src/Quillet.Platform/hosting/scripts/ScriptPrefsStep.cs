@@ -13,6 +13,7 @@ internal sealed class ScriptPrefsStep : ScriptStep
         if (args.Value.ValueKind != JsonValueKind.Object) throw args.Bad("expects an object of keys and values");
         foreach (var p in args.Value.EnumerateObject())
         {
+            if (PlayerPrefs.KeyProblem(p.Name) is { } problem) throw args.Bad($"key \"{p.Name.ReplaceLineEndings("\\n")}\" {problem}");
             object value = p.Value.ValueKind switch
             {
                 JsonValueKind.String => p.Value.GetString()!,
@@ -27,12 +28,13 @@ internal sealed class ScriptPrefsStep : ScriptStep
 
     public override bool Begin(ScriptContext context) => true;
 
-    public override void SetUp()
+    // One commit: a scenario is set up whole or not at all.
+    public override void SetUp() => PlayerPrefs.Atomically(() =>
     {
         foreach (var (key, value) in values)
         {
             if (value is int i) PlayerPrefs.SetInt(key, i);
             else PlayerPrefs.SetString(key, (string)value);
         }
-    }
+    });
 }

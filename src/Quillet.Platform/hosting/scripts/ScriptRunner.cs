@@ -26,10 +26,21 @@ public sealed class ScriptRunner
     public string? FailureMessage { get; private set; }
 
     /// <summary>Reads a script file; a file that cannot be read or is not a script throws <see cref="ScriptFailure"/> (bad input).</summary>
+    /// <summary>Scripts are small; a larger file is not one (and a device such as /dev/zero never ends).</summary>
+    public const int MaxScriptBytes = 1024 * 1024;
+
     public static ScriptRunner Load(string path)
     {
         string text;
-        try { text = File.ReadAllText(path); }
+        try
+        {
+            // Devices, pipes and /proc files report a length of 0 and may never end or block the read; an
+            // empty regular file is no script either.
+            var info = new FileInfo(path);
+            if (info.Exists && info.Length == 0) throw ScriptFailure.BadInput($"script {path} is empty or not a regular file");
+            if (info.Length > MaxScriptBytes) throw ScriptFailure.BadInput($"script {path} is {info.Length} bytes; a script is at most {MaxScriptBytes}");
+            text = File.ReadAllText(path);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw ScriptFailure.BadInput($"script {path} cannot be read: {e.Message}");

@@ -1,4 +1,6 @@
-namespace Quillet.Tests.Window;
+using Xunit;
+
+namespace Quillet.Testing;
 
 /// <summary>A fact that is reported as skipped, with the reason, when a file it needs is not on this machine.</summary>
 public sealed class FactNeedingFileAttribute : FactAttribute

@@ -1,8 +1,11 @@
 using Quillet.Platform.Core;
 
-namespace Quillet.Testing;
+namespace Quillet.Platform.Storage;
 
-/// <summary>Points the player's data directory at a fresh temporary folder, so start-up objects never write to the real one.</summary>
+/// <summary>
+/// Points the player's data directory at a fresh temporary folder for a while, so start-up objects (device id,
+/// reminders, attribution) neither read nor write the real one; tests and the level simulation use it.
+/// </summary>
 public sealed class TempDataDirectory : IDisposable
 {
     readonly string previous = Application.PersistentDataPath;

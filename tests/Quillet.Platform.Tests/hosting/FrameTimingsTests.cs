@@ -1,0 +1,40 @@
+using Quillet.Platform.Core;
+using Quillet.Platform.Hosting;
+using Quillet.Platform.Input;
+
+namespace Quillet.Platform.Tests.Hosting;
+
+public sealed class FrameTimingsTests : IDisposable
+{
+    /// <summary>A backend whose pacer waits and whose drawing takes a set time.</summary>
+    sealed class SlowBackend : IBackend
+    {
+        public TimeSpan Wait, DrawTime;
+        public float NextFrameSeconds() { Thread.Sleep(Wait); return 1f / 60f; }
+        public void PollInput(InputFrame frame) { }
+        public void Draw() => Thread.Sleep(DrawTime);
+        public bool ShouldClose => false;
+        public bool SaveScreenshot(string path) => false;
+        public void Dispose() { }
+    }
+
+    public FrameTimingsTests() => Engine.Reset();
+
+    [Fact]
+    public void The_pacers_wait_is_timed_apart_and_left_out_of_the_frame()
+    {
+        var backend = new SlowBackend { Wait = TimeSpan.FromMilliseconds(40), DrawTime = TimeSpan.FromMilliseconds(5) };
+        var loop = new GameLoop(backend);
+        loop.RunFrame();
+        var t = loop.LastTimings;
+        Assert.InRange(t.Wait, 0.039, 1.0);
+        Assert.InRange(t.Draw, 0.0049, 1.0);
+        // Sleeping 40 ms is never counted as update: the whole frame is update, physics and draw alone.
+        Assert.True(t.Update < t.Wait, $"update {t.Update * 1000:F1} ms counts the wait of {t.Wait * 1000:F1} ms");
+        Assert.Equal(t.Update + t.Physics + t.Draw, t.Frame, 9);
+        var copy = t.Copy();
+        Assert.Equal((t.Update, t.Physics, t.Draw, t.Wait), (copy.Update, copy.Physics, copy.Draw, copy.Wait));
+    }
+
+    public void Dispose() => Engine.Reset();
+}

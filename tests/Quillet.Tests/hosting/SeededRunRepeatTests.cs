@@ -1,0 +1,55 @@
+using Quillet.Platform.Storage;
+using Quillet.Testing;
+using Quillet.Tests.Scripts;
+using Quillet.Tests.CommandLine;
+
+namespace Quillet.Tests.Hosting;
+
+/// <summary>
+/// A seeded run repeats exactly in separate processes: each process draws its own hash seeds and starts its
+/// threads at its own moments, which an in-process repeat never varies.
+/// </summary>
+public sealed class SeededRunRepeatTests
+{
+    const int Runs = 3;
+
+    [Fact]
+    public void A_seeded_script_stores_the_same_values_in_every_process()
+    {
+        var script = Path.Combine(E2eScriptTests.RepoRoot(), "e2e", "level4-won-triple.json");
+        var dirs = Enumerable.Range(0, Runs).Select(_ => new TempDir()).ToList();
+        try
+        {
+            var results = RunAll(dirs.Select(d => $"--headless --script \"{script}\" --data-dir \"{d.Path}\""));
+            Assert.All(results, r => Assert.True(r.Code == 0, $"exit code {r.Code}: {r.Error}"));
+            var stored = dirs.Select(d => Listing(SqlitePrefsStore.ReadSnapshot(d.Path) ?? [])).ToList();
+            Assert.Contains("UserJinBi=", stored[0]);
+            Assert.All(stored, s => Assert.Equal(stored[0], s));
+        }
+        finally
+        {
+            foreach (var d in dirs) d.Dispose();
+        }
+    }
+
+    [Fact]
+    public void A_seeded_sim_prints_the_same_bytes_in_every_process()
+    {
+        using var dir = new TempDir();
+        var results = RunAll(Enumerable.Repeat($"sim --level 4 --seed 1 --runs 2 --bot --data-dir \"{dir.Path}\"", Runs));
+        Assert.All(results, r => Assert.True(r.Code == 0, $"exit code {r.Code}: {r.Error}"));
+        Assert.Contains("\"absorbed\"", results[0].Output);
+        Assert.All(results, r => Assert.Equal(results[0].Output, r.Output));
+    }
+
+    static string Listing(IEnumerable<KeyValuePair<string, object>> values) =>
+        string.Join('\n', values.OrderBy(kv => kv.Key, StringComparer.Ordinal).Select(kv => $"{kv.Key}={kv.Value}"));
+
+    // Side by side, as a loaded machine runs them; the timing differs from process to process.
+    static List<(int Code, string Output, string Error)> RunAll(IEnumerable<string> commands)
+    {
+        var runs = commands.Select(args => Task.Run(() => QuilletProcess.Run(args, TimeSpan.FromMinutes(3)))).ToArray();
+        Task.WaitAll(runs);
+        return runs.Select(t => t.Result).ToList();
+    }
+}
