@@ -24,11 +24,12 @@ internal static class QuilletCommandLine
     }
 
     // "--data-dir --headless" would take "--headless" for the folder: an option's value is never another option.
+    // An option whose value may be left out ("sim --bot") is followed by the next option freely.
     static IEnumerable<string> MissingValues(RootCommand root, string[] args)
     {
         var options = AllOptions(root).ToList();
         var names = options.SelectMany(o => o.Aliases.Append(o.Name)).ToHashSet(StringComparer.Ordinal);
-        var takingValues = options.Where(o => o.ValueType != typeof(bool)).SelectMany(o => o.Aliases.Append(o.Name)).ToHashSet(StringComparer.Ordinal);
+        var takingValues = options.Where(o => o.ValueType != typeof(bool) && o.Arity.MinimumNumberOfValues > 0).SelectMany(o => o.Aliases.Append(o.Name)).ToHashSet(StringComparer.Ordinal);
         for (int i = 0; i + 1 < args.Length; i++)
             if (takingValues.Contains(args[i]) && names.Contains(args[i + 1]))
                 yield return $"{args[i]} needs a value before {args[i + 1]}";
