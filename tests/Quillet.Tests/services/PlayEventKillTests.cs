@@ -60,14 +60,14 @@ public sealed class PlayEventKillTests(ITestOutputHelper output)
 
         foreach (var o in outcomes)
             output.WriteLine($"kill before write {o.Write}: killed {o.Killed}, {o.StoredAtKill} stored and {o.HeldAtKill} held at the kill, " +
-                             $"oldest held already stored: {o.Repeat}; {o.Starts} starts to drain; {o.Stored.Count} stored of {o.Raised} raised");
+                             $"oldest held already stored: {o.Repeat}; {o.Starts} starts to drain; {o.Stored.Count} stored of {o.EverHeld} ever held");
         Assert.All(outcomes, o =>
         {
             Assert.True(o.Killed, $"no kill landed before write {o.Write}");
             Assert.True(o.HeldAtEnd == 0, $"kill before write {o.Write}: {o.HeldAtEnd} events still held after {o.Starts} starts");
             // Seqs count up from 1 and none was dropped, so the last one is the number of events ever held.
-            Assert.True(o.Stored.Count == o.Raised && o.Stored.Distinct().Count() == o.Raised,
-                $"kill before write {o.Write}: {o.Raised} events held, {o.Stored.Count} stored, {o.Stored.Distinct().Count()} distinct");
+            Assert.True(o.Stored.Count == o.EverHeld && o.Stored.Distinct().Count() == o.EverHeld,
+                $"kill before write {o.Write}: {o.EverHeld} events held, {o.Stored.Count} stored, {o.Stored.Distinct().Count()} distinct");
             Assert.Equal(o.Backlog, o.Stored.Where(o.Backlog.Contains));
         });
         Assert.Empty(Repeated(server.DbPath));
@@ -77,7 +77,7 @@ public sealed class PlayEventKillTests(ITestOutputHelper output)
     }
 
     sealed record Outcome(int Write, bool Killed, int StoredAtKill, int HeldAtKill, bool Repeat, int Starts,
-        List<string> Backlog, List<string> Stored, int HeldAtEnd, long Raised);
+        List<string> Backlog, List<string> Stored, int HeldAtEnd, long EverHeld);
 
     /// <summary>A fresh data directory whose outbox holds the events of a game played with no server.</summary>
     static (string Dir, List<string> Held) Offline(TempDir work, string name, string script)
