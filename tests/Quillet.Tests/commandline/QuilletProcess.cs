@@ -7,10 +7,14 @@ namespace Quillet.Tests.CommandLine;
 internal static class QuilletProcess
 {
     /// <param name="captureError">Leaves stderr for the caller to read; otherwise it is drained and dropped.</param>
-    public static Process Start(string arguments, bool captureError = false)
+    /// <param name="straceWrites">Runs the game under strace tracing its writes to disk, with these further strace options
+    /// (e.g. "-o /dev/null -e inject=pwrite64:signal=SIGKILL:when=12" kills it just before its 12th write).</param>
+    public static Process Start(string arguments, bool captureError = false, string? straceWrites = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var info = new ProcessStartInfo(dotnet, $"\"{GameDll()}\" {arguments}")
+        var game = $"\"{GameDll()}\" {arguments}";
+        var info = new ProcessStartInfo(straceWrites is null ? dotnet : "strace",
+            straceWrites is null ? game : $"-f -qq -e trace=pwrite64 {straceWrites} \"{dotnet}\" {game}")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -24,14 +28,14 @@ internal static class QuilletProcess
     }
 
     /// <summary>Runs to the end (at most <paramref name="timeout"/>) and hands back the exit code and both streams.</summary>
-    public static (int Code, string Output, string Error) Run(string arguments, TimeSpan timeout)
+    public static (int Code, string Output, string Error) Run(string arguments, TimeSpan timeout, string? straceWrites = null)
     {
-        using var p = Start(arguments, captureError: true);
+        using var p = Start(arguments, captureError: true, straceWrites);
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeout))
         {
-            p.Kill();
+            p.Kill(entireProcessTree: true);
             throw new TimeoutException($"quillet {arguments} did not end within {timeout}");
         }
         return (p.ExitCode, output.Result, error.Result);
