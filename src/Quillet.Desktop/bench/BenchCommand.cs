@@ -33,10 +33,16 @@ internal sealed class BenchCommand : ISubcommand
             using var busy = new BusyProcesses(r.GetValue(BusyProcesses.Option));
             var loadBefore = MachineLoad.Averages();
             RaylibBackend? backend = null;
+            int? rasterThreads = null;
             var simulation = new LevelSimulation(StoredProgress.Read(r.GetValue(RunOptions.DataDirOption)))
             {
                 RecordTimings = true,
-                Backend = r.GetValue(window) ? () => backend = new RaylibBackend(RaylibBackend.DefaultWidth, RaylibBackend.DefaultHeight, sound: false) { AdaptiveResolution = !r.GetValue(fullResolution) }
+                Backend = r.GetValue(window) ? () =>
+                    {
+                        backend = new RaylibBackend(RaylibBackend.DefaultWidth, RaylibBackend.DefaultHeight, sound: false) { AdaptiveResolution = !r.GetValue(fullResolution) };
+                        rasterThreads = SoftwareRasterThreads.Running(); // counted while the window's GL lives
+                        return backend;
+                    }
                     : null,
             };
             SimulationResult result;
@@ -58,6 +64,7 @@ internal sealed class BenchCommand : ISubcommand
                 ["gameSeconds"] = result.gameSeconds,
                 ["window"] = r.GetValue(window),
                 ["renderer"] = r.GetValue(window) ? RaylibLog.Renderer : null,
+                ["softwareRasterThreads"] = rasterThreads,
                 ["busyProcesses"] = busy.Count,
                 ["loadAverageBefore"] = loadBefore,
                 ["loadAverageAfter"] = MachineLoad.Averages(),

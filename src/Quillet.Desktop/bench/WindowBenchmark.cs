@@ -123,6 +123,7 @@ internal static class WindowBenchmark
             ["height"] = Screen.Height,
             ["antialias"] = backend.Antialias,
             ["renderer"] = RaylibLog.Renderer ?? "",
+            ["softwareRasterThreads"] = SoftwareRasterThreads.Running(),
             ["busyProcesses"] = options.BusyProcesses,
             ["loadAverageBefore"] = loadBefore,
             ["loadAverageAfter"] = MachineLoad.Averages(),

@@ -43,6 +43,7 @@ public sealed class RaylibBackend : IBackend
     public RaylibBackend(int width = DefaultWidth, int height = DefaultHeight, bool? antialias = null, bool sound = true)
     {
         RaylibLog.Install();
+        SoftwareRasterThreads.Apply();
         Antialias = antialias ?? !LikelySoftwareGl();
         var flags = ConfigFlags.ResizableWindow;
         if (Antialias) flags |= ConfigFlags.Msaa4xHint;

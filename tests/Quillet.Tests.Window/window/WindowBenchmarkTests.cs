@@ -53,6 +53,9 @@ public sealed class WindowBenchmarkTests : IDisposable
         Assert.True(figures.GetProperty("replayCalls").GetInt32() > 50, "the replay recorded almost nothing");
         Assert.False(string.IsNullOrEmpty(figures.GetProperty("renderer").GetString()));
         Assert.Equal(JsonValueKind.Array, figures.GetProperty("loadAverageBefore").ValueKind);
+        // Software GL draws with half the cores, unless whoever runs the tests chose a number.
+        if (figures.GetProperty("renderer").GetString()!.Contains("llvmpipe") && Environment.GetEnvironmentVariable("LP_NUM_THREADS") is null)
+            Assert.Equal(Math.Max(1, Environment.ProcessorCount / 2), figures.GetProperty("softwareRasterThreads").GetInt32());
     }
 
     [WindowFact]
