@@ -7,7 +7,7 @@ namespace Quillet.Game.Run;
 /// <summary>A springboard: throws the ball up.</summary>
 public sealed class PropTiaoBan : Behaviour
 {
-    public const float Lift = 180000f;
+    public const float Lift = 140000f;
 
     protected override void OnCollisionEnter(Collision collision)
     {

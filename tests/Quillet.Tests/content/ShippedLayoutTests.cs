@@ -66,7 +66,7 @@ public sealed class ShippedLayoutTests
     }
 
     [Fact]
-    public void The_opening_ride_meets_its_end_just_short_of_the_ball()
+    public void The_opening_ride_meets_its_end_just_short_of_the_ball_and_a_clear_run_in_follows()
     {
         var start = PieceLayouts.Load(PieceNames.Start)!;
         var ride = Assert.Single(start.objects.OfType<BallVLayout>());
@@ -75,6 +75,9 @@ public sealed class ShippedLayoutTests
         Assert.Equal(-60f, ride.position.Z);
         Assert.InRange(end.MaxZ, ride.position.Z, -4f);
         Assert.True(ride.speed > 0f);
-        Assert.Equal(0f, start.AttachMarker!.position.Z);
+        // A clear run-in ahead of the ball before the first drawn piece: a moment to take the controls.
+        Assert.InRange(start.AttachMarker!.position.Z, 30f, 60f);
+        Assert.Equal(start.length, start.AttachMarker!.position.Z);
+        Assert.DoesNotContain(start.objects, o => o.position.Z > 0f);
     }
 }
