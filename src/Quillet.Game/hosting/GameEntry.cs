@@ -8,6 +8,7 @@ using Quillet.Game.Foundation;
 using Quillet.Game.Services;
 using Quillet.Platform.Core;
 using Quillet.Platform.Hosting.Scripts;
+using Quillet.Platform.Physics;
 
 namespace Quillet.Game.Hosting;
 
@@ -23,6 +24,8 @@ public static class GameEntry
     /// <summary>Registers every scene builder and resource loader of the game. Safe to call again after an engine reset.</summary>
     public static void Register()
     {
+        // Seeded runs repeat in every process (level 51, seed 1 won in 2 of 8 processes while bodies slept).
+        Physics.BodiesSleep = false;
         SceneManager.Register(LoadingScene.Name, LoadingScene.Build);
         SceneManager.Register(MainScene.Name, MainScene.Build);
         SceneManager.Register(GameScene.Name, GameScene.Build);

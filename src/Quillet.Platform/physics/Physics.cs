@@ -32,6 +32,17 @@ public static class Physics
     /// <summary>Whether ray casts hit trigger colliders unless a call says otherwise.</summary>
     public static bool QueriesHitTriggers { get; set; } = true;
 
+    /// <summary>
+    /// Whether resting bodies may sleep (on after every engine reset). Jitter wakes and puts islands to sleep in
+    /// an order that differs between processes, so a body asleep in one run stays awake in another: a game whose
+    /// seeded runs must repeat turns it off, at about 0.1 ms a step for a level's bodies.
+    /// </summary>
+    public static bool BodiesSleep
+    {
+        get => PhysicsWorld.World.AllowDeactivation;
+        set => PhysicsWorld.World.AllowDeactivation = value;
+    }
+
     public static Vector3 Gravity
     {
         get => PhysicsWorld.World.Gravity.ToNumerics();
