@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Quillet.Platform.Core;
 
 namespace Quillet.Game.Content.Pieces;
@@ -44,6 +45,17 @@ public static class PieceLayouts
             if (Load(name) is { } layout) all[name] = layout;
         return all;
     }
+
+    /// <summary>
+    /// Reads the finish piece once in the background. The serializer's first look at the layout types costs
+    /// about 150 ms, which the loading screen's first frame would otherwise wait for; the game's own read of
+    /// the piece reports any fault in it.
+    /// </summary>
+    public static Task Prewarm() => Task.Run(() =>
+    {
+        try { JsonSerializer.Deserialize<PieceLayout>(Text(PieceNames.Finish) ?? "{}", PieceLayoutJson.Options); }
+        catch (Exception e) when (e is JsonException or NotSupportedException) { }
+    });
 
     /// <summary>The file as shipped, or null.</summary>
     public static string? Text(string name)
