@@ -12,7 +12,9 @@ namespace Quillet.Desktop.Render;
 /// Draws many small opaque meshes as a few: every frame their vertices are placed in the world on the
 /// CPU, their material colour multiplied into the vertex colours, and all meshes of one surface (texture,
 /// texture offset and scale, emission, unlit, gloss) go into one buffer. Software GL spends far more on
-/// each draw call than on a few thousand vertices, and animals are a handful of parts each.
+/// each draw call than on a few thousand vertices, and animals are a handful of parts each. A chunk
+/// remembers what it placed: meshes that come again in the same order, unmoved, are neither placed nor
+/// uploaded again, so still scenery costs almost nothing after its first frame.
 /// </summary>
 internal sealed unsafe class MeshBatcher : IDisposable
 {
@@ -24,6 +26,9 @@ internal sealed unsafe class MeshBatcher : IDisposable
     /// <summary>What one batch shares.</summary>
     public readonly record struct Surface(EngineTexture? Texture, Vector4 UvOffsetScale, Vector3 Emission, bool Unlit, float Gloss);
 
+    /// <summary>One mesh as a chunk placed it: the same again means the same vertices.</summary>
+    internal readonly record struct Placement(EngineMesh Mesh, int Version, Matrix4x4 World, Color Tint);
+
     public sealed class Chunk
     {
         public GpuMesh Gpu;
@@ -34,6 +39,13 @@ internal sealed unsafe class MeshBatcher : IDisposable
         public readonly ushort[] Indices = new ushort[ChunkIndices];
         public int VertexCount, IndexCount;
         public Surface Surface;
+
+        /// <summary>True when the arrays hold something the GPU buffers do not yet.</summary>
+        public bool Changed { get; internal set; } = true;
+
+        // What the arrays hold, in order; this frame's meshes are checked against it from the start.
+        internal readonly List<Placement> Placed = new();
+        internal int Cursor;
     }
 
     readonly VersionedCache<EngineMesh, MeshData> arrays = new(m => m.Version, MeshData.From, _ => { });
@@ -59,6 +71,19 @@ internal sealed unsafe class MeshBatcher : IDisposable
         int n = data.Positions.Length;
         if (!filling.TryGetValue(surface, out var chunk) || chunk.VertexCount + n > ChunkVertices || chunk.IndexCount + indices.Length > ChunkIndices)
             filling[surface] = chunk = Take(surface);
+
+        var placement = new Placement(mesh, mesh.Version, world, tint);
+        int slot = chunk.Cursor++;
+        if (slot < chunk.Placed.Count && chunk.Placed[slot] == placement)
+        {
+            chunk.VertexCount += n;
+            chunk.IndexCount += indices.Length;
+            return;
+        }
+        // Everything after a change may sit elsewhere now: it is placed again.
+        chunk.Placed.RemoveRange(slot, chunk.Placed.Count - slot);
+        chunk.Placed.Add(placement);
+        chunk.Changed = true;
 
         Matrix4x4.Invert(world, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
@@ -86,8 +111,20 @@ internal sealed unsafe class MeshBatcher : IDisposable
         chunk.IndexCount = k;
     }
 
-    /// <summary>Copies a chunk's used part to the GPU (making its buffers the first time); the returned mesh draws just that part.</summary>
+    /// <summary>
+    /// Copies a chunk's used part to the GPU if it changed (making its buffers the first time); the returned
+    /// mesh draws just that part.
+    /// </summary>
     public static GpuMesh Upload(Chunk chunk)
+    {
+        if (chunk.Changed || chunk.Gpu.VaoId == 0) CopyToGpu(chunk);
+        var part = chunk.Gpu;
+        part.VertexCount = chunk.VertexCount;
+        part.TriangleCount = chunk.IndexCount / 3;
+        return part;
+    }
+
+    static void CopyToGpu(Chunk chunk)
     {
         if (chunk.Gpu.VaoId == 0)
         {
@@ -105,22 +142,29 @@ internal sealed unsafe class MeshBatcher : IDisposable
         fixed (Vector2* p = chunk.Uv) UpdateMeshBuffer(chunk.Gpu, GpuMesh.VboIdIndexTexCoords, p, chunk.VertexCount * sizeof(Vector2), 0);
         fixed (RlColor* p = chunk.Colors) UpdateMeshBuffer(chunk.Gpu, GpuMesh.VboIdIndexColors, p, chunk.VertexCount * sizeof(RlColor), 0);
         fixed (ushort* p = chunk.Indices) UpdateMeshBuffer(chunk.Gpu, GpuMesh.VboIdIndexIndices, p, chunk.IndexCount * sizeof(ushort), 0);
-        var part = chunk.Gpu;
-        part.VertexCount = chunk.VertexCount;
-        part.TriangleCount = chunk.IndexCount / 3;
-        return part;
+        chunk.Changed = false;
     }
 
     Chunk Take(Surface surface)
     {
         if (used == pool.Count) pool.Add(new Chunk());
         var chunk = pool[used++];
-        chunk.VertexCount = chunk.IndexCount = 0;
+        chunk.VertexCount = chunk.IndexCount = chunk.Cursor = 0;
+        if (chunk.Surface != surface)
+        {
+            chunk.Placed.Clear();
+            chunk.Changed = true;
+        }
         chunk.Surface = surface;
         return chunk;
     }
 
-    public void EndFrame() => arrays.EndFrame();
+    public void EndFrame()
+    {
+        // A chunk left unused lets go of the meshes it remembers (they may belong to a scene gone).
+        for (int i = used; i < pool.Count; i++) pool[i].Placed.Clear();
+        arrays.EndFrame();
+    }
 
     public void Dispose()
     {

@@ -72,4 +72,50 @@ public sealed class MeshBatcherTests : EngineTest
         batcher.Begin();
         Assert.Empty(batcher.Filled);
     }
+
+    [Fact]
+    public void A_still_frame_places_nothing_again_and_a_change_replaces_from_where_it_sits()
+    {
+        using var batcher = new MeshBatcher();
+        var still = Triangle();
+        var moving = Triangle();
+        var last = Triangle();
+        MeshBatcher.Chunk Frame(Matrix4x4 movingAt, Color tint, MeshBatcher.Surface surface)
+        {
+            batcher.Begin();
+            batcher.Add(still, Matrix4x4.Identity, surface, Color.White);
+            batcher.Add(moving, movingAt, surface, tint);
+            batcher.Add(last, Matrix4x4.CreateTranslation(0, 0, 3), surface, Color.White);
+            batcher.EndFrame();
+            return Assert.Single(batcher.Filled);
+        }
+
+        var chunk = Frame(Matrix4x4.Identity, Color.White, Plain);
+        Assert.True(chunk.Changed);
+        chunk.Changed = false; // as the copy to the GPU leaves it
+        chunk.Positions[0] = new Vector3(99, 99, 99); // would be overwritten if the still mesh were placed again
+
+        Assert.Same(chunk, Frame(Matrix4x4.Identity, Color.White, Plain));
+        Assert.False(chunk.Changed);
+        Assert.Equal((9, 9), (chunk.VertexCount, chunk.IndexCount));
+        Assert.Equal(new Vector3(99, 99, 99), chunk.Positions[0]);
+
+        var cases = new (string What, Action Change, Matrix4x4 At, Color Tint, MeshBatcher.Surface Surface)[]
+        {
+            ("moved", () => { }, Matrix4x4.CreateTranslation(5, 0, 0), Color.White, Plain),
+            ("tinted", () => { }, Matrix4x4.Identity, new Color(1, 0, 0), Plain),
+            ("edited", () => { moving.Vertices[1] = new Vector3(2, 0, 0); moving.MarkChanged(); }, Matrix4x4.Identity, Color.White, Plain),
+            ("another surface", () => { }, Matrix4x4.Identity, Color.White, Plain with { Gloss = 0.5f }),
+        };
+        foreach (var (what, change, at, tint, surface) in cases)
+        {
+            chunk.Changed = false;
+            change();
+            chunk = Frame(at, tint, surface);
+            Assert.True(chunk.Changed, what);
+            var expected = Vector3.Transform(moving.Vertices[1], at);
+            Assert.True(expected == chunk.Positions[4], $"{what}: {chunk.Positions[4]}");
+            Assert.True(new Vector3(1, 0, 3) == chunk.Positions[7], $"{what}: the mesh after it is placed again");
+        }
+    }
 }
