@@ -52,7 +52,7 @@ internal sealed class ContactTracker : PairTracker<ContactTracker.Pair>
             if (!Pairs.TryGetValue(key, out var pair))
             {
                 if (!ContactCalls.HasCollisionListeners(s1.Collider) && !ContactCalls.HasCollisionListeners(s2.Collider)) continue;
-                pair = new Pair { A = s1.Collider, B = s2.Collider, ForA = new Collision(s2.Collider), ForB = new Collision(s1.Collider) };
+                pair = new Pair { A = s1.Collider, B = s2.Collider, Key = key, ForA = new Collision(s2.Collider), ForB = new Collision(s1.Collider) };
                 Pairs.Add(key, pair);
             }
             pair.Seen = step;

@@ -7,6 +7,9 @@ internal class TrackedPair
 {
     public required Collider A, B;
 
+    /// <summary>The pair's key (<see cref="ContactCalls.Key"/>): calls go out in its order.</summary>
+    public required long Key;
+
     /// <summary>The Rigidbody objects of A and B when they are not the colliders' own objects; they hear the calls too.</summary>
     public GameObject? BodyA, BodyB;
 
@@ -67,7 +70,14 @@ internal abstract class PairTracker<TPair> where TPair : TrackedPair
         }
         foreach (var key in ended) Pairs.Remove(key);
         ended.Clear();
+        // Jitter lists contacts in its memory's order, which differs from process to process: calls made in
+        // that order would let a seeded run take another course elsewhere.
+        enters.Sort(ByKey);
+        stays.Sort(ByKey);
+        exits.Sort(ByKey);
     }
+
+    static readonly Comparison<TPair> ByKey = (a, b) => a.Key.CompareTo(b.Key);
 
     /// <summary>The collider leaves the physics: its pairs end, reported with the next step's calls.</summary>
     public void Forget(Collider collider)
@@ -86,6 +96,7 @@ internal abstract class PairTracker<TPair> where TPair : TrackedPair
     public void Dispatch()
     {
         (queuedExits, dispatchingExits) = (dispatchingExits, queuedExits);
+        dispatchingExits.Sort(ByKey);
         foreach (var pair in dispatchingExits) Call(pair, ContactPhase.Exit);
         dispatchingExits.Clear();
         foreach (var pair in exits) Call(pair, ContactPhase.Exit);

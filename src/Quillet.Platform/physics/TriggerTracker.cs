@@ -13,7 +13,7 @@ internal sealed class TriggerTracker : PairTracker<TrackedPair>
         long key = ContactCalls.Key(a.Collider, b.Collider);
         if (!Pairs.TryGetValue(key, out var pair))
         {
-            pair = new TrackedPair { A = a.Collider, B = b.Collider };
+            pair = new TrackedPair { A = a.Collider, B = b.Collider, Key = key };
             Pairs.Add(key, pair);
         }
         pair.Seen = PhysicsWorld.StepIndex;

@@ -32,14 +32,16 @@ public sealed class SeededRunRepeatTests
         }
     }
 
-    // Level 51, seed 1 ended two ways (2 of 8 processes won) while resting bodies could sleep.
+    // Level 51, seed 1 ended two ways (2 of 8 processes won) while resting bodies could sleep; seed 11 ended
+    // two ways (about one process in two) while contact calls went out in Jitter's memory order.
     [Theory]
-    [InlineData(4, 2)]
-    [InlineData(51, 1)]
-    public void A_seeded_sim_prints_the_same_bytes_in_every_process(int level, int runs)
+    [InlineData(4, 1, 2)]
+    [InlineData(51, 1, 1)]
+    [InlineData(51, 11, 1)]
+    public void A_seeded_sim_prints_the_same_bytes_in_every_process(int level, int seed, int runs)
     {
         using var dir = new TempDir();
-        var results = RunAll(Enumerable.Repeat($"sim --level {level} --seed 1 --runs {runs} --bot --data-dir \"{dir.Path}\"", Runs + 1));
+        var results = RunAll(Enumerable.Repeat($"sim --level {level} --seed {seed} --runs {runs} --bot --data-dir \"{dir.Path}\"", Runs + 1));
         Assert.All(results, r => Assert.True(r.Code == 0, $"exit code {r.Code}: {r.Error}"));
         Assert.Contains("\"absorbed\"", results[0].Output);
         Assert.All(results, r => Assert.Equal(results[0].Output, r.Output));
