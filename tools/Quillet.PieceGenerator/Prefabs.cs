@@ -112,7 +112,7 @@ public static class Prefabs
     public static PropTiaoBanLayout Springboard(Vector3 position) => new()
     {
         name = PieceKinds.Springboard, layer = PieceTags.EditableLayer,
-        position = Round.Of(position.X, 0.5f, position.Z), rotation = new Vector3(355f, 0f, 0f),
+        position = Round.Of(position.X, 0.25f, position.Z), rotation = new Vector3(355f, 0f, 0f),
         colliders = [ColliderLayout.Box(new Vector3(12f, 1f, 10f))],
     };
 
