@@ -109,6 +109,11 @@ public static class Prefabs
         rigidbody = new RigidbodyLayout { mass = 400f, constraints = RigidbodyConstraints.FreezeAll },
     };
 
+    /// <summary>
+    /// A board tilted up ahead whose near edge stands about 0.3 above the ground: the ball meets that edge as
+    /// a step, which throws it up by its speed (the push alone lifts a heavy ball little). Set higher, the step
+    /// threw a small ball over the top of the camera's view.
+    /// </summary>
     public static PropTiaoBanLayout Springboard(Vector3 position) => new()
     {
         name = PieceKinds.Springboard, layer = PieceTags.EditableLayer,
