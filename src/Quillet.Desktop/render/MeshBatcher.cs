@@ -117,7 +117,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
     /// </summary>
     public static GpuMesh Upload(Chunk chunk)
     {
-        if (chunk.Changed || chunk.Gpu.VaoId == 0) CopyToGpu(chunk);
+        if (chunk.Changed) CopyToGpu(chunk);
         var part = chunk.Gpu;
         part.VertexCount = chunk.VertexCount;
         part.TriangleCount = chunk.IndexCount / 3;
