@@ -9,10 +9,15 @@ namespace Quillet.Desktop.Cli;
 
 /// <summary>
 /// quillet sim: headless runs from the stored progress of --data-dir (never written), one JSON line per run.
-/// --level L or --levels N|A-B with --runs K seeds each (S, S+1, ...), for one or more bots; --career plays
+/// --level L or --levels N|A-B with --runs K seeds each, for one or more bots; --career plays
 /// levels 1 to N in order as one player, on a temporary copy of the data directory. Runs spread over
 /// --jobs worker processes; --report writes the balance page.
 /// </summary>
+/// <remarks>
+/// A seed draws the same pieces at every level from 4 to 50, so each level takes seeds of its own, counted on
+/// from S across the levels (level A gets S to S+K-1, the next level S+K on): a band of ten levels then
+/// samples ten times as many tracks. Every bot plays the same seeds.
+/// </remarks>
 internal sealed class SimCommand : ISubcommand
 {
     /// <summary>Seeds a worker process plays in one go: few enough to share the work out evenly.</summary>
@@ -65,6 +70,9 @@ internal sealed class SimCommand : ISubcommand
 
     sealed record Plan(int[] Levels, int Runs, int Jobs, bool Career, SimBot[] Bots)
     {
+        /// <summary>Each level with the first of its own <see cref="Runs"/> seeds.</summary>
+        public IEnumerable<(int Level, int Seed)> FirstSeeds(int first) => Levels.Select((level, i) => (level, first + i * Runs));
+
         public static Plan? From(int? level, string? levels, int runs, int jobs, bool career, string[] botNames, out string problem)
         {
             problem = "";
@@ -102,10 +110,10 @@ internal sealed class SimCommand : ISubcommand
             var bar = total > 1 ? new ProgressBar(error, total) : null;
             var simulation = new LevelSimulation(StoredProgress.Read(dataDir));
             foreach (var bot in plan.Bots)
-                foreach (var level in plan.Levels)
+                foreach (var (level, seed) in plan.FirstSeeds(first))
                     for (int k = 0; k < plan.Runs; k++)
                     {
-                        var result = simulation.Run(level, first + k, bot);
+                        var result = simulation.Run(level, seed + k, bot);
                         results.Add(result);
                         output.WriteLine(JsonSerializer.Serialize(result));
                         output.Flush();
@@ -116,9 +124,9 @@ internal sealed class SimCommand : ISubcommand
 
         var jobArgs = new List<string[]>();
         foreach (var bot in plan.Bots)
-            foreach (var level in plan.Levels)
+            foreach (var (level, seed) in plan.FirstSeeds(first))
                 for (int k = 0; k < plan.Runs; k += SeedsPerJob)
-                    jobArgs.Add(WorkerArgs(dataDir, "--level", level, "--seed", first + k, "--runs", Math.Min(SeedsPerJob, plan.Runs - k), "--bot", SimBots.Name(bot)));
+                    jobArgs.Add(WorkerArgs(dataDir, "--level", level, "--seed", seed + k, "--runs", Math.Min(SeedsPerJob, plan.Runs - k), "--bot", SimBots.Name(bot)));
         var progress = new ProgressBar(error, total);
         var lines = WorkerProcesses.Run(self.Value, jobArgs, plan.Jobs, _ => progress.Add(1), error);
         foreach (var line in lines.SelectMany(l => l))

@@ -36,6 +36,20 @@ public sealed class SimCommandTests
         Assert.Equal(a, b);
     }
 
+    [Fact]
+    public void Each_level_of_a_sweep_plays_seeds_of_its_own_and_each_run_replays_alone()
+    {
+        using var dir = new TempDir();
+        var sweep = Cli.Run("sim", "--levels", "1-2", "--seed", "5", "--runs", "2", "--jobs", "1", "--bot", "--data-dir", dir.Path).Output
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+        var played = sweep.Select(l => JsonDocument.Parse(l).RootElement)
+            .Select(r => (r.GetProperty("level").GetInt32(), r.GetProperty("seed").GetInt32())).ToArray();
+        Assert.Equal(new[] { (1, 5), (1, 6), (2, 7), (2, 8) }, played);
+        var alone = Cli.Run("sim", "--level", "2", "--seed", "7", "--bot", "--data-dir", dir.Path).Output.Trim();
+        Assert.Equal(sweep[2], alone);
+    }
+
     [Theory]
     [InlineData("sim", "--level", "0")]
     [InlineData("sim", "--level", "3", "--runs", "0")]
