@@ -70,14 +70,14 @@ public sealed record GroupTuning
         },
         new()
         {
-            Group = 2, Animals = (9, 12), AnimalSizes = [1f, 1f, 1.2f, 1.3f, 1.5f, 1.5f, 1.8f, 2f], Deadly = (5, 13), Extras = (1, 2), Stones = (0, 1), Damage = 0.8f,
+            Group = 2, Animals = (9, 12), AnimalSizes = [1f, 1f, 1.2f, 1.3f, 1.5f, 1.5f, 1.8f, 2f], Deadly = (5, 13), Extras = (1, 2), Stones = (0, 1), Damage = 0.5f,
             DeadlyKinds = [PieceKinds.Tree, PieceKinds.Tree, PieceKinds.Fence, PieceKinds.Fence, PieceKinds.IceSpikes, PieceKinds.BigIceSpikes],
             Moving = (2, 4), Modes = [MoveEnum.StopMove1, MoveEnum.StopMove1, MoveEnum.OneMove, MoveEnum.OneMove, MoveEnum.LoopMove],
             Small = (1, 2), SpringboardChance = 0.5, Swing = 14f, SecondNewKind = true,
         },
         new()
         {
-            Group = 3, Animals = (9, 12), AnimalSizes = [1.2f, 1.2f, 1.4f, 1.5f, 1.6f, 1.8f, 2f, 2.2f], Deadly = (6, 15), Extras = (1, 3), Stones = (1, 2),
+            Group = 3, Animals = (9, 12), AnimalSizes = [1.2f, 1.2f, 1.4f, 1.5f, 1.6f, 1.8f, 2f, 2.2f], Deadly = (6, 15), Extras = (1, 3), Stones = (1, 2), Damage = 0.8f,
             DeadlyKinds = [PieceKinds.Tree, PieceKinds.Tree, PieceKinds.Fence, PieceKinds.IceSpikes, PieceKinds.BigIceSpikes, PieceKinds.BigIceSpikes],
             Moving = (3, 5), Modes = [MoveEnum.StopMove2, MoveEnum.StopMove2, MoveEnum.OneMove, MoveEnum.StopMove1, MoveEnum.LoopMove],
             Small = (2, 3), SpringboardChance = 0.35, Mines = 1, Sinks = (1, 2), Swing = 16f, SecondNewKind = true,
