@@ -24,6 +24,8 @@ internal static class BalanceReport
         {
             var bots = runs.Select(r => r.bot).Distinct().Order(StringComparer.Ordinal).ToList();
             page.Append(CultureInfo.InvariantCulture, $"<h2>Levels {runs.Min(r => r.level)} to {runs.Max(r => r.level)}: {runs.Count} runs</h2>");
+            var grades = runs.Select(r => r.difficultyGrade).Distinct().Order().Select(g => g.ToString(CultureInfo.InvariantCulture));
+            page.Append("<p>Pieces drawn with the stored difficulty grade ").Append(string.Join(", ", grades)).Append(".</p>");
             page.Append(Table(BandRow.Headings, BandRow.Of(runs).Select(r => r.Cells())));
             page.Append(SvgChart.Lines("Win rate by level", "level", "win %", PerLevel(runs, bots, g => 100 * g.Average(r => r.won ? 1.0 : 0.0)), 0, 100));
             page.Append(SvgChart.Lines("Won with the tasks met", "level", "%", PerLevel(runs, bots, g => 100 * g.Average(r => r.won && r.tasksMet ? 1.0 : 0.0)), 0, 100));

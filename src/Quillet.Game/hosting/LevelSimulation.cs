@@ -51,6 +51,7 @@ public sealed class LevelSimulation
         var backend = Backend?.Invoke() ?? new HeadlessBackend();
         var loop = Start(backend, store, seed, () => { });
         int level = Prefs.CurLevelCount;
+        int grade = Prefs.DifficultyGrade;
         if (bot != SimBot.None) Autopilot.Enable(loop, steers: bot == SimBot.Autopilot);
 
         Timings.Clear();
@@ -90,6 +91,7 @@ public sealed class LevelSimulation
         float length = trackEnd - (float.IsNaN(startZ) ? 0f : startZ);
         var result = Summarise(level, seed, reason, session, frames, seconds, pieces) with
         {
+            difficultyGrade = grade,
             size = lastSize,
             maxSize = largest,
             bot = SimBots.Name(bot),

@@ -5,6 +5,8 @@ public sealed record SimulationResult
 {
     public int level { get; init; }
     public int seed { get; init; }
+    /// <summary>The stored difficulty grade the level's pieces were drawn with.</summary>
+    public int difficultyGrade { get; init; }
     /// <summary>"none", "idle" or "autopilot".</summary>
     public string bot { get; init; } = "none";
     public bool won { get; init; }
