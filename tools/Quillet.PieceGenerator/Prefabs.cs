@@ -110,14 +110,15 @@ public static class Prefabs
     };
 
     /// <summary>
-    /// A board tilted up ahead whose near edge stands about 0.3 above the ground: the ball meets that edge as
-    /// a step, which throws it up by its speed (the push alone lifts a heavy ball little). Set higher, the step
-    /// threw a small ball over the top of the camera's view.
+    /// A flat board standing 0.31 above the ground: the ball meets its edge as a step, which throws it up by its
+    /// speed (the push alone lifts a heavy ball little). Set higher, the step threw a small ball over the top of
+    /// the camera's view; tilted up ahead, its sides rose to 1.2 at the far end, and a ball steering onto it from
+    /// the side went over the top too.
     /// </summary>
     public static PropTiaoBanLayout Springboard(Vector3 position) => new()
     {
         name = PieceKinds.Springboard, layer = PieceTags.EditableLayer,
-        position = Round.Of(position.X, 0.25f, position.Z), rotation = new Vector3(355f, 0f, 0f),
+        position = Round.Of(position.X, -0.19f, position.Z),
         colliders = [ColliderLayout.Box(new Vector3(12f, 1f, 10f))],
     };
 
