@@ -65,6 +65,7 @@ public sealed partial class Player
             SpawnOverEffect(Transform.Position, sizePlay * 3f, true);
             sizePlay -= a;
             collision.Collider.IsTrigger = true;
+            PassThrough(collision);
             FlingRiders();
         }
         else
@@ -75,6 +76,16 @@ public sealed partial class Player
             session.levelGrade -= 5;
             OverEffect();
         }
+    }
+
+    /// <summary>
+    /// The physics step that reported the hit has already bounced the ball off the obstacle's edge, which stops
+    /// it and can throw it out of the view; the obstacle is a trigger now, and the ball goes on through it as it came.
+    /// </summary>
+    void PassThrough(Collision collision)
+    {
+        if (rbody is null) return;
+        rbody.Velocity = (collision.Rigidbody?.Velocity ?? Vector3.Zero) - collision.RelativeVelocity;
     }
 
     /// <summary>Animals a surviving hit knocks out: ⌊a·100 / (size·100 − 100) · (⌊L/5⌋ + 5)⌋ + 1, with the size before the hit.</summary>

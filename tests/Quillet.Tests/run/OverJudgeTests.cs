@@ -67,6 +67,32 @@ public sealed class OverJudgeTests
     }
 
     [Theory]
+    [InlineData(10f, 3f, 1.2f)]   // a fence lower than the ball's centre: its edge would throw the ball up
+    [InlineData(4f, 8f, 4f)]      // a tree taller than the ball: its face would stop the ball dead
+    public void A_ball_that_survives_a_hit_rolls_on_through_at_its_speed(float width, float height, float depth)
+    {
+        GameObject? obstacle = null;
+        using var run = new RunScene(() => Prefs.SetGuideFinish(2), r =>
+        {
+            obstacle = Obstacle();
+            obstacle.Transform.Position = new Vector3(0, height / 2f, 40);
+            obstacle.GetComponent<BoxCollider>()!.Size = new Vector3(width, height, depth);
+        });
+        run.Ball.sizePlay = 1.6f;
+        run.StartRun();
+        run.Ball.rbody!.Velocity = new Vector3(0, 0, 45);
+
+        for (int i = 0; i < 120 && !obstacle!.GetComponent<Collider>()!.IsTrigger; i++) run.Frames(1);
+        Assert.True(obstacle!.GetComponent<Collider>()!.IsTrigger, "the ball reached the obstacle");
+        Assert.InRange(run.Ball.rbody.Velocity.Z, 40f, 50f);
+        Assert.InRange(run.Ball.rbody.Velocity.Y, -2f, 2f);
+
+        run.Frames(30);
+        Assert.True(run.Ball.Transform.Position.Z > 50f, "the ball is past the obstacle");
+        Assert.True(run.Ball.Transform.Position.Y < 4f * 1.6f + 1f, "the ball rolls on, not thrown into the air");
+    }
+
+    [Theory]
     [InlineData(1.4f, 1)]      // 1.4 is not above 0.495 + 1
     [InlineData(1.495f, 1)]    // exactly on the line is not above it either
     [InlineData(2.02f, 150)]   // no defence saves a hit on "Over"
