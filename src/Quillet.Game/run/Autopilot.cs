@@ -20,7 +20,7 @@ public sealed class Autopilot
 {
     const float LookAhead = 160f;
     const float LaneStep = 1f;
-    const float NewKindPull = 30f;
+    const float NewKindPull = 300f;
     const float SideSpeed = 30f;
 
     sealed class PieceThings
@@ -33,6 +33,7 @@ public sealed class Autopilot
     GameLoop? loop;
     bool steers = true;
     readonly Dictionary<int, PieceThings> pieces = new();
+    readonly Dictionary<Obstacle, (Vector3 Where, int Frame)> lastSeen = new();
     readonly List<float> laneScores = new();
     float targetX;
 
@@ -75,6 +76,7 @@ public sealed class Autopilot
             if (steering) frame.PointerHeld = false;
             steering = false;
             pieces.Clear();
+            lastSeen.Clear();
             return;
         }
         steering = true;
@@ -139,9 +141,11 @@ public sealed class Autopilot
                 float dz = p.Z - b.Z;
                 if (dz < 2f || dz > LookAhead) continue;
                 if (t.oneselfSize > ball.sizePlay) continue;
-                // The level's one new-kind animal flees at double speed: only a strong pull catches it.
-                float value = !wanted.Contains(t.modelType) ? 1f : t.modelType == session.showCommonTypeNew ? NewKindPull : 4f;
-                Spread(p.X, radius + 2f, value / (1f + dz / 40f), lanes, limit, b.X, dz, 0f, forward, false);
+                bool fleeing = t.modelType == session.showCommonTypeNew;
+                // The level's new-kind animal flees at double speed: only a strong pull, aimed where it will be, catches it.
+                float value = !wanted.Contains(t.modelType) ? 1f : fleeing ? NewKindPull : 4f;
+                float x = fleeing ? Lead(t, p, dz, forward) : p.X;
+                Spread(x, fleeing ? radius : radius + 2f, value / (1f + dz / 40f), lanes, limit, b.X, dz, 0f, forward, false);
             }
             foreach (var h in piece.Hazards)
             {
@@ -166,6 +170,18 @@ public sealed class Autopilot
             if (score > bestScore) { bestScore = score; best = i; }
         }
         return -limit + best * LaneStep;
+    }
+
+    /// <summary>Where a running animal will be across the track when the ball comes level with it, from how it moved since the last frame.</summary>
+    float Lead(Obstacle animal, Vector3 now, float dz, float forward)
+    {
+        int frame = Time.FrameCount;
+        bool seen = lastSeen.TryGetValue(animal, out var before);
+        lastSeen[animal] = (now, frame);
+        if (!seen || before.Frame != frame - 1 || Time.DeltaTime <= 0f) return now.X;
+        var velocity = (now - before.Where) / Time.DeltaTime;
+        float seconds = dz / Math.Max(5f, forward - velocity.Z);
+        return now.X + velocity.X * seconds;
     }
 
     /// <summary>
