@@ -141,11 +141,11 @@ public sealed class Autopilot
                 float dz = p.Z - b.Z;
                 if (dz < 2f || dz > LookAhead) continue;
                 if (t.oneselfSize > ball.sizePlay) continue;
-                bool fleeing = t.modelType == session.showCommonTypeNew;
+                bool newKind = t.modelType == session.showCommonTypeNew;
                 // The level's new-kind animal flees at double speed: only a strong pull, aimed where it will be, catches it.
-                float value = !wanted.Contains(t.modelType) ? 1f : fleeing ? NewKindPull : 4f;
-                float x = fleeing ? Lead(t, p, dz, forward) : p.X;
-                Spread(x, fleeing ? radius : radius + 2f, value / (1f + dz / 40f), lanes, limit, b.X, dz, 0f, forward, false);
+                float value = !wanted.Contains(t.modelType) ? 1f : newKind ? NewKindPull : 4f;
+                float x = newKind ? Lead(t, p, dz, forward) : p.X;
+                Spread(x, newKind ? radius : radius + 2f, value / (1f + dz / 40f), lanes, limit, b.X, dz, 0f, forward, false);
             }
             foreach (var h in piece.Hazards)
             {
