@@ -61,7 +61,11 @@ static class AnimalPlacement
         var final = new List<ObstacleMoveLayout>();
         for (int i = 0; i < byZ.Count; i++)
         {
-            var sized = Prefabs.Animal(byZ[i].position, byZ[i].rotation.Y, sizes[i], byZ[i].children[0].model!) with { moveSpeed = StandingPace };
+            var sized = Prefabs.Animal(byZ[i].position, byZ[i].rotation.Y, sizes[i], byZ[i].children[0].model!) with
+            {
+                moveSpeed = StandingPace,
+                addSize = Prefabs.Growth(sizes[i], tuning.GrowthAtSizeOne),
+            };
             site.Replace(byZ[i], sized);
             final.Add(sized);
         }

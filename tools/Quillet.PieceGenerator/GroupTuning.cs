@@ -14,6 +14,9 @@ public sealed record GroupTuning
     /// <summary>The sizes animals are drawn from; the smallest go nearest the start of the piece.</summary>
     public required float[] AnimalSizes { get; init; }
 
+    /// <summary>What an animal of size 1 adds to the ball; bigger ones add more (<see cref="Prefabs.Growth"/>).</summary>
+    public float GrowthAtSizeOne { get; init; } = 0.015f;
+
     /// <summary>Deadly obstacles, rolling stones included.</summary>
     public required (int Min, int Max) Deadly { get; init; }
 
@@ -57,7 +60,8 @@ public sealed record GroupTuning
     [
         new()
         {
-            Group = 0, Animals = (7, 10), AnimalSizes = [1f], Deadly = (1, 3), Stones = (0, 0),
+            // Level 3 is the only guided level that grows by what each animal adds: it fills up in its second half.
+            Group = 0, Animals = (7, 10), AnimalSizes = [1f], GrowthAtSizeOne = 0.022f, Deadly = (1, 3), Stones = (0, 0),
             DeadlyKinds = [PieceKinds.Tree, PieceKinds.Tree, PieceKinds.IceSpikes, PieceKinds.Fence],
             Moving = (0, 0), Swing = 4f,
         },

@@ -64,10 +64,11 @@ public static class Prefabs
     };
 
     /// <summary>
-    /// Bigger animals are worth more: 0.015 at size 1, 0.051 at 2.2. Small steps (kept to three decimals), so that
-    /// a ball eating most of what it meets on a long track first fills up late in it.
+    /// Bigger animals are worth more: 0.015 at size 1, 0.051 at 2.2 (from <paramref name="atSizeOne"/> up). Small
+    /// steps (kept to three decimals), so that a ball eating most of what it meets on a long track first fills up late in it.
     /// </summary>
-    public static float Growth(float size) => (float)Math.Round(0.015 + (size - 1f) * 0.03, 3, MidpointRounding.AwayFromZero);
+    public static float Growth(float size, float atSizeOne = 0.015f) =>
+        (float)Math.Round(atSizeOne + (size - 1f) * 0.03, 3, MidpointRounding.AwayFromZero);
 
     public static ObstacleLayout Small(string kind, Vector3 position, float yaw, float size, int modelType) => new()
     {

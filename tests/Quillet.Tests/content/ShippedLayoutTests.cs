@@ -66,18 +66,30 @@ public sealed class ShippedLayoutTests
     }
 
     [Fact]
-    public void The_opening_ride_meets_its_end_just_short_of_the_ball_and_a_clear_run_in_follows()
+    public void The_opening_ride_meets_its_end_just_short_of_the_ball_and_a_warm_up_follows()
     {
         var start = PieceLayouts.Load(PieceNames.Start)!;
         var ride = Assert.Single(start.objects.OfType<BallVLayout>());
         var end = Footprint.Of(start.rideEnd!)!.Value;
-        // The ball waits at z = 0 with a radius of 4; the visible ball starts 60 behind it.
-        Assert.Equal(-60f, ride.position.Z);
-        Assert.InRange(end.MaxZ, ride.position.Z, -4f);
+        // In the world the ball waits at z = 0 with a radius of 4, the piece's origin StartOrigin ahead of it;
+        // the visible ball starts 60 behind it.
+        float ball = -PieceNames.StartOrigin;
+        Assert.Equal(ball - 60f, ride.position.Z);
+        Assert.InRange(end.MaxZ, ride.position.Z, ball - 4f);
         Assert.True(ride.speed > 0f);
-        // A clear run-in ahead of the ball before the first drawn piece: a moment to take the controls.
-        Assert.InRange(start.AttachMarker!.position.Z, 30f, 60f);
         Assert.Equal(start.length, start.AttachMarker!.position.Z);
-        Assert.DoesNotContain(start.objects, o => o.position.Z > 0f);
+        // The track takes a piece up 150 past its origin: the start piece's ground must last until then.
+        Assert.InRange(start.length, 0f, 150f);
+
+        // The warm-up: nothing deadly, and only what a fresh ball (size 1.02) can take, some of it on the middle.
+        var ahead = start.objects.Where(o => o.position.Z > ball).ToList();
+        Assert.DoesNotContain(ahead, o => o.IsDeadly);
+        var animals = ahead.OfType<ObstacleLayout>().ToList();
+        Assert.InRange(animals.Count, 10, 24);
+        Assert.All(animals, a => Assert.True(a.oneselfSize <= 1.02f, $"{a.name} of size {a.oneselfSize}"));
+        Assert.Contains(animals, a => MathF.Abs(a.position.X) < 1f);
+        // A level-9 track is the warm-up, 16 pieces and the finish line: the first barrier stands beyond its first 15 %.
+        float warmUp = start.length - ball;
+        Assert.True(warmUp + 16f > 0.15f * (warmUp + 16 * LayoutContentCheck.PieceLength + 10f), $"a warm-up of {warmUp}");
     }
 }

@@ -77,7 +77,7 @@ public static class LayoutContentCheck
         if (o is OverObstacleLayout && o.tag != PieceTags.OverObstacle) problems.Add($"{at} is not tagged \"{PieceTags.OverObstacle}\"");
         if (o.colliders.Count == 0) problems.Add($"{at} has no collider");
 
-        var (from, to) = layout.name == PieceNames.Start ? (-PieceLength, 0f) : (0f, Math.Max(layout.length, PieceLength));
+        var (from, to) = layout.name == PieceNames.Start ? (-PieceLength - PieceNames.StartOrigin, layout.length) : (0f, Math.Max(layout.length, PieceLength));
         if (o.position.Z < from || o.position.Z > to || MathF.Abs(o.position.X) > OuterHalfWidth) problems.Add($"{at} stands outside the piece");
 
         if (o is ObstacleDeleteLayout && Footprint.Of(o) is { } sink && sink.MinX < WayThrough.TrackHalfWidth && sink.MaxX > -WayThrough.TrackHalfWidth)

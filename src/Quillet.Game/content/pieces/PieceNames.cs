@@ -7,6 +7,13 @@ public static class PieceNames
 {
     public const string Start = "Start";
 
+    /// <summary>
+    /// How far ahead of the waiting ball the start piece's origin lies. The track takes up a piece once the ball
+    /// is 150 past its origin, so the start piece's ground, which runs on through the warm-up, must not begin
+    /// its count where the ball waits.
+    /// </summary>
+    public const float StartOrigin = 140f;
+
     public const string Finish = "WinPlatforms";
 
     public static readonly IReadOnlyList<string> All =

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillet.Game.Content.Pieces;
 using Quillet.Game.Run;
 using Quillet.Platform.Core;
 using Quillet.Platform.Physics;
@@ -167,6 +168,7 @@ public static class GameRunObjects
         {
             var piece = EngineObject.Instantiate(start, track.Transform);
             piece.Name = "Start";
+            piece.Transform.LocalPosition = new Vector3(0f, 0f, PieceNames.StartOrigin);
         }
         else Debug.LogError("Game: the starting piece \"Platform/Start\" is missing");
         var loop = track.AddComponent<LoopPlarform>();
