@@ -32,6 +32,8 @@ internal sealed record RunOptions
         Description = "Override any setting of appsettings.json (repeatable), e.g. --setting Ads:AppId=abc",
         HelpName = "KEY=VALUE",
         AllowMultipleArgumentsPerToken = false,
+        // The sim command reads the build's settings too (the human bot's limits).
+        Recursive = true,
     };
 
     static RunOptions() => LangOption.AcceptOnlyFromAmong("zh", "en");

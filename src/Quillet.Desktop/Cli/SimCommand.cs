@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using Quillet.Desktop.Balance;
 using Quillet.Game.Hosting;
+using Quillet.Platform.Core;
 using Quillet.Platform.Hosting.Scripts;
 
 namespace Quillet.Desktop.Cli;
@@ -10,8 +11,9 @@ namespace Quillet.Desktop.Cli;
 /// <summary>
 /// quillet sim: headless runs from the stored progress of --data-dir (never written), one JSON line per run.
 /// --level L or --levels N|A-B with --runs K seeds each, for one or more bots; --career plays
-/// levels 1 to N in order as one player, on a temporary copy of the data directory. Runs spread over
-/// --jobs worker processes; --report writes the balance page.
+/// levels 1 to N in order as one player, on a temporary copy of the data directory; --grades repeats the
+/// plan from several starts. Runs spread over --jobs worker processes, which get the --setting pairs too;
+/// --report writes the balance page.
 /// </summary>
 /// <remarks>
 /// A seed draws the same pieces at every level from 4 to 50, so each level takes seeds of its own, counted on
@@ -31,55 +33,87 @@ internal sealed class SimCommand : ISubcommand
         var runs = new Option<int>("--runs") { Description = "How many runs a level, on consecutive seeds", DefaultValueFactory = _ => 1 };
         var bot = new Option<string[]>("--bot")
         {
-            Description = "Who plays: none, idle (never steers, taps OK on the guides) or autopilot (the default when --bot has no value); a comma list or repeated",
+            Description = "Who plays: none, idle (never steers, taps OK on the guides), autopilot (the default when --bot has no value) or human (the autopilot through a person's limits); a comma list or repeated",
             Arity = ArgumentArity.ZeroOrMore,
             AllowMultipleArgumentsPerToken = false,
         };
         var career = new Option<bool>("--career") { Description = "Play levels 1 to N in order as one player (needs --levels N)" };
         var report = new Option<string?>("--report") { Description = "Write the balance report, a self-contained HTML page, to FILE", HelpName = "FILE" };
+        var grades = new Option<string?>("--grades")
+        {
+            Description = "Play the whole plan from each of these starts: fresh (a new player's progress) or a difficulty grade set on the stored progress",
+            HelpName = "fresh|G,...",
+        };
         var jobs = new Option<int>("--jobs") { Description = "Worker processes to spread the runs over", DefaultValueFactory = _ => Environment.ProcessorCount };
-        var sim = new Command("sim", "Play levels headless and print one JSON line per run") { level, levels, seed, runs, bot, career, report, jobs };
+        var sim = new Command("sim", "Play levels headless and print one JSON line per run") { level, levels, seed, runs, bot, career, grades, report, jobs };
         sim.SetAction(r =>
         {
             var error = r.InvocationConfiguration.Error;
             var output = r.InvocationConfiguration.Output;
             var plan = Plan.From(r.GetValue(level), r.GetValue(levels), r.GetValue(runs), r.GetValue(jobs), r.GetValue(career),
-                r.GetResult(bot) is null ? [] : r.GetValue(bot) is { Length: > 0 } named ? named : ["autopilot"], out var problem);
+                r.GetResult(bot) is null ? [] : r.GetValue(bot) is { Length: > 0 } named ? named : ["autopilot"], r.GetValue(grades), out var problem);
             if (plan is null)
             {
                 error.WriteLine(problem);
+                return (int)ScriptExitCode.BadInput;
+            }
+            var settings = new RunOptions { Settings = r.GetValue(RunOptions.SettingOption) ?? [] };
+            if (settings.Conflict() is { } bad)
+            {
+                error.WriteLine(bad);
                 return (int)ScriptExitCode.BadInput;
             }
             var dataDir = r.GetValue(RunOptions.DataDirOption);
             int first = r.GetValue(seed);
             var results = new List<SimulationResult>();
             var careers = new List<CareerLine>();
-            using (new QuietLog(error))
+            var settingsBefore = Settings.Configuration;
+            try
             {
-                if (plan.Career) Careers(plan, first, dataDir, output, error, careers);
-                else Sweep(plan, first, dataDir, output, error, results);
+                Settings.Use(SettingsFile.Load(AppContext.BaseDirectory, settings.SettingOverrides()));
+                using (new QuietLog(error))
+                {
+                    var workerSettings = settings.Settings;
+                    if (plan.Career) Careers(plan, first, dataDir, workerSettings, output, error, careers);
+                    else Sweep(plan, first, dataDir, workerSettings, output, error, results);
+                }
+            }
+            catch (InvalidDataException e)
+            {
+                error.WriteLine(e.Message);
+                return (int)ScriptExitCode.Failed;
+            }
+            finally
+            {
+                Settings.Use(settingsBefore);
             }
             if (results.Count > 1) error.WriteLine(BandRow.Text(BandRow.Of(results)));
-            foreach (var b in careers.GroupBy(c => c.run.bot))
-                error.WriteLine($"{b.Key}: {b.Count()} levels played, level {b.Last().levelAfter} reached, {b.Last().gold} gold");
+            foreach (var b in careers.GroupBy(c => (c.run.start, c.run.bot)))
+                error.WriteLine($"{(b.Key.start is { } s ? s + " " : "")}{b.Key.bot}: {b.Count()} levels played, level {b.Last().levelAfter} reached, {b.Last().gold} gold");
             if (r.GetValue(report) is { } file && !WriteReport(file, results, careers, error)) return (int)ScriptExitCode.Failed;
             return (int)ScriptExitCode.Done;
         });
         return sim;
     }
 
-    sealed record Plan(int[] Levels, int Runs, int Jobs, bool Career, SimBot[] Bots)
+    sealed record Plan(int[] Levels, int Runs, int Jobs, bool Career, SimBot[] Bots, SimStart[] Starts)
     {
         /// <summary>Each level with the first of its own <see cref="Runs"/> seeds.</summary>
         public IEnumerable<(int Level, int Seed)> FirstSeeds(int first) => Levels.Select((level, i) => (level, first + i * Runs));
 
-        public static Plan? From(int? level, string? levels, int runs, int jobs, bool career, string[] botNames, out string problem)
+        public static Plan? From(int? level, string? levels, int runs, int jobs, bool career, string[] botNames, string? grades, out string problem)
         {
             problem = "";
+            var starts = grades?.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(g => (Name: g, Start: SimStart.Parse(g))).ToList() ?? [];
+            if (grades is not null && (starts.Count == 0 || starts.Any(s => s.Start is null)))
+            {
+                problem = $"--grades takes a comma list of fresh and difficulty grades (0 or more), not '{grades}'";
+                return null;
+            }
             var bots = botNames.SelectMany(b => b.Split(',', StringSplitOptions.RemoveEmptyEntries)).Select(b => (Name: b, Bot: SimBots.Parse(b))).ToList();
             if (bots.FirstOrDefault(b => b.Bot is null) is { Name: { } bad })
             {
-                problem = $"--bot takes none, idle or autopilot, not '{bad}'";
+                problem = $"--bot takes none, idle, autopilot or human, not '{bad}'";
                 return null;
             }
             int[]? range = level is { } one ? [one] : levels is null ? null : Range(levels);
@@ -87,7 +121,9 @@ internal sealed class SimCommand : ISubcommand
                 problem = "give --level L or --levels N|A-B, with levels of 1 or more";
             else if (runs < 1 || jobs < 1) problem = "--runs and --jobs must be 1 or more";
             else if (career && (level is not null || range[0] != 1)) problem = "--career plays levels 1 to N: give --levels N";
-            else return new Plan(range, runs, jobs, career, bots.Count == 0 ? [SimBot.None] : bots.Select(b => b.Bot!.Value).Distinct().ToArray());
+            else
+                return new Plan(range, runs, jobs, career, bots.Count == 0 ? [SimBot.None] : bots.Select(b => b.Bot!.Value).Distinct().ToArray(),
+                    starts.Count == 0 ? [SimStart.Stored] : starts.Select(s => s.Start!).Distinct().ToArray());
             return null;
         }
 
@@ -101,32 +137,36 @@ internal sealed class SimCommand : ISubcommand
         }
     }
 
-    static void Sweep(Plan plan, int first, string? dataDir, TextWriter output, TextWriter error, List<SimulationResult> results)
+    static void Sweep(Plan plan, int first, string? dataDir, string[] settings, TextWriter output, TextWriter error, List<SimulationResult> results)
     {
-        int total = plan.Bots.Length * plan.Levels.Length * plan.Runs;
+        int total = plan.Starts.Length * plan.Bots.Length * plan.Levels.Length * plan.Runs;
         var self = WorkerProcesses.Self();
         if (plan.Jobs == 1 || self is null || total == 1)
         {
             var bar = total > 1 ? new ProgressBar(error, total) : null;
-            var simulation = new LevelSimulation(StoredProgress.Read(dataDir));
-            foreach (var bot in plan.Bots)
-                foreach (var (level, seed) in plan.FirstSeeds(first))
-                    for (int k = 0; k < plan.Runs; k++)
-                    {
-                        var result = simulation.Run(level, seed + k, bot);
-                        results.Add(result);
-                        output.WriteLine(JsonSerializer.Serialize(result));
-                        output.Flush();
-                        bar?.Add(1);
-                    }
+            foreach (var start in plan.Starts)
+            {
+                var simulation = new LevelSimulation(start.Progress(dataDir)) { StartedFrom = start.Label };
+                foreach (var bot in plan.Bots)
+                    foreach (var (level, seed) in plan.FirstSeeds(first))
+                        for (int k = 0; k < plan.Runs; k++)
+                        {
+                            var result = simulation.Run(level, seed + k, bot);
+                            results.Add(result);
+                            output.WriteLine(JsonSerializer.Serialize(result));
+                            output.Flush();
+                            bar?.Add(1);
+                        }
+            }
             return;
         }
 
         var jobArgs = new List<string[]>();
-        foreach (var bot in plan.Bots)
-            foreach (var (level, seed) in plan.FirstSeeds(first))
-                for (int k = 0; k < plan.Runs; k += SeedsPerJob)
-                    jobArgs.Add(WorkerArgs(dataDir, "--level", level, "--seed", seed + k, "--runs", Math.Min(SeedsPerJob, plan.Runs - k), "--bot", SimBots.Name(bot)));
+        foreach (var start in plan.Starts)
+            foreach (var bot in plan.Bots)
+                foreach (var (level, seed) in plan.FirstSeeds(first))
+                    for (int k = 0; k < plan.Runs; k += SeedsPerJob)
+                        jobArgs.Add(WorkerArgs(dataDir, settings, start, "--level", level, "--seed", seed + k, "--runs", Math.Min(SeedsPerJob, plan.Runs - k), "--bot", SimBots.Name(bot)));
         var progress = new ProgressBar(error, total);
         var lines = WorkerProcesses.Run(self.Value, jobArgs, plan.Jobs, _ => progress.Add(1), error);
         foreach (var line in lines.SelectMany(l => l))
@@ -137,26 +177,27 @@ internal sealed class SimCommand : ISubcommand
         output.Flush();
     }
 
-    static void Careers(Plan plan, int first, string? dataDir, TextWriter output, TextWriter error, List<CareerLine> careers)
+    static void Careers(Plan plan, int first, string? dataDir, string[] settings, TextWriter output, TextWriter error, List<CareerLine> careers)
     {
         int levels = plan.Levels[^1];
         // A career that keeps losing stops here, so an idle player cannot play for ever.
         int maxPlays = 3 * levels;
         var self = WorkerProcesses.Self();
-        var progress = new ProgressBar(error, plan.Bots.Length * levels);
-        if (plan.Jobs == 1 || self is null || plan.Bots.Length == 1)
+        var progress = new ProgressBar(error, plan.Starts.Length * plan.Bots.Length * levels);
+        if (plan.Jobs == 1 || self is null || plan.Starts.Length * plan.Bots.Length == 1)
         {
-            foreach (var bot in plan.Bots)
-                foreach (var line in Career(dataDir, levels, bot, first, maxPlays))
-                {
-                    careers.Add(line);
-                    output.WriteLine(JsonSerializer.Serialize(line));
-                    output.Flush();
-                    progress.Add(1);
-                }
+            foreach (var start in plan.Starts)
+                foreach (var bot in plan.Bots)
+                    foreach (var line in Career(start, dataDir, levels, bot, first, maxPlays))
+                    {
+                        careers.Add(line);
+                        output.WriteLine(JsonSerializer.Serialize(line));
+                        output.Flush();
+                        progress.Add(1);
+                    }
             return;
         }
-        var jobArgs = plan.Bots.Select(b => WorkerArgs(dataDir, "--career", "--levels", levels, "--seed", first, "--bot", SimBots.Name(b))).ToList();
+        var jobArgs = plan.Starts.SelectMany(s => plan.Bots.Select(b => WorkerArgs(dataDir, settings, s, "--career", "--levels", levels, "--seed", first, "--bot", SimBots.Name(b)))).ToList();
         var lines = WorkerProcesses.Run(self.Value, jobArgs, plan.Jobs, _ => progress.Add(1), error);
         foreach (var line in lines.SelectMany(l => l))
         {
@@ -166,17 +207,19 @@ internal sealed class SimCommand : ISubcommand
         output.Flush();
     }
 
-    /// <summary>One player's career on a temporary copy of the data directory, removed afterwards.</summary>
-    static IEnumerable<CareerLine> Career(string? dataDir, int levels, SimBot bot, int seed, int maxPlays)
+    /// <summary>One player's career on a temporary copy of the starting progress, removed afterwards.</summary>
+    static IEnumerable<CareerLine> Career(SimStart start, string? dataDir, int levels, SimBot bot, int seed, int maxPlays)
     {
-        using var copy = StoredProgress.TemporaryCopy(dataDir);
-        foreach (var line in new CareerSimulation(copy.Store).Play(levels, bot, seed, maxPlays)) yield return line;
+        using var copy = StoredProgress.TemporaryCopy(start.Progress(dataDir));
+        foreach (var line in new CareerSimulation(copy.Store) { StartedFrom = start.Label }.Play(levels, bot, seed, maxPlays)) yield return line;
     }
 
-    static string[] WorkerArgs(string? dataDir, params object[] args)
+    static string[] WorkerArgs(string? dataDir, string[] settings, SimStart start, params object[] args)
     {
         var list = args.Select(a => Convert.ToString(a, CultureInfo.InvariantCulture)!).ToList();
         list.AddRange(["--jobs", "1"]);
+        if (start.Label is not null) list.AddRange(["--grades", start.Label]);
+        foreach (var setting in settings) list.AddRange(["--setting", setting]);
         if (dataDir is not null) list.AddRange(["--data-dir", Path.GetFullPath(dataDir)]);
         return ["sim", .. list];
     }

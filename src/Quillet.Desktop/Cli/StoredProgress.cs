@@ -20,13 +20,13 @@ internal static class StoredProgress
         }
     }
 
-    /// <summary>A store on a copy of the data directory's preferences in a temporary folder, removed when disposed.</summary>
-    public static TemporaryStore TemporaryCopy(string? dataDir)
+    /// <summary>A store on a copy of <paramref name="progress"/> in a temporary folder, removed when disposed.</summary>
+    public static TemporaryStore TemporaryCopy(IReadOnlyList<KeyValuePair<string, object>> progress)
     {
         var temp = Path.Combine(Path.GetTempPath(), "quillet-career-" + Guid.NewGuid().ToString("N"));
         System.IO.Directory.CreateDirectory(temp);
         var store = new SqlitePrefsStore(temp);
-        foreach (var (key, value) in Read(dataDir)) store.Write(key, value);
+        foreach (var (key, value) in progress) store.Write(key, value);
         return new TemporaryStore(temp, store);
     }
 

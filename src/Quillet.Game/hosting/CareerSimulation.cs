@@ -18,12 +18,15 @@ public sealed class CareerSimulation
 
     public CareerSimulation(IPrefsStore store) => this.store = store;
 
+    /// <summary>The label of the progress the career started from, for its lines.</summary>
+    public string? StartedFrom { get; init; }
+
     /// <summary>Plays until level <paramref name="levels"/> is passed or <paramref name="maxPlays"/> levels have been played.</summary>
     public IEnumerable<CareerLine> Play(int levels, SimBot bot, int seed, int maxPlays)
     {
         // Device files in a folder of their own, as for a single level's run.
         using var scratch = new TempDataDirectory();
-        var simulation = new LevelSimulation([]);
+        var simulation = new LevelSimulation([]) { StartedFrom = StartedFrom };
         for (int played = 1; played <= maxPlays; played++)
         {
             Engine.Reset();

@@ -31,6 +31,9 @@ public sealed class LevelSimulation
 
     public bool RecordTimings { get; set; }
 
+    /// <summary>Which start the runs are from (<see cref="SimulationResult.start"/>); null for the stored progress.</summary>
+    public string? StartedFrom { get; init; }
+
     /// <summary>Makes the backend to play on; headless when not set.</summary>
     public Func<IBackend>? Backend { get; init; }
 
@@ -52,7 +55,7 @@ public sealed class LevelSimulation
         var loop = Start(backend, store, seed, () => { });
         int level = Prefs.CurLevelCount;
         int grade = Prefs.DifficultyGrade;
-        if (bot != SimBot.None) Autopilot.Enable(loop, steers: bot == SimBot.Autopilot);
+        if (bot != SimBot.None) Autopilot.Enable(loop, steers: bot != SimBot.Idle, bot == SimBot.Human ? HumanLimits.FromSettings() : null, seed);
 
         Timings.Clear();
         int frames = 0;
@@ -91,6 +94,7 @@ public sealed class LevelSimulation
         float length = trackEnd - (float.IsNaN(startZ) ? 0f : startZ);
         var result = Summarise(level, seed, reason, session, frames, seconds, pieces) with
         {
+            start = StartedFrom,
             difficultyGrade = grade,
             size = lastSize,
             maxSize = largest,

@@ -11,6 +11,9 @@ public enum SimBot
 
     /// <summary>The autopilot steers.</summary>
     Autopilot,
+
+    /// <summary>The autopilot's choices played through a person's limits (<see cref="Run.HumanLimits"/>).</summary>
+    Human,
 }
 
 public static class SimBots

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Quillet.Game.Hosting;
 
 /// <summary>The outcome of one simulated level, as the sim command prints it.</summary>
@@ -5,9 +7,12 @@ public sealed record SimulationResult
 {
     public int level { get; init; }
     public int seed { get; init; }
+    /// <summary>The start the run was chosen from ("fresh" or a difficulty grade), when the sim was given --grades.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public string? start { get; init; }
     /// <summary>The stored difficulty grade the level's pieces were drawn with.</summary>
     public int difficultyGrade { get; init; }
-    /// <summary>"none", "idle" or "autopilot".</summary>
+    /// <summary>"none", "idle", "autopilot" or "human".</summary>
     public string bot { get; init; } = "none";
     public bool won { get; init; }
     /// <summary>"win", "over" or "timeout".</summary>

@@ -14,7 +14,8 @@ namespace Quillet.Game.Run;
 /// Steers like a finger would: it holds the pointer down over the ground point it wants the ball to head
 /// for, through the same input path as a player. It heads for absorbable animals (the kinds the tasks
 /// still want first) and away from deadly things, above all those the ball would not survive. Idle, it never
-/// steers and only taps OK on the guide pop-ups: the player who lets the ball roll.
+/// steers and only taps OK on the guide pop-ups: the player who lets the ball roll. Played through a
+/// person's limits, it chooses on what the screen showed a reaction delay ago and steers with a human finger.
 /// </summary>
 public sealed class Autopilot
 {
@@ -26,7 +27,7 @@ public sealed class Autopilot
     sealed class PieceThings
     {
         public readonly List<Obstacle> Targets = new();
-        public readonly List<(Transform Where, float HalfWidth, float HalfDepth, float Damage, bool Fatal)> Hazards = new();
+        public readonly List<TrackHazard> Hazards = new();
     }
 
     static Autopilot? current;
@@ -35,6 +36,9 @@ public sealed class Autopilot
     readonly Dictionary<int, PieceThings> pieces = new();
     readonly Dictionary<Obstacle, (Vector3 Where, int Frame)> lastSeen = new();
     readonly List<float> laneScores = new();
+    readonly List<SeenThing> seen = new();
+    HumanSight? sight;
+    HumanFinger? finger;
     float targetX;
 
     /// <summary>Frames of play the autopilot has steered (for tools).</summary>
@@ -42,11 +46,19 @@ public sealed class Autopilot
 
     public static bool IsOn => current is not null;
 
-    /// <summary>Steers from the next frame of <paramref name="gameLoop"/> on, rewriting the pointer its backend polled.</summary>
-    public static void Enable(GameLoop gameLoop, bool steers = true)
+    /// <summary>
+    /// Steers from the next frame of <paramref name="gameLoop"/> on, rewriting the pointer its backend polled;
+    /// with <paramref name="human"/> through those limits, its draws taken from <paramref name="seed"/>.
+    /// </summary>
+    public static void Enable(GameLoop gameLoop, bool steers = true, HumanLimits? human = null, int seed = 0)
     {
         Disable();
         current = new Autopilot { loop = gameLoop, steers = steers };
+        if (human is not null)
+        {
+            current.finger = new HumanFinger(human, seed);
+            current.sight = new HumanSight(current.finger.ReactionSeconds, human.AnticipatesLag);
+        }
         gameLoop.InputPolled += current.Drive;
         Engine.Resetting += Disable;
     }
@@ -77,16 +89,82 @@ public sealed class Autopilot
             steering = false;
             pieces.Clear();
             lastSeen.Clear();
+            sight?.Forget();
+            finger?.Lift();
             return;
+        }
+        var b = ball.Transform.Position;
+        float aimX;
+        if (sight is null || finger is null)
+        {
+            targetX = ChooseLane(ball, session, LiveBall(ball, b), Live(ball, b));
+            aimX = targetX;
+        }
+        else
+        {
+            double now = Time.TimeAsDouble;
+            Look(ball, cam, b, now);
+            if (sight.Recall(now, seen) is not { } me)
+            {
+                // Nothing seen long enough ago to act on yet: the finger stays off.
+                if (steering) frame.PointerHeld = false;
+                steering = false;
+                return;
+            }
+            targetX = ChooseLane(ball, session, me, seen);
+            aimX = finger.Aim(targetX, b.X, now, Time.DeltaTime);
+            sight.Aimed(now, aimX, ball.speedX * Time.DeltaTime);
         }
         steering = true;
         FramesSteered++;
-        var b = ball.Transform.Position;
-        targetX = ChooseLane(ball, session, b);
-        var ground = new Vector3(targetX, b.Y - BallRadius(ball), b.Z + 25f);
+        var ground = new Vector3(aimX, b.Y - BallRadius(ball), b.Z + 25f);
         var screen = cam.WorldToScreenPoint(ground);
         frame.PointerHeld = true;
         frame.PointerPosition = new Vector2(screen.X, screen.Y);
+    }
+
+    static SeenBall LiveBall(Player ball, Vector3 b) => new(b, ball.sizePlay, BallRadius(ball), Math.Max(20f, ball.rbody?.Velocity.Z ?? 40f));
+
+    static bool Taken(Obstacle t, Player ball) => t is ObstacleMove { isOver: true } || t.Transform.Parent == ball.playAdhesion?.Transform;
+
+    /// <summary>Everything on the pieces near the ball as it stands this frame, piece by piece, animals first.</summary>
+    List<SeenThing> Live(Player ball, Vector3 b)
+    {
+        seen.Clear();
+        foreach (var piece in TrackPieces(b.Z))
+        {
+            foreach (var t in piece.Targets)
+            {
+                if (t == null || !t.GameObject.ActiveInHierarchy) continue;
+                if (Taken(t, ball)) continue;
+                seen.Add(new SeenThing(t, null, t.Transform.Position, Vector3.Zero));
+            }
+            foreach (var h in piece.Hazards)
+            {
+                if (h.Where == null || !h.Where.GameObject.ActiveInHierarchy) continue;
+                seen.Add(new SeenThing(null, h, h.Where.Position, Vector3.Zero));
+            }
+        }
+        return seen;
+    }
+
+    /// <summary>The person's look at the screen this frame: the ball, and every thing of the pieces near it that is in view.</summary>
+    void Look(Player ball, Camera cam, Vector3 b, double now)
+    {
+        sight!.SeeBall(now, b, ball.rbody?.Velocity ?? new Vector3(0f, 0f, 40f), ball.sizePlay, BallRadius(ball));
+        foreach (var piece in TrackPieces(b.Z))
+        {
+            foreach (var t in piece.Targets)
+            {
+                if (t == null) continue;
+                sight.See(now, cam, t, null, t.Transform.Position, 1f, !t.GameObject.ActiveInHierarchy || Taken(t, ball));
+            }
+            foreach (var h in piece.Hazards)
+            {
+                if (h.Where == null) continue;
+                sight.See(now, cam, null, h, h.Where.Position, Math.Max(h.HalfWidth, h.HalfDepth), !h.Where.GameObject.ActiveInHierarchy);
+            }
+        }
     }
 
     int guideStep;
@@ -118,12 +196,13 @@ public sealed class Autopilot
         return (sphere?.Radius ?? 4f) * ball.Transform.LossyScale.X;
     }
 
-    float ChooseLane(Player ball, GameManger session, Vector3 b)
+    float ChooseLane(Player ball, GameManger session, SeenBall me, List<SeenThing> things)
     {
-        float radius = BallRadius(ball);
+        var b = me.Position;
+        float radius = me.Radius;
         // Steering lets a big ball press on the wall, where the rock's friction holds it still: keep off.
-        float limit = Math.Min(Steering.HalfWidth - Steering.MarginPerSize * ball.sizePlay, Steering.HalfWidth - radius - 1f);
-        float forward = Math.Max(20f, ball.rbody?.Velocity.Z ?? 40f);
+        float limit = Math.Min(Steering.HalfWidth - Steering.MarginPerSize * me.Size, Steering.HalfWidth - radius - 1f);
+        float forward = me.Forward;
         var wanted = WantedKinds(session);
         int held = session.curModelNumber.Values.Sum();
 
@@ -131,30 +210,25 @@ public sealed class Autopilot
         int lanes = (int)(2 * limit / LaneStep) + 1;
         for (int i = 0; i < lanes; i++) laneScores.Add(0f);
 
-        foreach (var piece in TrackPieces(b.Z))
+        foreach (var thing in things)
         {
-            foreach (var t in piece.Targets)
+            var p = thing.Where;
+            float dz = p.Z - b.Z;
+            if (thing.Target is { } t)
             {
-                if (t == null || !t.GameObject.ActiveInHierarchy) continue;
-                if (t is ObstacleMove { isOver: true } || t.Transform.Parent == ball.playAdhesion?.Transform) continue;
-                var p = t.Transform.Position;
-                float dz = p.Z - b.Z;
                 if (dz < 2f || dz > LookAhead) continue;
-                if (t.oneselfSize > ball.sizePlay) continue;
+                if (t.oneselfSize > me.Size) continue;
                 bool newKind = t.modelType == session.showCommonTypeNew;
                 // The level's new-kind animal flees at double speed: only a strong pull, aimed where it will be, catches it.
                 float value = !wanted.Contains(t.modelType) ? 1f : newKind ? NewKindPull : 4f;
-                float x = newKind ? Lead(t, p, dz, forward) : p.X;
+                float x = !newKind ? p.X : sight is null ? Lead(t, p, dz, forward) : Ahead(p, thing.Velocity, dz, forward);
                 Spread(x, newKind ? radius : radius + 2f, value / (1f + dz / 40f), lanes, limit, b.X, dz, 0f, forward, false);
             }
-            foreach (var h in piece.Hazards)
+            else if (thing.Hazard is { } h)
             {
-                if (h.Where == null || !h.Where.GameObject.ActiveInHierarchy) continue;
-                var p = h.Where.Position;
-                float dz = p.Z - b.Z;
                 if (dz < -h.HalfDepth - radius || dz > LookAhead) continue;
                 float a = h.Damage * ball.defSizeGrade;
-                bool deadly = h.Fatal || ball.sizePlay <= a + 1f;
+                bool deadly = h.Fatal || me.Size <= a + 1f;
                 float cost = deadly ? 1000f : 40f + 6f * held + 60f * a;
                 Spread(p.X, radius + h.HalfWidth + 1.5f, -cost / (1f + Math.Max(0f, dz) / 15f), lanes, limit, b.X, dz, h.HalfDepth + radius, forward, true);
             }
@@ -179,7 +253,11 @@ public sealed class Autopilot
         bool seen = lastSeen.TryGetValue(animal, out var before);
         lastSeen[animal] = (now, frame);
         if (!seen || before.Frame != frame - 1 || Time.DeltaTime <= 0f) return now.X;
-        var velocity = (now - before.Where) / Time.DeltaTime;
+        return Ahead(now, (now - before.Where) / Time.DeltaTime, dz, forward);
+    }
+
+    static float Ahead(Vector3 now, Vector3 velocity, float dz, float forward)
+    {
         float seconds = dz / Math.Max(5f, forward - velocity.Z);
         return now.X + velocity.X * seconds;
     }
@@ -252,7 +330,7 @@ public sealed class Autopilot
             var (hw, hd) = HalfExtents(c);
             bool fatal = go.Name == "Over" || go.GetComponent<PropOver>() is not null || go.GetComponent<ObstacleDelete>() is not null;
             float damage = go.GetComponent<OverObstacle>()?.subSize ?? 0.5f;
-            things.Hazards.Add((go.Transform, hw, hd, damage, fatal));
+            things.Hazards.Add(new TrackHazard(go.Transform, hw, hd, damage, fatal));
         }
         return things;
     }

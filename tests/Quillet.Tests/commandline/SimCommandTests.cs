@@ -50,9 +50,27 @@ public sealed class SimCommandTests
         Assert.Equal(sweep[2], alone);
     }
 
+    [Fact]
+    public void Grades_play_the_plan_from_each_start_and_say_which_in_every_line()
+    {
+        using var dir = new TempDir();
+        Cli.Run("prefs", "set", "DifficultyGrade", "30", "--data-dir", dir.Path);
+
+        var lines = Cli.Run("sim", "--level", "12", "--seed", "4", "--bot", "idle", "--grades", "fresh,60", "--jobs", "1", "--data-dir", dir.Path).Output
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        var stored = JsonDocument.Parse(Cli.Run("sim", "--level", "12", "--seed", "4", "--bot", "idle", "--data-dir", dir.Path).Output).RootElement;
+
+        Assert.Equal(new[] { ("fresh", 0), ("60", 60) }, lines.Select(l => (l.GetProperty("start").GetString()!, l.GetProperty("difficultyGrade").GetInt32())));
+        Assert.False(stored.TryGetProperty("start", out _));
+        Assert.Equal(30, stored.GetProperty("difficultyGrade").GetInt32());
+    }
+
     [Theory]
     [InlineData("sim", "--level", "0")]
     [InlineData("sim", "--level", "3", "--runs", "0")]
     [InlineData("sim")]
+    [InlineData("sim", "--level", "3", "--bot", "robot")]
+    [InlineData("sim", "--level", "3", "--grades", "0,hard")]
+    [InlineData("sim", "--level", "3", "--setting", "Sim:Human:AimErrorSd")]
     public void Bad_arguments_exit_with_2(params string[] args) => Assert.Equal(2, Cli.Run(args).Code);
 }
