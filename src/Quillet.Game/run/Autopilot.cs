@@ -26,7 +26,7 @@ public sealed class Autopilot
     sealed class PieceThings
     {
         public readonly List<Obstacle> Targets = new();
-        public readonly List<(Transform Where, float HalfWidth, float HalfDepth, float Damage, bool Fatal)> Hazards = new();
+        public readonly List<(Transform Where, float HalfWidth, float HalfDepth, DeadlyHit Hit)> Hazards = new();
     }
 
     static Autopilot? current;
@@ -153,8 +153,8 @@ public sealed class Autopilot
                 var p = h.Where.Position;
                 float dz = p.Z - b.Z;
                 if (dz < -h.HalfDepth - radius || dz > LookAhead) continue;
-                float a = h.Damage * ball.defSizeGrade;
-                bool deadly = h.Fatal || ball.sizePlay <= a + 1f;
+                float a = h.Hit.Damage(ball.defSizeGrade);
+                bool deadly = h.Hit.Kills(ball.sizePlay, ball.defSizeGrade);
                 float cost = deadly ? 1000f : 40f + 6f * held + 60f * a;
                 Spread(p.X, radius + h.HalfWidth + 1.5f, -cost / (1f + Math.Max(0f, dz) / 15f), lanes, limit, b.X, dz, h.HalfDepth + radius, forward, true);
             }
@@ -246,13 +246,9 @@ public sealed class Autopilot
         things.Targets.AddRange(piece.GetComponentsInChildren<Obstacle>(true));
         foreach (var c in piece.GetComponentsInChildren<Collider>(true))
         {
-            var go = c.GameObject;
-            bool deadly = go.CompareTag("OverObstacle") || go.GetComponent<PropOver>() is not null || go.GetComponent<ObstacleDelete>() is not null;
-            if (!deadly) continue;
+            if (DeadlyHit.Of(c.GameObject) is not { } hit) continue;
             var (hw, hd) = HalfExtents(c);
-            bool fatal = go.Name == "Over" || go.GetComponent<PropOver>() is not null || go.GetComponent<ObstacleDelete>() is not null;
-            float damage = go.GetComponent<OverObstacle>()?.subSize ?? 0.5f;
-            things.Hazards.Add((go.Transform, hw, hd, damage, fatal));
+            things.Hazards.Add((c.Transform, hw, hd, hit));
         }
         return things;
     }
