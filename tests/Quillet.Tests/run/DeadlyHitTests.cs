@@ -1,5 +1,3 @@
-using System.Numerics;
-using Quillet.Game.Foundation;
 using Quillet.Game.Run;
 using Quillet.Platform.Core;
 using Quillet.Platform.Physics;
