@@ -227,8 +227,8 @@ public sealed class Autopilot
             else if (thing.Hazard is { } h)
             {
                 if (dz < -h.HalfDepth - radius || dz > LookAhead) continue;
-                float a = h.Damage * ball.defSizeGrade;
-                bool deadly = h.Fatal || me.Size <= a + 1f;
+                float a = h.Hit.Damage(ball.defSizeGrade);
+                bool deadly = h.Hit.Kills(me.Size, ball.defSizeGrade);
                 float cost = deadly ? 1000f : 40f + 6f * held + 60f * a;
                 Spread(p.X, radius + h.HalfWidth + 1.5f, -cost / (1f + Math.Max(0f, dz) / 15f), lanes, limit, b.X, dz, h.HalfDepth + radius, forward, true);
             }
@@ -324,13 +324,9 @@ public sealed class Autopilot
         things.Targets.AddRange(piece.GetComponentsInChildren<Obstacle>(true));
         foreach (var c in piece.GetComponentsInChildren<Collider>(true))
         {
-            var go = c.GameObject;
-            bool deadly = go.CompareTag("OverObstacle") || go.GetComponent<PropOver>() is not null || go.GetComponent<ObstacleDelete>() is not null;
-            if (!deadly) continue;
+            if (DeadlyHit.Of(c.GameObject) is not { } hit) continue;
             var (hw, hd) = HalfExtents(c);
-            bool fatal = go.Name == "Over" || go.GetComponent<PropOver>() is not null || go.GetComponent<ObstacleDelete>() is not null;
-            float damage = go.GetComponent<OverObstacle>()?.subSize ?? 0.5f;
-            things.Hazards.Add(new TrackHazard(go.Transform, hw, hd, damage, fatal));
+            things.Hazards.Add(new TrackHazard(c.Transform, hw, hd, hit));
         }
         return things;
     }

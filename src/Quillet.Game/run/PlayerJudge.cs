@@ -12,8 +12,6 @@ namespace Quillet.Game.Run;
 /// <summary>What the ball's contacts mean: the finish wins, deadly obstacles cost size and riders or end the run.</summary>
 public sealed partial class Player
 {
-    public const float FatalDamage = 100f;
-
     protected override void OnCollisionEnter(Collision collision)
     {
         var other = collision.GameObject;
@@ -46,15 +44,11 @@ public sealed partial class Player
         Device.Haptics.Warning();
 
         var other = collision.GameObject;
-        var obstacle = other.GetComponent<OverObstacle>();
-        float a = (obstacle?.subSize ?? 0.5f) * defSizeGrade;
-        if (other.Name == "Over")
-        {
-            collision.Collider.IsTrigger = true;
-            a = FatalDamage;
-        }
+        var hit = DeadlyHit.Of(other) ?? new DeadlyHit(DeadlyHit.DefaultSubSize, false, false);
+        float a = hit.Damage(defSizeGrade);
+        if (hit.NamedOver) collision.Collider.IsTrigger = true;
 
-        if (sizePlay > a + 1f)
+        if (DeadlyHit.Survives(sizePlay, a))
         {
             session.levelGrade -= 2;
             int held = session.curModelNumber.Values.Sum();

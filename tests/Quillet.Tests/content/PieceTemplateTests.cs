@@ -130,6 +130,27 @@ public class PieceTemplateTests : IDisposable
     }
 
     [Fact]
+    public void Every_deadly_thing_on_the_track_carries_a_danger_cue_and_the_sinks_beside_it_none()
+    {
+        var all = PieceNames.All.Select(Piece).ToList();
+        var onTrack = all.SelectMany(p => p.GetComponentsInChildren<OverObstacle>(true).Select(o => o.GameObject)
+            .Concat(p.GetComponentsInChildren<PropOver>(true).Select(o => o.GameObject))).ToList();
+        Assert.Contains(onTrack, go => go.GetComponent<OverObstacleStone>() is not null);
+        Assert.Contains(onTrack, go => go.GetComponent<PropOver>() is not null);
+        Assert.All(onTrack, go =>
+        {
+            var cue = go.GetComponent<DangerCue>();
+            Assert.NotNull(cue);
+            Assert.NotNull(cue.warningLook);
+            Assert.NotNull(cue.calmLook);
+            Assert.True(cue.lookMaterial?.Unlit, "the cue reads the same in light and shade");
+        });
+        var sinks = all.SelectMany(p => p.GetComponentsInChildren<ObstacleDelete>(true)).ToList();
+        Assert.NotEmpty(sinks);
+        Assert.All(sinks, s => Assert.Null(s.GetComponent<DangerCue>()));
+    }
+
+    [Fact]
     public void The_start_piece_carries_the_ride_and_its_end_and_the_finish_its_line()
     {
         var start = Piece(PieceNames.Start);

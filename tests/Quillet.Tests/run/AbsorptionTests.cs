@@ -10,7 +10,7 @@ namespace Quillet.Tests.Run;
 public sealed class AbsorptionTests
 {
     /// <summary>A prop of <paramref name="size"/> on the track, <paramref name="z"/> ahead of the ball.</summary>
-    static Obstacle Prop(float z, float size, float addSize = 0.1f, int kind = 0)
+    internal static Obstacle Prop(float z, float size, float addSize = 0.1f, int kind = 0)
     {
         var go = new GameObject("prop" + z);
         go.Transform.Position = new Vector3(0, 2, z);

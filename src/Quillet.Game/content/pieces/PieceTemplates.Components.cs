@@ -41,6 +41,8 @@ public static partial class PieceTemplates
                 go.AddComponent<BallV>().speed = v.speed;
                 break;
         }
+        // Sinks stand where only flung things reach them: the ball is never near enough to need a warning.
+        if (o is OverObstacleLayout or PropOverLayout) AddDangerCue(go);
     }
 
     static void SetAbsorbable(Obstacle target, ObstacleLayout layout)

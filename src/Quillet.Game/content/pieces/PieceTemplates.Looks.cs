@@ -1,5 +1,7 @@
 using System.Numerics;
 using Quillet.Game.Content.Models;
+using Quillet.Game.Content.Models.Props;
+using Quillet.Game.Run;
 using Quillet.Platform.Core;
 using Quillet.Platform.Render;
 
@@ -19,6 +21,10 @@ public static partial class PieceTemplates
         .AddCone(new Vector3(0, 1.2f, 0), new Vector3(2.6f, 2.2f, 2.6f), NewGold, 5)
         .AddCone(new Vector3(0, 0f, 0), new Vector3(2.6f, -2.2f, 2.6f), NewGold, 5)
         .Build("new"));
+
+    static readonly Lazy<Mesh> dangerWarning = new(DangerMarks.Warning);
+    static readonly Lazy<Mesh> dangerPassable = new(DangerMarks.Passable);
+    static readonly Lazy<Material> dangerMaterial = new(() => new Material("DangerCue") { Color = Color.White, Unlit = true });
 
     static readonly Lazy<Material> warningMaterial = new(() => new Material("jinggao") { Color = Color.White, Unlit = true });
 
@@ -62,5 +68,14 @@ public static partial class PieceTemplates
         look.Transform.SetParent(go.Transform, false);
         look.AddComponent<MeshFilter>().Mesh = mesh;
         look.AddComponent<MeshRenderer>().Material = warningMaterial.Value;
+    }
+
+    /// <summary>The mark over a deadly thing that tells whether the ball is big enough for it.</summary>
+    static void AddDangerCue(GameObject go)
+    {
+        var cue = go.AddComponent<DangerCue>();
+        cue.warningLook = dangerWarning.Value;
+        cue.calmLook = dangerPassable.Value;
+        cue.lookMaterial = dangerMaterial.Value;
     }
 }
