@@ -12,6 +12,8 @@ public sealed record CareerLine
     public int winStreak { get; init; }
     public int kindsUnlocked { get; init; }
     public int gold { get; init; }
+    /// <summary>All the gold the career has earned so far (rewards and zoo harvests), spent or not.</summary>
+    public long goldEarned { get; init; }
     /// <summary>The upgrade grades (starting size, maximum size, defence).</summary>
     public int[] upgrades { get; init; } = new int[3];
     /// <summary>The result panel's reward taken: "triple" or "consolation" (by video), "single" or "none".</summary>

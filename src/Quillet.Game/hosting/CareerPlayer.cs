@@ -29,7 +29,7 @@ internal sealed class CareerPlayer(GameLoop loop)
     {
         string reward = TakeReward(screen, result);
         ToMenu();
-        var bought = BuyUpgrades();
+        var (bought, spent) = BuyUpgrades();
         double away = MenuSeconds;
         ZooVisit? zoo = null;
         if (played % ZooEvery == 0 || MainSprite.ShopReadyToOpen() is not null)
@@ -37,7 +37,7 @@ internal sealed class CareerPlayer(GameLoop loop)
             zoo = VisitZoo();
             if (zoo is not null) away += ZooSeconds;
         }
-        return new BetweenLevels(reward, bought.Count == 0 ? null : string.Join(',', bought), zoo, away);
+        return new BetweenLevels(reward, bought.Count == 0 ? null : string.Join(',', bought), spent, zoo, away);
     }
 
     string TakeReward(GameSprite screen, SimulationResult result)
@@ -62,15 +62,16 @@ internal sealed class CareerPlayer(GameLoop loop)
         if (!InMenu()) loop.RunUntil(InMenu, SceneFrames);
     }
 
-    List<string> BuyUpgrades()
+    (List<string> Bought, int Spent) BuyUpgrades()
     {
         var bought = new List<string>();
+        int spent = 0;
         var menu = EngineObject.FindObjectOfType<MainSprite>();
-        if (menu is null) return bought;
+        if (menu is null) return (bought, 0);
         menu.ClickUpGrade();
         loop.RunFrame();
         var panel = EngineObject.FindObjectOfType<UpGradeSprite>();
-        if (panel is null) return bought;
+        if (panel is null) return (bought, 0);
         while (true)
         {
             var offers = new (string Name, int Price, Action Buy)[]
@@ -86,11 +87,12 @@ internal sealed class CareerPlayer(GameLoop loop)
             // A button that would not take the gold (a grade at its top) ends the shopping.
             if (Prefs.UserJB == gold) break;
             bought.Add(name);
+            spent += gold - Prefs.UserJB;
             loop.RunFrame();
         }
         panel.ClickClose();
         loop.RunFrame();
-        return bought;
+        return (bought, spent);
     }
 
     ZooVisit? VisitZoo()
@@ -140,5 +142,5 @@ internal sealed class CareerPlayer(GameLoop loop)
 /// <summary>A visit to the zoo: shops opened, gold harvested, videos watched, and the sale's multiplier after it.</summary>
 public sealed record ZooVisit(int opened, int harvested, int videos, int sale);
 
-/// <summary>What the player did between two levels: the reward taken, the upgrades bought, the zoo visit, and the seconds spent away from the frames.</summary>
-public sealed record BetweenLevels(string Reward, string? Bought, ZooVisit? Zoo, double AwaySeconds);
+/// <summary>What the player did between two levels: the reward taken, the upgrades bought and the gold they took, the zoo visit, and the seconds spent away from the frames.</summary>
+public sealed record BetweenLevels(string Reward, string? Bought, int Spent, ZooVisit? Zoo, double AwaySeconds);

@@ -29,16 +29,19 @@ public sealed class CareerSimulation
         using var scratch = new TempDataDirectory();
         var simulation = new LevelSimulation([]) { StartedFrom = StartedFrom };
         var clock = new CareerClock(seed);
+        long earned = 0;
         for (int played = 1; played <= maxPlays; played++)
         {
             Engine.Reset();
             PlayerPrefs.Use(store);
             if (Prefs.CurLevelCount > levels) yield break;
+            int goldBefore = Prefs.UserJB;
             var (result, loop, backend) = simulation.Play(store, seed + played - 1, bot, untilPanel: true, clock);
             BetweenLevels? between;
             using (backend)
             {
                 between = Leave(loop, result, bot, played);
+                earned += Prefs.UserJB - goldBefore + (between?.Spent ?? 0);
                 yield return new CareerLine
                 {
                     played = played,
@@ -48,6 +51,7 @@ public sealed class CareerSimulation
                     winStreak = Prefs.ContinuousWin,
                     kindsUnlocked = Prefs.ModelType,
                     gold = Prefs.UserJB,
+                    goldEarned = earned,
                     upgrades = [Prefs.InitialSizeGrade, Prefs.MaxSizeGrade, Prefs.DEFSizeGrade],
                     reward = between?.Reward,
                     bought = between?.Bought,
@@ -68,6 +72,6 @@ public sealed class CareerSimulation
         if (bot is SimBot.Autopilot or SimBot.Human) return new CareerPlayer(loop).Leave(screen, result, played);
         screen.ClickReturn();
         loop.RunUntil(() => SceneManager.ActiveScene.Name == "Main" && EngineObject.FindObjectOfType<MainSprite>() is not null, 600);
-        return new BetweenLevels("none", null, null, CareerPlayer.MenuSeconds);
+        return new BetweenLevels("none", null, 0, null, CareerPlayer.MenuSeconds);
     }
 }
