@@ -44,12 +44,24 @@ internal sealed class SimCommand : ISubcommand
             Description = "Play the whole plan from each of these starts: fresh (a new player's progress) or a difficulty grade set on the stored progress",
             HelpName = "fresh|G,...",
         };
+        var from = new Option<string[]>("--from")
+        {
+            Description = "Play nothing: read the JSON lines that earlier sims printed (runs or careers) from FILE, for the tables and --report; repeatable",
+            HelpName = "FILE",
+            AllowMultipleArgumentsPerToken = false,
+        };
         var jobs = new Option<int>("--jobs") { Description = "Worker processes to spread the runs over", DefaultValueFactory = _ => Environment.ProcessorCount };
-        var sim = new Command("sim", "Play levels headless and print one JSON line per run") { level, levels, seed, runs, bot, career, grades, report, jobs };
+        var sim = new Command("sim", "Play levels headless and print one JSON line per run") { level, levels, seed, runs, bot, career, grades, report, from, jobs };
         sim.SetAction(r =>
         {
             var error = r.InvocationConfiguration.Error;
             var output = r.InvocationConfiguration.Output;
+            if (r.GetValue(from) is { Length: > 0 } files)
+            {
+                var (readRuns, readCareers) = (new List<SimulationResult>(), new List<CareerLine>());
+                if (!SimLines.Read(files, readRuns, readCareers, error)) return (int)ScriptExitCode.BadInput;
+                return Summarise(readRuns, readCareers, r.GetValue(report), error);
+            }
             var plan = Plan.From(r.GetValue(level), r.GetValue(levels), r.GetValue(runs), r.GetValue(jobs), r.GetValue(career),
                 r.GetResult(bot) is null ? [] : r.GetValue(bot) is { Length: > 0 } named ? named : ["autopilot"], r.GetValue(grades), out var problem);
             if (plan is null)
@@ -87,13 +99,22 @@ internal sealed class SimCommand : ISubcommand
             {
                 Settings.Use(settingsBefore);
             }
-            if (results.Count > 1) error.WriteLine(BandRow.Text(BandRow.Of(results)));
-            foreach (var b in careers.GroupBy(c => (c.run.start, c.run.bot)))
-                error.WriteLine($"{(b.Key.start is { } s ? s + " " : "")}{b.Key.bot}: {b.Count()} levels played, level {b.Last().levelAfter} reached, {b.Last().gold} gold");
-            if (r.GetValue(report) is { } file && !WriteReport(file, results, careers, error)) return (int)ScriptExitCode.Failed;
-            return (int)ScriptExitCode.Done;
+            return Summarise(results, careers, r.GetValue(report), error);
         });
         return sim;
+    }
+
+    /// <summary>The tables on standard error and, when asked, the report.</summary>
+    static int Summarise(List<SimulationResult> results, List<CareerLine> careers, string? report, TextWriter error)
+    {
+        if (results.Count > 1) error.WriteLine(BandRow.Text(BandRow.Of(results)));
+        if (careers.Count > 0)
+        {
+            error.WriteLine(BandRow.Text(CareerSummary.Headings, CareerSummary.Of(careers).Select(c => c.Cells())));
+            error.WriteLine(BandRow.Text(CareerBandRow.Headings, CareerBandRow.Of(careers).Select(c => c.Cells())));
+        }
+        if (report is not null && !WriteReport(report, results, careers, error)) return (int)ScriptExitCode.Failed;
+        return (int)ScriptExitCode.Done;
     }
 
     sealed record Plan(int[] Levels, int Runs, int Jobs, bool Career, SimBot[] Bots, SimStart[] Starts)

@@ -45,11 +45,15 @@ public sealed partial class GameManger : Behaviour
     /// <summary>How well the run went; lowered by deadly hits and unmet tasks.</summary>
     public int levelGrade = 10;
 
+    /// <summary>The seed of the session's draws (the clock's low 32 bits when it was created): `sim --level L --seed` replays it.</summary>
+    public int drawSeed;
+
     // Runs when the session object is created, so the track, animals and obstacles find it set up when they start.
     protected override void Awake()
     {
         instance = this;
-        Quillet.Platform.Core.Random.InitState(ClockSeed());
+        drawSeed = ClockSeed();
+        Quillet.Platform.Core.Random.InitState(drawSeed);
         EnsureCatalogue();
 
         int level = Prefs.CurLevelCount;

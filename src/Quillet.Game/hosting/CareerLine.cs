@@ -12,8 +12,16 @@ public sealed record CareerLine
     public int winStreak { get; init; }
     public int kindsUnlocked { get; init; }
     public int gold { get; init; }
+    /// <summary>All the gold the career has earned so far (rewards and zoo harvests), spent or not.</summary>
+    public long goldEarned { get; init; }
     /// <summary>The upgrade grades (starting size, maximum size, defence).</summary>
     public int[] upgrades { get; init; } = new int[3];
-    /// <summary>What the player bought in the menu after this level ("initial", "max", "def"), if anything.</summary>
+    /// <summary>The result panel's reward taken: "triple" or "consolation" (by video), "single" or "none".</summary>
+    public string? reward { get; init; }
+    /// <summary>What the player bought in the menu after this level ("initial", "max", "def", comma-separated), if anything.</summary>
     public string? bought { get; init; }
+    /// <summary>The zoo visit after this level, if the player made one.</summary>
+    public ZooVisit? zoo { get; init; }
+    /// <summary>The career's clock after this level: seconds played, in menus and in the zoo, since its start.</summary>
+    public float playSeconds { get; init; }
 }

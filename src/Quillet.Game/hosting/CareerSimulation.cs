@@ -8,9 +8,10 @@ namespace Quillet.Game.Hosting;
 
 /// <summary>
 /// A player's career: levels played one after another on one store, each through its result panel and back
-/// to the menu, so the level, the difficulty grade, the win streak, the kinds and the gold evolve as in play.
-/// The autopilot's player takes the single reward and buys the cheapest upgrade it can afford; the idle one
-/// goes back to the menu without either.
+/// to the menu, so the level, the difficulty grade, the win streak, the kinds, the gold and the zoo evolve as
+/// in play. The autopilot's and the human-like player's careers go on as a person's between levels
+/// (<see cref="CareerPlayer"/>); the idle one goes back to the menu without a reward. The career's clock
+/// (<see cref="CareerClock"/>) runs with the play, so each level draws from its moment.
 /// </summary>
 public sealed class CareerSimulation
 {
@@ -27,16 +28,20 @@ public sealed class CareerSimulation
         // Device files in a folder of their own, as for a single level's run.
         using var scratch = new TempDataDirectory();
         var simulation = new LevelSimulation([]) { StartedFrom = StartedFrom };
+        var clock = new CareerClock(seed);
+        long earned = 0;
         for (int played = 1; played <= maxPlays; played++)
         {
             Engine.Reset();
             PlayerPrefs.Use(store);
             if (Prefs.CurLevelCount > levels) yield break;
-            var (result, loop, backend) = simulation.Play(store, seed + played - 1, bot, untilPanel: true);
-            string? bought;
+            int goldBefore = Prefs.UserJB;
+            var (result, loop, backend) = simulation.Play(store, seed + played - 1, bot, untilPanel: true, clock);
+            BetweenLevels? between;
             using (backend)
             {
-                bought = Leave(loop, result, bot);
+                between = Leave(loop, result, bot, played);
+                earned += Prefs.UserJB - goldBefore + (between?.Spent ?? 0);
                 yield return new CareerLine
                 {
                     played = played,
@@ -46,48 +51,27 @@ public sealed class CareerSimulation
                     winStreak = Prefs.ContinuousWin,
                     kindsUnlocked = Prefs.ModelType,
                     gold = Prefs.UserJB,
+                    goldEarned = earned,
                     upgrades = [Prefs.InitialSizeGrade, Prefs.MaxSizeGrade, Prefs.DEFSizeGrade],
-                    bought = bought,
+                    reward = between?.Reward,
+                    bought = between?.Bought,
+                    zoo = between?.Zoo,
+                    playSeconds = MathF.Round((float)(clock.Seconds + (between?.AwaySeconds ?? 0)), 1),
                 };
             }
+            clock.Bank(between?.AwaySeconds ?? 0);
             Engine.Reset();
         }
     }
 
-    /// <summary>Closes the result panel as this player would and, for the autopilot's player, shops in the menu.</summary>
-    static string? Leave(GameLoop loop, SimulationResult result, SimBot bot)
+    /// <summary>Closes the result panel as this player would; a person's career goes on through the menu and the zoo.</summary>
+    static BetweenLevels? Leave(GameLoop loop, SimulationResult result, SimBot bot, int played)
     {
         var screen = GameSprite.instance;
         if (screen is null || result.reason == "timeout") return null;
-        if (bot == SimBot.Autopilot && result.won) screen.ClickGet();
-        else screen.ClickReturn();
+        if (bot is SimBot.Autopilot or SimBot.Human) return new CareerPlayer(loop).Leave(screen, result, played);
+        screen.ClickReturn();
         loop.RunUntil(() => SceneManager.ActiveScene.Name == "Main" && EngineObject.FindObjectOfType<MainSprite>() is not null, 600);
-        return bot == SimBot.Autopilot ? BuyCheapest(loop) : null;
-    }
-
-    static string? BuyCheapest(GameLoop loop)
-    {
-        var menu = EngineObject.FindObjectOfType<MainSprite>();
-        if (menu is null) return null;
-        menu.ClickUpGrade();
-        loop.RunFrame();
-        var panel = EngineObject.FindObjectOfType<UpGradeSprite>();
-        if (panel is null) return null;
-        var offers = new (string Name, int Price, Action Buy)[]
-        {
-            ("initial", UpGradeSprite.InitialPrice(Prefs.InitialSizeGrade), panel.UpInitial),
-            ("max", UpGradeSprite.MaxPrice(Prefs.MaxSizeGrade), panel.UpMax),
-            ("def", UpGradeSprite.DefPrice(Prefs.DEFSizeGrade), panel.UpDef),
-        };
-        var (name, price, buy) = offers.OrderBy(o => o.Price).First();
-        string? bought = null;
-        if (price <= Prefs.UserJB)
-        {
-            buy();
-            bought = name;
-        }
-        panel.ClickClose();
-        loop.RunFrame();
-        return bought;
+        return new BetweenLevels("none", null, 0, null, CareerPlayer.MenuSeconds);
     }
 }

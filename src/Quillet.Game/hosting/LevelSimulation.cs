@@ -48,11 +48,15 @@ public sealed class LevelSimulation
         return result;
     }
 
-    /// <summary>A level played on <paramref name="store"/> from the loading screen; with <paramref name="untilPanel"/> the frames go on until the result panel is up.</summary>
-    internal (SimulationResult Result, GameLoop Loop, IBackend Backend) Play(IPrefsStore store, int seed, SimBot bot, bool untilPanel)
+    /// <summary>
+    /// A level played on <paramref name="store"/> from the loading screen, the human-like bot's draws from
+    /// <paramref name="seed"/>; the level's draws from the seed's clock, or from <paramref name="clock"/>'s moment.
+    /// With <paramref name="untilPanel"/> the frames go on until the result panel is up.
+    /// </summary>
+    internal (SimulationResult Result, GameLoop Loop, IBackend Backend) Play(IPrefsStore store, int seed, SimBot bot, bool untilPanel, TimeProvider? clock = null)
     {
         var backend = Backend?.Invoke() ?? new HeadlessBackend();
-        var loop = Start(backend, store, seed, () => { });
+        var loop = Start(backend, store, clock ?? SeedClock.At(seed), () => { });
         int level = Prefs.CurLevelCount;
         int grade = Prefs.DifficultyGrade;
         if (bot != SimBot.None) Autopilot.Enable(loop, steers: bot != SimBot.Idle, bot == SimBot.Human ? HumanLimits.FromSettings() : null, seed);
@@ -92,7 +96,7 @@ public sealed class LevelSimulation
 
         float trackEnd = TrackEnd() ?? lastZ;
         float length = trackEnd - (float.IsNaN(startZ) ? 0f : startZ);
-        var result = Summarise(level, seed, reason, session, frames, seconds, pieces) with
+        var result = Summarise(level, session?.drawSeed ?? seed, reason, session, frames, seconds, pieces) with
         {
             start = StartedFrom,
             difficultyGrade = grade,
@@ -188,7 +192,7 @@ public sealed class LevelSimulation
     public GameLoop Begin(IBackend backend, int level, int seed, Action atMenu)
     {
         Engine.Reset();
-        return Start(backend, StoreAt(level), seed, atMenu);
+        return Start(backend, StoreAt(level), SeedClock.At(seed), atMenu);
     }
 
     /// <summary>The stored progress with the level to play.</summary>
@@ -200,10 +204,10 @@ public sealed class LevelSimulation
         return store;
     }
 
-    static GameLoop Start(IBackend backend, IPrefsStore store, int seed, Action atMenu)
+    static GameLoop Start(IBackend backend, IPrefsStore store, TimeProvider clock, Action atMenu)
     {
         PlayerPrefs.Use(store);
-        Clock.Provider = SeedClock.At(seed);
+        Clock.Provider = clock;
         var loop = new GameLoop(backend);
         GameEntry.Register();
         SceneManager.LoadScene(GameEntry.FirstScene);
