@@ -14,15 +14,23 @@ namespace Quillet.Game.Hosting;
 /// open, the zoo: it opens the shops that can open, raises those that can rise, harvests every shop (the
 /// richest one three times over by video when one is offered) and takes the sale video when the banner
 /// calls for one (no sale running). At most three videos between two levels, as a player who likes a bonus.
+/// The settings "Sim:Career:WatchesVideos" and "Sim:Career:VisitsZoo" (both true) make a player who never
+/// watches a video, or never opens the zoo.
 /// </summary>
 internal sealed class CareerPlayer(GameLoop loop)
 {
+    public const string WatchesVideosSetting = "Sim:Career:WatchesVideos";
+    public const string VisitsZooSetting = "Sim:Career:VisitsZoo";
+
     public const int ZooEvery = 3;
     /// <summary>Seconds a person spends on the result panel and in the menu between two levels, besides the frames played.</summary>
     public const double MenuSeconds = 15;
     /// <summary>Seconds a person spends looking round the zoo on a visit, besides the videos watched there.</summary>
     public const double ZooSeconds = 40;
     const int SceneFrames = 600;
+
+    readonly bool watchesVideos = Settings.GetBool(WatchesVideosSetting, true);
+    readonly bool visitsZoo = Settings.GetBool(VisitsZooSetting, true);
 
     /// <summary>The result panel, the menu and perhaps the zoo, ending in the menu.</summary>
     public BetweenLevels Leave(GameSprite screen, SimulationResult result, int played)
@@ -32,7 +40,7 @@ internal sealed class CareerPlayer(GameLoop loop)
         var (bought, spent) = BuyUpgrades();
         double away = MenuSeconds;
         ZooVisit? zoo = null;
-        if (played % ZooEvery == 0 || MainSprite.ShopReadyToOpen() is not null)
+        if (visitsZoo && (played % ZooEvery == 0 || MainSprite.ShopReadyToOpen() is not null))
         {
             zoo = VisitZoo();
             if (zoo is not null) away += ZooSeconds;
@@ -44,11 +52,11 @@ internal sealed class CareerPlayer(GameLoop loop)
     {
         if (result.won)
         {
-            if (RewardedVideos.Watch(loop, screen.ClickGet3) && InMenuSoon()) return "triple";
+            if (watchesVideos && RewardedVideos.Watch(loop, screen.ClickGet3) && InMenuSoon()) return "triple";
             screen.ClickGet();
             return "single";
         }
-        if (result.distance >= 0.5f && RewardedVideos.Watch(loop, screen.ClickOverGet) && InMenuSoon()) return "consolation";
+        if (watchesVideos && result.distance >= 0.5f && RewardedVideos.Watch(loop, screen.ClickOverGet) && InMenuSoon()) return "consolation";
         screen.ClickReturn();
         return "none";
     }
@@ -120,13 +128,13 @@ internal sealed class CareerPlayer(GameLoop loop)
             loop.RunFrame();
             if (Prefs.GetOldJBNumber(name) < 1) continue;
             zoo.ShopHarvest(row.GameObject);
-            if (name == richest && RewardedVideos.WaitForOne(loop) && RewardedVideos.Watch(loop, zoo.GetJB3)) videos++;
+            if (watchesVideos && name == richest && RewardedVideos.WaitForOne(loop) && RewardedVideos.Watch(loop, zoo.GetJB3)) videos++;
             // A video that paid nothing leaves the dialog open: collect once, as a player would.
             if (Prefs.GetOldJBNumber(name) >= 1) zoo.GetJB();
             loop.RunFrame();
         }
         // Below 2 no sale runs, and the banner calls for a video.
-        if (Prefs.CurShopSale < 2 && RewardedVideos.WaitForOne(loop))
+        if (watchesVideos && Prefs.CurShopSale < 2 && RewardedVideos.WaitForOne(loop))
         {
             zoo.ClickSalesShow();
             if (RewardedVideos.Watch(loop, zoo.ClickSales)) videos++;
