@@ -15,9 +15,14 @@ namespace Quillet.Game.Hosting;
 /// harvests every shop, and watches one video there: on one visit the richest shop's harvest three times over,
 /// on the next the sale when the banner calls for one (no sale running). A player who takes about one offered
 /// video in two, not every one.
+/// The settings "Sim:Career:WatchesVideos" and "Sim:Career:VisitsZoo" (both true) make a player who never
+/// watches a video, or never opens the zoo.
 /// </summary>
 internal sealed class CareerPlayer(GameLoop loop)
 {
+    public const string WatchesVideosSetting = "Sim:Career:WatchesVideos";
+    public const string VisitsZooSetting = "Sim:Career:VisitsZoo";
+
     public const int ZooEvery = 3;
     /// <summary>Seconds a person spends on the result panel and in the menu between two levels, besides the frames played.</summary>
     public const double MenuSeconds = 15;
@@ -25,15 +30,18 @@ internal sealed class CareerPlayer(GameLoop loop)
     public const double ZooSeconds = 40;
     const int SceneFrames = 600;
 
+    readonly bool watchesVideos = Settings.GetBool(WatchesVideosSetting, true);
+    readonly bool visitsZoo = Settings.GetBool(VisitsZooSetting, true);
+
     /// <summary>The result panel, the menu and perhaps the zoo, ending in the menu.</summary>
     public BetweenLevels Leave(GameSprite screen, SimulationResult result, int played)
     {
-        string reward = TakeReward(screen, result, watches: played % 2 == 0);
+        string reward = TakeReward(screen, result, watches: watchesVideos && played % 2 == 0);
         ToMenu();
         var (bought, spent) = BuyUpgrades();
         double away = MenuSeconds;
         ZooVisit? zoo = null;
-        if (played % ZooEvery == 0 || MainSprite.ShopReadyToOpen() is not null)
+        if (visitsZoo && (played % ZooEvery == 0 || MainSprite.ShopReadyToOpen() is not null))
         {
             zoo = VisitZoo(harvestVideo: played / ZooEvery % 2 == 0);
             if (zoo is not null) away += ZooSeconds;
@@ -121,13 +129,13 @@ internal sealed class CareerPlayer(GameLoop loop)
             loop.RunFrame();
             if (Prefs.GetOldJBNumber(name) < 1) continue;
             zoo.ShopHarvest(row.GameObject);
-            if (harvestVideo && name == richest && RewardedVideos.WaitForOne(loop) && RewardedVideos.Watch(loop, zoo.GetJB3)) videos++;
+            if (watchesVideos && harvestVideo && name == richest && RewardedVideos.WaitForOne(loop) && RewardedVideos.Watch(loop, zoo.GetJB3)) videos++;
             // A video that paid nothing leaves the dialog open: collect once, as a player would.
             if (Prefs.GetOldJBNumber(name) >= 1) zoo.GetJB();
             loop.RunFrame();
         }
         // Below 2 no sale runs, and the banner calls for a video.
-        if (!harvestVideo && Prefs.CurShopSale < 2 && RewardedVideos.WaitForOne(loop))
+        if (watchesVideos && !harvestVideo && Prefs.CurShopSale < 2 && RewardedVideos.WaitForOne(loop))
         {
             zoo.ClickSalesShow();
             if (RewardedVideos.Watch(loop, zoo.ClickSales)) videos++;
