@@ -23,8 +23,8 @@ public sealed class CareerSimulationTests
 
         Assert.Equal(new[] { 1, 2, 3 }, lines.Select(l => l.run.level));
         Assert.All(lines, l => Assert.True(l.run.won && l.run.tasksMet));
-        // Every win had a video to offer: the triple reward each time.
-        Assert.All(lines, l => Assert.Equal("triple", l.reward));
+        // Every win had a video to offer; the player takes it after every other play.
+        Assert.Equal(new[] { "single", "triple", "single" }, lines.Select(l => l.reward));
         Assert.NotNull(lines[0].bought);
         Assert.True(lines[^1].upgrades.Sum() > 3, "upgrades were bought");
         // A shop opens as soon as one can: the menu sends the player to the zoo.
