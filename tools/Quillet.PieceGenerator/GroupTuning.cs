@@ -84,7 +84,7 @@ public sealed record GroupTuning
         },
         new()
         {
-            Group = 3, Animals = (8, 10), AnimalSizes = [1.2f, 1.2f, 1.4f, 1.5f, 1.6f, 1.8f, 2f, 2.2f], GrowthAtSizeOne = 0.012f, Deadly = (6, 15), Extras = (1, 3), Stones = (1, 2), Damage = 0.8f, GapSpare = 1f,
+            Group = 3, Animals = (8, 10), AnimalSizes = [1f, 1.2f, 1.2f, 1.4f, 1.5f, 1.6f, 1.8f, 2f], GrowthAtSizeOne = 0.012f, Deadly = (6, 15), Extras = (1, 3), Stones = (1, 2), Damage = 0.8f, GapSpare = 1f,
             DeadlyKinds = [PieceKinds.Tree, PieceKinds.Tree, PieceKinds.Fence, PieceKinds.IceSpikes, PieceKinds.BigIceSpikes, PieceKinds.BigIceSpikes],
             Moving = (3, 5), Modes = [MoveEnum.StopMove2, MoveEnum.StopMove2, MoveEnum.OneMove, MoveEnum.StopMove1, MoveEnum.LoopMove],
             Small = (2, 3), SpringboardChance = 0.35, Mines = 1, Sinks = (1, 2), Swing = 16f, SecondNewKind = true,
