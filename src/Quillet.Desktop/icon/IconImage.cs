@@ -1,31 +1,39 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace Quillet.Desktop.Icon;
 
-/// <summary>The icon as a raylib image: set on the window, or written as a PNG for the packages.</summary>
+/// <summary>The icon as raylib images: set on the window, or written as a PNG for the packages.</summary>
 internal static class IconImage
 {
-    /// <summary>The size the window asks the window manager to scale from.</summary>
-    public const int WindowSize = 64;
+    /// <summary>The sizes the window offers, so the window manager picks one instead of scaling a single image down.</summary>
+    public static readonly int[] WindowSizes = [16, 24, 32, 48, 64, 128];
 
     /// <summary>Gives the open window the game's icon (the title bar, the task switcher).</summary>
-    public static void SetOnWindow() => With(WindowSize, SetWindowIcon);
-
-    /// <summary>Writes the icon at <paramref name="size"/> pixels as a PNG; false when the file could not be written.</summary>
-    public static bool Export(int size, string path)
+    public static unsafe void SetOnWindow()
     {
-        bool ok = false;
-        With(size, image => ok = ExportImage(image, path));
-        return ok;
-    }
-
-    static unsafe void With(int size, Action<Image> use)
-    {
-        var rgba = GameIcon.Rgba(size);
-        fixed (byte* p = rgba)
+        var pixels = WindowSizes.Select(GameIcon.Rgba).ToArray();
+        var pins = pixels.Select(p => GCHandle.Alloc(p, GCHandleType.Pinned)).ToArray();
+        try
         {
-            use(new Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+            var images = WindowSizes.Select((size, i) => Of(size, (byte*)pins[i].AddrOfPinnedObject())).ToArray();
+            // The window system copies the pixels before this returns.
+            fixed (Image* first = images) SetWindowIcons(first, images.Length);
+        }
+        finally
+        {
+            foreach (var pin in pins) pin.Free();
         }
     }
+
+    /// <summary>Writes the icon at <paramref name="size"/> pixels as a PNG; false when the file could not be written.</summary>
+    public static unsafe bool Export(int size, string path)
+    {
+        var rgba = GameIcon.Rgba(size);
+        fixed (byte* p = rgba) return ExportImage(Of(size, p), path);
+    }
+
+    static unsafe Image Of(int size, byte* rgba) =>
+        new() { Data = rgba, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 }
