@@ -34,6 +34,26 @@ internal static class IconImage
         fixed (byte* p = rgba) return ExportImage(Of(size, p), path);
     }
 
+    /// <summary>The icon at <paramref name="size"/> pixels as the bytes of a PNG file.</summary>
+    public static unsafe byte[] Png(int size)
+    {
+        var rgba = GameIcon.Rgba(size);
+        int length = 0;
+        byte* png;
+        fixed (byte* p = rgba)
+        fixed (byte* type = ".png\0"u8)
+            png = ExportImageToMemory(Of(size, p), (sbyte*)type, &length);
+        if (png is null) throw new InvalidOperationException($"the {size}-pixel icon could not be encoded");
+        try
+        {
+            return new ReadOnlySpan<byte>(png, length).ToArray();
+        }
+        finally
+        {
+            MemFree(png);
+        }
+    }
+
     static unsafe Image Of(int size, byte* rgba) =>
         new() { Data = rgba, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 }

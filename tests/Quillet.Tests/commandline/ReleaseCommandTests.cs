@@ -77,10 +77,37 @@ public sealed class ReleaseCommandTests
     }
 
     [Fact]
+    public void Icon_command_writes_a_windows_icon_of_every_size_for_an_ico_file()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("quillet.ico");
+        Assert.Equal(0, Cli.Run("icon", path).Code);
+        var ico = File.ReadAllBytes(path);
+        Assert.Equal(0, BinaryPrimitives.ReadUInt16LittleEndian(ico.AsSpan(0)));
+        Assert.Equal(1, BinaryPrimitives.ReadUInt16LittleEndian(ico.AsSpan(2)));
+        Assert.Equal(IcoFile.Sizes.Length, BinaryPrimitives.ReadUInt16LittleEndian(ico.AsSpan(4)));
+        for (int i = 0; i < IcoFile.Sizes.Length; i++)
+        {
+            var entry = ico.AsSpan(6 + 16 * i, 16);
+            int width = entry[0] == 0 ? 256 : entry[0];
+            Assert.Equal(IcoFile.Sizes[i], width);
+            var length = (int)BinaryPrimitives.ReadUInt32LittleEndian(entry[8..]);
+            var offset = (int)BinaryPrimitives.ReadUInt32LittleEndian(entry[12..]);
+            Assert.True(offset + length <= ico.Length);
+            var png = ico.AsSpan(offset, length);
+            Assert.Equal(0x89, png[0]); // each image is a whole PNG of its size
+            Assert.Equal(width, BinaryPrimitives.ReadInt32BigEndian(png[16..]));
+        }
+    }
+
+    [Fact]
     public void Icon_command_reports_a_file_it_cannot_write()
     {
-        var (code, _, error) = Cli.Run("icon", "/nonexistent-folder/quillet.png");
-        Assert.Equal(1, code);
-        Assert.Contains("could not write", error);
+        foreach (var path in new[] { "/nonexistent-folder/quillet.png", "/nonexistent-folder/quillet.ico" })
+        {
+            var (code, _, error) = Cli.Run("icon", path);
+            Assert.Equal(1, code);
+            Assert.Contains("could not write", error);
+        }
     }
 }
