@@ -51,7 +51,7 @@ public static partial class ServerCommandLine
         }
         if (args.Contains("--version"))
         {
-            output.WriteLine($"Quillet.RecordServer {typeof(ServerCommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Replace("+", " (commit ") + ")"}");
+            output.WriteLine(VersionText(typeof(ServerCommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion));
             return 0;
         }
         if (Problem(args) is { } problem)
@@ -62,7 +62,16 @@ public static partial class ServerCommandLine
         return null;
     }
 
-    /// <summary>What is wrong with the arguments, or null.</summary>
+    /// <summary>"Quillet.RecordServer 1.2.0 (commit 0123abc...)" from an informational version such as "1.2.0+0123abc...".</summary>
+    public static string VersionText(string? informational)
+    {
+        var parts = (informational ?? "").Split('+', 2);
+        var version = parts[0].Length > 0 ? parts[0] : "unknown";
+        var commit = parts.Length == 2 && parts[1].Length > 0 ? parts[1] : "unknown";
+        return $"Quillet.RecordServer {version} (commit {commit})";
+    }
+
+        /// <summary>What is wrong with the arguments, or null.</summary>
     public static string? Problem(IReadOnlyList<string> args)
     {
         for (int i = 0; i < args.Count; i++)

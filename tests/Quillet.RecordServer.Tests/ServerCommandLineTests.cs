@@ -34,4 +34,11 @@ public sealed class ServerCommandLineTests
         Assert.Contains(output, outWriter.ToString());
         Assert.Equal(error, errWriter.ToString().TrimEnd());
     }
+
+    [Theory]
+    [InlineData("1.2.0+0123abcd", "Quillet.RecordServer 1.2.0 (commit 0123abcd)")]
+    [InlineData("1.2.0", "Quillet.RecordServer 1.2.0 (commit unknown)")] // built outside a git checkout (a container build)
+    [InlineData(null, "Quillet.RecordServer unknown (commit unknown)")]
+    public void Version_names_the_commit_or_says_it_is_unknown(string? informational, string expected) =>
+        Assert.Equal(expected, ServerCommandLine.VersionText(informational));
 }
