@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Quillet.Desktop.Audio;
+using Quillet.Desktop.Icon;
 using Quillet.Desktop.Render;
 using Quillet.Desktop.UI;
 using Quillet.Platform.Audio;
@@ -53,6 +54,7 @@ public sealed class RaylibBackend : IBackend
             InitWindow(Math.Max(1, width), Math.Max(1, height), Title);
             if (!IsWindowReady()) throw new InvalidOperationException("Could not open a window");
         }
+        IconImage.SetOnWindow();
         if (Antialias && RaylibLog.IsSoftware) Quillet.Platform.Core.Debug.LogWarning($"Multisampling on a software GL renderer ({RaylibLog.Renderer}): frames will be slow");
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetExitKey(KeyboardKey.Null);
