@@ -30,6 +30,9 @@ public sealed class ScriptedPointer
         queued.Enqueue(new(false, at));
     }
 
+    /// <summary>Up, at a point, for one frame: the pointer hovers there.</summary>
+    public void MoveTo(Vector2 at) => queued.Enqueue(new(false, at));
+
     public void Down(Vector2 at) => queued.Enqueue(new(true, at));
 
     public void Up() => queued.Enqueue(new(false, queued.Count > 0 ? queued.Last().Position : current.Position));

@@ -9,6 +9,7 @@ namespace Quillet.Platform.Hosting.Scripts;
 public sealed class ScriptContext
 {
     readonly HashSet<KeyCode> taps = new();
+    System.Numerics.Vector2 wheel;
 
     internal ScriptContext(GameLoop loop)
     {
@@ -40,6 +41,9 @@ public sealed class ScriptContext
     /// <summary>Holds a key for the next frame only.</summary>
     public void TapKey(KeyCode key) => taps.Add(key);
 
+    /// <summary>Turns the wheel by these notches in the next frame.</summary>
+    public void TurnWheel(System.Numerics.Vector2 notches) => wheel += notches;
+
     internal void Detach() => Loop.InputPolled -= Inject;
 
     static bool Other(ScriptedPointer button, InputFrame frame)
@@ -56,5 +60,7 @@ public sealed class ScriptContext
         if (MiddleButton.IsBusy) frame.MiddleHeld = Other(MiddleButton, frame);
         frame.KeysHeld.UnionWith(taps);
         taps.Clear();
+        frame.Wheel += wheel;
+        wheel = default;
     }
 }
