@@ -46,18 +46,18 @@ public sealed class ScriptContext
 
     internal void Detach() => Loop.InputPolled -= Inject;
 
-    static bool Other(ScriptedPointer button, InputFrame frame)
+    static (bool Held, int Presses, int Releases) Other(ScriptedPointer button, InputFrame frame)
     {
-        var (held, position) = button.Next();
+        var (held, position, presses, releases) = button.Next();
         frame.PointerPosition = position;
-        return held;
+        return (held, presses, releases);
     }
 
     void Inject(InputFrame frame)
     {
         if (Pointer.IsBusy) Pointer.Next(frame);
-        if (RightButton.IsBusy) frame.RightHeld = Other(RightButton, frame);
-        if (MiddleButton.IsBusy) frame.MiddleHeld = Other(MiddleButton, frame);
+        if (RightButton.IsBusy) (frame.RightHeld, frame.RightPresses, frame.RightReleases) = Other(RightButton, frame);
+        if (MiddleButton.IsBusy) (frame.MiddleHeld, frame.MiddlePresses, frame.MiddleReleases) = Other(MiddleButton, frame);
         frame.KeysHeld.UnionWith(taps);
         taps.Clear();
         frame.Wheel += wheel;
