@@ -34,9 +34,7 @@ public static class EditHistory
     /// <summary>Destroys what is left of the last group and keeps it for a redo; the names of what went, or null with no group.</summary>
     public static List<string>? Undo(Transform level, List<List<GameObject>> groups)
     {
-        if (groups.Count == 0) return null;
-        var group = groups[^1];
-        groups.RemoveAt(groups.Count - 1);
+        if (Pop(groups) is not { } group) return null;
         var taken = new List<Taken>();
         foreach (var o in group)
         {
@@ -51,9 +49,7 @@ public static class EditHistory
     /// <summary>Builds the last undone group again as a group of its own; the objects, or null with nothing to redo.</summary>
     public static List<GameObject>? Redo(Transform level, List<List<GameObject>> groups)
     {
-        if (undone.Count == 0) return null;
-        var taken = undone[^1];
-        undone.RemoveAt(undone.Count - 1);
+        if (Pop(undone) is not { } taken) return null;
         var group = new List<GameObject>();
         foreach (var t in taken)
         {
@@ -70,6 +66,14 @@ public static class EditHistory
         }
         groups.Add(group);
         return group;
+    }
+
+    static T? Pop<T>(List<T> list) where T : class
+    {
+        if (list.Count == 0) return null;
+        var last = list[^1];
+        list.RemoveAt(list.Count - 1);
+        return last;
     }
 
     /// <summary>A test run starts: the groups are kept as the places of their objects.</summary>

@@ -102,26 +102,33 @@ public static class ZooShopCanvas
         Label(call.Transform, "play", "▶", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(40, 60), 30, Color.White, bold: true);
         Label(call.Transform, "text", "", new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(180, 66), 26, Color.White, TextAnchor.MiddleLeft, true);
 
-        Label(panel.Transform, "text1", "", TopLeft, new Vector2(24, -72), new Vector2(190, 44), 28, Ink, TextAnchor.MiddleLeft, true);
-        var boost = Box(panel.Transform, "beishu", TopLeft, new Vector2(220, -80), new Vector2(440, 28), TrackBar, 14);
+        SaleBars(panel.Transform, new Vector2(24, -72), 190, 48, 440, 250);
+
+        Label(panel.Transform, "text3", "", Bottom, new Vector2(0, 8), new Vector2(640, 36), 24, new Color(0.4f, 0.45f, 0.55f));
+        return panel;
+    }
+
+    /// <summary>
+    /// A sale panel's two bars with their captions: "text1" and the multiplier bar "beishu/jd" with its step marks,
+    /// then <paramref name="rowGap"/> lower "text2" and the time bar "time/jd" with the countdown "time/count". The
+    /// captions start at <paramref name="caption"/>, the bars 220 from the panel's left.
+    /// </summary>
+    static void SaleBars(Transform panel, Vector2 caption, float captionWidth, float rowGap, float barWidth, float timeWidth)
+    {
+        Label(panel, "text1", "", TopLeft, caption, new Vector2(captionWidth, 44), 28, Ink, TextAnchor.MiddleLeft, true);
+        var boost = Box(panel, "beishu", TopLeft, new Vector2(220, caption.Y - 8), new Vector2(barWidth, 28), TrackBar, 14);
         boost.RaycastTarget = false;
-        var boostFill = FilledImage(boost.Transform, "jd", Center, Vector2.Zero, new Vector2(440, 28), Gold);
-        boostFill.FillAmount = 0f;
+        FilledImage(boost.Transform, "jd", Center, Vector2.Zero, new Vector2(barWidth, 28), Gold).FillAmount = 0f;
         // Each step's mark ends where the bar's fill ends at that step.
         for (int k = 2; k <= 5; k++)
             Label(boost.Transform, "x" + k, "×" + k, new Vector2((k - 1) * 0.25f, 0.5f), new Vector2(-6, 0), new Vector2(60, 28), 20, Ink,
                 TextAnchor.MiddleRight, true).RectTransform!.Pivot = new Vector2(1, 0.5f);
 
-        Label(panel.Transform, "text2", "", TopLeft, new Vector2(24, -120), new Vector2(190, 44), 28, Ink, TextAnchor.MiddleLeft, true);
-        var time = Node(panel.Transform, "time", TopLeft, new Vector2(220, -122), new Vector2(440, 40));
-        var track = Box(time, "bar", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(250, 28), TrackBar, 14);
-        track.RaycastTarget = false;
-        var timeFill = FilledImage(time, "jd", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(250, 28), Accent);
-        timeFill.FillAmount = 0f;
+        Label(panel, "text2", "", TopLeft, caption - new Vector2(0, rowGap), new Vector2(captionWidth, 44), 28, Ink, TextAnchor.MiddleLeft, true);
+        var time = Node(panel, "time", TopLeft, new Vector2(220, caption.Y - rowGap - 2), new Vector2(barWidth, 40));
+        Box(time, "bar", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(timeWidth, 28), TrackBar, 14).RaycastTarget = false;
+        FilledImage(time, "jd", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(timeWidth, 28), Accent).FillAmount = 0f;
         Label(time, "count", "", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(180, 40), 28, Ink, TextAnchor.MiddleRight, true);
-
-        Label(panel.Transform, "text3", "", Bottom, new Vector2(0, 8), new Vector2(640, 36), 24, new Color(0.4f, 0.45f, 0.55f));
-        return panel;
     }
 
     /// <summary>
@@ -134,20 +141,7 @@ public static class ZooShopCanvas
         Label(panel.Transform, "tips", "", Top, new Vector2(0, -56), new Vector2(500, 64), 46, Orange, bold: true);
         Label(panel.Transform, "about", "", Top, new Vector2(0, -150), new Vector2(560, 110), 30, Ink);
 
-        Label(panel.Transform, "text1", "", TopLeft, new Vector2(40, -250), new Vector2(180, 44), 28, Ink, TextAnchor.MiddleLeft, true);
-        var boost = Box(panel.Transform, "beishu", TopLeft, new Vector2(220, -258), new Vector2(380, 28), TrackBar, 14);
-        boost.RaycastTarget = false;
-        var boostFill = FilledImage(boost.Transform, "jd", Center, Vector2.Zero, new Vector2(380, 28), Gold);
-        boostFill.FillAmount = 0f;
-        for (int k = 2; k <= 5; k++)
-            Label(boost.Transform, "x" + k, "×" + k, new Vector2((k - 1) * 0.25f, 0.5f), new Vector2(-6, 0), new Vector2(60, 28), 20, Ink,
-                TextAnchor.MiddleRight, true).RectTransform!.Pivot = new Vector2(1, 0.5f);
-
-        Label(panel.Transform, "text2", "", TopLeft, new Vector2(40, -310), new Vector2(180, 44), 28, Ink, TextAnchor.MiddleLeft, true);
-        var time = Node(panel.Transform, "time", TopLeft, new Vector2(220, -312), new Vector2(380, 40));
-        Box(time, "bar", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(200, 28), TrackBar, 14).RaycastTarget = false;
-        FilledImage(time, "jd", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(200, 28), Accent).FillAmount = 0f;
-        Label(time, "count", "", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(180, 40), 28, Ink, TextAnchor.MiddleRight, true);
+        SaleBars(panel.Transform, new Vector2(40, -250), 180, 60, 380, 200);
 
         Label(panel.Transform, "text3", "", Top, new Vector2(0, -380), new Vector2(560, 40), 24, new Color(0.4f, 0.45f, 0.55f));
         var call = Button(panel.Transform, "promption", null, Bottom, new Vector2(0, 50), new Vector2(460, 110), Orange, onPress);
