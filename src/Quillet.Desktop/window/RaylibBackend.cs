@@ -22,7 +22,9 @@ public sealed class RaylibBackend : IBackend
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
-    public const string Title = "Quillet";
+    public const string Title = Application.DefaultTitle;
+
+    string shownTitle = Application.DefaultTitle;
 
     readonly FramePacer pacer = new();
     readonly VersionedCache<Quillet.Platform.Render.Texture2D, Raylib_cs.Texture2D> textures;
@@ -149,6 +151,11 @@ public sealed class RaylibBackend : IBackend
 
     public void Draw()
     {
+        if (shownTitle != Application.Title)
+        {
+            shownTitle = Application.Title;
+            SetWindowTitle(shownTitle);
+        }
         int width = GetRenderWidth(), height = GetRenderHeight();
         BeginDrawing();
         float scale = ViewScale;

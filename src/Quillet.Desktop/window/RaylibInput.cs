@@ -27,11 +27,15 @@ internal static class RaylibInput
         // Edges between two polls: raylib's "pressed" sees only a press still held; the X server counts the
         // rest, which the input latches (a press released before this poll is a click).
         var at = GetWindowPosition();
-        var (presses, releases) = buttons?.Drain(((int)at.X, (int)at.Y, GetScreenWidth(), GetScreenHeight())) ?? (0, 0);
-        frame.PointerPresses = Math.Max(presses, IsMouseButtonPressed(MouseButton.Left) ? 1 : 0);
-        frame.PointerReleases = Math.Max(releases, IsMouseButtonReleased(MouseButton.Left) ? 1 : 0);
+        var (left, middle, right) = buttons?.Drain(((int)at.X, (int)at.Y, GetScreenWidth(), GetScreenHeight())) ?? default;
+        frame.PointerPresses = Math.Max(left.Presses, IsMouseButtonPressed(MouseButton.Left) ? 1 : 0);
+        frame.PointerReleases = Math.Max(left.Releases, IsMouseButtonReleased(MouseButton.Left) ? 1 : 0);
         frame.RightHeld = IsMouseButtonDown(MouseButton.Right) || IsMouseButtonPressed(MouseButton.Right);
+        frame.RightPresses = Math.Max(right.Presses, IsMouseButtonPressed(MouseButton.Right) ? 1 : 0);
+        frame.RightReleases = Math.Max(right.Releases, IsMouseButtonReleased(MouseButton.Right) ? 1 : 0);
         frame.MiddleHeld = IsMouseButtonDown(MouseButton.Middle) || IsMouseButtonPressed(MouseButton.Middle);
+        frame.MiddlePresses = Math.Max(middle.Presses, IsMouseButtonPressed(MouseButton.Middle) ? 1 : 0);
+        frame.MiddleReleases = Math.Max(middle.Releases, IsMouseButtonReleased(MouseButton.Middle) ? 1 : 0);
         frame.Wheel = GetMouseWheelMoveV();
 
         foreach (var (key, raylibKey) in KeyMap.All)

@@ -83,8 +83,10 @@ public sealed partial class ZooShopSprite : Behaviour
             SetText(Transform, panel + "text1", Localization.GetValue("SHOP_3"));
             SetText(Transform, panel + "text2", Localization.GetValue("SHOP_4"));
             SetText(Transform, panel + "text3", Localization.GetValue("SHOP_5"));
-            SetText(Transform, panel + "promption/text", Localization.GetValue("SHOP_2"));
         }
+        // The banner opens the dialog; the dialog says what a video does and what the next one gives.
+        SetText(Transform, "build/group/malu/sales/promption/text", Localization.GetValue("SHOP_2"));
+        SetText(Transform, "sales/sales/about", Localization.GetValue("SHOP_7"));
         SetText(Transform, "Harvest/bg/Image/Text", Localization.GetValue("SHOP_6"));
     }
 
@@ -118,6 +120,7 @@ public sealed partial class ZooShopSprite : Behaviour
                 SetPressable(row, "lianzi/jiesuo", true);
             }
             SetText(row, "lianzi/jiesuo/nunber", held + "/" + need);
+            SetText(row, "lianzi/hint", held >= need ? Localization.GetValue("SHOP_12") : string.Format(Localization.GetValue("SHOP_11"), need));
             Show(row, "data", false);
             return;
         }
@@ -165,6 +168,7 @@ public sealed partial class ZooShopSprite : Behaviour
         Show(row, "data", true);
         SetText(row, "data/lv", "LV:" + level);
         SetText(row, "data/modelNumr", "×" + Prefs.GetModelNumber(name));
+        ShowHint(row);
         ShowGold(row, Prefs.GetOldJBNumber(name));
         if (level >= 3)
         {
@@ -178,6 +182,20 @@ public sealed partial class ZooShopSprite : Behaviour
             SetPressable(row, "data/up", false);
         }
         else SetText(row, "data/up/number", need + "/" + need);
+    }
+
+    /// <summary>
+    /// The open shop's line of what to do: it sells (and how many sales raise it), or it has sold out and
+    /// more animals come from the levels.
+    /// </summary>
+    static void ShowHint(Transform row)
+    {
+        var name = row.GameObject.Name;
+        int level = Prefs.GetModelShop(name);
+        string hint = Prefs.GetModelNumber(name) < 1 ? Localization.GetValue("SHOP_10")
+            : level >= 1 && level < 3 ? string.Format(Localization.GetValue("SHOP_13"), Prefs.upShopLevelNumber[level])
+            : Localization.GetValue("SHOP_14");
+        SetText(row, "data/hint", hint);
     }
 
     internal static void ShowGold(Transform row, int gold)
@@ -207,6 +225,7 @@ public sealed partial class ZooShopSprite : Behaviour
         SetText(row, "data/lv", "LV:1");
         SetText(row, "data/modelNumr", "×" + Prefs.GetModelNumber(name));
         SetText(row, "data/up/number", "0/" + Prefs.upShopLevelNumber[1]);
+        ShowHint(row);
         UrlController.instance?.UploadGameMove("ZooShop", "Lock", Array.Empty<KeyValuePair<string, object>>(), null);
     }
 
@@ -223,6 +242,7 @@ public sealed partial class ZooShopSprite : Behaviour
         SetText(row, "data/lv", "LV:" + level);
         SetText(row, "data/modelNumr", "×" + Prefs.GetModelNumber(name));
         Prefs.ResetUpShopNumber(name);
+        ShowHint(row);
         if (level >= 3) Show(row, "data/up", false);
         else
         {
@@ -260,6 +280,7 @@ public sealed partial class ZooShopSprite : Behaviour
         Show(row, "shou/Image", gold <= 0);
         Show(row, "shou/ani", gold > 0);
         SetText(row, "data/modelNumr", "×" + stock);
+        ShowHint(row);
         if (marker is not null) SetText(marker.Transform, "jiashu/number", (ShopTimeMath.LevelReward(level) * Prefs.CurShopSale).ToString());
         if (level >= 3)
         {

@@ -37,7 +37,10 @@ public sealed class GameLoop
     /// <summary>Seconds spent in the parts of the last frame, for the benchmarks.</summary>
     public FrameTimings LastTimings { get; } = new();
 
-    public bool Stopped => Application.QuitRequested || backend.ShouldClose;
+    public bool Stopped => Application.QuitRequested || closing;
+
+    // The window asked to close and no guard held it open.
+    bool closing;
 
     public void RunFrame()
     {
@@ -46,11 +49,13 @@ public sealed class GameLoop
 
         input.KeysHeld.Clear();
         input.PointerPresses = input.PointerReleases = 0;
+        input.RightPresses = input.RightReleases = input.MiddlePresses = input.MiddleReleases = 0;
         input.Wheel = default;
         input.Text = "";
         backend.PollInput(input);
         InputPolled?.Invoke(input);
         Input.Apply(input);
+        if (backend.ShouldClose && !closing) closing = Application.CloseGuard?.Invoke() ?? true;
 
         // The pacer's wait is no work of the frame: it is timed apart so frame times tell what a frame costs.
         var w0 = System.Diagnostics.Stopwatch.GetTimestamp();

@@ -44,8 +44,8 @@ public sealed class HeadlessBackend : IBackend
     public void PollInput(InputFrame frame)
     {
         Pointer.Next(frame);
-        frame.RightHeld = Other(RightButton, frame);
-        frame.MiddleHeld = Other(MiddleButton, frame);
+        (frame.RightHeld, frame.RightPresses, frame.RightReleases) = Other(RightButton, frame);
+        (frame.MiddleHeld, frame.MiddlePresses, frame.MiddleReleases) = Other(MiddleButton, frame);
         frame.KeysHeld.UnionWith(Keys);
         frame.KeysHeld.UnionWith(tapped);
         tapped.Clear();
@@ -53,17 +53,30 @@ public sealed class HeadlessBackend : IBackend
         wheel = default;
     }
 
-    static bool Other(ScriptedPointer button, InputFrame frame)
+    static (bool Held, int Presses, int Releases) Other(ScriptedPointer button, InputFrame frame)
     {
         bool moving = button.IsBusy;
-        var (held, pos) = button.Next();
+        var (held, pos, presses, releases) = button.Next();
         if (moving) frame.PointerPosition = pos;
-        return held;
+        return (held, presses, releases);
     }
 
     public void Draw() { }
 
-    public bool ShouldClose => false;
+    /// <summary>The next frame reads a press of the window's close button (there is none), as a test asks.</summary>
+    public void RequestClose() => closeRequested = true;
+
+    bool closeRequested;
+
+    public bool ShouldClose
+    {
+        get
+        {
+            bool asked = closeRequested;
+            closeRequested = false;
+            return asked;
+        }
+    }
 
     public bool SaveScreenshot(string path) => false;
 

@@ -43,11 +43,11 @@ public static class Input
     internal static void Apply(InputFrame frame)
     {
         pointerWasHeld = pointerHeld;
-        pointerHeld = LatchedHeld(pointerWasHeld, frame);
+        pointerHeld = LatchedHeld(pointerWasHeld, frame.PointerHeld, frame.PointerPresses, frame.PointerReleases);
         otherWasHeld[0] = otherHeld[0];
         otherWasHeld[1] = otherHeld[1];
-        otherHeld[0] = frame.RightHeld;
-        otherHeld[1] = frame.MiddleHeld;
+        otherHeld[0] = LatchedHeld(otherWasHeld[0], frame.RightHeld, frame.RightPresses, frame.RightReleases);
+        otherHeld[1] = LatchedHeld(otherWasHeld[1], frame.MiddleHeld, frame.MiddlePresses, frame.MiddleReleases);
         MousePosition = new Vector3(frame.PointerPosition, 0f);
         MouseScrollDelta = frame.Wheel;
         InputString = frame.Text;
@@ -58,15 +58,15 @@ public static class Input
     }
 
     /// <summary>
-    /// The pointer's state for this frame with the edges a frame can hide latched: a press and release
+    /// A button's state for this frame with the edges a frame can hide latched: a press and release
     /// between two frames reads held for one frame (a click, as a quick tap makes), and a release and press
-    /// again reads up for one frame.
+    /// again reads up for one frame. The same for the pointer and the other mouse buttons.
     /// </summary>
-    internal static bool LatchedHeld(bool wasHeld, InputFrame frame)
+    internal static bool LatchedHeld(bool wasHeld, bool held, int presses, int releases)
     {
-        if (!wasHeld && !frame.PointerHeld && frame.PointerPresses > 0) return true;
-        if (wasHeld && frame.PointerHeld && frame.PointerReleases > 0) return false;
-        return frame.PointerHeld;
+        if (!wasHeld && !held && presses > 0) return true;
+        if (wasHeld && held && releases > 0) return false;
+        return held;
     }
 
     internal static void Reset()
