@@ -49,7 +49,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         var voice = loop ? StartMusic(clip) : new Voice { Sound = LoadSoundAlias(SoundOf(clip)) };
         if (voice is null) return;
         voices[source] = voice;
-        SetVolume(voice, volume);
+        SetVolume(voice, AudioMix.For(voice.IsMusic, volume));
         if (voice.IsMusic) PlayMusicStream(voice.Music);
         else PlaySound(voice.Sound);
     }
@@ -71,7 +71,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             if (pool.Count < MaxVoicesPerClip) pool.Add((free = LoadSoundAlias(SoundOf(clip))).Value);
             else { free = pool[0]; pool.RemoveAt(0); pool.Add(free.Value); }
         }
-        SetSoundVolume(free.Value, Math.Clamp(volume, 0f, 1f));
+        SetSoundVolume(free.Value, AudioMix.For(false, volume));
         PlaySound(free.Value);
     }
 
@@ -81,7 +81,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         foreach (var (source, voice) in voices)
         {
             if (source.IsDestroyed) { finished.Add(source); continue; }
-            SetVolume(voice, source.Volume);
+            SetVolume(voice, AudioMix.For(voice.IsMusic, source.Volume));
             if (voice.IsMusic) UpdateMusicStream(voice.Music);
             else if (!IsSoundPlaying(voice.Sound)) finished.Add(source);
         }

@@ -6,7 +6,8 @@ namespace Quillet.Game.Foundation;
 
 /// <summary>
 /// The one place that makes sound: music by name on the source's current clip, cues and animal voices as
-/// one-shots over it. Honours the "music" and "sound" settings, read afresh on every call.
+/// one-shots over it. Honours the "music" and "sound" settings, read afresh on every call, and the player's
+/// volumes (<see cref="PlayerSettings"/>), which apply at once: turning the music off stops it, on starts it.
 /// </summary>
 public sealed class SoundPlayer : Behaviour
 {
@@ -28,11 +29,23 @@ public sealed class SoundPlayer : Behaviour
     {
         instance = this;
         aSource = GetComponent<AudioSource>();
+        PlayerSettings.ApplyMix();
+        PlayerSettings.Changed += FollowSettings;
     }
 
     protected override void OnDestroy()
     {
+        PlayerSettings.Changed -= FollowSettings;
         if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    // The volumes reach the mix by themselves; music switched off or on stops or starts at once.
+    void FollowSettings()
+    {
+        if (aSource == null) return;
+        bool on = PlayerPrefs.GetInt(MusicKey, 1) == 1;
+        if (!on && aSource.IsPlaying) aSource.Stop();
+        else if (on && !aSource.IsPlaying && aSource.Clip is not null) aSource.Play();
     }
 
     /// <summary>Selects "mainbg", "gamebg" or "shopBg" (any other name keeps the current clip), then plays it from the start, or stops when music is off.</summary>

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Quillet.Game.Content.UI;
 using Quillet.Game.Foundation;
+using Quillet.Game.Screens;
 using Quillet.Platform.Core;
 using Quillet.Platform.Input;
 using Random = Quillet.Platform.Core.Random;
@@ -67,7 +69,8 @@ public sealed class LoopPlarform : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape)) SceneManager.LoadScene("Main");
+        // While a run is on the back key pauses it (PauseSprite); after its end it leaves for the menu.
+        if (Controls.BackDown && !PauseSprite.Pausable && PanelKeys.Claim()) SceneManager.LoadScene("Main");
         if (player == null) return;
 
         var ballZ = player!.Transform.Position.Z;

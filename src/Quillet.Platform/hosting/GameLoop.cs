@@ -45,6 +45,9 @@ public sealed class GameLoop
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         input.KeysHeld.Clear();
+        input.GamepadButtons.Clear();
+        input.GamepadStick = default;
+        input.Focused = true;
         input.PointerPresses = input.PointerReleases = 0;
         input.Wheel = default;
         input.Text = "";

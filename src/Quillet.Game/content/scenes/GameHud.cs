@@ -40,6 +40,7 @@ public static class GameHud
         screen.xinshui.SetActive(false);
         screen.win = BuildWinPanel(canvas.Transform, screen);
         screen.over = BuildLosePanel(canvas.Transform, screen);
+        PausePanel.Build(canvas.Transform);
         return screen;
     }
 
@@ -121,7 +122,8 @@ public static class GameHud
             var card = Box(popup, "kuang", Center, new Vector2(0, 60), new Vector2(560, 360), Panel, 30);
             Label(card.Transform, "Text", "", Center, new Vector2(0, 50), new Vector2(500, 200), 36, Ink);
             var panelObject = popup.GameObject;
-            Button(card.Transform, "ok", "OK", Bottom, new Vector2(0, 30), new Vector2(240, 84), ButtonGreen, () => screen.GuideFinish(panelObject), 40);
+            var ok = Button(card.Transform, "ok", "OK", Bottom, new Vector2(0, 30), new Vector2(240, 84), ButtonGreen, () => screen.GuideFinish(panelObject), 40);
+            popup.GameObject.AddComponent<PanelKeys>().ok = ok;
             popup.GameObject.SetActive(false);
         }
     }
