@@ -32,6 +32,16 @@ internal sealed record RunOptions
         Description = "Open the window at this size (else the size it had when last closed, first 540x960)",
         HelpName = "WxH",
     };
+    public static readonly Option<bool> VerboseOption = new("--verbose")
+    {
+        Description = "Show every log line on the console, the developer's details too (Logging:Level=Debug)",
+        Recursive = true,
+    };
+    public static readonly Option<bool> QuietOption = new("--quiet")
+    {
+        Description = "Show only warnings and errors on the console (Logging:Level=Warning)",
+        Recursive = true,
+    };
     public static readonly Option<string[]> SettingOption = new("--setting")
     {
         Description = "Override any setting of appsettings.json (repeatable), e.g. --setting Ads:AppId=abc",
@@ -46,7 +56,7 @@ internal sealed record RunOptions
         foreach (var o in new Option[]
                  {
                      HeadlessOption, FramesOption, DataDirOption, LangOption, ServerOption, DevOption, ScriptOption,
-                     DumpOption, ScreenshotOption, SceneOption, LevelOption, WindowSizeOption, SettingOption,
+                     DumpOption, ScreenshotOption, SceneOption, LevelOption, WindowSizeOption, VerboseOption, QuietOption, SettingOption,
                  })
             root.Add(o);
     }
@@ -66,6 +76,8 @@ internal sealed record RunOptions
         Level = r.GetValue(LevelOption),
         Settings = r.GetValue(SettingOption) ?? [],
         WindowSizeText = r.GetValue(WindowSizeOption),
+        Verbose = r.GetValue(VerboseOption),
+        Quiet = r.GetValue(QuietOption),
         WindowSize = ParseSize(r.GetValue(WindowSizeOption)),
     };
 
@@ -90,6 +102,9 @@ internal sealed record RunOptions
     public int? Level { get; init; }
     public string[] Settings { get; init; } = [];
 
+    public bool Verbose { get; init; }
+    public bool Quiet { get; init; }
+
     /// <summary>What --window-size said, to tell a bad size from none.</summary>
     public string? WindowSizeText { get; init; }
 
@@ -111,6 +126,7 @@ internal sealed record RunOptions
         if (Server is not null && !(Uri.TryCreate(Server, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https"))
             return $"--server must be an http or https address, not '{Server}'";
         if (Settings.FirstOrDefault(s => s.IndexOf('=') <= 0) is { } bad) return $"--setting takes KEY=VALUE, not '{bad}'";
+        if (Verbose && Quiet) return "--verbose and --quiet cannot go together";
         if (WindowSizeText is { } size && WindowSize is null) return $"--window-size takes WIDTHxHEIGHT in pixels, e.g. 900x700, not '{size}'";
         if (Screenshot is not null && Headless) return "--screenshot needs a window; leave out --headless";
         if (Screenshot is not null && Frames is null) return "--screenshot needs --frames N";
@@ -129,6 +145,8 @@ internal sealed record RunOptions
         if (Server is not null) yield return new(UrlController.BaseAddressSetting, Server);
         if (Language is not null) yield return new(Localization.LanguageSetting, Language);
         if (Dev) yield return new(DevelopmentEnvironment.Setting, "true");
+        if (Verbose) yield return new(Quillet.Platform.Core.Debug.LevelSetting, nameof(Quillet.Platform.Core.LogLevel.Debug));
+        if (Quiet) yield return new(Quillet.Platform.Core.Debug.LevelSetting, nameof(Quillet.Platform.Core.LogLevel.Warning));
         if (Level is not null) yield return new(LevelSetting, Level.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 }

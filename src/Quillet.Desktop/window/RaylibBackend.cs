@@ -158,7 +158,7 @@ public sealed class RaylibBackend : IBackend
         {
             double budget = 1.0 / (Application.TargetFrameRate > 0 ? Application.TargetFrameRate : 60);
             if (governor.Observe((now - workStarted) / (double)Stopwatch.Frequency, budget))
-                Quillet.Platform.Core.Debug.Log($"3D view at {governor.Scale:P0} resolution");
+                Quillet.Platform.Core.Debug.LogDebug($"3D view at {governor.Scale:P0} resolution");
         }
         float dt = pacer.Next(Application.TargetFrameRate);
         workStarted = Stopwatch.GetTimestamp();

@@ -84,7 +84,7 @@ public sealed class Localization
         {
             int eq = line.IndexOf('=');
             if (eq < 0) continue;
-            if (!dic.TryAdd(line[..eq], line[(eq + 1)..])) Debug.LogError("文字标识重复");
+            if (!dic.TryAdd(line[..eq], line[(eq + 1)..])) Debug.LogError($"Localization: the caption key {line[..eq]} appears twice; its first text stays");
         }
     }
 
@@ -94,7 +94,7 @@ public sealed class Localization
         var request = Task.Run(() => FetchText(path));
         while (!request.IsCompleted) yield return null;
         if (request.IsCompletedSuccessfully && request.Result is { } text) Save(text);
-        else Debug.LogError("配置表路径有误：" + path);
+        else Debug.LogError("Localization: no caption table could be read from " + path);
     }
 
     static async Task<string?> FetchText(string path)

@@ -122,7 +122,7 @@ public sealed class LoopPlarform : Behaviour
         var pool = group switch { 2 => platforms2, 3 => platforms3, _ => platforms1 };
         var template = pool.Length > 1 ? pool[Random.Range(1, pool.Length)] : null;
         var label = template?.ToString();
-        Debug.Log("loading-=------ " + template?.Name);
+        Debug.LogDebug("loading-=------ " + template?.Name);
         if (number == plarformAllNumber) template = SpritesManager.instance?.WinPlatforms;
         Place(template, addStart, label);
     }

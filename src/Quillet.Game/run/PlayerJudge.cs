@@ -43,7 +43,7 @@ public sealed partial class Player
             GameSprite.instance?.GuideStart(2);
         }
         SoundPlayer.instance?.PlaySound("zhuangji");
-        Device.Haptics.Warning();
+        if (PlayerSettings.Vibration) Device.Haptics.Warning();
 
         var other = collision.GameObject;
         var obstacle = other.GetComponent<OverObstacle>();

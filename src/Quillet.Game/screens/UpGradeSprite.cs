@@ -100,7 +100,7 @@ public sealed class UpGradeSprite : Behaviour
         // The button is not pressable while short; this catches any other caller, so gold never goes negative.
         if (Prefs.UserJB < price)
         {
-            Debug.Log($"{eventName}: {price} gold needed, {Prefs.UserJB} held; nothing bought");
+            Debug.LogDebug($"{eventName}: {price} gold needed, {Prefs.UserJB} held; nothing bought");
             ToUpdate();
             return;
         }

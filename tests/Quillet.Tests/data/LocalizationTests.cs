@@ -142,7 +142,7 @@ public class LocalizationTests : IDisposable
 
         Assert.Equal("first", Localization.GetValue("K"));
         Assert.Equal("other", Localization.GetValue("L"));
-        Assert.Equal(new[] { "文字标识重复" }, errors);
+        Assert.Equal(new[] { "Localization: the caption key E_K appears twice; its first text stays" }, errors);
 
         Localization.GetInstance().Save("E_L=changed\nE_M=added");
         Assert.Equal("other", Localization.GetValue("L"));
@@ -212,7 +212,8 @@ public class LocalizationTests : IDisposable
             File.Delete(file);
         }
         Assert.Equal("1", Localization.GetValue("A"));
-        Assert.Equal(new[] { "文字标识重复", "配置表路径有误：" + missing }, errors.Order(StringComparer.Ordinal));
+        Assert.Equal(new[] { "Localization: no caption table could be read from " + missing, "Localization: the caption key E_A appears twice; its first text stays" },
+            errors.Order(StringComparer.Ordinal));
     }
 
     sealed class Runner : Behaviour;
