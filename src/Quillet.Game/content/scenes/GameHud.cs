@@ -190,6 +190,7 @@ public static class GameHud
         CoinAmount(get3.Transform);
         Label(get3.Transform, "video", "▶ x3", Bottom, new Vector2(0, 6), new Vector2(250, 36), 28, Color.White, bold: true);
         Button(win, "return", "←", Center, new Vector2(0, -300), new Vector2(120, 70), new Color(0.5f, 0.6f, 0.7f), screen.ClickReturn, 40);
+        win.GameObject.AddComponent<PanelKeys>().ok = get;
 
         BuildNewReveal(win, screen);
         screen.starRating = BuildStarRating(win);
@@ -242,7 +243,8 @@ public static class GameHud
         pulse.Enabled = false;
         Picture(bg.Transform, "icon", null, Center, new Vector2(0, 40), new Vector2(240, 240));
         Label(bg.Transform, "tips", "", Top, new Vector2(0, -24), new Vector2(480, 60), 40, Ink, bold: true);
-        Button(bg.Transform, "ok", "OK", Bottom, new Vector2(0, 30), new Vector2(220, 80), ButtonGreen, screen.ClickCloseNew, 38);
+        var ok = Button(bg.Transform, "ok", "OK", Bottom, new Vector2(0, 30), new Vector2(220, 80), ButtonGreen, screen.ClickCloseNew, 38);
+        reveal.GameObject.AddComponent<PanelKeys>().ok = ok;
         reveal.GameObject.SetActive(false);
     }
 
@@ -290,6 +292,7 @@ public static class GameHud
         Label(get.Transform, "video", "▶", new Vector2(1f, 0.5f), new Vector2(-18, 6), new Vector2(80, 80), 72, Color.White, bold: true);
         var back = Button(over, "return", null, Center, new Vector2(0, -290), new Vector2(300, 80), new Color(0.5f, 0.6f, 0.7f), screen.ClickReturn);
         Label(back.Transform, "reward", "", Center, Vector2.Zero, new Vector2(280, 70), 32, Color.White, bold: true);
+        over.GameObject.AddComponent<PanelKeys>().ok = back;
         over.GameObject.SetActive(false);
         return over.GameObject;
     }

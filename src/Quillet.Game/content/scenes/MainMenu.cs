@@ -32,6 +32,8 @@ public static class MainMenu
         var startAt = new Vector2(0, 330);
         var start = Button(main, "start", null, Bottom, startAt, new Vector2(460, 140), ButtonGreen, menu.ClickStart);
         start.GameObject.AddComponent<Pulse>();
+        // Enter or the pad's A starts the next level, as the button does.
+        main.GameObject.AddComponent<PanelKeys>().ok = start;
         // The caption is the menu's own child laid over the button, so it takes no press of its own.
         Label(main, "startText", "", Bottom, startAt, new Vector2(440, 120), 58, Color.White, bold: true, outline: new Color(0, 0, 0, 0.35f));
 
