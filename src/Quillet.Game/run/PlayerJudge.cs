@@ -42,7 +42,7 @@ public sealed partial class Player
             Prefs.SetGuideFinish(2);
             GameSprite.instance?.GuideStart(2);
         }
-        SoundPlayer.instance?.PlaySound("zhuangji");
+        SoundPlayer.instance?.PlaySound("zhuangji", Transform.Position);
         if (PlayerSettings.Vibration) Device.Haptics.Warning();
 
         var other = collision.GameObject;

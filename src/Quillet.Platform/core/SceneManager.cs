@@ -81,6 +81,7 @@ public static class SceneManager
             building = null;
         }
         Runtime.AwakePending();
+        Debug.LogDebug($"scene {name} loaded");
         SceneLoaded?.Invoke(scene);
         return true;
     }
