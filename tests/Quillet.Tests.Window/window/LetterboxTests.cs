@@ -13,6 +13,20 @@ public sealed class LetterboxTests
 
     static int Distance((byte R, byte G, byte B) a, (byte R, byte G, byte B) b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
 
+    /// <summary>Runs <paramref name="test"/> with a fresh folder, removed afterwards.</summary>
+    static void InFolder(string prefix, Action<string> test)
+    {
+        var folder = Directory.CreateTempSubdirectory(prefix).FullName;
+        try
+        {
+            test(folder);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     static (int Code, string Output) Play(string folder, string script, string shell, string size = "--window-size 900x700")
     {
         var dll = typeof(Program).Assembly.Location;
@@ -33,8 +47,7 @@ public sealed class LetterboxTests
     [WindowFact(DebianPackage = "xdotool", NeedsFile = "/usr/bin/xdotool")]
     public void The_menu_keeps_its_shape_with_margins_and_takes_a_click_where_its_button_is_drawn()
     {
-        var folder = Directory.CreateTempSubdirectory("quillet-box-").FullName;
-        try
+        InFolder("quillet-box-", folder =>
         {
             var ready = Path.Combine(folder, "menu.png");
             var view = ViewRect.Fit(900, 700, ViewRect.PortraitAspect);
@@ -62,18 +75,13 @@ public sealed class LetterboxTests
             foreach (var (px, py) in new[] { (5, 350), (view.X - 3, 650), (view.X + view.Width + 3, 50), (894, 690) })
                 Assert.True(Distance(shot.At(px, py), MenuMargin) < 12, $"margin at ({px},{py}) is {shot.At(px, py)}");
             Assert.True(Distance(shot.At(view.X + 3, 350), MenuMargin) > 40, "the view reaches its left edge");
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        });
     }
 
     [WindowFact]
     public void F11_fills_the_screen_and_the_choice_is_stored()
     {
-        var folder = Directory.CreateTempSubdirectory("quillet-full-").FullName;
-        try
+        InFolder("quillet-full-", folder =>
         {
             var full = Path.Combine(folder, "full.png");
             var (code, output) = Play(folder, $$$"""
@@ -91,18 +99,13 @@ public sealed class LetterboxTests
             var view = ViewRect.Fit(1280, 1024, ViewRect.PortraitAspect);
             Assert.True(Distance(shot.At(5, 500), MenuMargin) < 12);
             Assert.True(Distance(shot.At(view.X + view.Width / 2, 5), MenuMargin) > 40);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        });
     }
 
     [WindowFact]
     public void A_window_of_no_given_size_opens_at_the_size_it_was_closed_at()
     {
-        var folder = Directory.CreateTempSubdirectory("quillet-place-").FullName;
-        try
+        InFolder("quillet-place-", folder =>
         {
             var shot = Path.Combine(folder, "menu.png");
             var (code, output) = Play(folder, $$$"""
@@ -115,10 +118,6 @@ public sealed class LetterboxTests
             Assert.True(code == 0, $"exit {code}:\n{output}");
             var image = PngImage.Load(shot);
             Assert.Equal((700, 800), (image.Width, image.Height));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        });
     }
 }
