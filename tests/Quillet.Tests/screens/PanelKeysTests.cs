@@ -60,4 +60,17 @@ public sealed class PanelKeysTests : IDisposable
         Give("Enter");
         Assert.Equal("Game", SceneManager.ActiveScene.Name);
     }
+
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("pad B")]
+    public void The_back_key_in_the_zoo_returns_to_the_menu(string input)
+    {
+        world.OpenScene("Zoo", Quillet.Game.Content.Scenes.ZooShopScene.Build);
+        world.Frames(2);
+        Assert.True(Active("Canvas/zoo"));
+        Give(input);
+        world.Frames(1);
+        Assert.Equal("Main", SceneManager.ActiveScene.Name);
+    }
 }
