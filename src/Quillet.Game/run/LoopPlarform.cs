@@ -69,8 +69,8 @@ public sealed class LoopPlarform : Behaviour
 
     protected override void Update()
     {
-        // While a run is on the back key pauses it (PauseSprite); after its end it leaves for the menu.
-        if (Controls.BackDown && !PauseSprite.Pausable && PanelKeys.Claim()) SceneManager.LoadScene("Main");
+        // While a run is on the back key pauses it (PauseSprite); after its end it leaves for the menu, unless a panel takes it.
+        if (Controls.BackDown && !PauseSprite.Pausable && !PanelKeys.TakesBack && PanelKeys.Claim()) SceneManager.LoadScene("Main");
         if (player == null) return;
 
         var ballZ = player!.Transform.Position.Z;

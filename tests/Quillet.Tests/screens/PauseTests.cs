@@ -125,6 +125,21 @@ public sealed class PauseTests : IDisposable
     }
 
     [Fact]
+    public void After_the_run_ends_a_panel_that_takes_the_back_key_closes_first_and_the_next_press_leaves()
+    {
+        SceneManager.Register("Main", _ => { });
+        GameManger.instance!.gameState = GameState.Win;
+        var rating = GameObject.Find("Canvas")!.Transform.Find("win/StarRating")!.GameObject;
+        GameObject.Find("Canvas")!.Transform.Find("win")!.GameObject.SetActive(true);
+        rating.SetActive(true);
+        Give("Escape");
+        Assert.False(rating.ActiveSelf);
+        Assert.Equal("Game", SceneManager.ActiveScene.Name);
+        Give("Escape");
+        Assert.Equal("Main", SceneManager.ActiveScene.Name);
+    }
+
+    [Fact]
     public void Pausing_over_a_guide_pop_up_resumes_to_the_pop_up_still_holding_the_run()
     {
         GameSprite.instance!.GuideStart(1);

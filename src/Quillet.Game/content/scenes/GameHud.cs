@@ -270,7 +270,10 @@ public static class GameHud
         var rate = Button(scale, "rate", null, Bottom, new Vector2(0, 40), new Vector2(280, 90), Ui.Orange, rating.RateIt);
         Label(rate.Transform, "text", "", Center, Vector2.Zero, new Vector2(260, 80), 38, Color.White, bold: true);
         // On the card's corner, half outside it.
-        Button(scale, "close", "×", TopRight, new Vector2(22, 22), new Vector2(64, 64), new Color(0.6f, 0.65f, 0.7f), rating.CloseClick, 34);
+        var close = Button(scale, "close", "×", TopRight, new Vector2(22, 22), new Vector2(64, 64), new Color(0.6f, 0.65f, 0.7f), rating.CloseClick, 34);
+        var keys = root.GameObject.AddComponent<PanelKeys>();
+        keys.ok = rate;
+        keys.back = close;
         root.GameObject.SetActive(false);
         return root.GameObject;
     }
