@@ -2,8 +2,8 @@
 and the largest sample-to-sample jump at each screen change.
 
 Screen changes are found two ways: digital silence (a cut to zero, then 10 ms or more of zeros), and, when the
-game's log is given, its "scene NAME loaded" lines, placed on the recording by the first loaded screen with
-music (the first sound heard is its tune starting); the window of a change runs from just before the load
+game's log is given, the session's screenshots taken as each screen opens ("scene-NAME-N.png"), placed on
+the recording by the first screen with music (the first sound heard is its tune starting); the window of a change runs from just before the load
 until the next tune has faded in, and the quit's is the last 0.35 s heard. Recorded with the effects off
 (MUSIC_ONLY=1), a jump there is the music's own: compare it with the first tune's steady play."""
 import datetime
@@ -26,7 +26,7 @@ def samples(path):
 def scene_times(log):
     times = []
     for line in open(log, encoding="utf-8"):
-        m = re.match(r"(\S+ \S+) D scene (\S+) loaded", line)
+        m = re.match(r"(\S+ \S+) I .*saved .*scene-(\w+)-\d+\.png", line)
         if m:
             t = datetime.datetime.strptime(m.group(1), "%Y-%m-%d %H:%M:%S.%f").timestamp()
             times.append((t, m.group(2)))
@@ -71,7 +71,7 @@ def main():
     if len(sys.argv) > 2:
         changes = scene_times(sys.argv[2])
         first = next((k for k in range(n) if abs(left[k]) > 30 or abs(right[k]) > 30), None)
-        music = [c for c in changes if c[1] != "Loading"]
+        music = changes
         if first is not None and music:
             origin = music[0][0] - first / rate
             # From just before the load (the old tune starts fading) until the new tune has faded in.

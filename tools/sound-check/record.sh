@@ -26,7 +26,7 @@ if [ "${MUSIC_ONLY:-0}" = 1 ]; then
   sed 's/"GuideFinish2": 1}/"GuideFinish2": 1, "sound": 0}/' "$here/session.json" >"$out/session.json"
   session="$out/session.json"
 fi
-xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --data-dir "$out/data" --lang en --script "$session" >"$out/game.out" 2>&1 || true
+(cd "$out" && xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --data-dir "$out/data" --lang en --script "$session" >"$out/game.out" 2>&1) || true
 sleep 0.5
 kill "$rec" 2>/dev/null || true
 wait "$rec" 2>/dev/null || true

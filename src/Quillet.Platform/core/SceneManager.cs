@@ -81,7 +81,6 @@ public static class SceneManager
             building = null;
         }
         Runtime.AwakePending();
-        Debug.LogDebug($"scene {name} loaded");
         SceneLoaded?.Invoke(scene);
         return true;
     }
