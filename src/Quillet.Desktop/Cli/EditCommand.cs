@@ -48,6 +48,7 @@ internal sealed class EditCommand : ISubcommand
             {
                 Scene = EditScene.Name,
                 WindowSize = (EditScene.Width, EditScene.Height),
+                Portrait = false,
                 PrefsInMemory = true,
             };
             return GameRun.Execute(options, error, () => Prefs.CurLevelCount = PlaytestLevel);

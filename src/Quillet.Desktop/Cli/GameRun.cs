@@ -67,6 +67,7 @@ internal static class GameRun
         }
         backend?.Dispose();
         Settings.Use(settingsBefore);
+        Debug.UseLevelSettings();
         Clock.Provider = clockBefore;
         PlayerPrefs.Use(new MemoryPrefsStore());
         Outbox.Use(new MemoryOutbox());
@@ -78,6 +79,7 @@ internal static class GameRun
     {
         backend = null;
         Settings.Use(SettingsFile.Load(AppContext.BaseDirectory, options.SettingOverrides()));
+        Debug.UseLevelSettings();
         Application.PersistentDataPath = dataDir;
         LogFile.Open(dataDir);
         // A playtest from the editor leaves the player's stored state and unsent events alone.

@@ -41,10 +41,20 @@ public sealed partial class GameSprite : Behaviour
         ("win/StarRating/scale/rate/text", "STAR_2"), ("win/StarRating/scale/text", "STAR_3"),
     };
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        Localization.LanguageChanged += ShowCaptions;
+    }
+
+    void ShowCaptions()
+    {
+        foreach (var (path, key) in openingTexts) Ui.SetText(Transform, path, Localization.GetValue(key));
+    }
 
     protected override void OnDestroy()
     {
+        Localization.LanguageChanged -= ShowCaptions;
         if (ReferenceEquals(instance, this)) instance = null;
         // Leaving the scene from a guide pop-up (back key, return) must not leave the next scene frozen.
         if (paused) Time.TimeScale = 1f;
@@ -54,7 +64,7 @@ public sealed partial class GameSprite : Behaviour
 
     protected override void Start()
     {
-        foreach (var (path, key) in openingTexts) Ui.SetText(Transform, path, Localization.GetValue(key));
+        ShowCaptions();
 
         SetFill(sizeFillAmount, 0.25f);
         SetFill(loadingOld, 0.25f);

@@ -27,7 +27,8 @@ public sealed class MainSprite : Behaviour
     protected override void Awake()
     {
         if (SpritesManager.instance == null && spritesManager != null) Instantiate(spritesManager);
-        Ui.SetText(Transform, "startText", Localization.GetValue("MAIN_1"));
+        ShowCaptions();
+        Localization.LanguageChanged += ShowCaptions;
     }
 
     protected override void Start()
@@ -76,6 +77,13 @@ public sealed class MainSprite : Behaviour
         UrlController.instance?.UploadGameMove("ZooShop", "Open", Array.Empty<KeyValuePair<string, object>>(), null);
     }
 
-    /// <summary>The settings button: nothing to set yet.</summary>
-    public void ClickSet() { }
+    /// <summary>The settings panel, the menu's child "settings".</summary>
+    public SettingsSprite? settings;
+
+    /// <summary>The gear button: opens the settings panel.</summary>
+    public void ClickSet() => settings?.Open();
+
+    void ShowCaptions() => Ui.SetText(Transform, "startText", Localization.GetValue("MAIN_1"));
+
+    protected override void OnDestroy() => Localization.LanguageChanged -= ShowCaptions;
 }

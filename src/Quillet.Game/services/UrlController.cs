@@ -77,7 +77,7 @@ public class UrlController : Behaviour
         var text = Settings.GetString(BaseAddressSetting).Trim();
         if (text.Length == 0)
         {
-            Debug.Log($"no game-record server set ({BaseAddressSetting}); play events are kept in the outbox until one is");
+            Debug.LogDebug($"no game-record server set ({BaseAddressSetting}); play events are kept in the outbox until one is");
             return null;
         }
         if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))

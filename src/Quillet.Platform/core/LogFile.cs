@@ -59,7 +59,7 @@ public static class LogFile
         }
     }
 
-    static string Tag(LogType t) => t switch { LogType.Error => "E", LogType.Warning => "W", _ => "I" };
+    static string Tag(LogType t) => t switch { LogType.Error => "E", LogType.Warning => "W", LogType.Debug => "D", _ => "I" };
 
     static void OpenWriter()
     {

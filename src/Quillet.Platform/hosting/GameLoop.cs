@@ -48,6 +48,9 @@ public sealed class GameLoop
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         input.KeysHeld.Clear();
+        input.GamepadButtons.Clear();
+        input.GamepadStick = default;
+        input.Focused = true;
         input.PointerPresses = input.PointerReleases = 0;
         input.RightPresses = input.RightReleases = input.MiddlePresses = input.MiddleReleases = 0;
         input.Wheel = default;

@@ -32,6 +32,15 @@ public sealed class HeadlessBackend : IBackend
 
     readonly HashSet<KeyCode> tapped = new();
 
+    /// <summary>Gamepad buttons held in the next frame(s).</summary>
+    public HashSet<GamepadButton> GamepadButtons { get; } = new();
+
+    /// <summary>The gamepad's left stick as it reads in the next frame(s).</summary>
+    public Vector2 GamepadStick { get; set; }
+
+    /// <summary>Whether the (imagined) window has the focus; false stands for a window left or minimised.</summary>
+    public bool Focused { get; set; } = true;
+
     Vector2 wheel;
 
     public void Tap(KeyCode key) => tapped.Add(key);
@@ -51,6 +60,9 @@ public sealed class HeadlessBackend : IBackend
         tapped.Clear();
         frame.Wheel = wheel;
         wheel = default;
+        frame.GamepadButtons.UnionWith(GamepadButtons);
+        frame.GamepadStick = GamepadStick;
+        frame.Focused = Focused;
     }
 
     static (bool Held, int Presses, int Releases) Other(ScriptedPointer button, InputFrame frame)

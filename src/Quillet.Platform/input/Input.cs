@@ -15,6 +15,7 @@ public static class Input
     // Buttons 1 (right) and 2 (middle), at index button - 1.
     static readonly bool[] otherHeld = new bool[2], otherWasHeld = new bool[2];
     static readonly HashSet<KeyCode> held = new(), wasHeld = new();
+    static readonly HashSet<GamepadButton> padHeld = new(), padWasHeld = new();
 
     public static Vector3 MousePosition { get; private set; }
 
@@ -37,6 +38,16 @@ public static class Input
 
     public static bool GetKeyUp(KeyCode key) => !held.Contains(key) && wasHeld.Contains(key);
 
+    public static bool GetGamepadButtonDown(GamepadButton button) => padHeld.Contains(button) && !padWasHeld.Contains(button);
+
+    public static bool GetGamepadButton(GamepadButton button) => padHeld.Contains(button);
+
+    /// <summary>The first gamepad's left stick, each axis -1 to 1 (x right, y up); zero with no pad.</summary>
+    public static Vector2 GamepadStick { get; private set; }
+
+    /// <summary>Whether the window has the focus and is not minimised (always true with no window).</summary>
+    public static bool HasFocus { get; private set; } = true;
+
     public static bool AnyKeyDown => held.Any(k => !wasHeld.Contains(k)) || GetMouseButtonDown(0);
 
     /// <summary>Applies one frame of polled input; edges are measured against the previous frame.</summary>
@@ -55,6 +66,12 @@ public static class Input
         wasHeld.UnionWith(held);
         held.Clear();
         held.UnionWith(frame.KeysHeld);
+        padWasHeld.Clear();
+        padWasHeld.UnionWith(padHeld);
+        padHeld.Clear();
+        padHeld.UnionWith(frame.GamepadButtons);
+        GamepadStick = frame.GamepadStick;
+        HasFocus = frame.Focused;
     }
 
     /// <summary>
@@ -76,6 +93,10 @@ public static class Input
         Array.Clear(otherWasHeld);
         held.Clear();
         wasHeld.Clear();
+        padHeld.Clear();
+        padWasHeld.Clear();
+        GamepadStick = default;
+        HasFocus = true;
         MousePosition = default;
         MouseScrollDelta = default;
         InputString = "";

@@ -38,4 +38,12 @@ public sealed class InputFrame
     public HashSet<KeyCode> KeysHeld { get; } = new();
 
     public string Text { get; set; } = "";
+
+    /// <summary>The first gamepad's left stick, each axis -1 to 1, x to the right and y up.</summary>
+    public Vector2 GamepadStick { get; set; }
+
+    public HashSet<GamepadButton> GamepadButtons { get; } = new();
+
+    /// <summary>The window has the keyboard focus and is not minimised (always, with no window).</summary>
+    public bool Focused { get; set; } = true;
 }

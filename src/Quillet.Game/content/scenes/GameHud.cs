@@ -41,6 +41,7 @@ public static class GameHud
         screen.xinshui.SetActive(false);
         screen.win = BuildWinPanel(canvas.Transform, screen);
         screen.over = BuildLosePanel(canvas.Transform, screen);
+        PausePanel.Build(canvas.Transform);
         return screen;
     }
 
@@ -128,16 +129,18 @@ public static class GameHud
             // The crash guide shows what to steer around, inside its card: it leaves with the pop-up.
             if (crash) ObstaclePictures(card.Transform);
             var panelObject = popup.GameObject;
-            OkButton(card.Transform, new Vector2(240, 84), 40, () => screen.GuideFinish(panelObject));
+            var ok = OkButton(card.Transform, new Vector2(240, 84), 40, () => screen.GuideFinish(panelObject));
+            popup.GameObject.AddComponent<PanelKeys>().ok = ok;
             popup.GameObject.SetActive(false);
         }
     }
 
     /// <summary>A button "ok" at the bottom of a card whose caption is the player's language's OK.</summary>
-    static void OkButton(Transform card, Vector2 size, int fontSize, Action onClick)
+    static Button OkButton(Transform card, Vector2 size, int fontSize, Action onClick)
     {
         var ok = Button(card, "ok", "", Bottom, new Vector2(0, 30), size, ButtonGreen, onClick, fontSize);
         ok.Transform.Find("Text")!.GameObject.AddComponent<Caption>().key = "OK_1";
+        return ok;
     }
 
     // The deadly kinds a crash guide names, side by side on tinted tiles so the snowy ones stand out.
@@ -223,6 +226,7 @@ public static class GameHud
         Label(leave.Transform, "arrow", "←", new Vector2(0, 0.5f), new Vector2(36, 0), new Vector2(50, 60), 40, Color.White, bold: true);
         var leaveText = Label(leave.Transform, "Text", "", Center, new Vector2(22, 0), new Vector2(300, 60), 28, Color.White, bold: true);
         leaveText.GameObject.AddComponent<Caption>().key = "WIN_4";
+        win.GameObject.AddComponent<PanelKeys>().ok = get;
 
         BuildNewReveal(win, screen);
         screen.starRating = BuildStarRating(win);
@@ -275,7 +279,8 @@ public static class GameHud
         pulse.Enabled = false;
         Picture(bg.Transform, "icon", null, Center, new Vector2(0, 40), new Vector2(240, 240));
         Label(bg.Transform, "tips", "", Top, new Vector2(0, -24), new Vector2(480, 60), 40, Ink, bold: true);
-        OkButton(bg.Transform, new Vector2(220, 80), 38, screen.ClickCloseNew);
+        var ok = OkButton(bg.Transform, new Vector2(220, 80), 38, screen.ClickCloseNew);
+        reveal.GameObject.AddComponent<PanelKeys>().ok = ok;
         reveal.GameObject.SetActive(false);
     }
 
@@ -301,7 +306,10 @@ public static class GameHud
         var rate = Button(scale, "rate", null, Bottom, new Vector2(0, 40), new Vector2(280, 90), Ui.Orange, rating.RateIt);
         Label(rate.Transform, "text", "", Center, Vector2.Zero, new Vector2(260, 80), 38, Color.White, bold: true);
         // On the card's corner, half outside it.
-        Button(scale, "close", "×", TopRight, new Vector2(22, 22), new Vector2(64, 64), new Color(0.6f, 0.65f, 0.7f), rating.CloseClick, 34);
+        var close = Button(scale, "close", "×", TopRight, new Vector2(22, 22), new Vector2(64, 64), new Color(0.6f, 0.65f, 0.7f), rating.CloseClick, 34);
+        var keys = root.GameObject.AddComponent<PanelKeys>();
+        keys.ok = rate;
+        keys.back = close;
         root.GameObject.SetActive(false);
         return root.GameObject;
     }
@@ -326,6 +334,7 @@ public static class GameHud
         Label(get.Transform, "video", "▶", new Vector2(1f, 0.5f), new Vector2(-18, 6), new Vector2(80, 80), 72, Color.White, bold: true);
         var back = Button(over, "return", null, Center, new Vector2(0, -290), new Vector2(300, 80), new Color(0.5f, 0.6f, 0.7f), screen.ClickReturn);
         Label(back.Transform, "reward", "", Center, Vector2.Zero, new Vector2(280, 70), 32, Color.White, bold: true);
+        over.GameObject.AddComponent<PanelKeys>().ok = back;
         over.GameObject.SetActive(false);
         return over.GameObject;
     }

@@ -34,7 +34,8 @@ public static class HospitalPanel
         var title = Label(card, "title", "", Top, new Vector2(0, -80), new Vector2(520, 64), 46, Ink, bold: true);
         title.GameObject.AddComponent<Caption>().key = "MAIN_6";
         Label(card, "Tip", "", Top, new Vector2(0, -146), new Vector2(580, 70), 28, new Color(0.36f, 0.43f, 0.55f));
-        Button(card, "close", "×", TopRight, new Vector2(-18, -18), new Vector2(76, 76), new Color(0.6f, 0.66f, 0.74f), () => { }, 44);
+        var close = Button(card, "close", "×", TopRight, new Vector2(-18, -18), new Vector2(76, 76), new Color(0.6f, 0.66f, 0.74f), () => { }, 44);
+        root.AddComponent<PanelKeys>().back = close;
 
         var view = Node(card, "ScrollView", Top, new Vector2(0, -200), new Vector2(600, 770));
         var scroll = view.GameObject.AddComponent<ScrollRect>();

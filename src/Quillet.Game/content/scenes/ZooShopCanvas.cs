@@ -64,7 +64,8 @@ public static class ZooShopCanvas
         bar.RectTransform.AnchorMax = new Vector2(1, 1);
         bar.RectTransform.SizeDelta = new Vector2(0, HeaderHeight);
         Box(bar.Transform, "snow", Bottom, Vector2.Zero, new Vector2(720, 14), Snow, 0).RaycastTarget = false;
-        Button(bar.Transform, "back", "‹", new Vector2(0, 0.5f), new Vector2(24, 4), new Vector2(100, 100), Orange, screen.RetuenMain, 72);
+        var back = Button(bar.Transform, "back", "‹", new Vector2(0, 0.5f), new Vector2(24, 4), new Vector2(100, 100), Orange, screen.RetuenMain, 72);
+        root.GameObject.AddComponent<PanelKeys>().back = back; // the phone's back key returns to the menu
         var title = Label(bar.Transform, "title", "", Center, new Vector2(-40, 4), new Vector2(320, 90), 54, Color.White, bold: true,
             outline: new Color(0, 0, 0, 0.3f));
         title.GameObject.AddComponent<Caption>().key = "MAIN_7";
@@ -83,7 +84,8 @@ public static class ZooShopCanvas
         var dialog = Fill(root, "sales");
         Cover(dialog, "dim", Dim);
         var panel = SaleDialogPanel(dialog, screen.ClickSales);
-        Button(panel.Transform, "close", "×", TopRight, new Vector2(-16, -16), new Vector2(64, 64), new Color(0.6f, 0.66f, 0.74f), screen.CloseSalesShow, 38);
+        var close = Button(panel.Transform, "close", "×", TopRight, new Vector2(-16, -16), new Vector2(64, 64), new Color(0.6f, 0.66f, 0.74f), screen.CloseSalesShow, 38);
+        dialog.GameObject.AddComponent<PanelKeys>().back = close;
         dialog.GameObject.SetActive(false);
         return panel.Transform;
     }
@@ -157,7 +159,7 @@ public static class ZooShopCanvas
         var dialog = Fill(root, "Harvest");
         Cover(dialog, "dim", Dim);
         var card = Box(dialog, "bg", Center, new Vector2(0, 20), new Vector2(600, 600), Panel, 36).Transform;
-        Button(card, "close", "×", TopRight, new Vector2(-18, -18), new Vector2(72, 72), new Color(0.6f, 0.66f, 0.74f), screen.CloseHarvest, 42);
+        var close = Button(card, "close", "×", TopRight, new Vector2(-18, -18), new Vector2(72, 72), new Color(0.6f, 0.66f, 0.74f), screen.CloseHarvest, 42);
         var picture = Node(card, "Image", Top, new Vector2(0, -40), new Vector2(540, 300));
         var pile = Box(picture, "coin", Top, new Vector2(0, -10), new Vector2(170, 170), Gold, 85);
         pile.RaycastTarget = false;
@@ -173,6 +175,9 @@ public static class ZooShopCanvas
         Box(triple.Transform, "coin", new Vector2(0, 0.5f), new Vector2(18, -14), new Vector2(44, 44), Gold, 22).RaycastTarget = false;
         Label(triple.Transform, "reward", "0", new Vector2(1, 0.5f), new Vector2(-16, -14), new Vector2(160, 70), 42, Color.White, TextAnchor.MiddleRight,
             true, new Color(0, 0, 0, 0.3f));
+        var keys = dialog.GameObject.AddComponent<PanelKeys>();
+        keys.ok = once;
+        keys.back = close;
         dialog.GameObject.SetActive(false);
     }
 
