@@ -85,7 +85,7 @@ public sealed class HumanPlayerTests
         {
             var go = new GameObject("tree");
             go.Transform.Position = at;
-            return new TrackHazard(go.Transform, 1f, 1f, 0.5f, false);
+            return new TrackHazard(go.Transform, 1f, 1f, new DeadlyHit(0.5f, NamedOver: false, EndsRun: false));
         }
 
         public void Dispose() => World.Dispose();
