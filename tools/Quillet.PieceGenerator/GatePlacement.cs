@@ -19,20 +19,27 @@ static class GatePlacement
     const float Big = WayThrough.LargestBallRadius;
     const float Small = WayThrough.SmallestBallRadius;
 
-    /// <summary>Half the barrier's gap: the largest ball with 2 to spare on each side.</summary>
-    const float GapHalf = Big + 2f;
+    /// <summary>
+    /// The gate's numbers for a gap that leaves the largest ball <paramref name="Spare"/> on each side: the harder
+    /// the group, the less room a player has to aim, and a big ball that cannot take the gap crashes on every row.
+    /// </summary>
+    readonly record struct Gate(float Spare)
+    {
+        /// <summary>Half the barrier's gap.</summary>
+        public float GapHalf => Big + Spare;
 
-    /// <summary>Half the block: it covers every line the gap leaves open, with 0.3 to spare each side.</summary>
-    const float BlockHalf = GapHalf - 2f * Small + 0.3f;
+        /// <summary>Half the block: it covers every line the gap leaves open, with 0.3 to spare each side.</summary>
+        public float BlockHalf => GapHalf - 2f * Small + 0.3f;
 
-    /// <summary>Where the largest ball passes the gap and, on the other side of the middle, the block.</summary>
-    const float PassX = (BlockHalf + Big + 0.2f) / 2f;
-    const float GapX = -PassX;
+        /// <summary>Where the largest ball passes the gap and, on the other side of the middle, the block.</summary>
+        public float PassX => (BlockHalf + Big + 0.2f) / 2f;
+        public float GapX => -PassX;
 
-    const float GapLeft = GapX - GapHalf;
-    const float GapRight = GapX + GapHalf;
-    const float BlockLeft = GapX - BlockHalf;
-    const float BlockRight = GapX + BlockHalf;
+        public float GapLeft => GapX - GapHalf;
+        public float GapRight => GapX + GapHalf;
+        public float BlockLeft => GapX - BlockHalf;
+        public float BlockRight => GapX + BlockHalf;
+    }
 
     /// <summary>Side by side, two obstacles closer than this leave no line between them.</summary>
     const float TightGap = 2f * Small - 3f;
@@ -40,30 +47,34 @@ static class GatePlacement
     /// <summary>Sideways travel per unit forward the way through may ask for (the check allows 0.6).</summary>
     const float Slope = 0.6f;
 
-    /// <summary>Room at both ends, so the ball can swing from one piece's block to the next piece's gap.</summary>
-    const float FirstRowZ = Big + 6f;
-    const float LastRowEnd = LayoutContentCheck.PieceLength - Big - 6f;
+    /// <summary>
+    /// Room at both ends, so the ball can swing from one piece's block to the next piece's gap. That gap may lie
+    /// on the other side, behind the block: the joint leaves room for a person's late swing, not just the steering's limit.
+    /// </summary>
+    const float FirstRowZ = Big + 10f;
+    const float LastRowEnd = LayoutContentCheck.PieceLength - Big - 12f;
 
     public static bool Place(PieceSite site)
     {
         var rng = site.Rng;
         var t = site.Tuning;
+        var gate = new Gate(t.GapSpare);
         float side = rng.Sign();
         bool deepFirst = rng.Chance(0.5);
 
         float zA = Round.Of(rng.Range(FirstRowZ, FirstRowZ + 4f));
-        var rowA = Barrier(rng, t, deepFirst, zA);
+        var rowA = Barrier(rng, t, gate, deepFirst, zA);
         float endA = rowA.Max(o => Footprint.Of(o)!.Value.MaxZ);
 
-        var rowB = Block(rng, t, !deepFirst, 0f);
+        var rowB = Block(rng, t, gate, !deepFirst, 0f);
         float depthB = rowB.Max(o => Footprint.Of(o)!.Value.MaxZ) - rowB.Min(o => Footprint.Of(o)!.Value.MinZ);
-        float earliestB = endA + 2 * Big + (PassX - GapX) / Slope + 0.5f;
+        float earliestB = endA + 2 * Big + (gate.PassX - gate.GapX) / Slope + 0.5f;
         float latestB = LastRowEnd - depthB;
         if (earliestB > latestB) return false;
         float zB = Round.Of(rng.Range(earliestB, MathF.Min(latestB, earliestB + 8f)));
-        rowB = Block(rng, t, !deepFirst, zB);
+        rowB = Block(rng, t, gate, !deepFirst, zB);
 
-        site.Corridor = Corridor.Through((0f, side * GapX), (endA + Big, side * GapX), (zB - Big, side * PassX), (LayoutContentCheck.PieceLength, side * PassX));
+        site.Corridor = Corridor.Through((0f, side * gate.GapX), (endA + Big, side * gate.GapX), (zB - Big, side * gate.PassX), (LayoutContentCheck.PieceLength, side * gate.PassX));
         foreach (var o in rowA.Concat(rowB))
             if (!site.TryAdd(Mirror(o, side), 0f)) return false;
 
@@ -89,14 +100,14 @@ static class GatePlacement
     }
 
     /// <summary>The barrier: the wall side of the gap, then the middle side out to the other wall.</summary>
-    static List<PieceObject> Barrier(SplitMix rng, GroupTuning t, bool deep, float z)
+    static List<PieceObject> Barrier(SplitMix rng, GroupTuning t, Gate gate, bool deep, float z)
     {
-        var row = Fill(rng, t, deep, -PieceSite.InnerHalfWidth + rng.Range(2.5f, 3.5f), GapLeft, z);
-        row.AddRange(Fill(rng, t, deep, GapRight, PieceSite.InnerHalfWidth - rng.Range(3.5f, 7f), z));
+        var row = Fill(rng, t, deep, -PieceSite.InnerHalfWidth + rng.Range(2.5f, 3.5f), gate.GapLeft, z);
+        row.AddRange(Fill(rng, t, deep, gate.GapRight, PieceSite.InnerHalfWidth - rng.Range(3.5f, 7f), z));
         return row;
     }
 
-    static List<PieceObject> Block(SplitMix rng, GroupTuning t, bool deep, float z) => Fill(rng, t, deep, BlockLeft, BlockRight, z);
+    static List<PieceObject> Block(SplitMix rng, GroupTuning t, Gate gate, bool deep, float z) => Fill(rng, t, deep, gate.BlockLeft, gate.BlockRight, z);
 
     /// <summary>Obstacles side by side from <paramref name="from"/> to <paramref name="to"/> in x, their fronts on z: fences, or a deeper row of trees and spikes.</summary>
     static List<PieceObject> Fill(SplitMix rng, GroupTuning t, bool deep, float from, float to, float z)

@@ -20,6 +20,9 @@ public sealed record GroupTuning
     /// <summary>Deadly obstacles, rolling stones included.</summary>
     public required (int Min, int Max) Deadly { get; init; }
 
+    /// <summary>Gated groups: what the barrier's gap leaves the largest ball on each side.</summary>
+    public float GapSpare { get; init; } = 2f;
+
     /// <summary>Gated groups: deadly obstacles by the walls besides the barrier and the block (stones not counted).</summary>
     public (int Min, int Max) Extras { get; init; }
 
@@ -67,21 +70,21 @@ public sealed record GroupTuning
         },
         new()
         {
-            Group = 1, Animals = (8, 10), AnimalSizes = [1f, 1f, 1f, 1f, 1.2f, 1.2f, 1.5f], Deadly = (4, 9), Extras = (0, 1), Stones = (0, 0), Damage = 0.17f,
+            Group = 1, Animals = (6, 8), AnimalSizes = [1f, 1f, 1f, 1f, 1.2f, 1.2f, 1.5f], GrowthAtSizeOne = 0.012f, Deadly = (4, 9), Extras = (0, 1), Stones = (0, 0), Damage = 0.28f, GapSpare = 2f,
             DeadlyKinds = [PieceKinds.Tree, PieceKinds.Tree, PieceKinds.Fence, PieceKinds.IceSpikes, PieceKinds.BigIceSpikes],
             Moving = (0, 2), Modes = [MoveEnum.LoopMove], Small = (0, 1), SpringboardChance = 0.25,
             Swing = 10f,
         },
         new()
         {
-            Group = 2, Animals = (9, 12), AnimalSizes = [1f, 1f, 1.2f, 1.3f, 1.5f, 1.5f, 1.8f, 2f], Deadly = (5, 13), Extras = (1, 2), Stones = (0, 1), Damage = 0.5f,
+            Group = 2, Animals = (7, 10), AnimalSizes = [1f, 1f, 1f, 1.2f, 1.2f, 1.4f, 1.6f, 2f], GrowthAtSizeOne = 0.012f, Deadly = (5, 13), Extras = (1, 2), Stones = (0, 1), Damage = 0.5f, GapSpare = 1.5f,
             DeadlyKinds = [PieceKinds.Tree, PieceKinds.Tree, PieceKinds.Fence, PieceKinds.Fence, PieceKinds.IceSpikes, PieceKinds.BigIceSpikes],
             Moving = (2, 4), Modes = [MoveEnum.StopMove1, MoveEnum.StopMove1, MoveEnum.OneMove, MoveEnum.OneMove, MoveEnum.LoopMove],
             Small = (1, 2), SpringboardChance = 0.5, Swing = 14f, SecondNewKind = true,
         },
         new()
         {
-            Group = 3, Animals = (9, 12), AnimalSizes = [1.2f, 1.2f, 1.4f, 1.5f, 1.6f, 1.8f, 2f, 2.2f], Deadly = (6, 15), Extras = (1, 3), Stones = (1, 2), Damage = 0.8f,
+            Group = 3, Animals = (8, 10), AnimalSizes = [1.2f, 1.2f, 1.4f, 1.5f, 1.6f, 1.8f, 2f, 2.2f], GrowthAtSizeOne = 0.012f, Deadly = (6, 15), Extras = (1, 3), Stones = (1, 2), Damage = 0.8f, GapSpare = 1f,
             DeadlyKinds = [PieceKinds.Tree, PieceKinds.Tree, PieceKinds.Fence, PieceKinds.IceSpikes, PieceKinds.BigIceSpikes, PieceKinds.BigIceSpikes],
             Moving = (3, 5), Modes = [MoveEnum.StopMove2, MoveEnum.StopMove2, MoveEnum.OneMove, MoveEnum.StopMove1, MoveEnum.LoopMove],
             Small = (2, 3), SpringboardChance = 0.35, Mines = 1, Sinks = (1, 2), Swing = 16f, SecondNewKind = true,

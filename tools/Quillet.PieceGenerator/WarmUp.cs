@@ -25,14 +25,15 @@ static class WarmUp
         void Animal(float x, float z) =>
             objects.Add(Prefabs.Animal(new Vector3(x, 0f, ballZ + z), 180f, 1f, Prefs.ModelNames[n++ % 3]));
 
-        // On the middle, two rows apart.
-        foreach (float x in (float[])[-7f, 0f, 7f]) Animal(x, 30f);
+        // On the middle, one behind another once the camera has settled behind the launched ball: on the first
+        // levels each adds half a size, and two side by side grow the ball faster than the camera draws back.
+        foreach (float z in (float[])[40f, 52f, 64f]) Animal(0f, z);
         // The line: out to the left, across to the right, back toward the middle before the first piece.
         foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(-6f, 80f), (-13f, 95f), (-19f, 110f), (-22f, 125f), (-17f, 150f),
                      (-6f, 170f), (6f, 190f), (16f, 205f), (21f, 220f), (17f, 245f)])
             Animal(x, z);
 
-        var smalls = (ReadOnlySpan<(float, float)>)[(12f, 60f), (-24f, 140f), (2f, 180f), (24f, 235f), (8f, 258f)];
+        var smalls = (ReadOnlySpan<(float, float)>)[(14f, 60f), (-24f, 140f), (2f, 180f), (24f, 235f), (8f, 258f)];
         for (int i = 0; i < smalls.Length; i++)
             // Kinds 0 to 2 are unlocked for every player, so what these count toward always exists.
             objects.Add(Prefabs.Small(SmallKinds[i % SmallKinds.Length], new Vector3(smalls[i].Item1, 0f, ballZ + smalls[i].Item2), 30f * i, 0.8f, i % 3));

@@ -189,13 +189,15 @@ internal sealed class SimCommand : ISubcommand
                     for (int k = 0; k < plan.Runs; k += SeedsPerJob)
                         jobArgs.Add(WorkerArgs(dataDir, settings, start, "--level", level, "--seed", seed + k, "--runs", Math.Min(SeedsPerJob, plan.Runs - k), "--bot", SimBots.Name(bot)));
         var progress = new ProgressBar(error, total);
-        var lines = WorkerProcesses.Run(self.Value, jobArgs, plan.Jobs, _ => progress.Add(1), error);
-        foreach (var line in lines.SelectMany(l => l))
+        WorkerProcesses.Run(self.Value, jobArgs, plan.Jobs, _ => progress.Add(1), error, lines =>
         {
-            output.WriteLine(line);
-            if (JsonSerializer.Deserialize<SimulationResult>(line) is { } result) results.Add(result);
-        }
-        output.Flush();
+            foreach (var line in lines)
+            {
+                output.WriteLine(line);
+                if (JsonSerializer.Deserialize<SimulationResult>(line) is { } result) results.Add(result);
+            }
+            output.Flush();
+        });
     }
 
     static void Careers(Plan plan, int first, string? dataDir, string[] settings, TextWriter output, TextWriter error, List<CareerLine> careers)
@@ -219,13 +221,15 @@ internal sealed class SimCommand : ISubcommand
             return;
         }
         var jobArgs = plan.Starts.SelectMany(s => plan.Bots.Select(b => WorkerArgs(dataDir, settings, s, "--career", "--levels", levels, "--seed", first, "--bot", SimBots.Name(b)))).ToList();
-        var lines = WorkerProcesses.Run(self.Value, jobArgs, plan.Jobs, _ => progress.Add(1), error);
-        foreach (var line in lines.SelectMany(l => l))
+        WorkerProcesses.Run(self.Value, jobArgs, plan.Jobs, _ => progress.Add(1), error, lines =>
         {
-            output.WriteLine(line);
-            if (JsonSerializer.Deserialize<CareerLine>(line) is { } c) careers.Add(c);
-        }
-        output.Flush();
+            foreach (var line in lines)
+            {
+                output.WriteLine(line);
+                if (JsonSerializer.Deserialize<CareerLine>(line) is { } c) careers.Add(c);
+            }
+            output.Flush();
+        });
     }
 
     /// <summary>One player's career on a temporary copy of the starting progress, removed afterwards.</summary>

@@ -44,9 +44,11 @@ internal static class BalanceReport
     {
         var starts = runs.Select(BandRow.StartOf).Distinct().Order(StartOrder.Instance).ToList();
         page.Append(CultureInfo.InvariantCulture, $"<h2>Levels {runs.Min(r => r.level)} to {runs.Max(r => r.level)}: {runs.Count} runs</h2>");
-        page.Append(BandTable(BandRow.Of(runs)));
-
+        var rows = BandRow.Of(runs);
         var bots = Bots(runs.Select(r => r.bot));
+        if (starts.Count > 1) page.Append(SideBySide(rows, starts, bots));
+        page.Append(BandTable(rows));
+
         if (starts.Count > 1)
         {
             page.Append("<h3>Win rate by start</h3><div class=\"charts\">");
@@ -95,6 +97,27 @@ internal static class BalanceReport
         page.Append(SvgChart.Lines("Upgrades bought against play time", "minutes of play", "upgrade grades (sum of the three)", Each(c => (c.playSeconds / 60.0, c.upgrades.Sum())), 0));
         page.Append(SvgChart.Lines("Difficulty grade over the career", "levels played", "DifficultyGrade", Each(c => (c.played, c.difficultyGrade)), 0));
         page.Append("</div>");
+    }
+
+    /// <summary>Win % and won-with-tasks-met % of each bot and band, one pair of columns per start.</summary>
+    static string SideBySide(IReadOnlyList<BandRow> rows, List<string> starts, List<string> bots)
+    {
+        var headings = new List<string> { "bot", "levels" };
+        foreach (var s in starts) headings.AddRange([$"{s}: win %", $"{s}: tasks met %"]);
+        var bands = rows.Select(r => r.Band).Distinct().ToList();
+        var cells = new List<string[]>();
+        foreach (var bot in bots)
+            foreach (var band in bands)
+            {
+                var row = new List<string> { bot, band };
+                foreach (var s in starts)
+                {
+                    var r = rows.FirstOrDefault(x => x.Start == s && x.Bot == bot && x.Band == band);
+                    row.AddRange(r is null ? ["-", "-"] : [BandRow.Percent(r.WinRate), BandRow.Percent(r.MetRate)]);
+                }
+                cells.Add([.. row]);
+            }
+        return "<h3>The starts side by side</h3>" + Table(headings, cells, firstColumns: 1) + "<h3>Every band</h3>";
     }
 
     static List<string> Bots(IEnumerable<string> names)

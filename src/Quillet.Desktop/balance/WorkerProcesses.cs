@@ -5,8 +5,9 @@ namespace Quillet.Desktop.Balance;
 
 /// <summary>
 /// Runs jobs as separate quillet processes, a few at a time: the engine's state is static, so one process
-/// plays one run at a time, and several processes use several cores. Each job's lines of standard output come back
-/// in the order the jobs were given.
+/// plays one run at a time, and several processes use several cores. Each job's lines of standard output are handed
+/// on in the order the jobs were given, as soon as every earlier job is done: a sweep stopped half way keeps
+/// what it printed.
 /// </summary>
 internal static class WorkerProcesses
 {
@@ -24,20 +25,33 @@ internal static class WorkerProcesses
         return null;
     }
 
-    /// <summary>Runs every job's arguments through <paramref name="jobs"/> processes at most; <paramref name="line"/> is told of each line a job prints, as it comes.</summary>
-    public static List<string>[] Run((string File, string[] Prefix) self, IReadOnlyList<string[]> jobArgs, int jobs, Action<string> line, TextWriter error)
+    /// <summary>
+    /// Runs every job's arguments through <paramref name="jobs"/> processes at most; <paramref name="line"/> is
+    /// told of each line a job prints, as it comes, and <paramref name="inOrder"/> gets each job's lines in the
+    /// order of the jobs (one call at a time).
+    /// </summary>
+    public static void Run((string File, string[] Prefix) self, IReadOnlyList<string[]> jobArgs, int jobs, Action<string> line, TextWriter error, Action<List<string>> inOrder)
     {
-        var outputs = new List<string>[jobArgs.Count];
-        int next = -1;
+        var outputs = new List<string>?[jobArgs.Count];
+        int next = -1, handed = 0;
+        var gate = new object();
         var workers = Enumerable.Range(0, Math.Max(1, Math.Min(jobs, jobArgs.Count))).Select(_ => Task.Run(() =>
         {
             for (int i = Interlocked.Increment(ref next); i < jobArgs.Count; i = Interlocked.Increment(ref next))
             {
-                outputs[i] = RunOne(self, jobArgs[i], line, error);
+                var lines = RunOne(self, jobArgs[i], line, error);
+                lock (gate)
+                {
+                    outputs[i] = lines;
+                    for (; handed < outputs.Length && outputs[handed] is { } ready; handed++)
+                    {
+                        inOrder(ready);
+                        outputs[handed] = null;
+                    }
+                }
             }
         })).ToArray();
         Task.WaitAll(workers);
-        return outputs;
     }
 
     static List<string> RunOne((string File, string[] Prefix) self, string[] args, Action<string> onLine, TextWriter error)

@@ -7,16 +7,22 @@ using Quillet.Platform.Hosting;
 namespace Quillet.Game.Hosting;
 
 /// <summary>
-/// What a person does between levels. On the result panel: the video reward whenever a video is offered (the
-/// triple reward after a win; the consolation after a loss past half the track, a run worth watching a video
-/// for), else the single reward after a win and nothing after a loss. In the menu: every upgrade the gold
-/// affords, the cheapest first. Every <see cref="ZooEvery"/> plays, or as soon as the menu marks a shop ready to
-/// open, the zoo: it opens the shops that can open, raises those that can rise, harvests every shop (the
-/// richest one three times over by video when one is offered) and takes the sale video when the banner
-/// calls for one (no sale running). At most three videos between two levels, as a player who likes a bonus.
+/// What a person does between levels. On the result panel, after every other play, the video reward when a
+/// video is offered (the triple reward after a win; the consolation after a loss past half the track, a run
+/// worth watching a video for); else the single reward after a win and nothing after a loss. In the menu:
+/// every upgrade the gold affords, the cheapest first. Every <see cref="ZooEvery"/> plays, or as soon as the
+/// menu marks a shop ready to open, the zoo: it opens the shops that can open, raises those that can rise and
+/// harvests every shop, and watches one video there: on one visit the richest shop's harvest three times over,
+/// on the next the sale when the banner calls for one (no sale running). A player who takes about one offered
+/// video in two, not every one.
+/// The settings "Sim:Career:WatchesVideos" and "Sim:Career:VisitsZoo" (both true) make a player who never
+/// watches a video, or never opens the zoo.
 /// </summary>
 internal sealed class CareerPlayer(GameLoop loop)
 {
+    public const string WatchesVideosSetting = "Sim:Career:WatchesVideos";
+    public const string VisitsZooSetting = "Sim:Career:VisitsZoo";
+
     public const int ZooEvery = 3;
     /// <summary>Seconds a person spends on the result panel and in the menu between two levels, besides the frames played.</summary>
     public const double MenuSeconds = 15;
@@ -24,31 +30,34 @@ internal sealed class CareerPlayer(GameLoop loop)
     public const double ZooSeconds = 40;
     const int SceneFrames = 600;
 
+    readonly bool watchesVideos = Settings.GetBool(WatchesVideosSetting, true);
+    readonly bool visitsZoo = Settings.GetBool(VisitsZooSetting, true);
+
     /// <summary>The result panel, the menu and perhaps the zoo, ending in the menu.</summary>
     public BetweenLevels Leave(GameSprite screen, SimulationResult result, int played)
     {
-        string reward = TakeReward(screen, result);
+        string reward = TakeReward(screen, result, watches: watchesVideos && played % 2 == 0);
         ToMenu();
         var (bought, spent) = BuyUpgrades();
         double away = MenuSeconds;
         ZooVisit? zoo = null;
-        if (played % ZooEvery == 0 || MainSprite.ShopReadyToOpen() is not null)
+        if (visitsZoo && (played % ZooEvery == 0 || MainSprite.ShopReadyToOpen() is not null))
         {
-            zoo = VisitZoo();
+            zoo = VisitZoo(harvestVideo: played / ZooEvery % 2 == 0);
             if (zoo is not null) away += ZooSeconds;
         }
         return new BetweenLevels(reward, bought.Count == 0 ? null : string.Join(',', bought), spent, zoo, away);
     }
 
-    string TakeReward(GameSprite screen, SimulationResult result)
+    string TakeReward(GameSprite screen, SimulationResult result, bool watches)
     {
         if (result.won)
         {
-            if (RewardedVideos.Watch(loop, screen.ClickGet3) && InMenuSoon()) return "triple";
+            if (watches && RewardedVideos.Watch(loop, screen.ClickGet3) && InMenuSoon()) return "triple";
             screen.ClickGet();
             return "single";
         }
-        if (result.distance >= 0.5f && RewardedVideos.Watch(loop, screen.ClickOverGet) && InMenuSoon()) return "consolation";
+        if (watches && result.distance >= 0.5f && RewardedVideos.Watch(loop, screen.ClickOverGet) && InMenuSoon()) return "consolation";
         screen.ClickReturn();
         return "none";
     }
@@ -95,7 +104,7 @@ internal sealed class CareerPlayer(GameLoop loop)
         return (bought, spent);
     }
 
-    ZooVisit? VisitZoo()
+    ZooVisit? VisitZoo(bool harvestVideo)
     {
         var menu = EngineObject.FindObjectOfType<MainSprite>();
         if (menu is null) return null;
@@ -120,13 +129,13 @@ internal sealed class CareerPlayer(GameLoop loop)
             loop.RunFrame();
             if (Prefs.GetOldJBNumber(name) < 1) continue;
             zoo.ShopHarvest(row.GameObject);
-            if (name == richest && RewardedVideos.WaitForOne(loop) && RewardedVideos.Watch(loop, zoo.GetJB3)) videos++;
+            if (watchesVideos && harvestVideo && name == richest && RewardedVideos.WaitForOne(loop) && RewardedVideos.Watch(loop, zoo.GetJB3)) videos++;
             // A video that paid nothing leaves the dialog open: collect once, as a player would.
             if (Prefs.GetOldJBNumber(name) >= 1) zoo.GetJB();
             loop.RunFrame();
         }
         // Below 2 no sale runs, and the banner calls for a video.
-        if (Prefs.CurShopSale < 2 && RewardedVideos.WaitForOne(loop))
+        if (watchesVideos && !harvestVideo && Prefs.CurShopSale < 2 && RewardedVideos.WaitForOne(loop))
         {
             zoo.ClickSalesShow();
             if (RewardedVideos.Watch(loop, zoo.ClickSales)) videos++;

@@ -24,6 +24,10 @@ public sealed class Autopilot
     const float NewKindPull = 300f;
     const float SideSpeed = 30f;
 
+    /// <summary>How far past touching a lane still feels close to a hazard, and how much of its cost that closeness weighs.</summary>
+    const float Clearance = 4f;
+    const float ClearanceWeight = 0.05f;
+
     sealed class PieceThings
     {
         public readonly List<Obstacle> Targets = new();
@@ -230,7 +234,12 @@ public sealed class Autopilot
                 float a = h.Hit.Damage(ball.defSizeGrade);
                 bool deadly = h.Hit.Kills(me.Size, ball.defSizeGrade);
                 float cost = deadly ? 1000f : 40f + 6f * held + 60f * a;
-                Spread(p.X, radius + h.HalfWidth + 1.5f, -cost / (1f + Math.Max(0f, dz) / 15f), lanes, limit, b.X, dz, h.HalfDepth + radius, forward, true);
+                // A hazard far ahead can still be steered round once the nearer ones are passed; one close by
+                // cannot: its weight falls with the square of the distance, so far rows never outweigh the next.
+                float far = 1f + Math.Max(0f, dz) / 15f;
+                float weight = -cost / (far * far);
+                Spread(p.X, radius + h.HalfWidth + 1.5f, weight, lanes, limit, b.X, dz, h.HalfDepth + radius, forward, true);
+                Crowd(p.X, radius + h.HalfWidth + 1.5f, weight * ClearanceWeight, lanes, limit);
             }
         }
 
@@ -279,6 +288,19 @@ public sealed class Autopilot
             float a1 = ballX + Math.Clamp(x - ballX, -far, far);
             bool hit = MathF.Max(a0, a1) > objX - reach && MathF.Min(a0, a1) < objX + reach;
             if (blocksTransit ? hit || onLane && near >= MathF.Abs(x - ballX) : hit) laneScores[i] += value;
+        }
+    }
+
+    /// <summary>
+    /// Lanes that pass a hazard closely weigh less the closer they pass, as a player keeps clear of what would hurt:
+    /// the ball goes through the middle of a gap, not along its edge, wherever the gap leaves the room.
+    /// </summary>
+    void Crowd(float objX, float reach, float value, int lanes, float limit)
+    {
+        for (int i = 0; i < lanes; i++)
+        {
+            float past = MathF.Abs(objX - (-limit + i * LaneStep)) - reach;
+            if (past >= 0f && past < Clearance) laneScores[i] += value * (1f - past / Clearance);
         }
     }
 

@@ -8,10 +8,10 @@ namespace Quillet.Tests.Hosting;
 /// <summary>Careers played as a person between levels: rewards by video, upgrades, zoo visits, a clock that runs with the play.</summary>
 public sealed class CareerSimulationTests
 {
-    static List<CareerLine> Career(string bot, int levels, int seed = 1)
+    static List<CareerLine> Career(string bot, int levels, int seed = 1, params string[] more)
     {
         using var dir = new TempDir();
-        var (code, output, error) = Cli.Run("sim", "--career", "--levels", levels.ToString(), "--bot", bot, "--seed", seed.ToString(), "--jobs", "1", "--grades", "fresh");
+        var (code, output, error) = Cli.Run(["sim", "--career", "--levels", levels.ToString(), "--bot", bot, "--seed", seed.ToString(), "--jobs", "1", "--grades", "fresh", .. more]);
         Assert.True(code == 0, error);
         return output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonSerializer.Deserialize<CareerLine>(l)!).ToList();
     }
@@ -23,8 +23,8 @@ public sealed class CareerSimulationTests
 
         Assert.Equal(new[] { 1, 2, 3 }, lines.Select(l => l.run.level));
         Assert.All(lines, l => Assert.True(l.run.won && l.run.tasksMet));
-        // Every win had a video to offer: the triple reward each time.
-        Assert.All(lines, l => Assert.Equal("triple", l.reward));
+        // Every win had a video to offer; the player takes it after every other play.
+        Assert.Equal(new[] { "single", "triple", "single" }, lines.Select(l => l.reward));
         Assert.NotNull(lines[0].bought);
         Assert.True(lines[^1].upgrades.Sum() > 3, "upgrades were bought");
         // A shop opens as soon as one can: the menu sends the player to the zoo.
@@ -34,6 +34,15 @@ public sealed class CareerSimulationTests
         var clock = lines.Select(l => l.playSeconds).ToList();
         Assert.All(clock.Zip(clock.Skip(1)), p => Assert.True(p.Second - p.First > lines[1].run.gameSeconds, $"{p.First} -> {p.Second}"));
         Assert.All(lines, l => Assert.Equal("fresh", l.run.start));
+    }
+
+    [Fact]
+    public void A_player_who_never_watches_a_video_nor_opens_the_zoo_takes_the_single_reward_and_shops()
+    {
+        var lines = Career("autopilot", 3, 1, "--setting", "Sim:Career:WatchesVideos=false", "--setting", "Sim:Career:VisitsZoo=false");
+        Assert.All(lines, l => Assert.True(l.reward == "single" && l.zoo is null, JsonSerializer.Serialize(l)));
+        Assert.Contains(lines, l => l.bought is not null);
+        Assert.True(lines[^1].goldEarned < Career("autopilot", 3)[^1].goldEarned);
     }
 
     [Fact]
