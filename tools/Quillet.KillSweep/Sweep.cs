@@ -1,66 +1,102 @@
 using System.Diagnostics;
+using System.Globalization;
 using Quillet.Platform.Storage;
 
 namespace Quillet.KillSweep;
+
+/// <summary>A flow run to its end under strace: how many writes to disk it makes, and what it leaves stored.</summary>
+public sealed record FlowRun(int Writes, Stored Finished);
 
 /// <summary>The outcome of one kill point: whether the kill landed and what the store held afterwards.</summary>
 public sealed record KillPoint(int Write, bool Killed, string? Torn);
 
 /// <summary>
-/// Runs a flow under strace once to count its writes to disk, then once for each write N, killed just
-/// before that write (strace's fault injection on pwrite64, which every SQLite write goes through), and
-/// checks the store as the next start of the game would open it.
+/// The outcome of one fault: whether the game ran the flow to its end, whether it told of the failure (and
+/// how often), whether it saved again afterwards, and what it lost of the finished state, if anything.
 /// </summary>
-public sealed class Sweep(string quilletDll, string scriptsDirectory, string workDirectory)
+public sealed record FaultPoint(int Write, bool Finished, int Told, bool SavedAgain, string? Lost);
+
+/// <summary>
+/// Runs a flow under strace once to count its writes to disk, then once for each write N, killed just
+/// before that write or with that write failing (strace's fault injection on pwrite64, which every SQLite
+/// write goes through), and checks the store as the next start of the game would open it.
+/// </summary>
+public sealed class Sweep(string quilletDll, string repositoryRoot, string workDirectory)
 {
-    public int CountWrites(KillFlow flow)
+    static readonly TimeSpan Limit = TimeSpan.FromMinutes(3);
+
+    public FlowRun Measure(KillFlow flow)
     {
         var dir = FreshDirectory(flow, "count");
         var trace = Path.Combine(dir, "..", $"{flow.Name}-count.trace");
-        Run(flow, dir, ["-o", trace]);
-        return File.ReadLines(trace).Count(l => l.Contains("pwrite64(", StringComparison.Ordinal));
+        int code = Run(flow, dir, ["-o", trace]);
+        if (code != 0) throw new InvalidOperationException($"{flow.Name} failed without a fault (exit code {code}); see {dir}/quillet.log");
+        return new FlowRun(File.ReadLines(trace).Count(l => l.Contains("pwrite64(", StringComparison.Ordinal)), State(dir));
     }
 
-    public IReadOnlyDictionary<string, object> Finished(KillFlow flow)
+    public KillPoint KillAt(KillFlow flow, int write, Stored finished)
     {
-        var dir = FreshDirectory(flow, "finished");
-        Run(flow, dir, ["-o", "/dev/null"]);
-        return State(dir);
-    }
-
-    public KillPoint KillAt(KillFlow flow, int write, IReadOnlyDictionary<string, object> finished)
-    {
-        var dir = FreshDirectory(flow, write.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var dir = FreshDirectory(flow, write.ToString(CultureInfo.InvariantCulture));
         int code = Run(flow, dir, ["-o", "/dev/null", "-e", $"inject=pwrite64:signal=SIGKILL:when={write}"]);
         var point = new KillPoint(write, code == 128 + 9, flow.Torn(State(dir), finished));
         Directory.Delete(dir, recursive: true);
         return point;
     }
 
+    /// <summary>
+    /// Fails writes <paramref name="write"/> to <paramref name="write"/> + <paramref name="span"/> - 1 with
+    /// <paramref name="error"/> (ENOSPC, EIO): the disk refuses them, then has room again.
+    /// </summary>
+    public FaultPoint FailAt(KillFlow flow, string error, int write, int span, Stored finished)
+    {
+        var dir = FreshDirectory(flow, $"{error}-{write}");
+        int code = Run(flow, dir, ["-o", "/dev/null", "-e", $"inject=pwrite64:error={error}:when={write}..{write + span - 1}"]);
+        var log = File.Exists(Path.Combine(dir, "quillet.log")) ? File.ReadAllLines(Path.Combine(dir, "quillet.log")) : [];
+        int told = log.Count(l => l.Contains("Preferences cannot be saved", StringComparison.Ordinal));
+        bool again = log.Any(l => l.Contains("Preferences are saved to", StringComparison.Ordinal));
+        var state = State(dir);
+        var lost = Lost(state, finished) ?? flow.Torn(state, finished);
+        var point = new FaultPoint(write, code == 0, told, again, lost);
+        if (point.Finished && lost is null) Directory.Delete(dir, recursive: true);
+        return point;
+    }
+
+    // Keys whose stored value differs from the finished run's; moments (keys ending "Time") differ from run
+    // to run and are left out.
+    static string? Lost(Stored state, Stored finished)
+    {
+        var differing = finished.Values.Keys.Union(state.Values.Keys)
+            .Where(k => !k.EndsWith("Time", StringComparison.Ordinal))
+            .Where(k => !Equals(state.Values.GetValueOrDefault(k), finished.Values.GetValueOrDefault(k)))
+            .Order(StringComparer.Ordinal).ToList();
+        return differing.Count == 0 ? null
+            : "differs from the finished run in " + string.Join(", ", differing.Select(k => $"{k} ({state.Values.GetValueOrDefault(k) ?? "absent"}, not {finished.Values.GetValueOrDefault(k) ?? "absent"})"));
+    }
+
     int Run(KillFlow flow, string dataDir, string[] straceOptions)
     {
         var info = new ProcessStartInfo("strace") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "-f", "-qq", "-e", "trace=pwrite64" }.Concat(straceOptions)) info.ArgumentList.Add(a);
-        foreach (var a in new[] { "dotnet", quilletDll, "--headless", "--data-dir", dataDir, "--script", Path.Combine(scriptsDirectory, flow.Script) })
+        foreach (var a in new[] { "dotnet", quilletDll, "--headless", "--data-dir", dataDir, "--script", Path.Combine(repositoryRoot, flow.Script) })
             info.ArgumentList.Add(a);
         using var p = Process.Start(info) ?? throw new InvalidOperationException("strace did not start");
         p.OutputDataReceived += (_, _) => { };
         p.ErrorDataReceived += (_, _) => { };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
+        if (!p.WaitForExit(Limit))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{flow.Name} in {dataDir} did not finish in 3 minutes");
+            throw new TimeoutException($"{flow.Name} in {dataDir} did not finish in {Limit.TotalMinutes} minutes");
         }
         return p.ExitCode;
     }
 
-    // The store as the next start opens it: the journal replayed.
-    static Dictionary<string, object> State(string dataDir)
+    // The store as the next start opens it: the journal replayed, a damaged file restored from its copy.
+    static Stored State(string dataDir)
     {
         using var store = new SqlitePrefsStore(dataDir);
-        return store.All().ToDictionary(kv => kv.Key, kv => kv.Value, StringComparer.Ordinal);
+        return new Stored(store.All().ToDictionary(kv => kv.Key, kv => kv.Value, StringComparer.Ordinal));
     }
 
     string FreshDirectory(KillFlow flow, string name)
