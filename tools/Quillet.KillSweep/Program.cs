@@ -1,11 +1,15 @@
 using System.CommandLine;
 using Quillet.KillSweep;
 
-// quillet-killsweep --quillet path/to/quillet.dll --repo . [--flow upgrades] [--fault kill|ENOSPC|EIO] [--span 1] [--points N] [--parallel 6]
+// quillet-killsweep --quillet path/to/quillet.dll --repo . [--flow upgrades] [--fault kill|ENOSPC|EIO|damage] [--span 1] [--points N] [--parallel 6]
 var quillet = new Option<string>("--quillet") { Description = "The built quillet.dll", Required = true };
 var repo = new Option<string>("--repo") { Description = "The repository root (the flows' scripts are under it)", DefaultValueFactory = _ => "." };
 var flowName = new Option<string?>("--flow") { Description = $"One flow ({string.Join(", ", Flows.All.Select(f => f.Name))}); all when left out" };
-var fault = new Option<string>("--fault") { Description = "kill (SIGKILL before the write), or an errno the write fails with (ENOSPC, EIO)", DefaultValueFactory = _ => "kill" };
+var fault = new Option<string>("--fault")
+{
+    Description = "kill (SIGKILL before the write), an errno the write fails with (ENOSPC, EIO), or damage (each way of damaging the files the flow leaves)",
+    DefaultValueFactory = _ => "kill",
+};
 var span = new Option<int>("--span") { Description = "With an errno: how many writes in a row fail, from each in turn", DefaultValueFactory = _ => 1 };
 var points = new Option<int>("--points") { Description = "Only this many points, spread evenly over the writes (0: every write)", DefaultValueFactory = _ => 0 };
 var parallel = new Option<int>("--parallel") { DefaultValueFactory = _ => Math.Max(1, Environment.ProcessorCount / 2) };
@@ -24,11 +28,12 @@ root.SetAction(r =>
         return 2;
     }
     var mode = r.GetValue(fault)!;
-    if (mode != "kill" && mode is not ("ENOSPC" or "EIO"))
+    if (mode is not ("kill" or "ENOSPC" or "EIO" or "damage"))
     {
-        Console.Error.WriteLine($"--fault {mode}: kill, ENOSPC or EIO");
+        Console.Error.WriteLine($"--fault {mode}: kill, ENOSPC, EIO or damage");
         return 2;
     }
+    if (mode == "damage") return DamageTable.Print(sweep, flows, r.GetValue(parallel));
     int bad = 0;
     Console.WriteLine(mode == "kill"
         ? "| flow | writes | kill points | kills landed | torn |\n|---|---|---|---|---|"

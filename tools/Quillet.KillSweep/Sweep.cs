@@ -4,8 +4,11 @@ using Quillet.Platform.Storage;
 
 namespace Quillet.KillSweep;
 
-/// <summary>A flow run to its end under strace: how many writes to disk it makes, and what it leaves stored.</summary>
-public sealed record FlowRun(int Writes, Stored Finished);
+/// <summary>
+/// A flow run to its end under strace: how many writes to disk it makes, which of them was the last to the
+/// preference journal, and what it leaves stored.
+/// </summary>
+public sealed record FlowRun(int Writes, int LastJournalWrite, Stored Finished);
 
 /// <summary>The outcome of one kill point: whether the kill landed and what the store held afterwards.</summary>
 public sealed record KillPoint(int Write, bool Killed, string? Torn);
@@ -15,6 +18,12 @@ public sealed record KillPoint(int Write, bool Killed, string? Torn);
 /// how often), whether it saved again afterwards, and what it lost of the finished state, if anything.
 /// </summary>
 public sealed record FaultPoint(int Write, bool Finished, int Told, bool SavedAgain, string? Lost);
+
+/// <summary>
+/// One damage applied to the files a flow left: what the next start told the player on the menu, what it
+/// restored, and which of the values the game had acknowledged before the damage it lost.
+/// </summary>
+public sealed record DamagePoint(string Damage, bool Applied, string Seen, string Restored, IReadOnlyList<string> Lost);
 
 /// <summary>
 /// Runs a flow under strace once to count its writes to disk, then once for each write N, killed just
@@ -29,9 +38,11 @@ public sealed class Sweep(string quilletDll, string repositoryRoot, string workD
     {
         var dir = FreshDirectory(flow, "count");
         var trace = Path.Combine(dir, "..", $"{flow.Name}-count.trace");
-        int code = Run(flow, dir, ["-o", trace]);
+        int code = Run(flow, dir, ["-y", "-o", trace]);
         if (code != 0) throw new InvalidOperationException($"{flow.Name} failed without a fault (exit code {code}); see {dir}/quillet.log");
-        return new FlowRun(File.ReadLines(trace).Count(l => l.Contains("pwrite64(", StringComparison.Ordinal)), State(dir));
+        var writes = File.ReadLines(trace).Where(l => l.Contains("pwrite64(", StringComparison.Ordinal)).ToList();
+        int lastJournal = writes.FindLastIndex(l => l.Contains(SqlitePrefsStore.FileName + "-wal>", StringComparison.Ordinal)) + 1;
+        return new FlowRun(writes.Count, lastJournal, State(dir));
     }
 
     public KillPoint KillAt(KillFlow flow, int write, Stored finished)
@@ -59,6 +70,70 @@ public sealed class Sweep(string quilletDll, string repositoryRoot, string workD
         var point = new FaultPoint(write, code == 0, told, again, lost);
         if (point.Finished && lost is null) Directory.Delete(dir, recursive: true);
         return point;
+    }
+
+    /// <summary>
+    /// Plays the flow to its end (quit, or killed right after its last write to the preference journal when
+    /// the damage needs one),
+    /// damages the files, starts the game again to the menu and compares what it then holds with what was
+    /// stored before the damage.
+    /// </summary>
+    public DamagePoint Damaged(KillFlow flow, Damage damage, FlowRun run)
+    {
+        var dir = FreshDirectory(flow, "damage-" + string.Concat(damage.Name.Where(char.IsAsciiLetterOrDigit)));
+        int killAt = Math.Min(run.LastJournalWrite + 1, run.Writes);
+        Run(flow, dir, damage.AfterKill ? ["-o", "/dev/null", "-e", $"inject=pwrite64:signal=SIGKILL:when={killAt}"] : ["-o", "/dev/null"]);
+        var reference = dir + "-undamaged";
+        if (Directory.Exists(reference)) Directory.Delete(reference, recursive: true);
+        Directory.CreateDirectory(reference);
+        // What the game had acknowledged: a write returns once its commit is copied into the file, so the kill
+        // (after the journal's last commit, before that copy) caught that write unreturned; the file alone
+        // holds every acknowledged one.
+        foreach (var file in Directory.GetFiles(dir).Where(f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal)))
+            File.Copy(file, Path.Combine(reference, Path.GetFileName(file)));
+        var stored = State(reference);
+        if (!damage.Apply(dir)) return new DamagePoint(damage.Name, false, "", "", []);
+
+        var log = Path.Combine(dir, "quillet.log");
+        File.Delete(log);
+        RunScript(dir, Path.Combine(repositoryRoot, "e2e", "start.json"));
+        var lines = File.Exists(log) ? File.ReadAllLines(log) : [];
+        var seen = lines.Select(l => l.IndexOf("menu: ", StringComparison.Ordinal) is var at and >= 0 ? l[(at + 6)..] : null).FirstOrDefault(l => l is not null) ?? "nothing";
+        var restored = lines.FirstOrDefault(l => l.Contains("restored the copy taken", StringComparison.Ordinal)) is { } r
+            ? CopyNamed(r[(r.IndexOf("restored the copy taken", StringComparison.Ordinal) + "restored the copy taken ".Length)..])
+            : lines.Any(l => l.Contains("started from defaults", StringComparison.Ordinal)) ? "nothing: defaults"
+            : lines.FirstOrDefault(l => l.Contains("journal", StringComparison.Ordinal) && l.Contains("damaged", StringComparison.Ordinal)) is { } j
+                ? "nothing needed (journal copied aside; " + (j.Contains("committed frames in it", StringComparison.Ordinal) ? "frames lost" : "the file held every commit") + ")"
+                : "nothing needed";
+        var after = State(dir);
+        var lost = stored.Values.Keys.Where(k => !Volatile(k) && !Equals(after.Values.GetValueOrDefault(k), stored.Values[k])).Order(StringComparer.Ordinal).ToList();
+        return new DamagePoint(damage.Name, true, seen, restored, lost);
+    }
+
+    // "2027-01-04 12:25 (/data/prefs.backup.db)" as "prefs.backup.db, taken 2027-01-04 12:25".
+    static string CopyNamed(string logged)
+    {
+        int open = logged.IndexOf(" (", StringComparison.Ordinal);
+        return open < 0 ? logged : $"{Path.GetFileName(logged[(open + 2)..].TrimEnd(')'))}, taken {logged[..open]}";
+    }
+
+    // Moments and the reminders' bookkeeping, which every start writes anew.
+    static bool Volatile(string key) => key.EndsWith("Time", StringComparison.Ordinal) || key.StartsWith("DayNotification", StringComparison.Ordinal);
+
+    void RunScript(string dataDir, string script)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { quilletDll, "--headless", "--data-dir", dataDir, "--script", script }) info.ArgumentList.Add(a);
+        using var p = Process.Start(info) ?? throw new InvalidOperationException("the game did not start");
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!p.WaitForExit(Limit))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the start in {dataDir} did not finish in {Limit.TotalMinutes} minutes");
+        }
     }
 
     // Keys whose stored value differs from the finished run's; moments (keys ending "Time") differ from run

@@ -7,8 +7,9 @@ namespace Quillet.Game.Screens;
 
 /// <summary>
 /// The menu's line about a damaged store found at start: the last-good copy it was restored from, with the
-/// moment the copy was taken, or that play starts again because no copy was kept. Shown on the first menu
-/// of the run only; hidden when there is nothing to say.
+/// moment the copy was taken, that play starts again because no copy was kept, or that the last changes of
+/// a damaged journal could not be read back. Shown on the first menu of the run only; hidden when there is
+/// nothing to say.
 /// </summary>
 public sealed class RestoredProgressLine : Behaviour
 {
@@ -33,5 +34,6 @@ public sealed class RestoredProgressLine : Behaviour
     public static string? Line(IPrefsStore store) =>
         store.RestoredFrom is { } taken ? string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.GetValue("PREFS_1"), PrefsBackup.Describe(taken))
         : store.StartedOver ? Localization.GetValue("PREFS_3")
+        : store.LostJournalFrames > 0 ? Localization.GetValue("PREFS_4")
         : null;
 }

@@ -28,6 +28,9 @@ public interface IPrefsStore : IDisposable
     /// <summary>Whether a damaged store with no good copy left play to start again from defaults.</summary>
     bool StartedOver => false;
 
+    /// <summary>Committed frames of a damaged journal that neither the file nor a copy held, found at start.</summary>
+    int LostJournalFrames => 0;
+
     /// <summary>Tries again to save what the disk refused before.</summary>
     void Flush() { }
 

@@ -68,7 +68,7 @@ public sealed class SqlitePrefsStore : IPrefsStore
     /// <summary>Whether a damaged store with no good copy left play to start again from defaults.</summary>
     public bool StartedOver { get; private set; }
 
-    /// <summary>Committed frames of a damaged journal that were not in the database, found at start.</summary>
+    /// <summary>Committed frames of a damaged journal that neither the file nor a copy held, found at start.</summary>
     public int LostJournalFrames { get; private set; }
 
     /// <summary>Whether values of this session are kept in memory only, for now or for good.</summary>
@@ -255,6 +255,7 @@ public sealed class SqlitePrefsStore : IPrefsStore
         {
             damage = e.Message;
         }
+        LostJournalFrames = damage is null ? journal.LostFrames : 0;
         if (damage is null)
         {
             if (journal.LostFrames > 0)
@@ -387,7 +388,6 @@ public sealed class SqlitePrefsStore : IPrefsStore
         {
             report = new WalReport("it cannot be read: " + e.Message, 0);
         }
-        LostJournalFrames = report.LostFrames;
         if (report.Problem is not { } problem) return report;
         var copy = $"{wal}.damaged-{Stamp()}";
         for (int n = 2; File.Exists(copy); n++) copy = $"{wal}.damaged-{Stamp()}-{n}";
