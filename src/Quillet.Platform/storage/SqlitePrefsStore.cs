@@ -16,8 +16,9 @@ namespace Quillet.Platform.Storage;
 /// (<see cref="PrefsBackup"/>) is moved aside as "prefs.db.damaged-yyyyMMdd-HHmmss" and that copy restored
 /// (<see cref="RestoredFrom"/>); with no good copy play starts from defaults (<see cref="StartedOver"/>).
 /// A disk that refuses a write (full, failing, read-only) leaves the values in memory: they go out with the
-/// next write or <see cref="Flush"/> that the disk takes. If the store cannot be opened at all, the error is
-/// logged and the values of this session live in memory only.
+/// next write or <see cref="Flush"/> that the disk takes; a file the disk will not let the store open at
+/// start is read as it stands, and opened once the disk allows. If the store cannot be used at all, the
+/// error is logged and the values of this session live in memory only.
 /// </remarks>
 public sealed class SqlitePrefsStore : IPrefsStore
 {
@@ -34,6 +35,8 @@ public sealed class SqlitePrefsStore : IPrefsStore
     SqliteCommand? countCommit;
     long commits;
     bool refusing;
+    // The file could not be opened for writing at start, though it could be read: opened when the disk allows.
+    bool reopening;
 
     /// <summary>Opens (or creates) the store in <paramref name="directory"/>.</summary>
     public SqlitePrefsStore(string directory, TimeProvider? clock = null)
@@ -46,10 +49,32 @@ public sealed class SqlitePrefsStore : IPrefsStore
             Directory.CreateDirectory(directory);
             OpenOrRecover();
         }
+        catch (SqliteException e) when (IsDiskTrouble(e) && ReadWithoutWriting())
+        {
+            CloseConnection();
+            reopening = true;
+            Debug.LogError($"Preferences cannot be saved to {Path} now ({e.Message}); play goes on from what it holds, and changes are saved as soon as the disk takes them");
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
         {
             CloseConnection();
             Debug.LogError($"Preferences cannot be stored in {Path}: {e.Message}. This session's values will not be kept.");
+        }
+    }
+
+    // A disk that refuses writes may still be read: what it holds is played on, and written to once it can be.
+    bool ReadWithoutWriting()
+    {
+        try
+        {
+            cache.Clear();
+            foreach (var (k, v) in PrefsSnapshot.Read(directory) ?? []) cache[k] = v;
+            return true;
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            cache.Clear();
+            return false;
         }
     }
 
@@ -76,7 +101,7 @@ public sealed class SqlitePrefsStore : IPrefsStore
     {
         get
         {
-            lock (gate) return connection is null || refusing;
+            lock (gate) return connection is null || refusing || reopening;
         }
     }
 
@@ -102,7 +127,7 @@ public sealed class SqlitePrefsStore : IPrefsStore
             foreach (var (k, v) in stored)
             {
                 cache[k] = v;
-                if (connection is not null) unsaved[k] = v;
+                if (connection is not null || reopening) unsaved[k] = v;
             }
             if (Save() is not { } refusal) return true;
             Debug.LogError(stored.Count == 1
@@ -175,7 +200,7 @@ public sealed class SqlitePrefsStore : IPrefsStore
     // writes); the reason when the file refused this change for good (it is then the caller's to undo).
     string? Save()
     {
-        if (upsert is null || unsaved.Count == 0) return null;
+        if (unsaved.Count == 0 || (upsert is null && !Reopened())) return null;
         try
         {
             Execute("BEGIN IMMEDIATE");
@@ -210,6 +235,32 @@ public sealed class SqlitePrefsStore : IPrefsStore
         refusing = false;
         unsaved.Clear();
         return null;
+    }
+
+    // Opens the file the disk would not let the store open at start; the values changed since stay over what it holds.
+    bool Reopened()
+    {
+        if (!reopening) return false;
+        try
+        {
+            Open();
+        }
+        catch (SqliteException e) when (IsDiskTrouble(e))
+        {
+            CloseConnection();
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
+        {
+            CloseConnection();
+            reopening = false;
+            Debug.LogError($"Preferences cannot be stored in {Path}: {e.Message}. This session's values will not be kept.");
+            return false;
+        }
+        reopening = false;
+        refusing = true; // so that the save that follows says it went through
+        foreach (var (k, v) in unsaved) cache[k] = v;
+        return true;
     }
 
     // A failed statement may have ended the transaction already (SQLite does so on a full disk).

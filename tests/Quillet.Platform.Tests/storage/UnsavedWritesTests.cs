@@ -66,4 +66,30 @@ public sealed class UnsavedWritesTests
         using var reopened = new SqlitePrefsStore(dir.Path);
         Assert.Equal(42L, reopened.Read("UserJinBi"));
     }
+
+    [Fact]
+    public void A_file_the_disk_will_not_open_for_writing_is_read_and_written_once_it_can_be()
+    {
+        using var dir = new TempDir();
+        using (var played = new SqlitePrefsStore(dir.Path)) played.Write("UserJinBi", 700L);
+        using var log = new LogCapture();
+        var locker = new SqliteConnection($"Data Source={Path.Combine(dir.Path, SqlitePrefsStore.FileName)};Pooling=False");
+        locker.Open();
+        using (var hold = locker.CreateCommand())
+        {
+            hold.CommandText = "PRAGMA locking_mode=EXCLUSIVE; BEGIN EXCLUSIVE;";
+            hold.ExecuteNonQuery();
+        }
+
+        using var store = new SqlitePrefsStore(dir.Path);
+        Assert.True(store.SavingFails);
+        Assert.Equal(700L, store.Read("UserJinBi"));
+        store.Write("UserJinBi", 600L);
+        Assert.Contains(log.Errors, e => e.Contains("play goes on from what it holds"));
+
+        locker.Dispose();
+        store.Flush();
+        Assert.False(store.SavingFails);
+        Assert.Equal(600L, SqlitePrefsStore.ReadSnapshot(dir.Path)!.Single(kv => kv.Key == "UserJinBi").Value);
+    }
 }
