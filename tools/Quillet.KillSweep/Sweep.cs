@@ -74,9 +74,8 @@ public sealed class Sweep(string quilletDll, string repositoryRoot, string workD
 
     /// <summary>
     /// Plays the flow to its end (quit, or killed right after its last write to the preference journal when
-    /// the damage needs one),
-    /// damages the files, starts the game again to the menu and compares what it then holds with what was
-    /// stored before the damage.
+    /// the damage needs one), damages the files, starts the game again to the menu, and compares what it then
+    /// holds with what the same start makes of the undamaged files.
     /// </summary>
     public DamagePoint Damaged(KillFlow flow, Damage damage, FlowRun run)
     {
@@ -91,12 +90,14 @@ public sealed class Sweep(string quilletDll, string repositoryRoot, string workD
         // holds every acknowledged one.
         foreach (var file in Directory.GetFiles(dir).Where(f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal)))
             File.Copy(file, Path.Combine(reference, Path.GetFileName(file)));
-        var stored = State(reference);
         if (!damage.Apply(dir)) return new DamagePoint(damage.Name, false, "", "", []);
 
         var log = Path.Combine(dir, "quillet.log");
         File.Delete(log);
-        RunScript(dir, Path.Combine(repositoryRoot, "e2e", "start.json"));
+        var restart = Path.Combine(repositoryRoot, "tools", "Quillet.KillSweep", "flows", "restart.json");
+        RunScript(reference, restart);
+        RunScript(dir, restart);
+        var stored = State(reference);
         var lines = File.Exists(log) ? File.ReadAllLines(log) : [];
         var seen = lines.Select(l => l.IndexOf("menu: ", StringComparison.Ordinal) is var at and >= 0 ? l[(at + 6)..] : null).FirstOrDefault(l => l is not null) ?? "nothing";
         var restored = lines.FirstOrDefault(l => l.Contains("restored the copy taken", StringComparison.Ordinal)) is { } r
