@@ -121,21 +121,8 @@ public sealed class Sweep(string quilletDll, string repositoryRoot, string workD
     // Moments and the reminders' bookkeeping, which every start writes anew.
     static bool Volatile(string key) => key.EndsWith("Time", StringComparison.Ordinal) || key.StartsWith("DayNotification", StringComparison.Ordinal);
 
-    void RunScript(string dataDir, string script)
-    {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { quilletDll, "--headless", "--data-dir", dataDir, "--script", script }) info.ArgumentList.Add(a);
-        using var p = Process.Start(info) ?? throw new InvalidOperationException("the game did not start");
-        p.OutputDataReceived += (_, _) => { };
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        if (!p.WaitForExit(Limit))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the start in {dataDir} did not finish in {Limit.TotalMinutes} minutes");
-        }
-    }
+    // The game on a script, without strace.
+    void RunScript(string dataDir, string script) => Play([], dataDir, script, $"the start in {dataDir}");
 
     // Keys whose stored value differs from the finished run's; moments (keys ending "Time") differ from run
     // to run and are left out.
@@ -149,13 +136,17 @@ public sealed class Sweep(string quilletDll, string repositoryRoot, string workD
             : "differs from the finished run in " + string.Join(", ", differing.Select(k => $"{k} ({state.Values.GetValueOrDefault(k) ?? "absent"}, not {finished.Values.GetValueOrDefault(k) ?? "absent"})"));
     }
 
-    int Run(KillFlow flow, string dataDir, string[] straceOptions)
+    int Run(KillFlow flow, string dataDir, string[] straceOptions) =>
+        Play(["strace", "-f", "-qq", "-e", "trace=pwrite64", .. straceOptions], dataDir, Path.Combine(repositoryRoot, flow.Script), $"{flow.Name} in {dataDir}");
+
+    // Runs the game headless on the script, under the wrapper (strace and its options) when one is given; the exit code.
+    int Play(string[] wrapper, string dataDir, string script, string what)
     {
-        var info = new ProcessStartInfo("strace") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-f", "-qq", "-e", "trace=pwrite64" }.Concat(straceOptions)) info.ArgumentList.Add(a);
-        foreach (var a in new[] { "dotnet", quilletDll, "--headless", "--data-dir", dataDir, "--script", Path.Combine(repositoryRoot, flow.Script) })
-            info.ArgumentList.Add(a);
-        using var p = Process.Start(info) ?? throw new InvalidOperationException("strace did not start");
+        string[] game = ["dotnet", quilletDll, "--headless", "--data-dir", dataDir, "--script", script];
+        string[] command = [.. wrapper, .. game];
+        var info = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in command.Skip(1)) info.ArgumentList.Add(a);
+        using var p = Process.Start(info) ?? throw new InvalidOperationException($"{command[0]} did not start");
         p.OutputDataReceived += (_, _) => { };
         p.ErrorDataReceived += (_, _) => { };
         p.BeginOutputReadLine();
@@ -163,7 +154,7 @@ public sealed class Sweep(string quilletDll, string repositoryRoot, string workD
         if (!p.WaitForExit(Limit))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{flow.Name} in {dataDir} did not finish in {Limit.TotalMinutes} minutes");
+            throw new TimeoutException($"{what} did not finish in {Limit.TotalMinutes} minutes");
         }
         return p.ExitCode;
     }
