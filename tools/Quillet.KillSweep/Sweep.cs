@@ -82,22 +82,19 @@ public sealed class Sweep(string quilletDll, string repositoryRoot, string workD
         var dir = FreshDirectory(flow, "damage-" + string.Concat(damage.Name.Where(char.IsAsciiLetterOrDigit)));
         int killAt = Math.Min(run.LastJournalWrite + 1, run.Writes);
         Run(flow, dir, damage.AfterKill ? ["-o", "/dev/null", "-e", $"inject=pwrite64:signal=SIGKILL:when={killAt}"] : ["-o", "/dev/null"]);
-        var reference = dir + "-undamaged";
-        if (Directory.Exists(reference)) Directory.Delete(reference, recursive: true);
-        Directory.CreateDirectory(reference);
         // What the game had acknowledged: a write returns once its commit is copied into the file, so the kill
         // (after the journal's last commit, before that copy) caught that write unreturned; the file alone
-        // holds every acknowledged one.
-        foreach (var file in Directory.GetFiles(dir).Where(f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal)))
-            File.Copy(file, Path.Combine(reference, Path.GetFileName(file)));
+        // holds every acknowledged one. The journal whole holds that last commit too: keeping it is no loss.
+        var acknowledged = CopyOf(dir, "-acknowledged", f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal));
+        var whole = CopyOf(dir, "-undamaged", _ => true);
         if (!damage.Apply(dir)) return new DamagePoint(damage.Name, false, "", "", []);
 
         var log = Path.Combine(dir, "quillet.log");
         File.Delete(log);
         var restart = Path.Combine(repositoryRoot, "tools", "Quillet.KillSweep", "flows", "restart.json");
-        RunScript(reference, restart);
-        RunScript(dir, restart);
-        var stored = State(reference);
+        foreach (var d in new[] { acknowledged, whole, dir }) RunScript(d, restart);
+        var stored = State(acknowledged);
+        var undamaged = State(whole);
         var lines = File.Exists(log) ? File.ReadAllLines(log) : [];
         var seen = lines.Select(l => l.IndexOf("menu: ", StringComparison.Ordinal) is var at and >= 0 ? l[(at + 6)..] : null).FirstOrDefault(l => l is not null) ?? "nothing";
         var restored = lines.FirstOrDefault(l => l.Contains("restored the copy taken", StringComparison.Ordinal)) is { } r
@@ -107,8 +104,19 @@ public sealed class Sweep(string quilletDll, string repositoryRoot, string workD
                 ? "nothing needed (journal copied aside; " + (j.Contains("committed frames in it", StringComparison.Ordinal) ? "frames lost" : "the file held every commit") + ")"
                 : "nothing needed";
         var after = State(dir);
-        var lost = stored.Values.Keys.Where(k => !Volatile(k) && !Equals(after.Values.GetValueOrDefault(k), stored.Values[k])).Order(StringComparer.Ordinal).ToList();
+        var lost = stored.Values.Keys
+            .Where(k => !Volatile(k) && !Equals(after.Values.GetValueOrDefault(k), stored.Values[k]) && !Equals(after.Values.GetValueOrDefault(k), undamaged.Values.GetValueOrDefault(k)))
+            .Order(StringComparer.Ordinal).ToList();
         return new DamagePoint(damage.Name, true, seen, restored, lost);
+    }
+
+    static string CopyOf(string dir, string suffix, Func<string, bool> taken)
+    {
+        var copy = dir + suffix;
+        if (Directory.Exists(copy)) Directory.Delete(copy, recursive: true);
+        Directory.CreateDirectory(copy);
+        foreach (var file in Directory.GetFiles(dir).Where(taken)) File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+        return copy;
     }
 
     // "2027-01-04 12:25 (/data/prefs.backup.db)" as "prefs.backup.db, taken 2027-01-04 12:25".
