@@ -4,7 +4,7 @@ using Quillet.KillSweep;
 // quillet-killsweep --quillet path/to/quillet.dll --repo . [--flow upgrades] [--fault kill|ENOSPC|EIO|damage] [--span 1] [--points N] [--parallel 6]
 var quillet = new Option<string>("--quillet") { Description = "The built quillet.dll", Required = true };
 var repo = new Option<string>("--repo") { Description = "The repository root (the flows' scripts are under it)", DefaultValueFactory = _ => "." };
-var flowName = new Option<string?>("--flow") { Description = $"One flow ({string.Join(", ", Flows.All.Select(f => f.Name))}); all when left out" };
+var flowName = new Option<string?>("--flow") { Description = $"Flows, separated by commas ({string.Join(", ", Flows.All.Select(f => f.Name))}); all when left out" };
 var fault = new Option<string>("--fault")
 {
     Description = "kill (SIGKILL before the write), an errno the write fails with (ENOSPC, EIO), or damage (each way of damaging the files the flow leaves)",
@@ -21,10 +21,11 @@ var root = new RootCommand("Kills a flow of the game before each of its writes t
 root.SetAction(r =>
 {
     var sweep = new Sweep(Path.GetFullPath(r.GetValue(quillet)!), Path.GetFullPath(r.GetValue(repo)!), r.GetValue(work)!);
-    var flows = r.GetValue(flowName) is { } name ? Flows.All.Where(f => f.Name == name).ToList() : Flows.All.ToList();
-    if (flows.Count == 0)
+    var names = r.GetValue(flowName)?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+    var flows = names is null ? Flows.All.ToList() : Flows.All.Where(f => names.Contains(f.Name)).ToList();
+    if (flows.Count == 0 || (names is not null && flows.Count != names.Length))
     {
-        Console.Error.WriteLine($"no flow is called {r.GetValue(flowName)} (flows: {string.Join(", ", Flows.All.Select(f => f.Name))})");
+        Console.Error.WriteLine($"--flow {r.GetValue(flowName)} names a flow there is not (flows: {string.Join(", ", Flows.All.Select(f => f.Name))})");
         return 2;
     }
     var mode = r.GetValue(fault)!;
