@@ -30,9 +30,6 @@ public static class WalCheck
     const int IndexHeaderBytes = 48;
     const int IndexBytes = 136;
 
-    /// <summary>What is wrong with the journal at <paramref name="path"/>, or null when SQLite will replay it whole (or there is none).</summary>
-    public static string? Problem(string path) => Inspect(path).Problem;
-
     /// <summary>Checks the journal at <paramref name="path"/> against itself and against its index beside it.</summary>
     public static WalReport Inspect(string path)
     {

@@ -24,7 +24,7 @@ public sealed class DamagedJournalTests
     {
         using var dir = new TempDir();
         var killed = KilledStore(dir);
-        Assert.Null(WalCheck.Problem(Path.Combine(killed, "prefs.db-wal")));
+        Assert.Equal(default, WalCheck.Inspect(Path.Combine(killed, "prefs.db-wal")));
         using var log = new LogCapture();
         using var store = new SqlitePrefsStore(killed);
         Assert.Equal(19L, store.Read("k19"));

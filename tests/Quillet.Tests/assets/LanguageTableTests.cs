@@ -10,7 +10,7 @@ public sealed class LanguageTableTests
     [
         "GAME_1", "GAME_2", "GAME_3", "GAME_4", "GAME_5", "LOSE_1", "LOSE_2", "WIN_1", "WIN_2", "WIN_3", "NEW_1",
         "STAR_1", "STAR_2", "STAR_3", "MAIN_1", "MAIN_2", "MAIN_3", "MAIN_4", "MAIN_5", "MAIN_6", "MAIN_7", "MAIN_8", "LOAD_1",
-        "SHOP_1", "SHOP_2", "SHOP_3", "SHOP_4", "SHOP_5", "SHOP_6", "HOSPITAL_1",
+        "SHOP_1", "SHOP_2", "SHOP_3", "SHOP_4", "SHOP_5", "SHOP_6", "HOSPITAL_1", "PREFS_1", "PREFS_2", "PREFS_3", "PREFS_4",
     ];
 
     public static TheoryData<string> Keys() => new(KeysTheScreensUse);
