@@ -20,7 +20,9 @@ var root = new RootCommand("Kills a flow of the game before each of its writes t
 };
 root.SetAction(r =>
 {
-    var sweep = new Sweep(Path.GetFullPath(r.GetValue(quillet)!), Path.GetFullPath(r.GetValue(repo)!), r.GetValue(work)!);
+    // Faults on several writes in a row: the flow waits on afterwards until the disk has room again.
+    int waitAfter = r.GetValue(fault) is "ENOSPC" or "EIO" && r.GetValue(span) > 1 ? r.GetValue(span) + 5 : 0;
+    var sweep = new Sweep(Path.GetFullPath(r.GetValue(quillet)!), Path.GetFullPath(r.GetValue(repo)!), r.GetValue(work)!, waitAfter);
     var names = r.GetValue(flowName)?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
     var flows = names is null ? Flows.All.ToList() : Flows.All.Where(f => names.Contains(f.Name)).ToList();
     if (flows.Count == 0 || (names is not null && flows.Count != names.Length))

@@ -30,7 +30,12 @@ public sealed record DamagePoint(string Damage, bool Applied, string Seen, strin
 /// before that write or with that write failing (strace's fault injection on pwrite64, which every SQLite
 /// write goes through), and checks the store as the next start of the game would open it.
 /// </summary>
-public sealed class Sweep(string quilletDll, string repositoryRoot, string workDirectory)
+/// <remarks>
+/// <paramref name="waitAfter"/> seconds of frames follow each flow: a disk full for several writes in a row
+/// gets room again while the game still runs (its retries come once a second), and the finished run the
+/// faults are held against waits as long.
+/// </remarks>
+public sealed class Sweep(string quilletDll, string repositoryRoot, string workDirectory, int waitAfter = 0)
 {
     static readonly TimeSpan Limit = TimeSpan.FromMinutes(3);
 
@@ -61,8 +66,9 @@ public sealed class Sweep(string quilletDll, string repositoryRoot, string workD
     public FaultPoint FailAt(KillFlow flow, string error, int write, int span, Stored finished)
     {
         var dir = FreshDirectory(flow, $"{error}-{write}");
-        int code = Run(flow, dir, ["-o", "/dev/null", "-e", $"inject=pwrite64:error={error}:when={write}..{write + span - 1}"]);
-        var log = File.Exists(Path.Combine(dir, "quillet.log")) ? File.ReadAllLines(Path.Combine(dir, "quillet.log")) : [];
+        var log = new List<string>();
+        int code = Run(flow, dir, ["-o", "/dev/null", "-e", $"inject=pwrite64:error={error}:when={write}..{write + span - 1}"], log);
+        // The console's lines: the log file loses its own while the disk refuses them.
         int told = log.Count(l => l.Contains("Preferences cannot be saved", StringComparison.Ordinal));
         bool again = log.Any(l => l.Contains("Preferences are saved to", StringComparison.Ordinal));
         var state = State(dir);
@@ -144,19 +150,36 @@ public sealed class Sweep(string quilletDll, string repositoryRoot, string workD
             : "differs from the finished run in " + string.Join(", ", differing.Select(k => $"{k} ({state.Values.GetValueOrDefault(k) ?? "absent"}, not {finished.Values.GetValueOrDefault(k) ?? "absent"})"));
     }
 
-    int Run(KillFlow flow, string dataDir, string[] straceOptions) =>
-        Play(["strace", "-f", "-qq", "-e", "trace=pwrite64", .. straceOptions], dataDir, Path.Combine(repositoryRoot, flow.Script), $"{flow.Name} in {dataDir}");
+    int Run(KillFlow flow, string dataDir, string[] straceOptions, List<string>? output = null) =>
+        Play(["strace", "-f", "-qq", "-e", "trace=pwrite64", .. straceOptions], dataDir, ScriptOf(flow, dataDir), $"{flow.Name} in {dataDir}", output);
 
-    // Runs the game headless on the script, under the wrapper (strace and its options) when one is given; the exit code.
-    int Play(string[] wrapper, string dataDir, string script, string what)
+    // The flow's script, followed by the wait when there is one (written beside the data directory).
+    string ScriptOf(KillFlow flow, string dataDir)
+    {
+        var script = Path.Combine(repositoryRoot, flow.Script);
+        if (waitAfter <= 0) return script;
+        var text = File.ReadAllText(script);
+        var longer = dataDir + ".json";
+        File.WriteAllText(longer, text[..text.LastIndexOf(']')] + $", {{\"wait\": {waitAfter}}}\n]");
+        return longer;
+    }
+
+    // Runs the game headless on the script, under the wrapper (strace and its options) when one is given; the
+    // exit code, and the console's lines into output when given.
+    int Play(string[] wrapper, string dataDir, string script, string what, List<string>? output = null)
     {
         string[] game = ["dotnet", quilletDll, "--headless", "--data-dir", dataDir, "--script", script];
         string[] command = [.. wrapper, .. game];
         var info = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in command.Skip(1)) info.ArgumentList.Add(a);
         using var p = Process.Start(info) ?? throw new InvalidOperationException($"{command[0]} did not start");
-        p.OutputDataReceived += (_, _) => { };
-        p.ErrorDataReceived += (_, _) => { };
+        void Keep(string? line)
+        {
+            if (output is null || line is null) return;
+            lock (output) output.Add(line);
+        }
+        p.OutputDataReceived += (_, e) => Keep(e.Data);
+        p.ErrorDataReceived += (_, e) => Keep(e.Data);
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         if (!p.WaitForExit(Limit))
@@ -164,6 +187,7 @@ public sealed class Sweep(string quilletDll, string repositoryRoot, string workD
             p.Kill(entireProcessTree: true);
             throw new TimeoutException($"{what} did not finish in {Limit.TotalMinutes} minutes");
         }
+        p.WaitForExit(); // the last lines
         return p.ExitCode;
     }
 

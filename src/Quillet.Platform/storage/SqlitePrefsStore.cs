@@ -44,12 +44,13 @@ public sealed class SqlitePrefsStore : IPrefsStore
         this.clock = clock ?? TimeProvider.System;
         this.directory = directory;
         Path = System.IO.Path.Combine(directory, FileName);
+        bool held = File.Exists(Path) && new FileInfo(Path).Length > 0;
         try
         {
             Directory.CreateDirectory(directory);
             OpenOrRecover();
         }
-        catch (SqliteException e) when (IsDiskTrouble(e) && ReadWithoutWriting())
+        catch (SqliteException e) when (IsDiskTrouble(e) && ReadWithoutWriting(held))
         {
             CloseConnection();
             reopening = true;
@@ -63,11 +64,19 @@ public sealed class SqlitePrefsStore : IPrefsStore
     }
 
     // A disk that refuses writes may still be read: what it holds is played on, and written to once it can be.
-    bool ReadWithoutWriting()
+    // A file this start began and could not finish holds nothing yet: it goes, to be made again later (unless
+    // a copy waits to be restored: that is the next start's to do, and this session is kept in memory only).
+    bool ReadWithoutWriting(bool held)
     {
         try
         {
             cache.Clear();
+            if (!held)
+            {
+                if (File.Exists(PrefsBackup.Newer(directory)) || File.Exists(PrefsBackup.Older(directory))) return false;
+                foreach (var suffix in new[] { "", "-wal", "-shm" }) File.Delete(Path + suffix);
+                return true;
+            }
             foreach (var (k, v) in PrefsSnapshot.Read(directory) ?? []) cache[k] = v;
             return true;
         }
