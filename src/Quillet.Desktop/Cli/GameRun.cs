@@ -1,3 +1,4 @@
+using Quillet.Game.Foundation;
 using Quillet.Game.Hosting;
 using Quillet.Platform.Core;
 using Quillet.Platform.Hosting;
@@ -69,6 +70,8 @@ internal static class GameRun
         Settings.Use(settingsBefore);
         Debug.UseLevelSettings();
         Clock.Provider = clockBefore;
+        // At quit: a last-good copy of what the run leaves stored.
+        PlayerPrefs.Backup();
         PlayerPrefs.Use(new MemoryPrefsStore());
         Outbox.Use(new MemoryOutbox());
         LogFile.Close();
@@ -88,6 +91,7 @@ internal static class GameRun
         Application.IsHeadless = options.Headless;
 
         GameEntry.Register();
+        PrefsRepair.Run();
         register?.Invoke();
         var runner = options.Script is null ? null : ScriptRunner.Load(options.Script);
 

@@ -5,6 +5,7 @@ using Quillet.Game.Services;
 using Quillet.Platform.Core;
 using Quillet.Platform.Devices;
 using Quillet.Platform.Render;
+using Quillet.Platform.Storage;
 using Quillet.Platform.UI;
 
 namespace Quillet.Game.Screens;
@@ -39,6 +40,7 @@ public sealed partial class GameSprite
         var panel = win?.Transform;
 
         var result = LevelResults.Win(ReadRun());
+        PlayerPrefs.Backup();
         if (session is not null) session.levelGrade = result.LevelGrade;
         int level = result.LevelPlayed;
         Quillet.Game.Content.UI.Ui.SetText(panel, "level/last/number", (level - 1).ToString());
@@ -153,6 +155,7 @@ public sealed partial class GameSprite
         sizeNumber?.GameObject.SetActive(false);
 
         var result = LevelResults.Lose(ReadRun());
+        PlayerPrefs.Backup();
         int level = result.Level;
         reward = result.Reward;
         var panel = over?.Transform;

@@ -4,6 +4,7 @@ using Quillet.Game.Data;
 using Quillet.Game.Foundation;
 using Quillet.Game.Services;
 using Quillet.Platform.Core;
+using Quillet.Platform.Storage;
 
 namespace Quillet.Game.Screens;
 
@@ -41,6 +42,9 @@ public sealed class MainSprite : Behaviour
         SoundPlayer.instance?.PlayMusic("mainbg");
         MoneyManager.instance?.ShowMoney();
         if (ShopReadyToOpen() is not null) Ui.Show(Transform, "ZooShop/tisi", true);
+        // The menu comes between changes (at start, after a level, back from the zoo): a good moment for a
+        // last-good copy, so a first session or a zoo visit has one too.
+        PlayerPrefs.Backup();
         UrlController.instance?.UploadGameMove("Game", "Main", new[] { new KeyValuePair<string, object>("level", level) }, null);
     }
 

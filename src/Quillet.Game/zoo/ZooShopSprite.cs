@@ -5,6 +5,7 @@ using Quillet.Game.Services;
 using Quillet.Game.Timing;
 using Quillet.Platform.Core;
 using Quillet.Platform.Render;
+using Quillet.Platform.Storage;
 using Quillet.Platform.UI;
 using static Quillet.Game.Content.UI.Ui;
 
@@ -210,14 +211,18 @@ public sealed partial class ZooShopSprite : Behaviour
     {
         var name = obj.Name;
         var row = obj.Transform;
-        Prefs.SetModelShop(name, 1);
+        // The level and the new clock's first settlement land together: an open shop always has its moment.
+        PlayerPrefs.Atomically(() =>
+        {
+            Prefs.SetModelShop(name, 1);
+            if (ShopTimeMathManager.instance is { } clocks)
+            {
+                clocks.CreateShopTimeMath(name, TimeCallbackUI, obj);
+                clocks.CallbackUIAction(name, TimeCallbackUI, obj);
+            }
+        });
         Show(row, "lianzi", false);
         BuildBuilding(row, 1)?.CreateModel();
-        if (ShopTimeMathManager.instance is { } clocks)
-        {
-            clocks.CreateShopTimeMath(name, TimeCallbackUI, obj);
-            clocks.CallbackUIAction(name, TimeCallbackUI, obj);
-        }
         SetSprite(row, "qiang", spriteBuildAtlas?.GetSprite("qiang1"));
         SetSprite(row, "data/icon", spriteAtlas?.GetSprite(name));
         Show(row, "data", true);
@@ -234,14 +239,19 @@ public sealed partial class ZooShopSprite : Behaviour
     {
         var name = game.Name;
         var row = game.Transform;
-        Prefs.SetModelShop(name, 1);
+        // The new level and its progress starting again are one change: a kill between them would leave a
+        // level-2 shop already 50 animals along.
+        PlayerPrefs.Atomically(() =>
+        {
+            Prefs.SetModelShop(name, 1);
+            Prefs.ResetUpShopNumber(name);
+        });
         int level = Prefs.GetModelShop(name);
         if (shopZooList.TryGetValue(row, out var building)) SetBuildingLevel(building, level);
         SetSprite(row, "qiang", spriteBuildAtlas?.GetSprite("qiang" + level));
         Show(row, "data", true);
         SetText(row, "data/lv", "LV:" + level);
         SetText(row, "data/modelNumr", "×" + Prefs.GetModelNumber(name));
-        Prefs.ResetUpShopNumber(name);
         ShowHint(row);
         if (level >= 3) Show(row, "data/up", false);
         else

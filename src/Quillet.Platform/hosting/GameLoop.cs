@@ -1,5 +1,6 @@
 using Quillet.Platform.Core;
 using Quillet.Platform.Input;
+using Quillet.Platform.Storage;
 using Quillet.Platform.Web;
 
 namespace Quillet.Platform.Hosting;
@@ -66,6 +67,7 @@ public sealed class GameLoop
         long waitTicks = System.Diagnostics.Stopwatch.GetTimestamp() - w0;
         Time.BeginFrame(dt);
         MainThread.Drain();
+        PlayerPrefs.RetryUnsaved();
         SceneManager.ApplyPendingLoad();
         Runtime.RunStarts();
         UI.EventSystem.Process();

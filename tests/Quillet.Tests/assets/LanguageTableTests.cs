@@ -10,7 +10,7 @@ public sealed class LanguageTableTests
     [
         "GAME_1", "GAME_2", "GAME_3", "GAME_4", "GAME_5", "LOSE_1", "LOSE_2", "WIN_1", "WIN_2", "WIN_3", "NEW_1",
         "STAR_1", "STAR_2", "STAR_3", "MAIN_1", "MAIN_2", "MAIN_3", "MAIN_4", "MAIN_5", "MAIN_6", "MAIN_7", "MAIN_8", "LOAD_1",
-        "SHOP_1", "SHOP_2", "SHOP_3", "SHOP_4", "SHOP_5", "SHOP_6", "HOSPITAL_1",
+        "SHOP_1", "SHOP_2", "SHOP_3", "SHOP_4", "SHOP_5", "SHOP_6", "HOSPITAL_1", "PREFS_1", "PREFS_2", "PREFS_3", "PREFS_4",
         "GAME_6", "GAME_7", "OK_1", "WIN_4", "WIN_5", "LOSE_3",
         "SHOP_7", "SHOP_8", "SHOP_9", "SHOP_10", "SHOP_11", "SHOP_12", "SHOP_13", "SHOP_14",
         // The level editor's: its object kinds, panels, help, unsaved mark and close question.

@@ -28,6 +28,7 @@ public static class MainMenu
         menu.spritesManager = Resources.Load(SpritesManager.ResourceName) as GameObject;
         menu.zoo = HospitalPanel.Template();
         BuildLevelStrip(main);
+        BuildRestoredLine(main);
 
         var startAt = new Vector2(0, 330);
         var start = Button(main, "start", null, Bottom, startAt, new Vector2(460, 140), ButtonGreen, menu.ClickStart);
@@ -87,6 +88,15 @@ public static class MainMenu
             Label(dot.Transform, "number", "", Center, Vector2.Zero, new Vector2(size, size * 0.7f), current ? 60 : 42,
                 current ? Color.White : Ink, bold: true);
         }
+    }
+
+    // Under the level strip, over a shade so it reads on any backdrop; it hides itself when there is nothing to tell.
+    static void BuildRestoredLine(Transform main)
+    {
+        var shade = Box(main, "restored", Top, new Vector2(0, -450), new Vector2(680, 70), Shade, 20);
+        shade.RaycastTarget = false;
+        var line = shade.GameObject.AddComponent<RestoredProgressLine>();
+        line.text = Label(shade.Transform, "text", "", Center, Vector2.Zero, new Vector2(660, 60), 28, Color.White, bold: true);
     }
 
     /// <summary>A round button with a caption (from the caption table) under the icon its caller draws.</summary>
