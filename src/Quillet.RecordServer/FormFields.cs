@@ -26,7 +26,7 @@ public sealed class FormFields
         {
             return new FormFields(await request.ReadFormAsync(request.HttpContext.RequestAborted), settings);
         }
-        catch (BadHttpRequestException e)
+        catch (BadHttpRequestException e) when (!ClientWentAway(request, e))
         {
             throw new RequestRejectedException(e.StatusCode, e.Message);
         }
@@ -35,12 +35,20 @@ public sealed class FormFields
             // Malformed encoding, control characters, too many fields or an overlong field name.
             throw new RequestRejectedException(StatusCodes.Status400BadRequest, "unreadable form: " + e.Message);
         }
-        catch (IOException e)
+        catch (IOException e) when (!ClientWentAway(request, e))
         {
             // A multipart body that ends before its closing boundary (or a caller that hung up mid-body).
             throw new RequestRejectedException(StatusCodes.Status400BadRequest, "truncated form: " + e.Message);
         }
     }
+
+    /// <summary>
+    /// Whether the body ended because the caller hung up (the connection closed before the length it declared
+    /// arrived): nothing to answer then, and no fault of the request's form. The request log tells it apart.
+    /// </summary>
+    public static bool ClientWentAway(HttpRequest request, Exception e) =>
+        request.HttpContext.RequestAborted.IsCancellationRequested
+        || e is BadHttpRequestException { StatusCode: StatusCodes.Status400BadRequest } && e.Message.StartsWith("Unexpected end of request content", StringComparison.Ordinal);
 
     /// <summary>A name-like field: user, game, version, module, event or level.</summary>
     public string Text(string name) => Bounded(name, settings.MaxTextLength);

@@ -43,6 +43,8 @@ public static class RecordServerApp
             o.TimestampFormat = "yyyy-MM-dd HH:mm:ss ";
         });
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        // A start that fails (an address in use) is told in one line by the program; the host would log its stack trace too.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.None);
 
         var settings = RecordServerSettings.Load(builder.Configuration);
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = settings.MaxRequestBytes);
@@ -59,11 +61,13 @@ public static class RecordServerApp
         builder.Services.AddSingleton(settings);
         builder.Services.AddSingleton(serverSettings);
         builder.Services.AddSingleton<IRecordStore>(_ => store);
+        builder.Services.AddSingleton(new ServerMetrics(store));
 
         var app = builder.Build();
         app.UseMiddleware<RequestLog>();
         app.MapGameRec();
         app.MapOperatorRoutes();
+        app.MapHealthRoutes();
         return app;
     }
 

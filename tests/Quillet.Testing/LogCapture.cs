@@ -18,7 +18,8 @@ public sealed class LogCapture : IDisposable
 
     public IEnumerable<string> Warnings => Lines.Where(l => l.Type == LogType.Warning).Select(l => l.Text);
 
-    public IEnumerable<string> Plain => Lines.Where(l => l.Type == LogType.Log).Select(l => l.Text);
+    /// <summary>Plain lines, the developer's details among them.</summary>
+    public IEnumerable<string> Plain => Lines.Where(l => l.Type is LogType.Log or LogType.Debug).Select(l => l.Text);
 
     public void Clear()
     {

@@ -32,6 +32,12 @@ internal sealed class EditCommand : ISubcommand
         {
             var error = r.InvocationConfiguration.Error;
             var documents = EditSession.Open(r.GetValue(names) ?? [], r.GetValue(output));
+            // A name that is no piece and no file is a bad argument: said once, and nothing opens.
+            if (documents.Where(d => d.Missing).ToList() is { Count: > 0 } missing)
+            {
+                foreach (var d in missing) error.WriteLine($"edit: {string.Join("; ", d.Problems)}");
+                return (int)ScriptExitCode.BadInput;
+            }
             foreach (var d in documents)
                 if (!d.Loaded || d.Problems.Count > 0)
                     error.WriteLine($"edit: {d.Name}: {(d.Loaded ? "opened with problems" : "not opened")}: {string.Join("; ", d.Problems)}");
@@ -42,6 +48,7 @@ internal sealed class EditCommand : ISubcommand
             {
                 Scene = EditScene.Name,
                 WindowSize = (EditScene.Width, EditScene.Height),
+                Portrait = false,
                 PrefsInMemory = true,
             };
             return GameRun.Execute(options, error, () => Prefs.CurLevelCount = PlaytestLevel);

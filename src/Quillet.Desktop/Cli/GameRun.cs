@@ -1,3 +1,4 @@
+using Quillet.Game.Foundation;
 using Quillet.Game.Hosting;
 using Quillet.Platform.Core;
 using Quillet.Platform.Hosting;
@@ -67,7 +68,10 @@ internal static class GameRun
         }
         backend?.Dispose();
         Settings.Use(settingsBefore);
+        Debug.UseLevelSettings();
         Clock.Provider = clockBefore;
+        // At quit: a last-good copy of what the run leaves stored.
+        PlayerPrefs.Backup();
         PlayerPrefs.Use(new MemoryPrefsStore());
         Outbox.Use(new MemoryOutbox());
         LogFile.Close();
@@ -78,6 +82,7 @@ internal static class GameRun
     {
         backend = null;
         Settings.Use(SettingsFile.Load(AppContext.BaseDirectory, options.SettingOverrides()));
+        Debug.UseLevelSettings();
         Application.PersistentDataPath = dataDir;
         LogFile.Open(dataDir);
         // A playtest from the editor leaves the player's stored state and unsent events alone.
@@ -86,6 +91,7 @@ internal static class GameRun
         Application.IsHeadless = options.Headless;
 
         GameEntry.Register();
+        PrefsRepair.Run();
         register?.Invoke();
         var runner = options.Script is null ? null : ScriptRunner.Load(options.Script);
 

@@ -49,8 +49,9 @@ internal static class QuilletCommandLine
     {
         var root = new RootCommand(
             "Quillet: roll the ball, absorb the animals, open the zoo.\n" +
-            "  quillet is not on the PATH: run it as 'dotnet run --project src/Quillet.Desktop -- [options]'\n" +
-            "  or, after 'dotnet build', 'dotnet src/Quillet.Desktop/bin/Debug/net10.0/quillet.dll [options]'.");
+            "  'quillet' alone opens the game's window; the player's progress is kept in $XDG_DATA_HOME/quillet\n" +
+            "  (else ~/.local/share/quillet; --data-dir picks another). 'quillet COMMAND --help' tells of a command.");
+        BuildVersion.Install(root);
         RunOptions.AddTo(root);
         root.SetAction(r => GameRun.Execute(RunOptions.From(r), r.InvocationConfiguration.Error, register));
         foreach (var type in typeof(ISubcommand).Assembly.GetTypes()

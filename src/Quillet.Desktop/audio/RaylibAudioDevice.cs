@@ -1,3 +1,4 @@
+using Stopwatch = System.Diagnostics.Stopwatch;
 using System.Runtime.InteropServices;
 using Quillet.Desktop.Window;
 using Quillet.Platform.Audio;
@@ -9,12 +10,16 @@ namespace Quillet.Desktop.Audio;
 
 /// <summary>
 /// Sound through raylib: a looping source streams its clip as music, any other source plays an alias of
-/// the clip's sound, and one-shots mix from a small pool of aliases per clip. Without an output device
-/// there is no device at all and sources only keep their state.
+/// the clip's sound, and one-shots mix from a small pool of aliases per clip, placed in stereo. Music fades
+/// in when it starts and out when it stops (a screen change, the quit), and the mix passes a limiter that
+/// keeps it from clipping. Without an output device there is no device at all and sources only keep their state.
 /// </summary>
 internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     const int MaxVoicesPerClip = 8;
+
+    /// <summary>How long music takes to fade in or out.</summary>
+    public const double FadeSeconds = 0.15;
 
     sealed class Voice
     {
@@ -22,7 +27,12 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         public Music Music;
         public byte* MusicData;
         public bool IsMusic;
+        /// <summary>When the fade in began, or the fade out (music only).</summary>
+        public long FadeStarted = Stopwatch.GetTimestamp();
+        public float Volume;
     }
+
+    readonly List<Voice> fadingOut = new();
 
     readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<AudioClip, List<Sound>> oneShots = new(ReferenceEqualityComparer.Instance);
@@ -38,7 +48,11 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         RaylibLog.Quiet = true; // raylib's own failure line would repeat the one below
         InitAudioDevice();
         RaylibLog.Quiet = false;
-        if (IsAudioDeviceReady()) return new RaylibAudioDevice();
+        if (IsAudioDeviceReady())
+        {
+            SoftLimiter.Attach();
+            return new RaylibAudioDevice();
+        }
         Debug.LogWarning("No audio output device: the game runs silent");
         return null;
     }
@@ -49,7 +63,8 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         var voice = loop ? StartMusic(clip) : new Voice { Sound = LoadSoundAlias(SoundOf(clip)) };
         if (voice is null) return;
         voices[source] = voice;
-        SetVolume(voice, volume);
+        voice.Volume = AudioMix.For(voice.IsMusic, volume);
+        SetVolume(voice, voice.IsMusic ? 0f : voice.Volume);
         if (voice.IsMusic) PlayMusicStream(voice.Music);
         else PlaySound(voice.Sound);
     }
@@ -57,10 +72,16 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     public void Stop(AudioSource source)
     {
         if (!voices.Remove(source, out var voice)) return;
-        Release(voice);
+        // Music cut in one sample pops: it fades out over the next frames instead.
+        if (voice.IsMusic)
+        {
+            voice.FadeStarted = Stopwatch.GetTimestamp();
+            fadingOut.Add(voice);
+        }
+        else Release(voice);
     }
 
-    public void PlayOneShot(AudioClip clip, float volume)
+    public void PlayOneShot(AudioClip clip, float volume, float pan)
     {
         if (!oneShots.TryGetValue(clip, out var pool)) oneShots[clip] = pool = new List<Sound>();
         Sound? free = null;
@@ -71,22 +92,51 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             if (pool.Count < MaxVoicesPerClip) pool.Add((free = LoadSoundAlias(SoundOf(clip))).Value);
             else { free = pool[0]; pool.RemoveAt(0); pool.Add(free.Value); }
         }
-        SetSoundVolume(free.Value, Math.Clamp(volume, 0f, 1f));
+        SetSoundVolume(free.Value, AudioMix.For(false, volume));
+        SetSoundPan(free.Value, 0.5f + Math.Clamp(pan, -1f, 1f) * 0.5f);
         PlaySound(free.Value);
     }
 
-    /// <summary>Once a frame: feeds the music streams, follows volume changes, lets finished sounds go.</summary>
+    /// <summary>Once a frame: feeds the music streams, follows volume changes and fades, lets finished sounds go.</summary>
     public void Update()
     {
         foreach (var (source, voice) in voices)
         {
             if (source.IsDestroyed) { finished.Add(source); continue; }
-            SetVolume(voice, source.Volume);
-            if (voice.IsMusic) UpdateMusicStream(voice.Music);
-            else if (!IsSoundPlaying(voice.Sound)) finished.Add(source);
+            voice.Volume = AudioMix.For(voice.IsMusic, source.Volume);
+            if (voice.IsMusic)
+            {
+                SetVolume(voice, voice.Volume * (float)Math.Min(1.0, Since(voice.FadeStarted) / FadeSeconds));
+                UpdateMusicStream(voice.Music);
+            }
+            else
+            {
+                SetVolume(voice, voice.Volume);
+                if (!IsSoundPlaying(voice.Sound)) finished.Add(source);
+            }
         }
         foreach (var source in finished) Stop(source);
         finished.Clear();
+        StepFadesOut();
+    }
+
+    static double Since(long timestamp) => (Stopwatch.GetTimestamp() - timestamp) / (double)Stopwatch.Frequency;
+
+    void StepFadesOut()
+    {
+        for (int i = fadingOut.Count - 1; i >= 0; i--)
+        {
+            var voice = fadingOut[i];
+            double left = 1.0 - Since(voice.FadeStarted) / FadeSeconds;
+            if (left <= 0)
+            {
+                Release(voice);
+                fadingOut.RemoveAt(i);
+                continue;
+            }
+            SetVolume(voice, voice.Volume * (float)left);
+            UpdateMusicStream(voice.Music);
+        }
     }
 
     static void SetVolume(Voice voice, float volume)
@@ -140,13 +190,22 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void Dispose()
     {
-        foreach (var voice in voices.Values) Release(voice);
-        voices.Clear();
+        // At quit the music fades out as at a screen change, before the device closes.
+        foreach (var source in voices.Keys.ToList()) Stop(source);
+        var until = Stopwatch.GetTimestamp() + (long)((FadeSeconds + 0.03) * Stopwatch.Frequency);
+        while (fadingOut.Count > 0 && Stopwatch.GetTimestamp() < until)
+        {
+            StepFadesOut();
+            Thread.Sleep(5);
+        }
+        foreach (var voice in fadingOut) Release(voice);
+        fadingOut.Clear();
         foreach (var pool in oneShots.Values)
             foreach (var s in pool) UnloadSoundAlias(s);
         oneShots.Clear();
         foreach (var s in sounds.Values) UnloadSound(s);
         sounds.Clear();
+        SoftLimiter.Detach();
         CloseAudioDevice();
     }
 }

@@ -18,8 +18,10 @@ internal static class WorkerProcesses
         if (process is null) return null;
         var name = Path.GetFileNameWithoutExtension(process);
         if (name == "quillet") return (process, []);
-        var entry = Assembly.GetEntryAssembly()?.Location;
-        if (name == "dotnet" && entry is not null && Path.GetFileNameWithoutExtension(entry) == "quillet") return (process, [entry]);
+        // Started as `dotnet quillet.dll`: the program's assembly lies beside the runtime's copy of it
+        // (a single-file build has no assembly path at all, and is named quillet itself).
+        var entry = Path.Combine(AppContext.BaseDirectory, "quillet.dll");
+        if (name == "dotnet" && Assembly.GetEntryAssembly()?.GetName().Name == "quillet" && File.Exists(entry)) return (process, [entry]);
         return null;
     }
 

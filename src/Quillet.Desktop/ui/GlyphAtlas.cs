@@ -38,12 +38,12 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     /// <summary>Finds the best font on the system (see <see cref="FontLocator"/>).</summary>
     public static GlyphAtlas Create()
     {
-        if (FontLocator.Find(FontLocator.CjkCandidates) is { } cjk)
+        if (FontLocator.Find(FontLocator.CjkCandidates()) is { } cjk)
         {
-            Quillet.Platform.Core.Debug.Log($"Caption font: {cjk.Path}");
+            Quillet.Platform.Core.Debug.LogDebug($"Caption font: {cjk.Path}");
             return new GlyphAtlas(cjk.Ttf, true);
         }
-        Quillet.Platform.Core.Debug.LogError($"No Chinese font found (install the Debian package {FontLocator.PreferredPackage}): captions show ASCII only");
+        Quillet.Platform.Core.Debug.LogError($"No Chinese font found (fontconfig named none for zh-cn, nor is one at the usual paths): captions show ASCII only; install the Debian package {FontLocator.PreferredPackage}");
         var latin = FontLocator.Find(FontLocator.LatinCandidates);
         return new GlyphAtlas(latin?.Ttf, false);
     }
@@ -81,7 +81,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         for (int i = 0; i < font.GlyphCount; i++) indexOf.TryAdd(font.Glyphs[i].Value, i);
         fallback = indexOf.GetValueOrDefault('?');
         Version++;
-        if (ttf is not null) Quillet.Platform.Core.Debug.Log($"Caption font baked: {font.GlyphCount} characters in {watch.ElapsedMilliseconds} ms");
+        if (ttf is not null) Quillet.Platform.Core.Debug.LogDebug($"Caption font baked: {font.GlyphCount} characters in {watch.ElapsedMilliseconds} ms");
     }
 
     int Index(int codepoint) => indexOf.TryGetValue(codepoint, out var i) ? i : fallback;

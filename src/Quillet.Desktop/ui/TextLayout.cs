@@ -6,8 +6,8 @@ namespace Quillet.Desktop.UI;
 /// <summary>
 /// Breaks coloured text into lines no wider than a box: Latin words wrap at spaces (a word wider than
 /// the box is cut), Chinese characters may wrap between any two, closing punctuation stays with the
-/// character before it (no line starts with it), a wrapped paragraph never ends on a lone character, and a
-/// newline always breaks. Widths come from the caller's measure, so this
+/// character before it (no line starts with it), a word joiner (U+2060, not drawn) keeps the characters on
+/// either side of it together, a wrapped paragraph never ends on a lone character, and a newline always breaks. Widths come from the caller's measure, so this
 /// knows nothing of fonts.
 /// </summary>
 internal static class TextLayout
@@ -31,10 +31,14 @@ internal static class TextLayout
     public static List<Line> Lines(IReadOnlyList<Run> runs, Func<int, float> advance, float maxWidth)
     {
         var glyphs = new List<(int Cp, Color Color)>();
+        var joined = new HashSet<int>(); // glyphs that stay on the line of the glyph after them
         foreach (var run in runs)
             foreach (var rune in run.Text.EnumerateRunes())
-                if (rune.Value != '\r') glyphs.Add((rune.Value, run.Color));
-        var tokens = Tokens(glyphs).ToList();
+            {
+                if (rune.Value == WordJoiner) { if (glyphs.Count > 0) joined.Add(glyphs.Count - 1); }
+                else if (rune.Value != '\r') glyphs.Add((rune.Value, run.Color));
+            }
+        var tokens = Tokens(glyphs, joined).ToList();
 
         // A paragraph's last line keeps at least two characters: a lone one ("开！") takes the previous
         // line's last word or character with it. Each pass moves one break earlier, so this ends.
@@ -122,7 +126,9 @@ internal static class TextLayout
     static int Characters(Line line) =>
         line.Glyphs.Count(g => !Rune.IsWhiteSpace(new Rune(g.Codepoint)) && !IsClosingPunctuation(g.Codepoint));
 
-    static IEnumerable<Token> Tokens(List<(int Cp, Color Color)> glyphs)
+    const int WordJoiner = 0x2060;
+
+    static IEnumerable<Token> Tokens(List<(int Cp, Color Color)> glyphs, HashSet<int> joined)
     {
         int i = 0;
         while (i < glyphs.Count)
@@ -131,9 +137,12 @@ internal static class TextLayout
             if (cp == '\n') { yield return new Token(i, 1, false, true); i++; continue; }
             if (cp is ' ' or '\t') { yield return new Token(i, 1, true, false); i++; continue; }
             int start = i;
-            if (IsIdeographic(cp)) i++;
-            else
-                while (i < glyphs.Count && glyphs[i].Cp is not (' ' or '\t' or '\n') && !IsIdeographic(glyphs[i].Cp)) i++;
+            do
+            {
+                if (IsIdeographic(glyphs[i].Cp)) i++;
+                else
+                    while (i < glyphs.Count && glyphs[i].Cp is not (' ' or '\t' or '\n') && !IsIdeographic(glyphs[i].Cp)) i++;
+            } while (i < glyphs.Count && joined.Contains(i - 1) && glyphs[i].Cp is not (' ' or '\t' or '\n'));
             while (i < glyphs.Count && IsClosingPunctuation(glyphs[i].Cp)) i++;
             yield return new Token(start, i - start, false, false);
         }

@@ -31,7 +31,10 @@ internal sealed class UiRenderer : IDisposable
 
     public int Items => items.Count;
 
-    public void Draw(int screenHeight)
+    /// <param name="screenHeight">The height of the game's view in pixels.</param>
+    /// <param name="viewX">Where the view starts in the window, from the left (scissor boxes are in window pixels).</param>
+    /// <param name="viewY">Where the view starts in the window, from the top.</param>
+    public void Draw(int screenHeight, int viewX = 0, int viewY = 0)
     {
         UILayout.Update();
         UILayout.CollectDrawItems(items);
@@ -49,7 +52,7 @@ internal sealed class UiRenderer : IDisposable
                     clip = item.Clip;
                     if (clip is { } c)
                         FrameRecorder.Do(static s => BeginScissorMode(s.Item1, s.Item2, s.Item3, s.Item4),
-                            ((int)MathF.Floor(c.X), (int)MathF.Floor(screenHeight - c.YMax), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height)));
+                            ((int)MathF.Floor(c.X) + viewX, (int)MathF.Floor(screenHeight - c.YMax) + viewY, (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height)));
                 }
                 if (clip is { Width: <= 0 } or { Height: <= 0 }) continue;
                 switch (item.Graphic)

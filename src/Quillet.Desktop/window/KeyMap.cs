@@ -30,6 +30,8 @@ internal static class KeyMap
             (KeyCode.LeftShift, KeyboardKey.RightShift),
             (KeyCode.LeftControl, KeyboardKey.LeftControl),
             (KeyCode.LeftControl, KeyboardKey.RightControl),
+            (KeyCode.LeftAlt, KeyboardKey.LeftAlt),
+            (KeyCode.LeftAlt, KeyboardKey.RightAlt),
         };
         for (int i = 0; i < 26; i++) map.Add((KeyCode.A + i, KeyboardKey.A + i));
         for (int i = 0; i < 10; i++) map.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));

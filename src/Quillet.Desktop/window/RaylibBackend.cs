@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Quillet.Desktop.Audio;
+using Quillet.Desktop.Icon;
 using Quillet.Desktop.Render;
 using Quillet.Desktop.UI;
 using Quillet.Platform.Audio;
@@ -21,7 +22,9 @@ public sealed class RaylibBackend : IBackend
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
-    public const string Title = "Quillet";
+    public const string Title = Application.DefaultTitle;
+
+    string shownTitle = Application.DefaultTitle;
 
     readonly FramePacer pacer = new();
     readonly VersionedCache<Quillet.Platform.Render.Texture2D, Raylib_cs.Texture2D> textures;
@@ -32,7 +35,11 @@ public sealed class RaylibBackend : IBackend
     RenderTexture2D view;
     long workStarted = -1;
     readonly X11ButtonEvents? buttons;
+    ViewRect viewRect;
     bool disposed;
+
+    /// <summary>The smallest window a player can drag it to, in screen units.</summary>
+    public const int MinWidth = 360, MinHeight = 400;
 
     /// <summary>Opens the window; throws when no window can be made (no display server).</summary>
     /// <param name="antialias">
@@ -40,8 +47,11 @@ public sealed class RaylibBackend : IBackend
     /// <see cref="LikelySoftwareGl"/>), where it would take most of the frame.
     /// </param>
     /// <param name="sound">False keeps the game silent without touching the audio device (benchmarks, tests).</param>
-    public RaylibBackend(int width = DefaultWidth, int height = DefaultHeight, bool? antialias = null, bool sound = true)
+    /// <param name="aspect">The width over height the game's view keeps, with margins around it; null fills the window.</param>
+    public RaylibBackend(int width = DefaultWidth, int height = DefaultHeight, bool? antialias = null, bool sound = true,
+        float? aspect = ViewRect.PortraitAspect)
     {
+        Aspect = aspect;
         RaylibLog.Install();
         SoftwareRasterThreads.Apply();
         Antialias = antialias ?? !LikelySoftwareGl();
@@ -53,12 +63,14 @@ public sealed class RaylibBackend : IBackend
             InitWindow(Math.Max(1, width), Math.Max(1, height), Title);
             if (!IsWindowReady()) throw new InvalidOperationException("Could not open a window");
         }
+        IconImage.SetOnWindow();
         if (Antialias && RaylibLog.IsSoftware) Quillet.Platform.Core.Debug.LogWarning($"Multisampling on a software GL renderer ({RaylibLog.Renderer}): frames will be slow");
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(0);
+        SetWindowMinSize(MinWidth, MinHeight);
         Application.IsHeadless = false;
-        Screen.SetSize(GetRenderWidth(), GetRenderHeight());
+        FitView();
 
         buttons = X11ButtonEvents.TryOpen();
         textures = GpuUploads.NewTextureCache();
@@ -69,6 +81,25 @@ public sealed class RaylibBackend : IBackend
             audio = RaylibAudioDevice.TryStart();
             AudioSource.Device = audio;
         }
+    }
+
+    /// <summary>The width over height of the game's view, kept with margins in a window of another shape; null fills the window.</summary>
+    public float? Aspect { get; }
+
+    /// <summary>Where the game's view lies in the window now.</summary>
+    internal ViewRect View => viewRect;
+
+    void FitView()
+    {
+        viewRect = ViewRect.Fit(GetRenderWidth(), GetRenderHeight(), Aspect);
+        Screen.SetSize(viewRect.Width, viewRect.Height);
+    }
+
+    // The game asks for full screen (its settings, F11); the window follows as a borderless window over the
+    // monitor, which leaves the monitor's mode alone and comes back to the window's old place.
+    static void FollowFullScreen()
+    {
+        if (Screen.FullScreen != IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleBorderlessWindowed();
     }
 
     /// <summary>The setting that lets the 3D view draw at a lower resolution when frames run over budget.</summary>
@@ -131,7 +162,7 @@ public sealed class RaylibBackend : IBackend
         {
             double budget = 1.0 / (Application.TargetFrameRate > 0 ? Application.TargetFrameRate : 60);
             if (governor.Observe((now - workStarted) / (double)Stopwatch.Frequency, budget))
-                Quillet.Platform.Core.Debug.Log($"3D view at {governor.Scale:P0} resolution");
+                Quillet.Platform.Core.Debug.LogDebug($"3D view at {governor.Scale:P0} resolution");
         }
         float dt = pacer.Next(Application.TargetFrameRate);
         workStarted = Stopwatch.GetTimestamp();
@@ -140,23 +171,35 @@ public sealed class RaylibBackend : IBackend
 
     public void PollInput(InputFrame frame)
     {
-        Screen.SetSize(GetRenderWidth(), GetRenderHeight());
-        RaylibInput.Poll(frame, Screen.Width, Screen.Height, buttons);
+        FollowFullScreen();
+        FitView();
+        RaylibInput.Poll(frame, viewRect, buttons);
         audio?.Update();
     }
 
     public void Draw()
     {
-        int width = GetRenderWidth(), height = GetRenderHeight();
+        if (shownTitle != Application.Title)
+        {
+            shownTitle = Application.Title;
+            SetWindowTitle(shownTitle);
+        }
+        int width = viewRect.Width, height = viewRect.Height;
         BeginDrawing();
+        bool boxed = !viewRect.FillsWindow(GetRenderWidth(), GetRenderHeight());
+        if (boxed)
+        {
+            FrameRecorder.Do(static c => ClearBackground(c), Screen.MarginColor.ToRaylib());
+            EnterView();
+        }
         float scale = ViewScale;
         if (scale < 1f) DrawScaledView(width, height, scale);
         else
         {
-            FrameRecorder.Do(static c => ClearBackground(c), SkyBackground.Horizon.ToRaylib());
+            ClearView(SkyBackground.Horizon.ToRaylib(), boxed);
             Guarded(() => scene.Draw(width, height));
         }
-        Guarded(() => ui.Draw(height));
+        Guarded(() => ui.Draw(height, viewRect.X, viewRect.Y));
         EndDrawing();
         scene.EndFrame();
         textures.EndFrame();
@@ -176,6 +219,8 @@ public sealed class RaylibBackend : IBackend
         FrameRecorder.Do(static c => ClearBackground(c), SkyBackground.Horizon.ToRaylib());
         Guarded(() => scene.Draw(w, h));
         FrameRecorder.Do(EndTextureMode);
+        // Ending the texture's drawing puts the whole window back as the target.
+        if (!viewRect.FillsWindow(GetRenderWidth(), GetRenderHeight())) EnterView();
         // Drawn opaque: see-through effects leave alpha below one in the texture, which must not show the clear colour.
         FrameRecorder.Do(static a =>
         {
@@ -186,6 +231,34 @@ public sealed class RaylibBackend : IBackend
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
         }, (view.Texture, width, height));
+    }
+
+    /// <summary>From here on 2D and 3D drawing land in the view: its own viewport, its own pixel coordinates.</summary>
+    void EnterView() => FrameRecorder.Do(static a =>
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(a.X, a.WindowHeight - a.Y - a.Height, a.Width, a.Height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, a.Width, a.Height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }, (viewRect.X, viewRect.Y, viewRect.Width, viewRect.Height, WindowHeight: GetRenderHeight()));
+
+    // A clear covers the whole window whatever the viewport; inside margins only the view is cleared.
+    void ClearView(Color color, bool boxed)
+    {
+        if (!boxed)
+        {
+            FrameRecorder.Do(static c => ClearBackground(c), color);
+            return;
+        }
+        FrameRecorder.Do(static a =>
+        {
+            BeginScissorMode(a.v.X, a.v.Y, a.v.Width, a.v.Height);
+            ClearBackground(a.color);
+            EndScissorMode();
+        }, (v: viewRect, color));
     }
 
     // A bad frame must not end the game: log it, put back the GL state the passes change, and go on.
@@ -225,10 +298,14 @@ public sealed class RaylibBackend : IBackend
         }
     }
 
+    /// <summary>Whether the window's size and place are stored at close and taken at the next start (the game's window, not a benchmark's).</summary>
+    public bool RemembersPlacement { get; init; }
+
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
+        if (RemembersPlacement) WindowPlacement.Save();
         if (ReferenceEquals(AudioSource.Device, audio)) AudioSource.Device = null;
         audio?.Dispose();
         buttons?.Dispose();

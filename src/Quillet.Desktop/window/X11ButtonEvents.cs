@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Quillet.Desktop.Window;
 
 /// <summary>
-/// Counts the left button's presses and releases as the X server reports them (XInput2 raw events on a
+/// Counts the mouse buttons' presses and releases as the X server reports them (XInput2 raw events on a
 /// connection of our own), so a click shorter than a frame is not lost: raylib only keeps the button's
 /// state at each poll, and a press released before the next poll leaves no trace there. Raw events do not
 /// touch raylib's own event delivery. Where there is no X server or no XInput 2.1, it counts nothing and
@@ -61,23 +61,28 @@ internal sealed partial class X11ButtonEvents : IDisposable
         return true;
     }
 
+    /// <summary>A button's presses and releases since the last drain.</summary>
+    public readonly record struct Edges(int Presses, int Releases);
+
     /// <summary>
-    /// The left button's presses and releases since the last call, counted only while the pointer is inside
-    /// <paramref name="window"/> (its rectangle on the screen, in screen pixels): a click elsewhere is not ours.
+    /// The left, middle and right buttons' presses and releases since the last call, counted only while the
+    /// pointer is inside <paramref name="window"/> (its rectangle on the screen, in screen pixels): a click
+    /// elsewhere is not ours.
     /// </summary>
-    public (int Presses, int Releases) Drain((int X, int Y, int Width, int Height) window)
+    public (Edges Left, Edges Middle, Edges Right) Drain((int X, int Y, int Width, int Height) window)
     {
-        var (presses, releases) = Drain();
-        if (presses + releases == 0) return (0, 0);
-        if (XQueryPointer(display, XDefaultRootWindow(display), out _, out _, out int x, out int y, out _, out _, out _) == 0) return (0, 0);
+        var counts = Drain();
+        if (counts.All(c => c == default)) return default;
+        if (XQueryPointer(display, XDefaultRootWindow(display), out _, out _, out int x, out int y, out _, out _, out _) == 0) return default;
         bool inside = x >= window.X && y >= window.Y && x < window.X + window.Width && y < window.Y + window.Height;
-        return inside ? (presses, releases) : (0, 0);
+        return inside ? (counts[0], counts[1], counts[2]) : default;
     }
 
-    unsafe (int Presses, int Releases) Drain()
+    // X numbers the buttons 1 (left), 2 (middle) and 3 (right).
+    unsafe Edges[] Drain()
     {
-        int presses = 0, releases = 0;
-        if (display == IntPtr.Zero) return (0, 0);
+        var counts = new Edges[3];
+        if (display == IntPtr.Zero) return counts;
         XEvent ev;
         while (XPending(display) > 0)
         {
@@ -85,14 +90,16 @@ internal sealed partial class X11ButtonEvents : IDisposable
             var cookie = (XGenericEventCookie*)&ev;
             if (cookie->Type != GenericEvent || cookie->Extension != opcode || XGetEventData(display, cookie) == 0) continue;
             var raw = (XIRawEvent*)cookie->Data;
-            if (raw->Detail == LeftButton)
+            int button = raw->Detail - LeftButton;
+            if (button is >= 0 and < 3)
             {
-                if (cookie->EvType == XiRawButtonPress) presses++;
-                else if (cookie->EvType == XiRawButtonRelease) releases++;
+                var c = counts[button];
+                if (cookie->EvType == XiRawButtonPress) counts[button] = c with { Presses = c.Presses + 1 };
+                else if (cookie->EvType == XiRawButtonRelease) counts[button] = c with { Releases = c.Releases + 1 };
             }
             XFreeEventData(display, cookie);
         }
-        return (presses, releases);
+        return counts;
     }
 
     public void Dispose()

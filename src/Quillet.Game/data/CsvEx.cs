@@ -100,7 +100,7 @@ public sealed class CsvEx
         }
         catch (Exception e) when (e is IOException or DecoderFallbackException or ObjectDisposedException or NotSupportedException)
         {
-            Debug.LogError("Csv文件读取失败：" + e.Message);
+            Debug.LogError("CSV file could not be read: " + e.Message);
             return false;
         }
     }
@@ -112,7 +112,7 @@ public sealed class CsvEx
         m_strArrEName = Split(captions);
         if (HasDuplicate(m_strArrEName))
         {
-            Debug.LogError("表头第一行重复！读取失败!" + captions);
+            Debug.LogError("CSV header: the first row names a column twice; not read: " + captions);
             return false;
         }
 
@@ -121,7 +121,7 @@ public sealed class CsvEx
         m_strArrCName = Split(fields);
         if (HasDuplicate(m_strArrCName))
         {
-            Debug.LogError("表头第二行重复！读取失败!");
+            Debug.LogError("CSV header: the second row names a column twice; not read");
             return false;
         }
 
@@ -192,7 +192,7 @@ public sealed class CsvEx
         }
         catch (Exception e) when (e is IOException or EncoderFallbackException or ObjectDisposedException or NotSupportedException)
         {
-            Debug.LogError("Csv文件写入失败：" + e.Message);
+            Debug.LogError("CSV file could not be written: " + e.Message);
             return false;
         }
         finally
@@ -222,7 +222,7 @@ public sealed class CsvEx
             for (var j = i + 1; j < entries.Count; j++)
                 if (entries[i] == entries[j])
                 {
-                    Debug.LogError("第" + i + "列" + entries[i] + "和第" + j + "列" + entries[j] + "重复");
+                    Debug.LogError($"CSV header: column {i} \"{entries[i]}\" and column {j} \"{entries[j]}\" are the same");
                     return true;
                 }
         return false;
@@ -234,11 +234,11 @@ public sealed class CsvEx
         for (int front = 0, back = m_dt.Count - 1; front < back; front++, back--)
         {
             if (m_dt[front].Count == m_dt[back].Count) continue;
-            Debug.LogWarning(string.Format("表格行数：{0}", m_dt.Count));
-            Debug.LogWarning(string.Format("第{0}行：列数{1}，内容:{2}", front, m_dt[front].Count, Listed(m_dt[front])));
-            Debug.LogWarning(string.Format("行列不匹配，第{0}行：列数{1}，内容:{2}", back, m_dt[back].Count, Listed(m_dt[back])));
-            Debug.LogWarning(string.Format("行数据格式：{0}", Listed(m_strArrEName)));
-            Debug.LogError("Csv文件检测到行列不匹配，检测是否使用了英文逗号','，如果使用了，请改成中文逗号'，'");
+            Debug.LogWarning(string.Format("CSV rows: {0}", m_dt.Count));
+            Debug.LogWarning(string.Format("CSV row {0}: {1} columns: {2}", front, m_dt[front].Count, Listed(m_dt[front])));
+            Debug.LogWarning(string.Format("CSV rows differ in width: row {0}: {1} columns: {2}", back, m_dt[back].Count, Listed(m_dt[back])));
+            Debug.LogWarning(string.Format("CSV columns: {0}", Listed(m_strArrEName)));
+            Debug.LogError("CSV rows differ in width: a cell probably holds an ASCII comma ','; write the full-width comma '，' instead");
             return false;
         }
         return true;

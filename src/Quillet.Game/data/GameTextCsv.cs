@@ -39,7 +39,7 @@ public sealed class GameTextCsv : CsvExWrapper
     {
         foreach (var data in m_dicData.Values)
             if (data.textName == name) return data;
-        Debug.LogError("找不到该文本：" + name);
+        Debug.LogError("Game text table: no text named " + name);
         return null;
     }
 
@@ -67,14 +67,14 @@ public sealed class GameTextCsv : CsvExWrapper
 
         if (IsExitText(name))
         {
-            Debug.Log("添加失败 已经包含：" + stored);
+            Debug.LogDebug("Game text table: not added, it holds " + stored + " already");
             return;
         }
 
         var record = new GameTextCsvData { id = m_dicData.Count + 1, textName = name, chinese = stored, english = "" };
-        if (m_dicData.ContainsKey(record.id)) Debug.Log("表中含有相同id=" + record.id);
+        if (m_dicData.ContainsKey(record.id)) Debug.LogDebug("Game text table: id " + record.id + " is taken already");
         m_dicData[record.id] = record;
-        Debug.Log("添加成功=" + stored);
+        Debug.LogDebug("Game text table: added " + stored);
     }
 
     public override void Clear()
@@ -94,7 +94,7 @@ public sealed class GameTextCsv : CsvExWrapper
                 chinese = m_csv.GetData(row, (int)eGameTextCsv.chinese),
                 english = m_csv.GetData(row, (int)eGameTextCsv.english),
             };
-            if (!m_dicData.TryAdd(data.id, data)) Debug.LogError("含有重复id=" + data.id);
+            if (!m_dicData.TryAdd(data.id, data)) Debug.LogError("Game text table: id " + data.id + " appears twice");
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Quillet.Platform.Core;
 using Quillet.Platform.Devices;
+using Quillet.Platform.Storage;
 
 namespace Quillet.Game.Data;
 
@@ -9,8 +10,9 @@ namespace Quillet.Game.Data;
 /// when the table is first asked for. Keys and texts come from the "Language" resource, one "key=text" a line.
 /// </summary>
 /// <remarks>
-/// The system language is the device's (<see cref="Device.Info"/>). The setting "CaptionLanguage" ("zh" or
-/// "en", which "--lang" on the command line sets) forces one instead.
+/// The system language is the device's (<see cref="Device.Info"/>). The player's choice in the settings
+/// (<see cref="UseLanguage"/>) overrides it, and the setting "CaptionLanguage" ("zh" or "en", which "--lang" on
+/// the command line sets) overrides both at start.
 /// </remarks>
 public sealed class Localization
 {
@@ -30,6 +32,12 @@ public sealed class Localization
     public static string language = "";
 
     public static Dictionary<string, string> dic = new(StringComparer.Ordinal);
+
+    /// <summary>The language changed while the game runs: screens set their captions again.</summary>
+    public static event Action? LanguageChanged;
+
+    /// <summary>The stored key of the player's choice: "zh", "en", or "" for the system's language.</summary>
+    public const string ChoiceKey = "Language";
 
     // A new game in the same process (tests, tools) starts from an empty table again.
     static Localization() => Engine.Resetting += Forget;
@@ -76,7 +84,7 @@ public sealed class Localization
         {
             int eq = line.IndexOf('=');
             if (eq < 0) continue;
-            if (!dic.TryAdd(line[..eq], line[(eq + 1)..])) Debug.LogError("文字标识重复");
+            if (!dic.TryAdd(line[..eq], line[(eq + 1)..])) Debug.LogError($"Localization: the caption key {line[..eq]} appears twice; its first text stays");
         }
     }
 
@@ -86,7 +94,7 @@ public sealed class Localization
         var request = Task.Run(() => FetchText(path));
         while (!request.IsCompleted) yield return null;
         if (request.IsCompletedSuccessfully && request.Result is { } text) Save(text);
-        else Debug.LogError("配置表路径有误：" + path);
+        else Debug.LogError("Localization: no caption table could be read from " + path);
     }
 
     static async Task<string?> FetchText(string path)
@@ -104,19 +112,37 @@ public sealed class Localization
         }
     }
 
+    /// <summary>Shows every caption from now on in "zh", "en" or ("" or anything else) the system's language.</summary>
+    public static void UseLanguage(string code)
+    {
+        GetInstance();
+        var chosen = PrefixOf(code) ?? SystemPrefix();
+        if (chosen == language) return;
+        language = chosen;
+        LanguageChanged?.Invoke();
+    }
+
     static string ChooseLanguage()
     {
         switch (Settings.GetString(LanguageSetting).Trim().ToLowerInvariant())
         {
             case "": break;
-            case "zh": return ChinesePrefix;
-            case "en": return EnglishPrefix;
+            case var code when PrefixOf(code) is { } forced: return forced;
             case var other:
-                Debug.LogError($"Localization: the {LanguageSetting} setting \"{other}\" is neither zh nor en; following the system language");
+                Debug.LogError($"Localization: the {LanguageSetting} setting \"{other}\" is neither zh nor en; following the player's choice");
                 break;
         }
-        return IsChinese(Device.Info.Language) ? ChinesePrefix : EnglishPrefix;
+        return PrefixOf(PlayerPrefs.GetString(ChoiceKey)) ?? SystemPrefix();
     }
+
+    static string? PrefixOf(string code) => code.Trim().ToLowerInvariant() switch
+    {
+        "zh" => ChinesePrefix,
+        "en" => EnglishPrefix,
+        _ => null,
+    };
+
+    static string SystemPrefix() => IsChinese(Device.Info.Language) ? ChinesePrefix : EnglishPrefix;
 
     static bool IsChinese(SystemLanguage language) =>
         language is SystemLanguage.Chinese or SystemLanguage.ChineseSimplified or SystemLanguage.ChineseTraditional;

@@ -13,9 +13,14 @@ namespace Quillet.Game.Editor;
 /// <summary>
 /// The level editor's screen: lays the pieces under "level" out in a chain, offers a button per object
 /// template, and each frame moves the camera, deletes, places the marker, carries and turns the selected
-/// object, records an animal's path, draws the drag rectangle and undoes the last group. A click picks an
-/// object, a button places a new one at the marker, Ctrl+S saves every piece, P plays the selected piece.
+/// object, records an animal's path, draws the drag rectangle and undoes (and redoes) the last group. A click
+/// picks an object, a button places a new one at the marker, Ctrl+S saves every piece, P plays the selected
+/// piece. The title marks unsaved changes, and closing the window over them asks first.
 /// </summary>
+/// <remarks>
+/// Letting Space go keeps the recorded points on the animal (its run walks them) instead of clearing them:
+/// a path the designer just recorded would otherwise be lost the moment it is finished.
+/// </remarks>
 public sealed class EditCanvas : Behaviour
 {
     public const string LevelName = "level";
@@ -52,6 +57,20 @@ public sealed class EditCanvas : Behaviour
     /// <summary>A ring on the ground under the held object, so the designer sees what the keys turn.</summary>
     public GameObject? selectMark;
 
+    /// <summary>The pieces open and whether they hold unsaved changes, as the window's title says it too.</summary>
+    public Text? title;
+
+    /// <summary>The question shown when the window is closed over unsaved changes.</summary>
+    public GameObject? closeAsk;
+
+    /// <summary>The pieces with changes no file holds, as last checked.</summary>
+    public IReadOnlyList<string> Unsaved { get; private set; } = [];
+
+    // Frames until the pieces are compared with their files again (an edit asks at once).
+    int checkIn;
+    bool escapePressed;
+    Func<bool>? closeGuard;
+
     Transform? level;
     bool recording;
     Vector3 pressPoint;
@@ -78,6 +97,15 @@ public sealed class EditCanvas : Behaviour
         imageRed ??= Transform.Find("quyu") as RectTransform;
         MakeButtons(editOverObject, editOverButtonClone, editOverButtonParent, ClickEditOverObject);
         MakeButtons(editObject, editButtonClone, editButtonParent, ClickEditject);
+        if (level is not null)
+        {
+            // Back from a test run: the groups Escape takes back are the same objects, built again.
+            objectList = EditHistory.Restore(level);
+            EditUnsaved.Opened(level);
+        }
+        closeGuard = AskBeforeClosing;
+        Application.CloseGuard = closeGuard;
+        BindCloseAsk();
 
         Transform.Find("Slider")?.GameObject.GetComponent<Slider>()?.OnValueChanged.AddListener(KuangSize);
         Transform.Find("Toggle1")?.GameObject.GetComponent<Toggle>()?.OnValueChanged.AddListener(ToogleAngle);
@@ -102,7 +130,8 @@ public sealed class EditCanvas : Behaviour
             button.Transform.LocalPosition = Vector3.Zero;
             button.Transform.LocalScale = Vector3.One;
             button.Transform.LocalRotation = Quaternion.Identity;
-            if (button.Transform.Find("Text")?.GameObject.GetComponent<Text>() is { } caption) caption.Content = template.Name;
+            if (button.Transform.Find("Text")?.GameObject.GetComponent<Text>() is { } caption) caption.Content = EditNames.Of(template.Name);
+            if (button.Transform.Find("icon")?.GameObject.GetComponent<Image>() is { } icon) icon.Sprite = EditNames.Picture(template.Name);
             button.GetComponent<Button>()?.OnClick.AddListener(() => click(template));
         }
     }
@@ -113,6 +142,8 @@ public sealed class EditCanvas : Behaviour
     {
         isAngleToogle = on;
         if (Transform.Find("Toggle1/Label")?.GameObject.GetComponent<Text>() is { } label) label.Content = on ? FixedAngleLabel : RandomAngleLabel;
+        // The labels stay as they always read; beside them what they mean in the chosen language.
+        if (Transform.Find("Toggle1/meaning")?.GameObject.GetComponent<Text>() is { } meaning) meaning.Content = EditNames.AngleMeaning(on);
         kuang?.SetActive(!on);
     }
 
@@ -135,12 +166,14 @@ public sealed class EditCanvas : Behaviour
     {
         if (selectGameobject is not null) ClearSelection(destroy: true);
         Place(template);
+        Changed();
     }
 
     public bool IsPointerOverUIObject() => EventSystem.RaycastAll(new Vector2(Input.MousePosition.X, Input.MousePosition.Y)).Count > 0;
 
     protected override void Update()
     {
+        if (Input.GetKeyDown(KeyCode.Escape)) escapePressed = true;
         if (Shortcuts()) return;
         var mouse = Input.MousePosition;
         var camera = Camera.Main;
@@ -160,7 +193,9 @@ public sealed class EditCanvas : Behaviour
             {
                 var target = EditPlaced.Owner(hit.Transform)?.GameObject ?? hit.Transform.GameObject;
                 if (ReferenceEquals(target, selectGameobject)) selectGameobject = null;
+                Status($"deleted {Named(target)} of {target.Transform.Parent?.Name}");
                 Destroy(target);
+                Changed();
                 return;
             }
         }
@@ -168,13 +203,19 @@ public sealed class EditCanvas : Behaviour
         // 3. B deletes the selection.
         if (Input.GetKeyDown(KeyCode.B) && selectGameobject is not null)
         {
+            Status($"deleted {Named(selectGameobject)} of {selectGameobject.Transform.Parent?.Name}");
             ClearSelection(destroy: true);
+            Changed();
             return;
         }
 
         // 4. The right button puts the marker on the ground.
         if (Input.GetMouseButton(1) && Physics.Raycast(ray, out hit, 60f, GroundMask))
+        {
             kuang?.Transform.Position = new Vector3(hit.Point.X, 0f, hit.Point.Z);
+            if (Input.GetMouseButtonDown(1) && selectGameobject is null)
+                Status($"marker at (x={hit.Point.X:0.#}, z={hit.Point.Z:0.#}): a button places its object there");
+        }
 
         // 5. The selection follows the ground under the mouse and joins the piece that owns that ground.
         if (selectGameobject is { } selected)
@@ -187,18 +228,18 @@ public sealed class EditCanvas : Behaviour
             selected.Transform.Position = planePoint;
         }
 
-        // 6. Over a widget the scene takes no clicks.
-        if (IsPointerOverUIObject()) return;
+        // 6. Over a widget the scene takes no clicks; while the close question shows, nothing else does.
+        if (IsPointerOverUIObject() || closeAsk is { ActiveSelf: true }) return;
 
         bool hadSelection = selectGameobject is not null;
         if (selectGameobject is { } s) Edit(s, mouse);
 
-        // 8. Escape undoes the last group.
-        if (Input.GetKeyUp(KeyCode.Escape) && objectList.Count > 0)
+        // 8. Escape undoes the last group: a release whose press this screen saw (the Escape that left a test
+        // run is let go here, and must not take anything back).
+        if (Input.GetKeyUp(KeyCode.Escape) && escapePressed)
         {
-            foreach (var o in objectList[^1])
-                if (o) Destroy(o);
-            objectList.RemoveAt(objectList.Count - 1);
+            escapePressed = false;
+            Undo();
         }
 
         if (!hadSelection) Pick(mouse);
@@ -207,6 +248,7 @@ public sealed class EditCanvas : Behaviour
     protected override void LateUpdate()
     {
         EditPlaytest.OpenWhenLoaded();
+        ShowUnsaved();
         if (selectMark is null) return;
         bool holding = selectGameobject is not null && !selectGameobject.IsDestroyed;
         if (selectMark.ActiveSelf != holding) selectMark.SetActive(holding);
@@ -216,7 +258,7 @@ public sealed class EditCanvas : Behaviour
     // 7. Turning, the animal's path, the drag rectangle and its groups.
     void Edit(GameObject selected, Vector3 mouse)
     {
-        if (!Input.GetKey(KeyCode.LeftControl))
+        if (!EditKeys.Control)
         {
             var t = selected.Transform;
             if (Input.GetKey(KeyCode.A)) t.Rotate(new Vector3(0f, 0f, -TurnStep));
@@ -247,6 +289,7 @@ public sealed class EditCanvas : Behaviour
             {
                 animal.moveEnum = (MoveEnum)obstacleEnum;
                 Status($"{selected.Name}: {animal.moveEnum} along {animal.movePoint.Count} point(s)");
+                Changed();
             }
             recording = false;
         }
@@ -262,7 +305,10 @@ public sealed class EditCanvas : Behaviour
             {
                 if (animal is not null) animal.moveEnum = (MoveEnum)obstacleEnum;
                 // The click also puts the held object down where it stands.
+                var p = selected.Transform.LocalPosition;
+                Status($"put {Named(selected)} down on {selected.Transform.Parent?.Name} at (x={p.X:0.#}, z={p.Z:0.#})");
                 ClearSelection(destroy: false);
+                Changed();
                 return;
             }
             isPlane = 0;
@@ -270,7 +316,11 @@ public sealed class EditCanvas : Behaviour
             if (camera is null) return;
             if (Physics.Raycast(camera.ScreenPointToRay(startPoint), out hit, 60f, GroundMask)) isPlane++;
             if (Physics.Raycast(camera.ScreenPointToRay(endPoint), out hit, 60f, GroundMask)) isPlane++;
-            if (isPlane == 2) objectList.Add([]);
+            if (isPlane == 2)
+            {
+                objectList.Add([]);
+                EditHistory.Started();
+            }
         }
     }
 
@@ -307,7 +357,7 @@ public sealed class EditCanvas : Behaviour
             mode.IsOn = true;
             obstacleEnum = (int)animal.moveEnum;
         }
-        Status($"holding {target.Name} of {target.Transform.Parent?.Name}: move the mouse, A/D W/S Q/E turn, Space+click records a path, click puts it down, B deletes it");
+        Status($"holding {Named(target)} of {target.Transform.Parent?.Name}: move the mouse, A/D W/S Q/E turn, Space+click records a path, click puts it down, B deletes it");
     }
 
     void ClearSelection(bool destroy)
@@ -335,6 +385,7 @@ public sealed class EditCanvas : Behaviour
         }
         (copy.GetComponent<EditPlaced>() ?? copy.AddComponent<EditPlaced>()).layout ??= template.GetComponent<EditPlaced>()?.layout;
         objectList.Add([copy]);
+        EditHistory.Started();
         Select(copy);
         return copy;
     }
@@ -349,23 +400,112 @@ public sealed class EditCanvas : Behaviour
         return (kuang is not null ? PieceUnder(kuang.Transform.Position) : null) ?? editParent;
     }
 
-    // Ctrl+S saves every piece; P plays the current one. True when the frame ends here.
+    // Ctrl+S saves every piece, Ctrl+Z undoes, Ctrl+Y or Ctrl+Shift+Z redoes; P plays the current one. True when the frame ends here.
     bool Shortcuts()
     {
-        if (Input.GetKey(KeyCode.LeftControl) && Input.GetKeyDown(KeyCode.S) && level is not null)
+        if (EditKeys.Chord(KeyCode.S) && level is not null)
         {
-            var outcomes = EditSaver.SaveAll(level);
-            // Refusals in red: the designer must see at once which pieces did not reach their files.
-            Status(string.Join("\n", outcomes.SelectMany(o => o.Lines.Select(l => o.Saved ? l : $"<color=#FF9E80>{l}</color>")).Take(12)));
+            Save();
             return true;
         }
-        if (Input.GetKeyDown(KeyCode.P) && !Input.GetKey(KeyCode.LeftControl) && level is not null && CurrentPiece() is { } piece)
+        if (EditKeys.Chord(KeyCode.Y) || EditKeys.Chord(KeyCode.Z, shift: true))
         {
+            Redo();
+            return true;
+        }
+        if (EditKeys.Chord(KeyCode.Z))
+        {
+            Undo();
+            return true;
+        }
+        if (Input.GetKeyDown(KeyCode.P) && !EditKeys.Control && level is not null && CurrentPiece() is { } piece)
+        {
+            EditHistory.Hold(objectList);
             EditPlaytest.Play(level, piece.GameObject);
             Status($"playing {piece.GameObject.Name}: the pieces load first");
             return true;
         }
         return false;
+    }
+
+    /// <summary>Saves every piece; the status says what reached its file and what did not.</summary>
+    public List<EditSaver.Outcome> Save()
+    {
+        if (level is null) return [];
+        var outcomes = EditSaver.SaveAll(level);
+        foreach (var o in outcomes.Where(o => o.Saved))
+            if (level.Find(o.Piece) is { } piece) EditUnsaved.Saved(piece.GameObject);
+        // Refusals in red: the designer must see at once which pieces did not reach their files.
+        Status(string.Join("\n", outcomes.SelectMany(o => o.Lines.Select(l => o.Saved ? l : $"<color=#FF9E80>{l}</color>")).Take(12)));
+        Changed();
+        return outcomes;
+    }
+
+    /// <summary>Takes the last group back (the objects placed in it go).</summary>
+    public void Undo()
+    {
+        if (level is null) return;
+        if (selectGameobject is not null && objectList.Count > 0 && objectList[^1].Contains(selectGameobject)) ClearSelection(destroy: false);
+        var gone = EditHistory.Undo(level, objectList);
+        Status(gone is null ? "nothing to undo" : $"undone: {Describe(gone)} taken away (Ctrl+Y brings it back)");
+        Changed();
+    }
+
+    /// <summary>Brings the last undone group back where it stood.</summary>
+    public void Redo()
+    {
+        if (level is null) return;
+        var back = EditHistory.Redo(level, objectList);
+        Status(back is null ? "nothing to redo" : $"redone: {Describe(back.Select(o => o.Name).ToList())} back");
+        Changed();
+    }
+
+    static string Describe(List<string> kinds) => kinds.Count == 0 ? "an empty group" : string.Join(", ", kinds.Select(EditNames.Of));
+
+    static string Named(GameObject o) => EditNames.Of(o.Name);
+
+    // An edit: compare the pieces with their files in the next frame.
+    void Changed() => checkIn = 0;
+
+    void ShowUnsaved()
+    {
+        if (level is null || --checkIn > 0) return;
+        checkIn = 20;
+        Unsaved = EditUnsaved.Changed(level);
+        var names = string.Join(", ", level.Children.Select(c => c.GameObject.Name));
+        var text = Unsaved.Count > 0 ? $"* {names}: {EditNames.Unsaved(Unsaved)}" : names;
+        Application.Title = "Quillet editor: " + text;
+        if (title is not null && title.Content != text) title.Content = text;
+    }
+
+    // The window's close button over unsaved changes: ask once; a second close, or the dialog's own button, closes.
+    bool AskBeforeClosing()
+    {
+        ShowUnsaved();
+        if (Unsaved.Count == 0 || closeAsk is null || closeAsk.ActiveSelf) return true;
+        if (closeAsk.Transform.Find("card/text")?.GameObject.GetComponent<Text>() is { } text) text.Content = EditNames.CloseQuestion(Unsaved);
+        closeAsk.SetActive(true);
+        Debug.Log($"editor: closing over unsaved changes to {string.Join(", ", Unsaved)}: asked first");
+        return false;
+    }
+
+    void BindCloseAsk()
+    {
+        if (closeAsk is null) return;
+        void Bind(string path, Action act) => closeAsk.Transform.Find(path)?.GameObject.GetComponent<Button>()?.OnClick.AddListener(act);
+        Bind("card/save", () =>
+        {
+            if (Save().All(o => o.Saved)) Application.Quit();
+            else closeAsk.SetActive(false);
+        });
+        Bind("card/discard", Application.Quit);
+        Bind("card/stay", () => closeAsk.SetActive(false));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Application.CloseGuard, closeGuard)) Application.CloseGuard = null;
+        Application.Title = Application.DefaultTitle;
     }
 
     public void Status(string text)

@@ -102,14 +102,16 @@ public static class EditScene
 
     /// <summary>The object templates of those kinds, each marked with its layout so that a copy saves as that kind.</summary>
     public static GameObject?[] ObjectTemplates(IReadOnlyList<string> kinds, IEnumerable<PieceLayout> pieces) =>
-        EditTemplates.For(kinds, pieces).Select(o =>
-        {
-            if (o is null) return null;
-            var go = PieceTemplates.BuildObject(o);
-            go.AddComponent<EditPlaced>().layout = o;
-            HoldStill(go);
-            return (GameObject?)go;
-        }).ToArray();
+        EditTemplates.For(kinds, pieces).Select(o => o is null ? null : ObjectTemplate(o)).ToArray();
+
+    /// <summary>The template of one object, marked with its layout and held still.</summary>
+    public static GameObject ObjectTemplate(PieceObject o)
+    {
+        var go = PieceTemplates.BuildObject(o);
+        go.AddComponent<EditPlaced>().layout = o;
+        HoldStill(go);
+        return go;
+    }
 
     static void BuildLight()
     {
@@ -153,21 +155,21 @@ public static class EditScene
         var root = canvasObject.Transform;
 
         Box(root, "leftPanel", TopLeft, new Vector2(12, -12), new Vector2(LeftPanelWidth, 520), PanelBack).RaycastTarget = true;
-        Label(root, "overTitle", "Deadly", TopLeft, new Vector2(28, -20), new Vector2(200, 44), 28, Gold, TextAnchor.MiddleLeft, bold: true);
-        Label(root, "objectTitle", "Objects", TopLeft, new Vector2(240, -20), new Vector2(200, 44), 28, Gold, TextAnchor.MiddleLeft, bold: true);
+        Label(root, "overTitle", EditNames.Text("EDIT_DEADLY"), TopLeft, new Vector2(28, -20), new Vector2(200, 44), 28, Gold, TextAnchor.MiddleLeft, bold: true);
+        Label(root, "objectTitle", EditNames.Text("EDIT_OBJECTS"), TopLeft, new Vector2(240, -20), new Vector2(200, 44), 28, Gold, TextAnchor.MiddleLeft, bold: true);
         Column(root, "editOverObject", new Vector2(28, -70));
         Column(root, "editObject", new Vector2(240, -70));
         ButtonTemplate(root, "ButtonOver", Red);
         ButtonTemplate(root, "Button", ButtonGreen);
 
         Box(root, "rightPanel", TopRight, new Vector2(-12, -12), new Vector2(RightPanelWidth, 520), PanelBack).RaycastTarget = true;
-        Label(root, "sliderTitle", "Marker", TopRight, new Vector2(-28, -20), new Vector2(RowWidth, 44), 28, Gold, TextAnchor.MiddleLeft, bold: true);
+        Label(root, "sliderTitle", EditNames.Text("EDIT_MARKER"), TopRight, new Vector2(-28, -20), new Vector2(RowWidth, 44), 28, Gold, TextAnchor.MiddleLeft, bold: true);
         var slider = Slider(root, "Slider", TopRight, new Vector2(-28, -74), new Vector2(RowWidth, 30), Accent);
         slider.Interactable = true;
         slider.GameObject.GetComponent<Image>()!.RaycastTarget = true;
         slider.Value = 0.5f;
         AngleToggle(root);
-        Label(root, "modeTitle", "Movement", TopRight, new Vector2(-28, -196), new Vector2(RowWidth, 44), 28, Gold, TextAnchor.MiddleLeft, bold: true);
+        Label(root, "modeTitle", EditNames.Text("EDIT_MOVEMENT"), TopRight, new Vector2(-28, -196), new Vector2(RowWidth, 44), 28, Gold, TextAnchor.MiddleLeft, bold: true);
         ModeToggles(root);
 
         var rectangle = Box(root, "quyu", TopLeft, Vector2.Zero, Vector2.Zero, new Color(1f, 0.2f, 0.15f, 0.25f), 0f);
@@ -175,8 +177,12 @@ public static class EditScene
         rectangle.GameObject.SetActive(false);
 
         Box(root, "helpPanel", Top, new Vector2(0, -12), new Vector2(1060, 96), PanelBack).RaycastTarget = false;
-        Label(root, "help", "Wheel: ride along    Right button: marker    Click: take up / put down    A D  W S  Q E: turn\nSpace+click: path    B: delete    Esc: undo    Ctrl+S: save every piece    P: play the piece",
-            Top, new Vector2(0, -16), new Vector2(1020, 88), 26, Color.White);
+        Label(root, "help", EditNames.Text("EDIT_HELP_1") + "\n" + EditNames.Text("EDIT_HELP_2"), Top, new Vector2(0, -16), new Vector2(1040, 88), 24,
+            Color.White);
+        // The pieces open, with the unsaved mark the window's title carries too.
+        var title = Label(root, "title", "", new Vector2(1f, 0f), new Vector2(-24, 20), new Vector2(760, 40), 26, Gold, TextAnchor.MiddleRight, bold: true,
+            outline: new Color(0, 0, 0, 0.5f));
+        title.RaycastTarget = false;
         // The status line keeps to the bottom left, under the buttons, clear of the track's middle.
         var tipsBack = Box(root, "tipsPanel", new Vector2(0f, 0f), new Vector2(12, 12), new Vector2(TipsWidth, 420), PanelBack);
         tipsBack.RaycastTarget = false;
@@ -190,6 +196,22 @@ public static class EditScene
         editor.imageRed = rectangle.RectTransform;
         editor.tips = tips;
         editor.selectMark = held;
+        editor.title = title;
+        editor.closeAsk = CloseAsk(root);
+    }
+
+    // Asked when the window is closed over unsaved changes: save and close, close without saving, or stay.
+    static GameObject CloseAsk(Transform root)
+    {
+        var ask = Fill(root, "closeAsk");
+        Cover(ask, "dim", Dim);
+        var card = Box(ask, "card", Center, Vector2.Zero, new Vector2(640, 300), Panel, 28).Transform;
+        Label(card, "text", "", Top, new Vector2(0, -70), new Vector2(580, 100), 30, Ink, bold: true);
+        Button(card, "save", EditNames.Text("EDIT_SAVE_CLOSE"), Bottom, new Vector2(-205, 40), new Vector2(190, 70), ButtonGreen, () => { }, 24);
+        Button(card, "discard", EditNames.Text("EDIT_DISCARD"), Bottom, new Vector2(0, 40), new Vector2(190, 70), Red, () => { }, 24);
+        Button(card, "stay", EditNames.Text("EDIT_STAY"), Bottom, new Vector2(205, 40), new Vector2(190, 70), Accent, () => { }, 24);
+        ask.GameObject.SetActive(false);
+        return ask.GameObject;
     }
 
     static void Column(Transform root, string name, Vector2 at)
@@ -199,14 +221,24 @@ public static class EditScene
         stack.Spacing = 8f;
     }
 
+    // A button with the kind's picture on a light tile at its left and its readable name beside it.
     static void ButtonTemplate(Transform root, string name, Color color)
     {
-        var button = Button(root, name, "", TopLeft, Vector2.Zero, new Vector2(ButtonWidth, 56), color, () => { }, 24);
+        var button = Button(root, name, null, TopLeft, Vector2.Zero, new Vector2(ButtonWidth, 56), color, () => { }, 24);
+        var tile = Box(button.Transform, "tile", new Vector2(0f, 0.5f), new Vector2(6, 0), new Vector2(46, 46), new Color(1f, 1f, 1f, 0.85f), 10);
+        tile.RaycastTarget = false;
+        Picture(button.Transform, "icon", null, new Vector2(0f, 0.5f), new Vector2(7, 0), new Vector2(44, 44));
+        Label(button.Transform, "Text", "", new Vector2(0f, 0.5f), new Vector2(58, 0), new Vector2(ButtonWidth - 62, 52), 20, Color.White, TextAnchor.MiddleLeft,
+            bold: true, outline: new Color(0, 0, 0, 0.35f));
         button.GameObject.SetActive(false);
     }
 
-    static void AngleToggle(Transform root) =>
-        ToggleBox(root, "Toggle1", TopRight, new Vector2(-28, -124), new Vector2(RowWidth, 56), 44f, 8f, EditCanvas.FixedAngleLabel, 28, on: true);
+    static void AngleToggle(Transform root)
+    {
+        var toggle = ToggleBox(root, "Toggle1", TopRight, new Vector2(-28, -124), new Vector2(RowWidth, 56), 44f, 8f, EditCanvas.FixedAngleLabel, 24, on: true);
+        Label(toggle, "meaning", EditNames.AngleMeaning(true), new Vector2(1f, 0.5f), new Vector2(-8, 0), new Vector2(112, 50), 17,
+            new Color(1f, 1f, 1f, 0.75f), TextAnchor.MiddleRight);
+    }
 
     // One toggle per movement mode, named by its value; "None" starts on.
     static void ModeToggles(Transform root)
@@ -221,7 +253,7 @@ public static class EditScene
     }
 
     /// <summary>A toggle row: a box with its check mark on the left, the caption "Label" beside it.</summary>
-    static void ToggleBox(Transform parent, string name, Vector2 anchor, Vector2 at, Vector2 size, float box, float round, string caption,
+    static Transform ToggleBox(Transform parent, string name, Vector2 anchor, Vector2 at, Vector2 size, float box, float round, string caption,
         int fontSize, bool on)
     {
         var back = Box(parent, name, anchor, at, size, Color.FromHex("#FFFFFF22"), 12f);
@@ -236,6 +268,7 @@ public static class EditScene
         toggle.IsOn = on;
         Label(back.Transform, "Label", caption, new Vector2(0f, 0.5f), new Vector2(box + 24, 0), new Vector2(size.X - box - 36, size.Y - 6), fontSize,
             Color.White, TextAnchor.MiddleLeft);
+        return back.Transform;
     }
 
     // What the designer opened, and what the loader and the content check found in it.

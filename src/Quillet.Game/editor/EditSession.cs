@@ -26,6 +26,7 @@ public static class EditSession
     public static IReadOnlyList<EditDocument> Open(IEnumerable<string> names, string? outDir)
     {
         documents = [];
+        Forget();
         foreach (var name in names)
         {
             var d = OpenOne(name, outDir);
@@ -34,7 +35,6 @@ public static class EditSession
                 d = d with { Layout = null, Problems = [$"a piece called {d.Name} is open already; only the first is edited"] };
             documents.Add(d);
         }
-        Held = null;
         return documents;
     }
 
@@ -43,11 +43,23 @@ public static class EditSession
     {
         documents = layouts.Select(l => new EditDocument(l.name, null, outDir is null ? null : Path.Combine(outDir, l.name + ".json"), l,
             LayoutContentCheck.Problems(l))).ToList();
+        Forget();
+    }
+
+    // A new piece set: nothing held, no history, nothing unsaved.
+    static void Forget()
+    {
         Held = null;
+        EditHistory.Clear();
+        EditUnsaved.Clear();
     }
 
     static EditDocument OpenOne(string name, string? outDir)
     {
+        bool path = name.EndsWith(".json", StringComparison.OrdinalIgnoreCase) || name.Contains('/') || name.Contains(Path.DirectorySeparatorChar);
+        if (!File.Exists(name) && (path || !PieceNames.IsKnown(name)))
+            return new EditDocument(Path.GetFileNameWithoutExtension(name), null, null, null,
+                [path ? $"no such file: {Path.GetFullPath(name)}" : $"no such piece: {name} (give a shipped piece such as 1-5, or a layout file)"], Missing: true);
         string? source = File.Exists(name) || name.EndsWith(".json", StringComparison.OrdinalIgnoreCase) ? Path.GetFullPath(name) : SourceFileOf(name);
         var read = source is not null ? EditLayoutReader.ReadFile(source) : EditLayoutReader.ReadShipped(name);
         var pieceName = read.Layout?.name ?? Path.GetFileNameWithoutExtension(name);

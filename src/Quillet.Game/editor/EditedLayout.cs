@@ -20,6 +20,9 @@ public static class EditedLayout
         return original with { objects = objects };
     }
 
+    /// <summary>One placed object as it stands now; null for an object that is not a placed one.</summary>
+    public static PieceObject? Now(GameObject o) => o.GetComponent<EditPlaced>()?.layout is { } placed ? Now(o.Transform, placed) : null;
+
     static PieceObject Now(Transform t, PieceObject placed)
     {
         var now = placed with

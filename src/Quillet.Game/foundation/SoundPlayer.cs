@@ -1,12 +1,16 @@
+using System.Numerics;
 using Quillet.Platform.Audio;
 using Quillet.Platform.Core;
+using Quillet.Platform.Input;
+using Quillet.Platform.Render;
 using Quillet.Platform.Storage;
 
 namespace Quillet.Game.Foundation;
 
 /// <summary>
 /// The one place that makes sound: music by name on the source's current clip, cues and animal voices as
-/// one-shots over it. Honours the "music" and "sound" settings, read afresh on every call.
+/// one-shots over it. Honours the "music" and "sound" settings, read afresh on every call, and the player's
+/// volumes (<see cref="PlayerSettings"/>), which apply at once: turning the music off stops it, on starts it.
 /// </summary>
 public sealed class SoundPlayer : Behaviour
 {
@@ -28,11 +32,23 @@ public sealed class SoundPlayer : Behaviour
     {
         instance = this;
         aSource = GetComponent<AudioSource>();
+        PlayerSettings.ApplyMix();
+        PlayerSettings.Changed += FollowSettings;
     }
 
     protected override void OnDestroy()
     {
+        PlayerSettings.Changed -= FollowSettings;
         if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    // The volumes reach the mix by themselves; music switched off or on stops or starts at once.
+    void FollowSettings()
+    {
+        if (aSource == null) return;
+        bool on = PlayerPrefs.GetInt(MusicKey, 1) == 1;
+        if (!on && aSource.IsPlaying) aSource.Stop();
+        else if (on && !aSource.IsPlaying && aSource.Clip is not null) aSource.Play();
     }
 
     /// <summary>Selects "mainbg", "gamebg" or "shopBg" (any other name keeps the current clip), then plays it from the start, or stops when music is off.</summary>
@@ -52,10 +68,31 @@ public sealed class SoundPlayer : Behaviour
     }
 
     /// <summary>Plays the cue of that exact name once, unless sound is off.</summary>
-    public void PlaySound(string name)
+    public void PlaySound(string name) => PlaySound(name, 0f);
+
+    /// <summary>Plays the cue placed in stereo where <paramref name="at"/> shows on the screen.</summary>
+    public void PlaySound(string name, Vector3 at) => PlaySound(name, PanAt(at));
+
+    /// <summary>Plays the voice placed in stereo where <paramref name="at"/> shows on the screen.</summary>
+    public void PlayZoo(string name, Vector3 at) => PlayZoo(name, PanAt(at));
+
+    /// <summary>
+    /// -1 at the screen's left edge to 1 at its right, for a point of the world seen by the main camera; the
+    /// sides stop short of a hard left or right, as things on screen never leave the middle ear entirely.
+    /// </summary>
+    public static float PanAt(Vector3 at)
+    {
+        const float width = 0.7f;
+        if (Camera.Main is not { } cam || Screen.Width <= 0) return 0f;
+        var p = cam.WorldToScreenPoint(at);
+        if (p.Z <= 0) return 0f;
+        return Math.Clamp((p.X / Screen.Width * 2f - 1f) * width, -width, width);
+    }
+
+    void PlaySound(string name, float pan)
     {
         if (SoundIsOff()) return;
-        PlayOnce(name switch
+        PlayOnce(pan, name switch
         {
             "click" => click,
             "death" => death,
@@ -73,10 +110,12 @@ public sealed class SoundPlayer : Behaviour
     }
 
     /// <summary>Plays the voice of an animal ("Bear_A", "Duck_B"...) once, unless sound is off; both variants share a voice.</summary>
-    public void PlayZoo(string name)
+    public void PlayZoo(string name) => PlayZoo(name, 0f);
+
+    void PlayZoo(string name, float pan)
     {
         if (SoundIsOff() || !Prefs.ModelNames.Contains(name)) return;
-        PlayOnce(name[..name.IndexOf('_')] switch
+        PlayOnce(pan, name[..name.IndexOf('_')] switch
         {
             "Bear" => Bear,
             "Cat" => Cat,
@@ -99,8 +138,8 @@ public sealed class SoundPlayer : Behaviour
 
     static bool SoundIsOff() => PlayerPrefs.GetInt(SoundKey, 1) == 0;
 
-    void PlayOnce(AudioClip? clip)
+    void PlayOnce(float pan, AudioClip? clip)
     {
-        if (clip is not null && aSource != null) aSource.PlayOneShot(clip);
+        if (clip is not null && aSource != null) aSource.PlayOneShot(clip, 1f, pan);
     }
 }

@@ -37,6 +37,7 @@ public static class GameEntry
         LanguageResource.Register();
         AddToPersistentObject(AddServerClient);
         AddToPersistentObject(AddToast);
+        AddToPersistentObject(AddUnsavedProgressNotice);
         SoundLibrary.RegisterResources();
         AnimalModels.RegisterResources();
         AutopilotStep.Register();
@@ -62,7 +63,7 @@ public static class GameEntry
         else Debug.LogError($"Level setting \"{text}\" is not a level number (1 or more); the stored level stays");
     }
 
-    // The persistent object carries the server client and the toast beside the wallet bar.
+    // The persistent object carries the server client, the toast and the unsaved-progress notice beside the wallet bar.
     static void AddToPersistentObject(Action<GameObject> extra)
     {
         if (!PersistentObjects.Extras.Contains(extra)) PersistentObjects.Extras.Add(extra);
@@ -71,4 +72,6 @@ public static class GameEntry
     static void AddServerClient(GameObject persistent) => persistent.AddComponent<UrlController>();
 
     static void AddToast(GameObject persistent) => Toast.Create(persistent.Transform);
+
+    static void AddUnsavedProgressNotice(GameObject persistent) => persistent.AddComponent<UnsavedProgressNotice>();
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Quillet.Game.Content.UI;
 using Quillet.Game.Foundation;
+using Quillet.Game.Screens;
 using Quillet.Platform.Core;
 using Quillet.Platform.Input;
 using Random = Quillet.Platform.Core.Random;
@@ -67,7 +69,8 @@ public sealed class LoopPlarform : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape)) SceneManager.LoadScene("Main");
+        // While a run is on the back key pauses it (PauseSprite); after its end it leaves for the menu, unless a panel takes it.
+        if (Controls.BackDown && !PauseSprite.Pausable && !PanelKeys.TakesBack && PanelKeys.Claim()) SceneManager.LoadScene("Main");
         if (player == null) return;
 
         var ballZ = player!.Transform.Position.Z;
@@ -119,7 +122,7 @@ public sealed class LoopPlarform : Behaviour
         var pool = group switch { 2 => platforms2, 3 => platforms3, _ => platforms1 };
         var template = pool.Length > 1 ? pool[Random.Range(1, pool.Length)] : null;
         var label = template?.ToString();
-        Debug.Log("loading-=------ " + template?.Name);
+        Debug.LogDebug("loading-=------ " + template?.Name);
         if (number == plarformAllNumber) template = SpritesManager.instance?.WinPlatforms;
         Place(template, addStart, label);
     }

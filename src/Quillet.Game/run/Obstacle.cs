@@ -45,7 +45,7 @@ public class Obstacle : Behaviour
 
     void Absorb(Player ball, Collider? myCollider)
     {
-        if (modelType >= 0 && modelType < Prefs.ModelNames.Count) SoundPlayer.instance?.PlayZoo(Prefs.ModelNames[modelType]);
+        if (modelType >= 0 && modelType < Prefs.ModelNames.Count) SoundPlayer.instance?.PlayZoo(Prefs.ModelNames[modelType], Transform.Position);
         if (rbody is not null)
         {
             rbody.UseGravity = false;

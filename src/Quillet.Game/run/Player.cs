@@ -152,22 +152,46 @@ public sealed partial class Player : Behaviour
 
     float SteeredX(float keepX)
     {
+        if (FingerOffset() is not { } dx) return 0f;
+        return Steering.SideSpeed(Transform.Position.X, dx, sizePlay, banOrientation, keepX, speedX);
+    }
+
+    /// <summary>
+    /// How far aside of the ball the player points, in ground units: the finger's ground point while it is
+    /// held, else the lean of the keys or the pad as a finger that far aside (a full lean is a finger at
+    /// the edge of the dead band, full speed); null when nothing steers.
+    /// </summary>
+    float? FingerOffset()
+    {
         if (Input.GetMouseButtonDown(0))
         {
             touchStart = Input.MousePosition;
             touchLast = Input.MousePosition;
         }
-        if (!Input.GetMouseButton(0)) return 0f;
-
         var cam = Camera.Main;
-        if (cam is not null)
+        if (Input.GetMouseButton(0))
         {
-            ray = cam.ScreenPointToRay(Input.MousePosition);
-            if (Physics.Raycast(ray, out hit, 500f, 1 << GroundLayer)) touchLast = hit.Point;
+            if (cam is not null)
+            {
+                ray = cam.ScreenPointToRay(Input.MousePosition);
+                if (Physics.Raycast(ray, out hit, 500f, 1 << GroundLayer)) touchLast = hit.Point;
+            }
+            touchStart = Transform.Position;
+            return touchLast.X - touchStart.X;
         }
+        float lean = Controls.SteerLean;
+        if (lean == 0f) return null;
         touchStart = Transform.Position;
-        float dx = touchLast.X - touchStart.X;
-        return Steering.SideSpeed(Transform.Position.X, dx, sizePlay, banOrientation, keepX, speedX);
+        touchLast = touchStart + new Vector3(lean * Steering.Deadband * ScreenRightX(cam), 0, 0);
+        return touchLast.X - touchStart.X;
+    }
+
+    /// <summary>The sign of world x that points to the right of the screen (+1 with no camera).</summary>
+    float ScreenRightX(Camera? cam)
+    {
+        if (cam is null) return 1f;
+        var pos = Transform.Position;
+        return cam.WorldToScreenPoint(pos + Vector3.UnitX).X >= cam.WorldToScreenPoint(pos).X ? 1f : -1f;
     }
 
     protected override void OnCollisionStay(Collision collision)

@@ -40,8 +40,8 @@ public sealed partial class Player
             Prefs.SetGuideFinish(2);
             GameSprite.instance?.GuideStart(2);
         }
-        SoundPlayer.instance?.PlaySound("zhuangji");
-        Device.Haptics.Warning();
+        SoundPlayer.instance?.PlaySound("zhuangji", Transform.Position);
+        if (PlayerSettings.Vibration) Device.Haptics.Warning();
 
         var other = collision.GameObject;
         var hit = DeadlyHit.Of(other) ?? new DeadlyHit(DeadlyHit.DefaultSubSize, false, false);

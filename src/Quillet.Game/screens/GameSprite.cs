@@ -23,6 +23,9 @@ public sealed partial class GameSprite : Behaviour
     public float curSizeNum;
     public GameObject? faguang;
     public Text? sizeNumber;
+
+    /// <summary>Says what <see cref="sizeNumber"/> shows: the maximum size at the opening, the ball's size once it reports.</summary>
+    public Text? sizeLabel;
     public Slider? curMaxSlider;
     public Text? distance;
     public Slider? gameSlider;
@@ -38,10 +41,20 @@ public sealed partial class GameSprite : Behaviour
         ("win/StarRating/scale/rate/text", "STAR_2"), ("win/StarRating/scale/text", "STAR_3"),
     };
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        Localization.LanguageChanged += ShowCaptions;
+    }
+
+    void ShowCaptions()
+    {
+        foreach (var (path, key) in openingTexts) Ui.SetText(Transform, path, Localization.GetValue(key));
+    }
 
     protected override void OnDestroy()
     {
+        Localization.LanguageChanged -= ShowCaptions;
         if (ReferenceEquals(instance, this)) instance = null;
         // Leaving the scene from a guide pop-up (back key, return) must not leave the next scene frozen.
         if (paused) Time.TimeScale = 1f;
@@ -51,7 +64,7 @@ public sealed partial class GameSprite : Behaviour
 
     protected override void Start()
     {
-        foreach (var (path, key) in openingTexts) Ui.SetText(Transform, path, Localization.GetValue(key));
+        ShowCaptions();
 
         SetFill(sizeFillAmount, 0.25f);
         SetFill(loadingOld, 0.25f);
@@ -63,6 +76,7 @@ public sealed partial class GameSprite : Behaviour
             SetFill(loadingOld, SizeFormula(ball.sizePlay * 100f));
             curSizeNum = loadingOld?.FillAmount ?? 0f;
             if (sizeNumber is not null) sizeNumber.Content = ((int)(ball.maxSizePlay * 100f)).ToString();
+            SetSizeLabel("GAME_7");
         }
         spriteAtlas = Resources.Load<SpriteAtlas>("Sprite");
         SoundPlayer.instance?.PlayMusic("gamebg");
@@ -146,6 +160,7 @@ public sealed partial class GameSprite : Behaviour
         SetFill(sizeFillAmount, fill);
         curSizeNum = fill;
         if (sizeNumber is not null) sizeNumber.Content = ((int)(size * 100f)).ToString();
+        SetSizeLabel("GAME_6");
         bool full = maxSize != 0f && size / maxSize == 1f;
         if (full && sizeNumber is not null) sizeNumber.Content = "MAX";
         faguang?.SetActive(full);
@@ -225,6 +240,12 @@ public sealed partial class GameSprite : Behaviour
     /// <summary>The point of the quadratic Bezier curve through p0, p1, p2 at t.</summary>
     public static Vector3 Bezier(Vector3 p0, Vector3 p1, Vector3 p2, float t) =>
         (1 - t) * ((1 - t) * p0 + t * p1) + t * ((1 - t) * p1 + t * p2);
+
+    void SetSizeLabel(string key)
+    {
+        var text = Localization.GetValue(key);
+        if (sizeLabel is not null && sizeLabel.Content != text) sizeLabel.Content = text;
+    }
 
     static void SetFill(Image? image, float fill)
     {

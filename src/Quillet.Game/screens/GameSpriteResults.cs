@@ -5,6 +5,8 @@ using Quillet.Game.Services;
 using Quillet.Platform.Core;
 using Quillet.Platform.Devices;
 using Quillet.Platform.Render;
+using Quillet.Platform.Storage;
+using Quillet.Platform.UI;
 
 namespace Quillet.Game.Screens;
 
@@ -38,6 +40,7 @@ public sealed partial class GameSprite
         var panel = win?.Transform;
 
         var result = LevelResults.Win(ReadRun());
+        PlayerPrefs.Backup();
         if (session is not null) session.levelGrade = result.LevelGrade;
         int level = result.LevelPlayed;
         Quillet.Game.Content.UI.Ui.SetText(panel, "level/last/number", (level - 1).ToString());
@@ -67,11 +70,8 @@ public sealed partial class GameSprite
             var glow = panel?.Find("new/bg/faguang")?.GameObject.GetComponent<Animator>();
             if (glow is not null) glow.Enabled = true;
         }
-        for (int i = 0; i < result.Slots.Count && i < spriteName.Length; i++)
-        {
-            ShowSlot(panel, i + 1, result.Slots[i]);
-            spriteName[i] = result.Slots[i].Name;
-        }
+        for (int i = 0; i < result.Slots.Count && i < spriteName.Length; i++) spriteName[i] = result.Slots[i].Name;
+        ShowSlots(panel, result);
 
         reward = result.Reward;
         Quillet.Game.Content.UI.Ui.SetText(panel, "getjb/reward", reward.ToString());
@@ -106,6 +106,32 @@ public sealed partial class GameSprite
         };
     }
 
+    /// <summary>
+    /// A card for each kind brought home that had a task, side by side in the middle; a kind without one
+    /// would read as a task of 0. With no card the line says how many animals came home.
+    /// </summary>
+    void ShowSlots(Transform? panel, WinResult result)
+    {
+        const float step = 190f;
+        var cards = new List<RectTransform>();
+        for (int slot = 1; slot <= spriteName.Length; slot++)
+        {
+            var card = panel?.Find("getmodel/" + slot);
+            if (card is null) continue;
+            var banked = slot - 1 < result.Slots.Count ? result.Slots[slot - 1] : null;
+            bool shown = banked is { Target: > 0 };
+            card.GameObject.SetActive(shown);
+            if (!shown) continue;
+            ShowSlot(panel, slot, banked!);
+            if (card is RectTransform rt) cards.Add(rt);
+        }
+        for (int i = 0; i < cards.Count; i++)
+            cards[i].AnchoredPosition = new System.Numerics.Vector2((i - (cards.Count - 1) / 2f) * step, cards[i].AnchoredPosition.Y);
+        Quillet.Game.Content.UI.Ui.Show(panel, "getmodel/home", cards.Count == 0);
+        if (cards.Count == 0)
+            Quillet.Game.Content.UI.Ui.SetText(panel, "getmodel/home", string.Format(Localization.GetValue("WIN_5"), result.Total));
+    }
+
     void ShowSlot(Transform? panel, int slot, BankedSlot banked)
     {
         var slotPath = "getmodel/" + slot;
@@ -129,6 +155,7 @@ public sealed partial class GameSprite
         sizeNumber?.GameObject.SetActive(false);
 
         var result = LevelResults.Lose(ReadRun());
+        PlayerPrefs.Backup();
         int level = result.Level;
         reward = result.Reward;
         var panel = over?.Transform;
@@ -137,8 +164,11 @@ public sealed partial class GameSprite
         Quillet.Game.Content.UI.Ui.SetText(panel, "level/cur/number", level.ToString());
         Quillet.Game.Content.UI.Ui.SetText(panel, "level/next/number", (level + 1).ToString());
         var session = GameManger.instance;
-        if (session is not null && session.showCommonTypeNew >= 0 && session.showCommonTypeNew < Prefs.ModelNames.Count)
-            Quillet.Game.Content.UI.Ui.SetSprite(panel, "new/icon", Picture(Prefs.ModelNames[session.showCommonTypeNew].Split('_')[0]));
+        bool newKind = session is not null && session.showCommonTypeNew >= 0 && session.showCommonTypeNew < Prefs.ModelNames.Count;
+        // Without a kind to find the figure would be an empty circle.
+        Quillet.Game.Content.UI.Ui.Show(panel, "new", newKind);
+        if (newKind)
+            Quillet.Game.Content.UI.Ui.SetSprite(panel, "new/icon", Picture(Prefs.ModelNames[session!.showCommonTypeNew].Split('_')[0]));
         Report("Over", ("level", level), ("levelGrade", session?.levelGrade ?? 0), ("DifficultyGrade", result.DifficultyGrade),
             ("PlatformName", OverPlatformName));
     }

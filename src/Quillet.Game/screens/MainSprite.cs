@@ -4,6 +4,7 @@ using Quillet.Game.Data;
 using Quillet.Game.Foundation;
 using Quillet.Game.Services;
 using Quillet.Platform.Core;
+using Quillet.Platform.Storage;
 
 namespace Quillet.Game.Screens;
 
@@ -27,7 +28,8 @@ public sealed class MainSprite : Behaviour
     protected override void Awake()
     {
         if (SpritesManager.instance == null && spritesManager != null) Instantiate(spritesManager);
-        Ui.SetText(Transform, "startText", Localization.GetValue("MAIN_1"));
+        ShowCaptions();
+        Localization.LanguageChanged += ShowCaptions;
     }
 
     protected override void Start()
@@ -40,6 +42,9 @@ public sealed class MainSprite : Behaviour
         SoundPlayer.instance?.PlayMusic("mainbg");
         MoneyManager.instance?.ShowMoney();
         if (ShopReadyToOpen() is not null) Ui.Show(Transform, "ZooShop/tisi", true);
+        // The menu comes between changes (at start, after a level, back from the zoo): a good moment for a
+        // last-good copy, so a first session or a zoo visit has one too.
+        PlayerPrefs.Backup();
         UrlController.instance?.UploadGameMove("Game", "Main", new[] { new KeyValuePair<string, object>("level", level) }, null);
     }
 
@@ -76,6 +81,13 @@ public sealed class MainSprite : Behaviour
         UrlController.instance?.UploadGameMove("ZooShop", "Open", Array.Empty<KeyValuePair<string, object>>(), null);
     }
 
-    /// <summary>The settings button: nothing to set yet.</summary>
-    public void ClickSet() { }
+    /// <summary>The settings panel, the menu's child "settings".</summary>
+    public SettingsSprite? settings;
+
+    /// <summary>The gear button: opens the settings panel.</summary>
+    public void ClickSet() => settings?.Open();
+
+    void ShowCaptions() => Ui.SetText(Transform, "startText", Localization.GetValue("MAIN_1"));
+
+    protected override void OnDestroy() => Localization.LanguageChanged -= ShowCaptions;
 }

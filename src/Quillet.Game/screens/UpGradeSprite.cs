@@ -32,10 +32,18 @@ public sealed class UpGradeSprite : Behaviour
 
     protected override void Start()
     {
+        ShowCaptions();
+        Localization.LanguageChanged += ShowCaptions;
+        ToUpdate();
+    }
+
+    protected override void OnDestroy() => Localization.LanguageChanged -= ShowCaptions;
+
+    void ShowCaptions()
+    {
         Quillet.Game.Content.UI.Ui.SetText(Transform, "jineng/def/name", Localization.GetValue("MAIN_2"));
         Quillet.Game.Content.UI.Ui.SetText(Transform, "jineng/max/name", Localization.GetValue("MAIN_3"));
         Quillet.Game.Content.UI.Ui.SetText(Transform, "jineng/initial/name", Localization.GetValue("MAIN_4"));
-        ToUpdate();
     }
 
     public static int InitialPrice(int g) => g <= 1 ? 100 : Price(g, 98);
@@ -92,7 +100,7 @@ public sealed class UpGradeSprite : Behaviour
         // The button is not pressable while short; this catches any other caller, so gold never goes negative.
         if (Prefs.UserJB < price)
         {
-            Debug.Log($"{eventName}: {price} gold needed, {Prefs.UserJB} held; nothing bought");
+            Debug.LogDebug($"{eventName}: {price} gold needed, {Prefs.UserJB} held; nothing bought");
             ToUpdate();
             return;
         }

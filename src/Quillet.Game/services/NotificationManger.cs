@@ -33,7 +33,7 @@ public class NotificationManger : Behaviour
 
     protected override void Start()
     {
-        Debug.Log("NotificationTest");
+        Debug.LogDebug("NotificationTest");
         PowerNotification(0);
         Invoke(nameof(DayNotification), 5f);
     }

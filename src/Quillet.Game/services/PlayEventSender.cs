@@ -9,11 +9,19 @@ namespace Quillet.Game.Services;
 /// outbox only once the server has taken it, and carries its event id so a repeat (the game killed before
 /// the reply) is dropped by the server. It waits while no server is set or no user id is stored yet, and
 /// after a failure for a wait that grows. A refusal of the event itself (a 4xx answer) drops that event,
-/// so one bad event cannot hold back the rest.
+/// so one bad event cannot hold back the rest; but a refusal because the server does not know the user id
+/// (a server that lost its users) calls <paramref name="reRegister"/> once for that id, and the event waits
+/// for the new id and goes again with it.
 /// </summary>
-public sealed class PlayEventSender(string route)
+public sealed class PlayEventSender(string route, Action reRegister)
 {
     public const string EventIdField = "eventId";
+
+    /// <summary>What the game-record server answers, with a 4xx, to an event of a user id it does not know.</summary>
+    public const string UnknownUserReply = "is not registered";
+
+    // User ids the server said it did not know: each is registered away from once, never twice.
+    readonly HashSet<string> unknownIds = new(StringComparer.Ordinal);
 
     readonly Backoff backoff = new();
     readonly Dictionary<long, Action<string>> callbacks = new();
@@ -34,7 +42,8 @@ public sealed class PlayEventSender(string route)
         if (Busy || waitingOut || route.Length == 0 || PrefsAds.UserID == "") return;
         if (Outbox.Current.Oldest() is not { } entry) return;
         Busy = true;
-        WebRequests.PostForm(route, Form(entry), reply => Taken(entry, reply), status => Failed(entry, status));
+        var userId = PrefsAds.UserID;
+        WebRequests.PostForm(route, Form(entry), reply => Taken(entry, reply), (status, body) => Failed(entry, userId, status, body));
     }
 
     static List<KeyValuePair<string, string>> Form(OutboxEntry entry)
@@ -58,10 +67,18 @@ public sealed class PlayEventSender(string route)
         Pump();
     }
 
-    void Failed(OutboxEntry entry, int? status)
+    void Failed(OutboxEntry entry, string userId, int? status, string body)
     {
         Busy = false;
-        if (status is >= 400 and < 500 and not 408 and not 429)
+        bool refused = status is >= 400 and < 500 and not 408 and not 429;
+        if (refused && body.Contains(UnknownUserReply, StringComparison.Ordinal) && unknownIds.Add(userId))
+        {
+            // The event stays first in the outbox and goes again once the new id is stored.
+            Debug.LogError($"the game-record server does not know user id {userId} (HTTP {status}); registering again, then sending play event {entry.EventId} with the new id");
+            reRegister();
+            return;
+        }
+        if (refused)
         {
             Debug.LogError($"the game-record server refused play event {entry.EventId} (HTTP {status}); dropped it");
             Outbox.Current.Remove(entry.Seq);

@@ -108,7 +108,7 @@ public class ServicesManager : Behaviour
         Subscribe(rewardVideoAd);
         if (RewardedVideoIds.Count == 0)
         {
-            Debug.LogError("no rewarded video ad unit ids configured");
+            Debug.LogWarning("no rewarded video ad unit ids configured (Ads:RewardedVideoIds...): videos stay off");
             return;
         }
         rewardVideoAd.Load(RewardedVideoIds[0]);
@@ -147,12 +147,12 @@ public class ServicesManager : Behaviour
         InterstiaTime = LoadWatchdogSeconds;
         if (!loadInterstialOver)
         {
-            Debug.Log("InterstialIsLoading...");
+            Debug.LogDebug("InterstialIsLoading...");
             return;
         }
         if (InterstitialIds.Count == 0)
         {
-            Debug.LogError("no interstitial ad unit ids configured");
+            Debug.LogWarning("no interstitial ad unit ids configured (Ads:InterstitialIds...): interstitials stay off");
             return;
         }
         interstialId = 0;
@@ -173,17 +173,17 @@ public class ServicesManager : Behaviour
 
     public void InterstialAdmobSuccess()
     {
-        Debug.Log("InterstialAdmob To Load Success----id=" + interstialId);
+        Debug.LogDebug("InterstialAdmob To Load Success----id=" + interstialId);
         loadInterstialOver = true;
     }
 
     public void InterstialAdmobFailed(string message)
     {
-        Debug.Log("Interstitial Failed To Load ----id=" + interstialId + " args:" + message);
+        Debug.LogDebug("Interstitial Failed To Load ----id=" + interstialId + " args:" + message);
         interstialId++;
         if (interstialId >= InterstitialIds.Count)
         {
-            Debug.Log("Interstitial return");
+            Debug.LogDebug("Interstitial return");
             loadInterstialOver = true;
             return;
         }
@@ -193,7 +193,7 @@ public class ServicesManager : Behaviour
     public void ClosedInterstialAdmob()
     {
         double seconds = Math.Abs((Clock.Now - lastNow).TotalSeconds);
-        Debug.Log("ClosedInterstialAdmob  time=" + seconds.ToString(CultureInfo.InvariantCulture));
+        Debug.LogDebug("ClosedInterstialAdmob  time=" + seconds.ToString(CultureInfo.InvariantCulture));
         UrlController.instance?.UploadGameMove("Admob", seconds > 1 ? "ClosedInterstialAdmob>1" : "ClosedInterstialAdmob<1",
             new OrderedDictionary<string, object> { ["Time="] = seconds }, null);
     }
@@ -205,7 +205,7 @@ public class ServicesManager : Behaviour
         interstitialWait = true;
         Invoke(nameof(InterstitialWait), 10f);
         lastNow = Clock.Now;
-        Debug.Log("lastNow" + lastNow.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture));
+        Debug.LogDebug("lastNow" + lastNow.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture));
         ShowLoadedInterstitial();
         Invoke(nameof(RequestInterstialAdmob), 1f);
     }
@@ -222,7 +222,7 @@ public class ServicesManager : Behaviour
         var map = new OrderedDictionary<string, object> { ["interstialId="] = interstialId };
         UrlController.instance?.UploadGameMove("Admob", "InterstitialAdmobShow", map, null);
         if (interstitial is null || !interstitial.IsLoaded()) return;
-        Debug.Log("Interstitial was loaded succesfully! interstialId=" + interstialId);
+        Debug.LogDebug("Interstitial was loaded succesfully! interstialId=" + interstialId);
         interstitial.Show();
         UrlController.instance?.UploadGameMove("Admob", "InterstitialAdmobSuccess", map, null);
     }
@@ -236,7 +236,7 @@ public class ServicesManager : Behaviour
         VideoTime = LoadWatchdogSeconds;
         if (!loadVideoOver)
         {
-            Debug.Log("VideoIsLoading...");
+            Debug.LogDebug("VideoIsLoading...");
             return;
         }
         if (rewardVideoAd is null || RewardedVideoIds.Count == 0)
@@ -252,21 +252,21 @@ public class ServicesManager : Behaviour
 
     public void RewardedVideoAdAdmobSuccess()
     {
-        Debug.Log("RewardedVideoAdAdmob To Load Success----id=" + rewardedVideoId);
+        Debug.LogDebug("RewardedVideoAdAdmob To Load Success----id=" + rewardedVideoId);
         isLoadSuccess = true;
         loadVideoOver = true;
     }
 
     public void RewardedVideoAdAdmobFailed(string message)
     {
-        Debug.Log("RewardedVideoAdAdmob Failed To Load ----id=" + rewardedVideoId + " args:" + message);
+        Debug.LogDebug("RewardedVideoAdAdmob Failed To Load ----id=" + rewardedVideoId + " args:" + message);
         rewardedVideoId++;
         if (rewardedVideoId < RewardedVideoIds.Count)
         {
             rewardVideoAd!.Load(RewardedVideoIds[rewardedVideoId]);
             return;
         }
-        Debug.Log("RewardedVideo return");
+        Debug.LogDebug("RewardedVideo return");
         isLoadSuccess = false;
         loadVideoOver = true;
         Invoke(nameof(ResetLoadVideo), 30f);
@@ -295,7 +295,7 @@ public class ServicesManager : Behaviour
             RequestRewardedVideoAdAdmob();
             return false;
         }
-        Debug.Log("Rewarded was loaded succesfully! rewardedVideoId=" + rewardedVideoId);
+        Debug.LogDebug("Rewarded was loaded succesfully! rewardedVideoId=" + rewardedVideoId);
         rewardVideoAd.Show();
         UrlController.instance?.UploadGameMove("Admob", "VideoAdAdmobSuccess", map, null);
         return true;
@@ -303,7 +303,7 @@ public class ServicesManager : Behaviour
 
     public void HandleRewardBasedVideoRewarded(string type, double amount)
     {
-        Debug.Log("OnAdRewarded =   type=" + type + " Amount" + amount.ToString(CultureInfo.InvariantCulture));
+        Debug.LogDebug("OnAdRewarded =   type=" + type + " Amount" + amount.ToString(CultureInfo.InvariantCulture));
         if (isRewardAdded) return;
         isRewardAdded = true;
         click?.Invoke();
@@ -311,13 +311,13 @@ public class ServicesManager : Behaviour
 
     public void ClosedVideoRewarded() => RequestRewardedVideoAdAdmob();
 
-    public void OpeningVideoRewarded() => Debug.Log("OpeningVideoRewarded = " + rewardedVideoId);
+    public void OpeningVideoRewarded() => Debug.LogDebug("OpeningVideoRewarded = " + rewardedVideoId);
 
-    public void StartdVideoRewarded() => Debug.Log("StartdVideoRewarded = " + rewardedVideoId);
+    public void StartdVideoRewarded() => Debug.LogDebug("StartdVideoRewarded = " + rewardedVideoId);
 
-    public void CompletedVideoRewarded() => Debug.Log("CompletedVideoRewarded = " + rewardedVideoId);
+    public void CompletedVideoRewarded() => Debug.LogDebug("CompletedVideoRewarded = " + rewardedVideoId);
 
-    public void LeavingApplicationVideoRewarded() => Debug.Log("LeavingApplicationVideoRewarded = " + rewardedVideoId);
+    public void LeavingApplicationVideoRewarded() => Debug.LogDebug("LeavingApplicationVideoRewarded = " + rewardedVideoId);
 
     // ---- watchdogs
 
@@ -329,13 +329,13 @@ public class ServicesManager : Behaviour
         if (InterstiaTime <= 0f)
         {
             loadInterstialOver = true;
-            Debug.Log("InterstiaTime<=0");
+            Debug.LogDebug("InterstiaTime<=0");
             RequestInterstialAdmob();
         }
         if (VideoTime <= 0f)
         {
             loadVideoOver = true;
-            Debug.Log("VideoTime<=0");
+            Debug.LogDebug("VideoTime<=0");
         }
     }
 

@@ -19,7 +19,7 @@ public class StartUp : Behaviour
         var key = Settings.GetString(DevKeySetting).Trim();
         if (key.Length == 0)
         {
-            Debug.Log($"attribution off: no developer key in {DevKeySetting}");
+            Debug.LogDebug($"attribution off: no developer key in {DevKeySetting}");
             return;
         }
         var appId = Settings.GetString(AppIdSetting).Trim() is { Length: > 0 } id ? id : Device.Info.PackageId;

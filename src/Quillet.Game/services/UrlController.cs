@@ -36,7 +36,7 @@ public class UrlController : Behaviour
     public readonly OrderedDictionary<string, string> postData = new();
 
     readonly Backoff registrationBackoff = new();
-    PlayEventSender sender = new("");
+    PlayEventSender sender = new("", () => { });
 
     /// <summary>False when the setting names no usable server: requests are then dropped without a word each.</summary>
     bool serverSet;
@@ -57,7 +57,7 @@ public class UrlController : Behaviour
         m_UserSaveReplay = baseAddress + RoutePrefix + "UserSaveReplay";
         m_UserLoadReplay = baseAddress + RoutePrefix + "UserLoadReplay2";
         userLoadRaceReplay = baseAddress + RoutePrefix + "UserLoadRaceReplay";
-        sender = new PlayEventSender(serverSet ? m_UploadGameMoveDate : "");
+        sender = new PlayEventSender(serverSet ? m_UploadGameMoveDate : "", RegisterAgain);
     }
 
     protected override void Start()
@@ -77,7 +77,7 @@ public class UrlController : Behaviour
         var text = Settings.GetString(BaseAddressSetting).Trim();
         if (text.Length == 0)
         {
-            Debug.Log($"no game-record server set ({BaseAddressSetting}); play events are kept in the outbox until one is");
+            Debug.LogDebug($"no game-record server set ({BaseAddressSetting}); play events are kept in the outbox until one is");
             return null;
         }
         if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
@@ -148,6 +148,14 @@ public class UrlController : Behaviour
     }
 
     public string GetIP() => "";
+
+    /// <summary>The server does not know the stored id: it is forgotten and the player registered anew.</summary>
+    void RegisterAgain()
+    {
+        PrefsAds.UserID = "";
+        PrefsAds.UserName = "";
+        SetGameUser();
+    }
 
     /// <summary>
     /// Registration reply: the body is the user id. Only the server's form of an id (digits) is kept; any

@@ -53,9 +53,15 @@ public sealed class ShopTimeMath
     /// <summary>One frame: gathers game time while there is stock and sells one animal when 4 seconds are full.</summary>
     public void UpdateShopTimeMath()
     {
-        if (Prefs.GetModelNumber(shopKey) < 1) return;
+        if (Sell()) NotifyRow();
+    }
+
+    /// <summary>The frame's step without the row's refresh: true when an animal was sold (and stored).</summary>
+    internal bool Sell()
+    {
+        if (Prefs.GetModelNumber(shopKey) < 1) return false;
         currentTime += Time.DeltaTime;
-        if (currentTime < SecondsPerSale) return;
+        if (currentTime < SecondsPerSale) return false;
 
         // The sale's gold, its moment and the animal it took are one change: a kill between them would
         // credit an animal that is still in stock, or take one that earned nothing.
@@ -66,6 +72,12 @@ public sealed class ShopTimeMath
             Prefs.AddUpShopNumber(shopKey, 1);
         });
         currentTime = 0; // the overshoot is dropped: at most one sale a frame
+        return true;
+    }
+
+    /// <summary>Refreshes the shop's row after a sale, when the zoo is open.</summary>
+    internal void NotifyRow()
+    {
         if (actionGameobject) actionUI?.Invoke(actionGameobject!);
     }
 

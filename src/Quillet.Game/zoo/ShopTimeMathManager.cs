@@ -1,6 +1,7 @@
 using Quillet.Game.Foundation;
 using Quillet.Game.Timing;
 using Quillet.Platform.Core;
+using Quillet.Platform.Storage;
 
 namespace Quillet.Game.Zoo;
 
@@ -18,6 +19,7 @@ public sealed class ShopTimeMathManager : Behaviour
 
     // Stepping walks a copy: a row refresh may unlock a shop and add a clock.
     readonly List<ShopTimeMath> stepping = new();
+    readonly List<ShopTimeMath> sold = new();
 
     /// <summary>Creates the manager's object (kept across scenes) unless a manager already lives; start-up calls it.</summary>
     public static ShopTimeMathManager CreateIfAbsent()
@@ -38,15 +40,26 @@ public sealed class ShopTimeMathManager : Behaviour
         }
         instance = this;
         DontDestroyOnLoad(GameObject);
-        foreach (var name in Prefs.ModelNames)
-            if (Prefs.GetModelShop(name) >= 1) shopTimeMaths[name] = new ShopTimeMath(name);
+        // Every shop's settlement of the time the game was closed is one change: one commit, not thirty.
+        PlayerPrefs.Atomically(() =>
+        {
+            foreach (var name in Prefs.ModelNames)
+                if (Prefs.GetModelShop(name) >= 1) shopTimeMaths[name] = new ShopTimeMath(name);
+        });
     }
 
     protected override void Update()
     {
         stepping.Clear();
         stepping.AddRange(shopTimeMaths.Values);
-        foreach (var clock in stepping) clock.UpdateShopTimeMath();
+        // The frame's sales of every shop land as one commit; the rows refresh once they are stored.
+        sold.Clear();
+        PlayerPrefs.Atomically(() =>
+        {
+            foreach (var clock in stepping)
+                if (clock.Sell()) sold.Add(clock);
+        });
+        foreach (var clock in sold) clock.NotifyRow();
         TimeManager.GetManager().Update();
     }
 

@@ -15,9 +15,30 @@ public sealed partial class ZooShopSprite
     {
         selectShopHarvest = game;
         Show(Transform, "Harvest", true);
-        int gold = Prefs.GetOldJBNumber(game.Name);
+        ShowHarvestGold(Prefs.GetOldJBNumber(game.Name));
+    }
+
+    // The gold the open dialog shows.
+    int harvestShown = -1;
+    GameObject? harvestDialog;
+
+    void ShowHarvestGold(int gold)
+    {
+        harvestShown = gold;
         SetText(Transform, "Harvest/bg/getjb/reward", gold.ToString());
         SetText(Transform, "Harvest/bg/getjb3/reward", (gold * 3).ToString());
+    }
+
+    /// <summary>
+    /// The shop keeps selling while its dialog is open (and while its video plays): the figures follow its
+    /// stored gold, so a collect always pays what the dialog shows.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        harvestDialog ??= Transform.Find("Harvest")?.GameObject;
+        if (selectShopHarvest is null || harvestDialog is null || !harvestDialog.ActiveSelf) return;
+        int gold = Prefs.GetOldJBNumber(selectShopHarvest.Name);
+        if (gold != harvestShown) ShowHarvestGold(gold);
     }
 
     /// <summary>The collect button.</summary>

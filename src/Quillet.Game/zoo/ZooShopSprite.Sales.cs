@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillet.Game.Content.UI;
+using Quillet.Game.Data;
 using Quillet.Game.Foundation;
 using Quillet.Game.Services;
 using Quillet.Game.Timing;
@@ -22,6 +23,7 @@ public sealed partial class ZooShopSprite
     public void SalesShow()
     {
         StopCountdowns();
+        ShowSaleCall();
         float remaining = 0f;
         int duration = salesTime * 3600;
         if (Prefs.CurShopSale >= 2)
@@ -79,6 +81,15 @@ public sealed partial class ZooShopSprite
         Prefs.CurShopSale = 1;
         PlayerPrefs.SetString(SalesTimeKey, "");
     });
+
+    // The dialog's button names what the next video gives: one step more, or at the top the time again.
+    void ShowSaleCall()
+    {
+        int sale = Prefs.CurShopSale;
+        var text = sale >= MaxSale ? string.Format(Localization.GetValue("SHOP_9"), MaxSale)
+            : string.Format(Localization.GetValue("SHOP_8"), Math.Max(2, sale + 1));
+        Ui.SetText(sales, "promption/text", text);
+    }
 
     public void ClickSalesShow() => sales?.Parent?.GameObject.SetActive(true);
 

@@ -5,6 +5,7 @@ using Quillet.Game.Services;
 using Quillet.Game.Timing;
 using Quillet.Platform.Core;
 using Quillet.Platform.Render;
+using Quillet.Platform.Storage;
 using Quillet.Platform.UI;
 using static Quillet.Game.Content.UI.Ui;
 
@@ -83,8 +84,10 @@ public sealed partial class ZooShopSprite : Behaviour
             SetText(Transform, panel + "text1", Localization.GetValue("SHOP_3"));
             SetText(Transform, panel + "text2", Localization.GetValue("SHOP_4"));
             SetText(Transform, panel + "text3", Localization.GetValue("SHOP_5"));
-            SetText(Transform, panel + "promption/text", Localization.GetValue("SHOP_2"));
         }
+        // The banner opens the dialog; the dialog says what a video does and what the next one gives.
+        SetText(Transform, "build/group/malu/sales/promption/text", Localization.GetValue("SHOP_2"));
+        SetText(Transform, "sales/sales/about", Localization.GetValue("SHOP_7"));
         SetText(Transform, "Harvest/bg/Image/Text", Localization.GetValue("SHOP_6"));
     }
 
@@ -118,6 +121,7 @@ public sealed partial class ZooShopSprite : Behaviour
                 SetPressable(row, "lianzi/jiesuo", true);
             }
             SetText(row, "lianzi/jiesuo/nunber", held + "/" + need);
+            SetText(row, "lianzi/hint", held >= need ? Localization.GetValue("SHOP_12") : string.Format(Localization.GetValue("SHOP_11"), need));
             Show(row, "data", false);
             return;
         }
@@ -165,6 +169,7 @@ public sealed partial class ZooShopSprite : Behaviour
         Show(row, "data", true);
         SetText(row, "data/lv", "LV:" + level);
         SetText(row, "data/modelNumr", "×" + Prefs.GetModelNumber(name));
+        ShowHint(row);
         ShowGold(row, Prefs.GetOldJBNumber(name));
         if (level >= 3)
         {
@@ -180,6 +185,20 @@ public sealed partial class ZooShopSprite : Behaviour
         else SetText(row, "data/up/number", need + "/" + need);
     }
 
+    /// <summary>
+    /// The open shop's line of what to do: it sells (and how many sales raise it), or it has sold out and
+    /// more animals come from the levels.
+    /// </summary>
+    static void ShowHint(Transform row)
+    {
+        var name = row.GameObject.Name;
+        int level = Prefs.GetModelShop(name);
+        string hint = Prefs.GetModelNumber(name) < 1 ? Localization.GetValue("SHOP_10")
+            : level >= 1 && level < 3 ? string.Format(Localization.GetValue("SHOP_13"), Prefs.upShopLevelNumber[level])
+            : Localization.GetValue("SHOP_14");
+        SetText(row, "data/hint", hint);
+    }
+
     internal static void ShowGold(Transform row, int gold)
     {
         SetText(row, "shou/number", gold.ToString());
@@ -192,14 +211,18 @@ public sealed partial class ZooShopSprite : Behaviour
     {
         var name = obj.Name;
         var row = obj.Transform;
-        Prefs.SetModelShop(name, 1);
+        // The level and the new clock's first settlement land together: an open shop always has its moment.
+        PlayerPrefs.Atomically(() =>
+        {
+            Prefs.SetModelShop(name, 1);
+            if (ShopTimeMathManager.instance is { } clocks)
+            {
+                clocks.CreateShopTimeMath(name, TimeCallbackUI, obj);
+                clocks.CallbackUIAction(name, TimeCallbackUI, obj);
+            }
+        });
         Show(row, "lianzi", false);
         BuildBuilding(row, 1)?.CreateModel();
-        if (ShopTimeMathManager.instance is { } clocks)
-        {
-            clocks.CreateShopTimeMath(name, TimeCallbackUI, obj);
-            clocks.CallbackUIAction(name, TimeCallbackUI, obj);
-        }
         SetSprite(row, "qiang", spriteBuildAtlas?.GetSprite("qiang1"));
         SetSprite(row, "data/icon", spriteAtlas?.GetSprite(name));
         Show(row, "data", true);
@@ -207,6 +230,7 @@ public sealed partial class ZooShopSprite : Behaviour
         SetText(row, "data/lv", "LV:1");
         SetText(row, "data/modelNumr", "×" + Prefs.GetModelNumber(name));
         SetText(row, "data/up/number", "0/" + Prefs.upShopLevelNumber[1]);
+        ShowHint(row);
         UrlController.instance?.UploadGameMove("ZooShop", "Lock", Array.Empty<KeyValuePair<string, object>>(), null);
     }
 
@@ -215,14 +239,20 @@ public sealed partial class ZooShopSprite : Behaviour
     {
         var name = game.Name;
         var row = game.Transform;
-        Prefs.SetModelShop(name, 1);
+        // The new level and its progress starting again are one change: a kill between them would leave a
+        // level-2 shop already 50 animals along.
+        PlayerPrefs.Atomically(() =>
+        {
+            Prefs.SetModelShop(name, 1);
+            Prefs.ResetUpShopNumber(name);
+        });
         int level = Prefs.GetModelShop(name);
         if (shopZooList.TryGetValue(row, out var building)) SetBuildingLevel(building, level);
         SetSprite(row, "qiang", spriteBuildAtlas?.GetSprite("qiang" + level));
         Show(row, "data", true);
         SetText(row, "data/lv", "LV:" + level);
         SetText(row, "data/modelNumr", "×" + Prefs.GetModelNumber(name));
-        Prefs.ResetUpShopNumber(name);
+        ShowHint(row);
         if (level >= 3) Show(row, "data/up", false);
         else
         {
@@ -260,6 +290,7 @@ public sealed partial class ZooShopSprite : Behaviour
         Show(row, "shou/Image", gold <= 0);
         Show(row, "shou/ani", gold > 0);
         SetText(row, "data/modelNumr", "×" + stock);
+        ShowHint(row);
         if (marker is not null) SetText(marker.Transform, "jiashu/number", (ShopTimeMath.LevelReward(level) * Prefs.CurShopSale).ToString());
         if (level >= 3)
         {

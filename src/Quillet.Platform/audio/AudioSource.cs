@@ -57,13 +57,17 @@ public sealed class AudioSource : Component
         Device?.Stop(this);
     }
 
-    /// <summary>Plays a clip once over whatever this source plays.</summary>
-    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    /// <summary>Plays a clip once over whatever this source plays, placed at <paramref name="pan"/> (-1 left to 1 right).</summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f, float pan = 0f)
     {
         if (clip is null) return;
-        Device?.PlayOneShot(clip, Volume * volumeScale);
+        LastPan = Math.Clamp(pan, -1f, 1f);
+        Device?.PlayOneShot(clip, Volume * volumeScale, LastPan);
         ClipStarted?.Invoke(this, clip, true);
     }
+
+    /// <summary>Where the last one-shot was placed, -1 left to 1 right (tests read it).</summary>
+    public float LastPan { get; private set; }
 
     protected internal override void OnDisable()
     {

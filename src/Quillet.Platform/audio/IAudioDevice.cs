@@ -7,5 +7,6 @@ public interface IAudioDevice
 
     void Stop(AudioSource source);
 
-    void PlayOneShot(AudioClip clip, float volume);
+    /// <param name="pan">Where in the stereo image: -1 left, 0 the middle, 1 right.</param>
+    void PlayOneShot(AudioClip clip, float volume, float pan);
 }

@@ -7,7 +7,20 @@ public static class Application
     {
         QuitRequested = false;
         TargetFrameRate = 60;
+        Title = DefaultTitle;
+        CloseGuard = null;
     });
+
+    public const string DefaultTitle = "Quillet";
+
+    /// <summary>The window's title; a backend without a window ignores it.</summary>
+    public static string Title { get; set; } = DefaultTitle;
+
+    /// <summary>
+    /// Asked when the window's close button is pressed: true lets the game close, false keeps it running
+    /// (a tool with unsaved work asks first). No guard closes at once.
+    /// </summary>
+    public static Func<bool>? CloseGuard { get; set; }
 
     /// <summary>Frames per second the desktop loop paces itself to; headless runs ignore it.</summary>
     public static int TargetFrameRate { get; set; } = 60;

@@ -42,8 +42,8 @@ public static class LogFile
     {
         lock (gate)
         {
-            writer?.Dispose();
-            writer = null;
+            DropWriter();
+            failedAt = -1;
         }
     }
 
@@ -51,15 +51,59 @@ public static class LogFile
     {
         lock (gate)
         {
-            if (writer is null) return;
+            if (writer is null && !Reopened()) return;
             var line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {Tag(type)} {text}";
             written += Encoding.UTF8.GetByteCount(line) + 1;
-            writer.WriteLine(line);
+            try
+            {
+                writer!.WriteLine(line);
+            }
+            catch (IOException e)
+            {
+                // A full or failing disk costs the file its lines for a while, never the caller its call.
+                Console.Error.WriteLine($"log file {path}: {e.Message}; lines go to the console only until it can be written again");
+                DropWriter();
+                return;
+            }
             if (written >= SizeCap) Roll();
         }
     }
 
-    static string Tag(LogType t) => t switch { LogType.Error => "E", LogType.Warning => "W", _ => "I" };
+    const long ReopenAfterMilliseconds = 5000;
+    static long failedAt = -1;
+
+    // After a write failed: the file is opened again at most every five seconds.
+    static bool Reopened()
+    {
+        if (path is null || failedAt < 0 || Environment.TickCount64 - failedAt < ReopenAfterMilliseconds) return false;
+        try
+        {
+            OpenWriter();
+            failedAt = -1;
+            return true;
+        }
+        catch (IOException)
+        {
+            failedAt = Environment.TickCount64;
+            return false;
+        }
+    }
+
+    static void DropWriter()
+    {
+        try
+        {
+            writer?.Dispose();
+        }
+        catch (IOException)
+        {
+            // What it still held is lost with the disk.
+        }
+        writer = null;
+        failedAt = Environment.TickCount64;
+    }
+
+    static string Tag(LogType t) => t switch { LogType.Error => "E", LogType.Warning => "W", LogType.Debug => "D", _ => "I" };
 
     static void OpenWriter()
     {

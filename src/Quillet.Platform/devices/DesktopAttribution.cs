@@ -46,7 +46,7 @@ public sealed class DesktopAttribution(string dataDirectory) : IAttribution
             return;
         }
         IsStarted = true;
-        Debug.Log($"attribution started for {appId} (callbacks to {callbackObject})");
+        Debug.LogDebug($"attribution started for {appId} (callbacks to {callbackObject})");
         Append("start", new Dictionary<string, string> { ["callbackObject"] = callbackObject });
     }
 

@@ -13,7 +13,7 @@ public sealed class DesktopHaptics : IHaptics
 
     public void Warning()
     {
-        Debug.Log("Haptic Warning");
+        Debug.LogDebug("Haptic Warning");
         if (Camera.Main is { } camera) CameraShake.On(camera.GameObject).Begin();
         Pulsed?.Invoke();
     }

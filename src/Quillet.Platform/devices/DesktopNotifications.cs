@@ -21,7 +21,7 @@ public sealed class DesktopNotifications : ILocalNotifications
         var now = Clock.UtcNow;
         var missed = pending.Where(r => r.FireAt <= now).ToList();
         foreach (var r in missed)
-            Debug.Log($"reminder {r.Notification.Id} fell due at {LocalText(r.FireAt)} while the game was closed");
+            Debug.LogDebug($"reminder {r.Notification.Id} fell due at {LocalText(r.FireAt)} while the game was closed");
         if (missed.Count > 0)
         {
             pending.RemoveAll(r => r.FireAt <= now);
@@ -47,7 +47,7 @@ public sealed class DesktopNotifications : ILocalNotifications
         pending.RemoveAll(r => r.Notification.Id == notification.Id);
         pending.Add(new ScheduledReminder(notification, fireAt));
         store.Save(pending);
-        Debug.Log($"reminder {notification.Id} scheduled for {LocalText(fireAt)}");
+        Debug.LogDebug($"reminder {notification.Id} scheduled for {LocalText(fireAt)}");
         ReminderBanner.Ensure(this);
     }
 

@@ -1,5 +1,6 @@
 using Quillet.Platform.Core;
 using Quillet.Platform.Input;
+using Quillet.Platform.Storage;
 using Quillet.Platform.Web;
 
 namespace Quillet.Platform.Hosting;
@@ -37,7 +38,10 @@ public sealed class GameLoop
     /// <summary>Seconds spent in the parts of the last frame, for the benchmarks.</summary>
     public FrameTimings LastTimings { get; } = new();
 
-    public bool Stopped => Application.QuitRequested || backend.ShouldClose;
+    public bool Stopped => Application.QuitRequested || closing;
+
+    // The window asked to close and no guard held it open.
+    bool closing;
 
     public void RunFrame()
     {
@@ -45,12 +49,17 @@ public sealed class GameLoop
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         input.KeysHeld.Clear();
+        input.GamepadButtons.Clear();
+        input.GamepadStick = default;
+        input.Focused = true;
         input.PointerPresses = input.PointerReleases = 0;
+        input.RightPresses = input.RightReleases = input.MiddlePresses = input.MiddleReleases = 0;
         input.Wheel = default;
         input.Text = "";
         backend.PollInput(input);
         InputPolled?.Invoke(input);
         Input.Apply(input);
+        if (backend.ShouldClose && !closing) closing = Application.CloseGuard?.Invoke() ?? true;
 
         // The pacer's wait is no work of the frame: it is timed apart so frame times tell what a frame costs.
         var w0 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -58,6 +67,7 @@ public sealed class GameLoop
         long waitTicks = System.Diagnostics.Stopwatch.GetTimestamp() - w0;
         Time.BeginFrame(dt);
         MainThread.Drain();
+        PlayerPrefs.RetryUnsaved();
         SceneManager.ApplyPendingLoad();
         Runtime.RunStarts();
         UI.EventSystem.Process();

@@ -32,6 +32,15 @@ public sealed class HeadlessBackend : IBackend
 
     readonly HashSet<KeyCode> tapped = new();
 
+    /// <summary>Gamepad buttons held in the next frame(s).</summary>
+    public HashSet<GamepadButton> GamepadButtons { get; } = new();
+
+    /// <summary>The gamepad's left stick as it reads in the next frame(s).</summary>
+    public Vector2 GamepadStick { get; set; }
+
+    /// <summary>Whether the (imagined) window has the focus; false stands for a window left or minimised.</summary>
+    public bool Focused { get; set; } = true;
+
     Vector2 wheel;
 
     public void Tap(KeyCode key) => tapped.Add(key);
@@ -44,26 +53,42 @@ public sealed class HeadlessBackend : IBackend
     public void PollInput(InputFrame frame)
     {
         Pointer.Next(frame);
-        frame.RightHeld = Other(RightButton, frame);
-        frame.MiddleHeld = Other(MiddleButton, frame);
+        (frame.RightHeld, frame.RightPresses, frame.RightReleases) = Other(RightButton, frame);
+        (frame.MiddleHeld, frame.MiddlePresses, frame.MiddleReleases) = Other(MiddleButton, frame);
         frame.KeysHeld.UnionWith(Keys);
         frame.KeysHeld.UnionWith(tapped);
         tapped.Clear();
         frame.Wheel = wheel;
         wheel = default;
+        frame.GamepadButtons.UnionWith(GamepadButtons);
+        frame.GamepadStick = GamepadStick;
+        frame.Focused = Focused;
     }
 
-    static bool Other(ScriptedPointer button, InputFrame frame)
+    static (bool Held, int Presses, int Releases) Other(ScriptedPointer button, InputFrame frame)
     {
         bool moving = button.IsBusy;
-        var (held, pos) = button.Next();
+        var (held, pos, presses, releases) = button.Next();
         if (moving) frame.PointerPosition = pos;
-        return held;
+        return (held, presses, releases);
     }
 
     public void Draw() { }
 
-    public bool ShouldClose => false;
+    /// <summary>The next frame reads a press of the window's close button (there is none), as a test asks.</summary>
+    public void RequestClose() => closeRequested = true;
+
+    bool closeRequested;
+
+    public bool ShouldClose
+    {
+        get
+        {
+            bool asked = closeRequested;
+            closeRequested = false;
+            return asked;
+        }
+    }
 
     public bool SaveScreenshot(string path) => false;
 

@@ -30,6 +30,9 @@ public sealed class ScriptedPointer
         queued.Enqueue(new(false, at));
     }
 
+    /// <summary>Up, at a point, for one frame: the pointer hovers there.</summary>
+    public void MoveTo(Vector2 at) => queued.Enqueue(new(false, at));
+
     public void Down(Vector2 at) => queued.Enqueue(new(true, at));
 
     public void Up() => queued.Enqueue(new(false, queued.Count > 0 ? queued.Last().Position : current.Position));
@@ -50,19 +53,16 @@ public sealed class ScriptedPointer
     /// <summary>Writes the next frame's pointer into the frame; a tap's press and release count once.</summary>
     internal void Next(Input.InputFrame frame)
     {
-        var next = queued.Count > 0 ? queued.Peek() : current;
-        (frame.PointerHeld, frame.PointerPosition) = Next();
-        frame.PointerPresses = next.Presses;
-        frame.PointerReleases = next.Releases;
+        (frame.PointerHeld, frame.PointerPosition, frame.PointerPresses, frame.PointerReleases) = Next();
     }
 
-    /// <summary>The next frame's state and position (a tap's in-frame edges are left to <see cref="Next(Input.InputFrame)"/>).</summary>
-    internal (bool Held, Vector2 Position) Next()
+    /// <summary>The next frame's state, position and a tap's in-frame edges.</summary>
+    internal (bool Held, Vector2 Position, int Presses, int Releases) Next()
     {
         if (queued.Count > 0) current = queued.Dequeue();
         var step = current;
         current = current with { Presses = 0, Releases = 0 };
-        return (step.Held, step.Position);
+        return (step.Held, step.Position, step.Presses, step.Releases);
     }
 
     readonly record struct PointerStep(bool Held, Vector2 Position, int Presses = 0, int Releases = 0);

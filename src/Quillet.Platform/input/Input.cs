@@ -15,6 +15,7 @@ public static class Input
     // Buttons 1 (right) and 2 (middle), at index button - 1.
     static readonly bool[] otherHeld = new bool[2], otherWasHeld = new bool[2];
     static readonly HashSet<KeyCode> held = new(), wasHeld = new();
+    static readonly HashSet<GamepadButton> padHeld = new(), padWasHeld = new();
 
     public static Vector3 MousePosition { get; private set; }
 
@@ -37,17 +38,27 @@ public static class Input
 
     public static bool GetKeyUp(KeyCode key) => !held.Contains(key) && wasHeld.Contains(key);
 
+    public static bool GetGamepadButtonDown(GamepadButton button) => padHeld.Contains(button) && !padWasHeld.Contains(button);
+
+    public static bool GetGamepadButton(GamepadButton button) => padHeld.Contains(button);
+
+    /// <summary>The first gamepad's left stick, each axis -1 to 1 (x right, y up); zero with no pad.</summary>
+    public static Vector2 GamepadStick { get; private set; }
+
+    /// <summary>Whether the window has the focus and is not minimised (always true with no window).</summary>
+    public static bool HasFocus { get; private set; } = true;
+
     public static bool AnyKeyDown => held.Any(k => !wasHeld.Contains(k)) || GetMouseButtonDown(0);
 
     /// <summary>Applies one frame of polled input; edges are measured against the previous frame.</summary>
     internal static void Apply(InputFrame frame)
     {
         pointerWasHeld = pointerHeld;
-        pointerHeld = LatchedHeld(pointerWasHeld, frame);
+        pointerHeld = LatchedHeld(pointerWasHeld, frame.PointerHeld, frame.PointerPresses, frame.PointerReleases);
         otherWasHeld[0] = otherHeld[0];
         otherWasHeld[1] = otherHeld[1];
-        otherHeld[0] = frame.RightHeld;
-        otherHeld[1] = frame.MiddleHeld;
+        otherHeld[0] = LatchedHeld(otherWasHeld[0], frame.RightHeld, frame.RightPresses, frame.RightReleases);
+        otherHeld[1] = LatchedHeld(otherWasHeld[1], frame.MiddleHeld, frame.MiddlePresses, frame.MiddleReleases);
         MousePosition = new Vector3(frame.PointerPosition, 0f);
         MouseScrollDelta = frame.Wheel;
         InputString = frame.Text;
@@ -55,18 +66,24 @@ public static class Input
         wasHeld.UnionWith(held);
         held.Clear();
         held.UnionWith(frame.KeysHeld);
+        padWasHeld.Clear();
+        padWasHeld.UnionWith(padHeld);
+        padHeld.Clear();
+        padHeld.UnionWith(frame.GamepadButtons);
+        GamepadStick = frame.GamepadStick;
+        HasFocus = frame.Focused;
     }
 
     /// <summary>
-    /// The pointer's state for this frame with the edges a frame can hide latched: a press and release
+    /// A button's state for this frame with the edges a frame can hide latched: a press and release
     /// between two frames reads held for one frame (a click, as a quick tap makes), and a release and press
-    /// again reads up for one frame.
+    /// again reads up for one frame. The same for the pointer and the other mouse buttons.
     /// </summary>
-    internal static bool LatchedHeld(bool wasHeld, InputFrame frame)
+    internal static bool LatchedHeld(bool wasHeld, bool held, int presses, int releases)
     {
-        if (!wasHeld && !frame.PointerHeld && frame.PointerPresses > 0) return true;
-        if (wasHeld && frame.PointerHeld && frame.PointerReleases > 0) return false;
-        return frame.PointerHeld;
+        if (!wasHeld && !held && presses > 0) return true;
+        if (wasHeld && held && releases > 0) return false;
+        return held;
     }
 
     internal static void Reset()
@@ -76,6 +93,10 @@ public static class Input
         Array.Clear(otherWasHeld);
         held.Clear();
         wasHeld.Clear();
+        padHeld.Clear();
+        padWasHeld.Clear();
+        GamepadStick = default;
+        HasFocus = true;
         MousePosition = default;
         MouseScrollDelta = default;
         InputString = "";

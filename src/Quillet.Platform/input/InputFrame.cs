@@ -18,8 +18,17 @@ public sealed class InputFrame
     /// <summary>The right mouse button (button 1).</summary>
     public bool RightHeld { get; set; }
 
+    /// <summary>Presses and releases of the right button since the last frame, as for the pointer.</summary>
+    public int RightPresses { get; set; }
+
+    public int RightReleases { get; set; }
+
     /// <summary>The middle mouse button (button 2).</summary>
     public bool MiddleHeld { get; set; }
+
+    public int MiddlePresses { get; set; }
+
+    public int MiddleReleases { get; set; }
 
     /// <summary>Screen pixels, origin bottom left.</summary>
     public Vector2 PointerPosition { get; set; }
@@ -29,4 +38,12 @@ public sealed class InputFrame
     public HashSet<KeyCode> KeysHeld { get; } = new();
 
     public string Text { get; set; } = "";
+
+    /// <summary>The first gamepad's left stick, each axis -1 to 1, x to the right and y up.</summary>
+    public Vector2 GamepadStick { get; set; }
+
+    public HashSet<GamepadButton> GamepadButtons { get; } = new();
+
+    /// <summary>The window has the keyboard focus and is not minimised (always, with no window).</summary>
+    public bool Focused { get; set; } = true;
 }

@@ -68,6 +68,23 @@ public static class PlayerPrefs
         if (written.Count > 0 && !store.WriteAll(written)) GroupDropped?.Invoke();
     }
 
+    const int FramesBetweenRetries = 60;
+    static int framesSinceRetry;
+
+    /// <summary>
+    /// Once a frame, from the game loop: while the disk refuses writes, tries again about once a second
+    /// (every 60 frames), so values kept in memory reach the disk once it has room, even with no new change.
+    /// </summary>
+    public static void RetryUnsaved()
+    {
+        if (!store.SavingFails || ++framesSinceRetry < FramesBetweenRetries) return;
+        framesSinceRetry = 0;
+        store.Flush();
+    }
+
+    /// <summary>Keeps a last-good copy of the stored values (after a level's result, at quit).</summary>
+    public static void Backup() => store.Backup();
+
     /// <summary>
     /// Why a key from outside (a command line, a script) cannot be stored: stores are listed as KEY=VALUE a
     /// line, so a key must not be empty nor hold "=" or a line break. Null when it can.

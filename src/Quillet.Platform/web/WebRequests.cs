@@ -41,14 +41,18 @@ public static class WebRequests
     /// before this returns, so the caller may reuse its collection at once.
     /// </summary>
     public static void PostForm(string url, IEnumerable<KeyValuePair<string, string>> fields, Action<string>? onSuccess) =>
-        PostForm(url, fields, onSuccess, null);
+        PostForm(url, fields, onSuccess, (Action<int?, string>?)null);
 
     /// <summary>
     /// Like <see cref="PostForm(string, IEnumerable{KeyValuePair{string, string}}, Action{string}?)"/>, and
     /// <paramref name="onFailure"/> hears of a failure (after its log line), on the main thread, with the
     /// HTTP status when the server answered.
     /// </summary>
-    public static void PostForm(string url, IEnumerable<KeyValuePair<string, string>> fields, Action<string>? onSuccess, Action<int?>? onFailure)
+    public static void PostForm(string url, IEnumerable<KeyValuePair<string, string>> fields, Action<string>? onSuccess, Action<int?>? onFailure) =>
+        PostForm(url, fields, onSuccess, onFailure is null ? null : (status, _) => onFailure(status));
+
+    /// <summary>Like the others, and <paramref name="onFailure"/> hears the body of the server's error reply too ("" when there was none).</summary>
+    public static void PostForm(string url, IEnumerable<KeyValuePair<string, string>> fields, Action<string>? onSuccess, Action<int?, string>? onFailure)
     {
         var form = fields.ToList();
         Send("POST", url, () => new HttpRequestMessage(HttpMethod.Post, url) { Content = new FormUrlEncodedContent(form) }, onSuccess, onFailure);
@@ -58,12 +62,12 @@ public static class WebRequests
     public static void GetText(string url, Action<string>? onSuccess) =>
         Send("GET", url, () => new HttpRequestMessage(HttpMethod.Get, url), onSuccess, null);
 
-    static void Send(string method, string url, Func<HttpRequestMessage> makeRequest, Action<string>? onSuccess, Action<int?>? onFailure)
+    static void Send(string method, string url, Func<HttpRequestMessage> makeRequest, Action<string>? onSuccess, Action<int?, string>? onFailure)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             Debug.LogError($"{method} {Printable(url)}: not an http or https address");
-            if (onFailure is not null) MainThread.Post(() => onFailure(null));
+            if (onFailure is not null) MainThread.Post(() => onFailure(null, ""));
             return;
         }
         var timeout = Timeout;
@@ -84,7 +88,7 @@ public static class WebRequests
                         return;
                     }
                     Debug.LogError($"{method} {url}: {outcome.Error}");
-                    onFailure?.Invoke(outcome.Status);
+                    onFailure?.Invoke(outcome.Status, outcome.Body);
                 }, startedIn);
             }
             finally
@@ -104,7 +108,7 @@ public static class WebRequests
             using var response = await client.SendAsync(request, cancel.Token);
             var body = await response.Content.ReadAsStringAsync(cancel.Token);
             if (response.IsSuccessStatusCode) return (body, null, (int)response.StatusCode);
-            return ("", $"HTTP {(int)response.StatusCode} {Printable(Reason(response))}{Excerpt(body)}", (int)response.StatusCode);
+            return (body, $"HTTP {(int)response.StatusCode} {Printable(Reason(response))}{Excerpt(body)}", (int)response.StatusCode);
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested && !abandoned.IsCancellationRequested)
         {

@@ -6,6 +6,12 @@ namespace Quillet.RecordServer.Storage;
 /// </summary>
 public interface IRecordStore : IDisposable
 {
+    /// <summary>Events this store turned away as repeats of a stored client event id, since it was opened.</summary>
+    long DuplicatesDropped { get; }
+
+    /// <summary>Asks the database for nothing but an answer: throws as any call would when it cannot give one.</summary>
+    Task CheckAsync();
+
     /// <summary>Registers a new user and returns its id; ids only grow and are never reused.</summary>
     Task<long> CreateUserAsync(string userName, string gameName, string ipAddr, string version);
 

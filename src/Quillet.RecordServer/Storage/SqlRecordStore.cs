@@ -13,6 +13,10 @@ public abstract class SqlRecordStore(TimeProvider clock) : IRecordStore
     private const string EventColumns = "id, user_id, game_name, module_name, event_name, param, version, received_at";
     private const string ReplayColumns = "id, user_id, game_name, level, result, times_count, star, game_data, version, received_at";
 
+    private long duplicatesDropped;
+
+    public long DuplicatesDropped => Interlocked.Read(ref duplicatesDropped);
+
     /// <summary>The schema steps, oldest first.</summary>
     protected abstract IReadOnlyList<SchemaMigration> Migrations { get; }
 
@@ -87,6 +91,12 @@ public abstract class SqlRecordStore(TimeProvider clock) : IRecordStore
         transaction.Commit();
     }
 
+    public Task CheckAsync() => Run(async connection =>
+    {
+        await using var command = Command(connection, "SELECT 1;");
+        return await command.ExecuteScalarAsync();
+    });
+
     public Task<long> CreateUserAsync(string userName, string gameName, string ipAddr, string version) => Run(async connection =>
     {
         await using var command = Command(connection, """
@@ -120,9 +130,10 @@ public abstract class SqlRecordStore(TimeProvider clock) : IRecordStore
         await using var first = Command(connection,
             "SELECT id FROM events WHERE user_id = @userId AND client_event_id = @clientEventId;",
             ("@userId", upload.UserId, DbType.Int64), clientEventId);
-        return await first.ExecuteScalarAsync() is { } firstId and not DBNull
-            ? Convert.ToInt64(firstId, CultureInfo.InvariantCulture)
-            : (long?)null;
+        if (await first.ExecuteScalarAsync() is not { } firstId || firstId is DBNull)
+            return (long?)null;
+        Interlocked.Increment(ref duplicatesDropped);
+        return Convert.ToInt64(firstId, CultureInfo.InvariantCulture);
     });
 
     public Task<IReadOnlyList<StoredEvent>> ReadEventsAsync(long? afterId, int limit) => Run(async connection =>

@@ -1,3 +1,4 @@
+using System.Data.Common;
 using Microsoft.Extensions.Configuration;
 
 namespace Quillet.RecordServer.Storage;
@@ -52,6 +53,14 @@ public sealed class StoreSettings
         {
             // A connection string the driver cannot read; its message names the key, never the whole string.
             throw new InvalidSettingsException([$"{Section}:{nameof(ConnectionString)}: {e.Message}"]);
+        }
+        catch (Exception e) when (e is DbException or IOException or UnauthorizedAccessException)
+        {
+            // Reached, but not usable: a file that is no database, a folder that cannot be made, a refused login.
+            var where = Provider == Postgres ? "the PostgreSQL database"
+                : string.IsNullOrWhiteSpace(ConnectionString) ? $"the SQLite file \"{Path.GetFullPath(sqliteFile)}\""
+                : $"the SQLite database of {Section}:{nameof(ConnectionString)}";
+            throw new UnusableStoreException($"{where} cannot be used as the store: {e.Message}", e);
         }
     }
 }

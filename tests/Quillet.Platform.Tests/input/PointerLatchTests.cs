@@ -15,22 +15,26 @@ public sealed class PointerLatchTests
     [InlineData(true, true, 0, 0, true)]
     public void Edges_hidden_between_two_frames_are_latched(bool wasHeld, bool heldNow, int presses, int releases, bool expected)
     {
-        var frame = new InputFrame { PointerHeld = heldNow, PointerPresses = presses, PointerReleases = releases };
-        Assert.Equal(expected, Quillet.Platform.Input.Input.LatchedHeld(wasHeld, frame));
+        Assert.Equal(expected, Quillet.Platform.Input.Input.LatchedHeld(wasHeld, heldNow, presses, releases));
     }
 
-    [Fact]
-    public void A_tap_inside_one_frame_reads_as_down_then_up_in_consecutive_frames()
+    // The right and middle buttons latch as the pointer does: a click quicker than a frame still counts.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_tap_inside_one_frame_reads_as_down_then_up_in_consecutive_frames(int button)
     {
         using var game = new HeadlessGame();
-        game.Backend.Pointer.Tap(new Vector2(100, 200));
+        var pointer = button switch { 1 => game.Backend.RightButton, 2 => game.Backend.MiddleButton, _ => game.Backend.Pointer };
+        pointer.Tap(new Vector2(100, 200));
         game.Frames(1);
-        Assert.True(Quillet.Platform.Input.Input.GetMouseButtonDown(0));
+        Assert.True(Quillet.Platform.Input.Input.GetMouseButtonDown(button));
         Assert.Equal(new Vector3(100, 200, 0), Quillet.Platform.Input.Input.MousePosition);
         game.Frames(1);
-        Assert.True(Quillet.Platform.Input.Input.GetMouseButtonUp(0));
+        Assert.True(Quillet.Platform.Input.Input.GetMouseButtonUp(button));
         game.Frames(1);
-        Assert.False(Quillet.Platform.Input.Input.GetMouseButton(0));
-        Assert.False(Quillet.Platform.Input.Input.GetMouseButtonUp(0));
+        Assert.False(Quillet.Platform.Input.Input.GetMouseButton(button));
+        Assert.False(Quillet.Platform.Input.Input.GetMouseButtonUp(button));
     }
 }

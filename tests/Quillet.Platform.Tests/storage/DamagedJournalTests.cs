@@ -24,7 +24,7 @@ public sealed class DamagedJournalTests
     {
         using var dir = new TempDir();
         var killed = KilledStore(dir);
-        Assert.Null(WalCheck.Problem(Path.Combine(killed, "prefs.db-wal")));
+        Assert.Equal(default, WalCheck.Inspect(Path.Combine(killed, "prefs.db-wal")));
         using var log = new LogCapture();
         using var store = new SqlitePrefsStore(killed);
         Assert.Equal(19L, store.Read("k19"));
@@ -56,14 +56,50 @@ public sealed class DamagedJournalTests
     }
 
     [Fact]
-    public void An_empty_store_file_is_moved_aside_with_a_line()
+    public void An_empty_store_file_left_by_a_first_start_cut_short_is_taken_as_new()
     {
         using var dir = new TempDir();
         File.WriteAllBytes(Path.Combine(dir.Path, SqlitePrefsStore.FileName), []);
         using var log = new LogCapture();
         using var store = new SqlitePrefsStore(dir.Path);
-        Assert.Contains("empty (0 bytes)", Assert.Single(log.Errors));
+        Assert.Empty(log.Errors);
         Assert.True(store.IsPersistent);
-        Assert.NotNull(store.DamagedCopyPath);
+        Assert.Null(store.DamagedCopyPath);
+        Assert.False(store.StartedOver);
+        store.Write("k", 1L);
+        Assert.Equal(1L, store.Read("k"));
+    }
+
+    [Fact]
+    public void A_journal_cut_short_reports_the_committed_frames_it_lost_from_its_index()
+    {
+        using var dir = new TempDir();
+        var killed = Path.Combine(dir.Path, "killed");
+        Directory.CreateDirectory(killed);
+        using (var store = new SqlitePrefsStore(dir.Path))
+        {
+            store.Write("gold", 1L);
+            // Frames committed but not yet copied into the database: what a kill in mid-checkpoint leaves.
+            using var reader = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={store.Path};Pooling=False");
+            reader.Open();
+            using (var read = reader.CreateCommand())
+            {
+                read.CommandText = "BEGIN; SELECT count(*) FROM kv;"; // a reader's snapshot holds the checkpoint back
+                read.ExecuteScalar();
+            }
+            for (int i = 0; i < 5; i++) store.Write("gold", 10L + i);
+            foreach (var suffix in new[] { "", "-wal", "-shm" })
+                File.Copy(store.Path + suffix, Path.Combine(killed, SqlitePrefsStore.FileName + suffix));
+        }
+        var wal = Path.Combine(killed, "prefs.db-wal");
+        Assert.Equal(0, WalCheck.Inspect(wal).LostFrames);
+        var whole = File.ReadAllBytes(wal);
+        File.WriteAllBytes(wal, whole[..(whole.Length / 2)]);
+
+        var report = WalCheck.Inspect(wal);
+        Assert.True(report.LostFrames > 0, $"lost {report.LostFrames}");
+        using var log = new LogCapture();
+        using var reopened = new SqlitePrefsStore(killed);
+        Assert.Contains(log.Errors, e => e.Contains($"{report.LostFrames} committed frames"));
     }
 }

@@ -127,4 +127,30 @@ public sealed class SqlitePrefsStoreTests
         Assert.Equal(1L, store.Read("a"));
         Assert.Contains(log.Errors, e => e.Contains("will not be kept"));
     }
+
+    [Fact]
+    public void A_snapshot_creates_no_file_and_changes_none_after_a_quit_or_a_kill()
+    {
+        using var dir = new TempDir();
+        var quit = Path.Combine(dir.Path, "quit");
+        var killed = Path.Combine(dir.Path, "killed");
+        Directory.CreateDirectory(killed);
+        using (var store = new SqlitePrefsStore(quit))
+        {
+            for (int i = 0; i < 5; i++) store.Write("gold", 100L + i);
+            // The files as a kill leaves them: the journal and its index beside the file.
+            foreach (var suffix in new[] { "", "-wal", "-shm" })
+                File.Copy(store.Path + suffix, Path.Combine(killed, SqlitePrefsStore.FileName + suffix));
+        }
+
+        foreach (var data in new[] { quit, killed })
+        {
+            var before = Directory.GetFiles(data).Order().Select(f => (f, File.ReadAllBytes(f))).ToList();
+            var values = SqlitePrefsStore.ReadSnapshot(data)!;
+            Assert.Equal(104L, values.Single(kv => kv.Key == "gold").Value);
+            var after = Directory.GetFiles(data).Order().Select(f => (f, File.ReadAllBytes(f))).ToList();
+            Assert.Equal(before.Select(b => b.f), after.Select(a => a.f));
+            Assert.All(before.Zip(after), pair => Assert.Equal(pair.First.Item2, pair.Second.Item2));
+        }
+    }
 }

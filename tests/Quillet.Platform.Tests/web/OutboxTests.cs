@@ -68,4 +68,45 @@ public sealed class OutboxTests : IDisposable
         Assert.Equal(Outbox.MaxEntries, old);
         Assert.Equal(Form(-1), outbox.Oldest()!.Fields);
     }
+
+    public static TheoryData<string> Damages => new() { "not a database", "garbled pages" };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_file_is_moved_aside_with_a_line_and_a_new_one_keeps_the_events(string damage)
+    {
+        var file = Path.Combine(dir.Path, SqliteOutbox.FileName);
+        using (var outbox = new SqliteOutbox(dir.Path))
+            for (int i = 0; i < 200; i++) outbox.Add([KeyValuePair.Create("Param", new string('x', 300) + i)], Start, out _);
+        var bytes = File.ReadAllBytes(file);
+        if (damage == "not a database") bytes = System.Text.Encoding.ASCII.GetBytes("this is not a database, and it is long enough to be taken for one by nobody");
+        else for (int i = 4096 + 20; i < bytes.Length; i += 7) bytes[i] = 0xA5;
+        File.WriteAllBytes(file, bytes);
+
+        using var log = new LogCapture();
+        using (var outbox = new SqliteOutbox(dir.Path))
+        {
+            var error = Assert.Single(log.Errors);
+            Assert.Contains("is damaged", error);
+            var aside = Assert.Single(Directory.GetFiles(dir.Path, "outbox.db.damaged-*"));
+            Assert.Contains(aside, error);
+            Assert.Equal(bytes, File.ReadAllBytes(aside));
+            Assert.Equal(0, outbox.Count);
+            outbox.Add(Form(1), Start, out _);
+        }
+        using var again = new SqliteOutbox(dir.Path);
+        Assert.Equal(1, again.Count);
+        Assert.Single(log.Errors);
+    }
+
+    [Fact]
+    public void An_empty_file_left_by_a_first_start_cut_short_is_a_new_outbox_without_a_word()
+    {
+        File.WriteAllBytes(Path.Combine(dir.Path, SqliteOutbox.FileName), []);
+        using var log = new LogCapture();
+        using var outbox = new SqliteOutbox(dir.Path);
+        outbox.Add(Form(1), Start, out _);
+        Assert.Equal(1, outbox.Count);
+        Assert.Empty(log.Errors);
+    }
 }

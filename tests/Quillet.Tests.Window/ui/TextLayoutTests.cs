@@ -29,6 +29,10 @@ public sealed class TextLayoutTests
     // A line of its own by a newline is the writer's choice; a first line with nothing to spare stays.
     [InlineData("点击\n开", 120f, new[] { "点击", "开" })]
     [InlineData("点击开始游戏！", 20f, new[] { "点", "击", "开", "始", "游", "戏！" })]
+    // Word joiners keep a phrase on one line and are not drawn.
+    [InlineData("还会撞飞卷进来的动物", 120f, new[] { "还会撞飞卷进", "来的动物" })]
+    [InlineData("还会撞飞卷\u2060进\u2060来的动物", 120f, new[] { "还会撞飞", "卷进来的动物" })]
+    [InlineData("tap\u2060点击", 1000f, new[] { "tap点击" })]
     public void Lines_break_where_a_reader_expects(string text, float width, string[] expected)
     {
         Assert.Equal(expected, Lines(text, width));

@@ -10,7 +10,16 @@ public sealed class LanguageTableTests
     [
         "GAME_1", "GAME_2", "GAME_3", "GAME_4", "GAME_5", "LOSE_1", "LOSE_2", "WIN_1", "WIN_2", "WIN_3", "NEW_1",
         "STAR_1", "STAR_2", "STAR_3", "MAIN_1", "MAIN_2", "MAIN_3", "MAIN_4", "MAIN_5", "MAIN_6", "MAIN_7", "MAIN_8", "LOAD_1",
-        "SHOP_1", "SHOP_2", "SHOP_3", "SHOP_4", "SHOP_5", "SHOP_6", "HOSPITAL_1",
+        "SHOP_1", "SHOP_2", "SHOP_3", "SHOP_4", "SHOP_5", "SHOP_6", "HOSPITAL_1", "PREFS_1", "PREFS_2", "PREFS_3", "PREFS_4",
+        "GAME_6", "GAME_7", "OK_1", "WIN_4", "WIN_5", "LOSE_3",
+        "SHOP_7", "SHOP_8", "SHOP_9", "SHOP_10", "SHOP_11", "SHOP_12", "SHOP_13", "SHOP_14",
+        // The level editor's: its object kinds, panels, help, unsaved mark and close question.
+        "EDIT_Shu_01", "EDIT_Hulan", "EDIT_Bingci_01", "EDIT_Bingci_02", "EDIT_Shitou_01", "EDIT_Heidong_01", "EDIT_Dilei_01",
+        "EDIT_Animal", "EDIT_Xueqiu_01", "EDIT_Xueren_01", "EDIT_Liwu_01", "EDIT_TiaoBan_01",
+        "EDIT_DEADLY", "EDIT_OBJECTS", "EDIT_MARKER", "EDIT_MOVEMENT", "EDIT_HELP_1", "EDIT_HELP_2", "EDIT_ANGLE_FIXED", "EDIT_ANGLE_RANDOM",
+        "EDIT_UNSAVED", "EDIT_CLOSE", "EDIT_SAVE_CLOSE", "EDIT_DISCARD", "EDIT_STAY",
+        "PAUSE_1", "PAUSE_2", "PAUSE_3", "PAUSE_4", "PAUSE_5", "PAUSE_6", "PAUSE_7",
+        "SET_1", "SET_2", "SET_3", "SET_4", "SET_5", "SET_6", "SET_7", "SET_8", "SET_9",
     ];
 
     public static TheoryData<string> Keys() => new(KeysTheScreensUse);

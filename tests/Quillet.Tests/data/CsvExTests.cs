@@ -64,8 +64,8 @@ public sealed class CsvExTests : IDisposable
     public void Missing_or_empty_header_lines_fail(string text) => Assert.False(Load(text).Loaded);
 
     [Theory]
-    [InlineData("a,b,a\nx,y,z\nint,int,int", "表头第一行重复！读取失败!a,b,a", "第0列a和第2列a重复")]
-    [InlineData("a,b,c\nx,y,y\nint,int,int", "表头第二行重复！读取失败!", "第1列y和第2列y重复")]
+    [InlineData("a,b,a\nx,y,z\nint,int,int", "CSV header: the first row names a column twice; not read: a,b,a", "CSV header: column 0 \"a\" and column 2 \"a\" are the same")]
+    [InlineData("a,b,c\nx,y,y\nint,int,int", "CSV header: the second row names a column twice; not read", "CSV header: column 1 \"y\" and column 2 \"y\" are the same")]
     public void Repeated_headers_fail_and_name_both_columns(string text, string failure, string pair)
     {
         Assert.False(Load(text).Loaded);
@@ -92,12 +92,12 @@ public sealed class CsvExTests : IDisposable
         Assert.False(Load(Headers + "\n1,a,2,3\n2,b,3").Loaded);
         Assert.Equal(
         [
-            "表格行数：2",
-            "第0行：列数4，内容:1、a、2、3、",
-            "行列不匹配，第1行：列数3，内容:2、b、3、",
-            "行数据格式：编号、名字、数量、价格、",
+            "CSV rows: 2",
+            "CSV row 0: 4 columns: 1、a、2、3、",
+            "CSV rows differ in width: row 1: 3 columns: 2、b、3、",
+            "CSV columns: 编号、名字、数量、价格、",
         ], log.Warnings);
-        Assert.Equal(["Csv文件检测到行列不匹配，检测是否使用了英文逗号','，如果使用了，请改成中文逗号'，'"], log.Errors);
+        Assert.Equal(["CSV rows differ in width: a cell probably holds an ASCII comma ','; write the full-width comma '，' instead"], log.Errors);
     }
 
     [Fact]

@@ -77,7 +77,7 @@ public sealed class GameTextCsvTests : IDisposable
         WriteTable("\n1,a,甲,A\n1,b,乙,B");
         var table = GameTextCsv.Inst();
         Assert.Equal("a", table.GetData(1)!.textName);
-        Assert.Equal(["含有重复id=1"], log.Errors);
+        Assert.Equal(["Game text table: id 1 appears twice"], log.Errors);
     }
 
     [Fact]
@@ -92,7 +92,7 @@ public sealed class GameTextCsvTests : IDisposable
         var second = table.GetDataByTextValue("上")!;
         Assert.Equal("上\\r\\n下", second.chinese);
         Assert.Equal(2, second.id);
-        Assert.Equal(["添加成功=第一行\\n第二行，完", "添加成功=上\\r\\n下"], log.Plain);
+        Assert.Equal(["Game text table: added 第一行\\n第二行，完", "Game text table: added 上\\r\\n下"], log.Plain);
     }
 
     [Fact]
@@ -112,7 +112,7 @@ public sealed class GameTextCsvTests : IDisposable
         table.SaveText("熊猫");
         table.SaveText("熊猫");
         Assert.Single(table.m_dicData);
-        Assert.Equal(["添加成功=熊猫", "添加失败 已经包含：熊猫"], log.Plain);
+        Assert.Equal(["Game text table: added 熊猫", "Game text table: not added, it holds 熊猫 already"], log.Plain);
         Assert.Empty(log.Errors);
     }
 
@@ -123,14 +123,14 @@ public sealed class GameTextCsvTests : IDisposable
         var table = GameTextCsv.Inst();
         table.SaveText("新"); // one record, so the new id is 2
         Assert.Equal("新", table.GetData(2)!.textName);
-        Assert.Equal(["表中含有相同id=2", "添加成功=新"], log.Plain);
+        Assert.Equal(["Game text table: id 2 is taken already", "Game text table: added 新"], log.Plain);
     }
 
     [Fact]
     public void An_unknown_name_is_logged_and_gives_none()
     {
         Assert.Null(GameTextCsv.CreateCSV().GetDataByTextValue("无"));
-        Assert.Equal(["找不到该文本：无"], log.Errors);
+        Assert.Equal(["Game text table: no text named 无"], log.Errors);
     }
 
     [Fact]

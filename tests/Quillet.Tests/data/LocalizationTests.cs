@@ -41,6 +41,51 @@ public class LocalizationTests : IDisposable
     }
 
     [Theory]
+    [InlineData("en-US", "zh", null, "C_")]      // the player's choice over the system's language
+    [InlineData("zh-CN", "en", null, "E_")]
+    [InlineData("zh-CN", "", null, "C_")]        // "" is the system's
+    [InlineData("en-US", "fr", null, "E_")]      // a stored value that is no choice is the system's too
+    [InlineData("en-US", "zh", "en", "E_")]      // --lang over both
+    public void At_start_the_stored_choice_of_the_settings_panel_stands_over_the_system_language(string culture, string stored, string? option, string prefix)
+    {
+        Table("C_WIN_1=胜利\nE_WIN_1=You win!\n");
+        DeviceLanguage(culture);
+        if (option is not null) ForcedLanguage(option);
+        using var prefs = new Quillet.Tests.Foundation.FreshPrefs();
+        Quillet.Platform.Storage.PlayerPrefs.SetString(Localization.ChoiceKey, stored);
+
+        Localization.GetInstance();
+        Assert.Equal(prefix, Localization.language);
+    }
+
+    [Fact]
+    public void Using_another_language_changes_every_caption_at_once_and_says_so_once()
+    {
+        Table("C_WIN_1=胜利\nE_WIN_1=You win!\n");
+        DeviceLanguage("en-US");
+        int told = 0;
+        Localization.LanguageChanged += Count;
+        try
+        {
+            Localization.GetInstance();
+            Assert.Equal("You win!", Localization.GetValue("WIN_1"));
+            Localization.UseLanguage("zh");
+            Assert.Equal("胜利", Localization.GetValue("WIN_1"));
+            Localization.UseLanguage("zh");
+            Assert.Equal(1, told);
+            Localization.UseLanguage("");
+            Assert.Equal("You win!", Localization.GetValue("WIN_1"));
+            Assert.Equal(2, told);
+        }
+        finally
+        {
+            Localization.LanguageChanged -= Count;
+        }
+
+        void Count() => told++;
+    }
+
+    [Theory]
     [InlineData("zh-Hans", "C_")]
     [InlineData("zh-Hant", "C_")]
     [InlineData("zh-TW", "C_")]
@@ -142,7 +187,7 @@ public class LocalizationTests : IDisposable
 
         Assert.Equal("first", Localization.GetValue("K"));
         Assert.Equal("other", Localization.GetValue("L"));
-        Assert.Equal(new[] { "文字标识重复" }, errors);
+        Assert.Equal(new[] { "Localization: the caption key E_K appears twice; its first text stays" }, errors);
 
         Localization.GetInstance().Save("E_L=changed\nE_M=added");
         Assert.Equal("other", Localization.GetValue("L"));
@@ -212,7 +257,8 @@ public class LocalizationTests : IDisposable
             File.Delete(file);
         }
         Assert.Equal("1", Localization.GetValue("A"));
-        Assert.Equal(new[] { "文字标识重复", "配置表路径有误：" + missing }, errors.Order(StringComparer.Ordinal));
+        Assert.Equal(new[] { "Localization: no caption table could be read from " + missing, "Localization: the caption key E_A appears twice; its first text stays" },
+            errors.Order(StringComparer.Ordinal));
     }
 
     sealed class Runner : Behaviour;

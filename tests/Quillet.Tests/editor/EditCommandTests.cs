@@ -43,6 +43,15 @@ public sealed class EditCommandTests
         Assert.Matches("editor: the test run was (won|lost); back to the editor", File.ReadAllText(dir.File("quillet.log")));
     }
 
+    /// <summary>After e2e/editor-undo-redo.json: the ice spikes undone after the test run and redone are in the saved piece.</summary>
+    internal static void RedoneIceSpikesSaved(TempDir dir)
+    {
+        var layout = PieceLayoutFile.Load(dir.File("1-5.json"))!;
+        Assert.Equal(PieceLayouts.Load("1-5")!.objects.Count + 1, layout.objects.Count);
+        Assert.Equal(PieceKinds.IceSpikes, layout.objects[^1].name);
+        Assert.InRange(layout.objects[^1].position.X, -40f, -20f);
+    }
+
     [Fact]
     public void Lint_passes_the_shipped_layouts_and_names_each_problem_with_its_file_and_object()
     {
@@ -82,6 +91,22 @@ public sealed class EditCommandTests
     [InlineData("edit")]
     [InlineData("edit", "1-5", "--out")]
     public void Bad_arguments_end_with_code_2(params string[] args) => Assert.Equal(2, Cli.Run(args).Code);
+
+    // A piece or a file that does not exist is a bad argument: said once on standard error, and no editor opens.
+    [Theory]
+    [InlineData("99-99", "no such piece: 99-99")]
+    [InlineData("/no/such/piece.json", "no such file: /no/such/piece.json")]
+    [InlineData("no/such/folder/1-5", "no such file: ")]
+    public void A_piece_or_path_that_does_not_exist_exits_2_with_the_error_once(string name, string said)
+    {
+        using var dir = new TempDir();
+        var run = Cli.Run("edit", "1-5", name, "--headless", "--frames", "2", "--data-dir", dir.Path);
+        Assert.Equal(2, run.Code);
+        var lines = run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines, l => l.Contains(said, StringComparison.Ordinal));
+        Assert.Single(lines, l => l.Contains("no such", StringComparison.Ordinal));
+        Assert.DoesNotContain("no such", run.Output);
+    }
 
     // Opens the file, saves with Ctrl+S, and gives what the log then says; the file must be as it was.
     static string SaveLeavesTheFile(TempDir dir, string file)

@@ -18,8 +18,9 @@ public sealed class EditSessionTests
         Assert.Equal(dir.File("out/1-6.json"), docs[1].SavePath);
         Assert.Equal(file, docs[1].SourcePath);
         Assert.Contains("open already", docs[2].Problems[0]);
-        Assert.Contains("not in the game", docs[3].Problems[0]);
-        Assert.Contains("cannot be read", docs[4].Problems[0]);
+        Assert.Equal([false, false, false, true, true], docs.Select(d => d.Missing));
+        Assert.Contains("no such piece: 9-9", docs[3].Problems[0]);
+        Assert.Contains("no such file: " + dir.File("absent.json"), docs[4].Problems[0]);
     }
 
     [Fact]

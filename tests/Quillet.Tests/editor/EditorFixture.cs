@@ -18,6 +18,8 @@ sealed class EditorFixture : IDisposable
     public EditorFixture(PieceLayout[] layouts, string? outDir)
     {
         Screen.SetSize(EditScene.Width, EditScene.Height);
+        // The editor's names and panels read the caption table.
+        Quillet.Game.Content.LanguageResource.Register();
         EditSession.Use(layouts, outDir);
         Game.Load(EditScene.Name, EditScene.Build);
         Game.Frames(2);

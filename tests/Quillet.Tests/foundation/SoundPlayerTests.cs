@@ -131,4 +131,28 @@ public class SoundPlayerTests : IDisposable
         Assert.Empty(started);
         Assert.False(player.aSource!.IsPlaying);
     }
+
+    [Theory]
+    [InlineData(-30f, -1)]
+    [InlineData(0f, 0)]
+    [InlineData(30f, 1)]
+    public void A_cue_and_a_voice_are_placed_in_stereo_where_they_happen_on_the_screen(float x, int side)
+    {
+        // A camera looking down the track as the run's does: world +x shows on the left of the screen.
+        var eye = new GameObject("MainCamera") { Tag = "MainCamera" };
+        eye.Transform.Position = new System.Numerics.Vector3(0, 20, -40);
+        eye.AddComponent<Quillet.Platform.Render.Camera>();
+        game.Frames(1);
+        var at = new System.Numerics.Vector3(x, 0, 20);
+        float screenSide = MathF.Sign(Quillet.Platform.Render.Camera.Main!.WorldToScreenPoint(at).X - Quillet.Platform.Input.Screen.Width / 2f);
+
+        player.PlaySound("zhuangji", at);
+        Assert.Equal(screenSide, MathF.Sign(player.aSource!.LastPan));
+        Assert.Equal(side == 0 ? 0 : 1, MathF.Abs(MathF.Sign(player.aSource.LastPan)));
+        player.PlayZoo("Bear_A", at);
+        Assert.Equal(screenSide, MathF.Sign(player.aSource.LastPan));
+        Assert.InRange(player.aSource.LastPan, -0.7f, 0.7f);
+        player.PlaySound("win");
+        Assert.Equal(0f, player.aSource.LastPan);
+    }
 }

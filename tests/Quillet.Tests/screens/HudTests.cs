@@ -20,11 +20,11 @@ public sealed class HudTests : IDisposable
         Prefs.InitialSizeGrade = 0;
         Prefs.MaxSizeGrade = 0;
         var hud = world.OpenGame(5, withBall: true);
-        // The opening shows the maximum; the ball's own report follows every frame of the run.
-        Assert.Equal("200", hud.sizeNumber!.Content);
+        // The opening shows the maximum, and its label says so; the ball's own report follows every frame of the run.
+        Assert.Equal(("200", Quillet.Game.Data.Localization.GetValue("GAME_7")), (hud.sizeNumber!.Content, hud.sizeLabel!.Content));
         hud.UpdateSize(Player.instance!.sizePlay, Player.instance.maxSizePlay);
 
-        Assert.Equal("100", hud.sizeNumber!.Content);
+        Assert.Equal(("100", Quillet.Game.Data.Localization.GetValue("GAME_6")), (hud.sizeNumber!.Content, hud.sizeLabel!.Content));
         Assert.Equal(15f / 432f, hud.sizeFillAmount!.FillAmount, 5);
         Assert.Equal(243f / 432f, hud.curMaxSlider!.Value, 5);
         Assert.False(hud.faguang!.ActiveSelf);

@@ -2,6 +2,8 @@ using Quillet.Game.Data;
 using Quillet.Game.Foundation;
 using Quillet.Game.Screens;
 using Quillet.Platform.Core;
+using Quillet.Platform.Storage;
+using Quillet.Testing;
 using static Quillet.Tests.Screens.ScreensWorld;
 
 namespace Quillet.Tests.Screens;
@@ -39,6 +41,35 @@ public sealed class MenuTests : IDisposable
         }
         world.OpenMenu();
         Assert.Equal(hint, Active("Canvas/main/ZooShop/tisi"));
+    }
+
+    [Fact]
+    public void A_store_restored_from_its_copy_is_told_once_on_the_first_menu()
+    {
+        using var dir = new TempDir();
+        using (var played = new SqlitePrefsStore(dir.Path))
+        {
+            played.Write("UserJinBi", 50L);
+            played.Backup();
+        }
+        File.WriteAllText(dir.File(SqlitePrefsStore.FileName), "this is not a database, and it is long enough to be taken for one by nobody");
+        var store = new SqlitePrefsStore(dir.Path);
+        PlayerPrefs.Use(store);
+
+        world.OpenMenu();
+        Assert.True(Active("Canvas/main/restored"));
+        Assert.Equal($"Your progress was restored from {PrefsBackup.Describe(store.RestoredFrom!.Value)}", TextAt("Canvas/main/restored/text"));
+        Assert.Equal(50, Prefs.UserJB);
+        world.OpenMenu();
+        Assert.False(Active("Canvas/main/restored"));
+        PlayerPrefs.Use(new MemoryPrefsStore());
+    }
+
+    [Fact]
+    public void A_store_opened_as_it_was_left_shows_no_line()
+    {
+        world.OpenMenu();
+        Assert.False(Active("Canvas/main/restored"));
     }
 
     [Fact]

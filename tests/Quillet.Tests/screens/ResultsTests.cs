@@ -123,10 +123,15 @@ public sealed class ResultsTests : IDisposable
         Assert.Equal(now.Ticks.ToString(), PlayerPrefs.GetString(name + "ShopTime", ""));
         Assert.Equal(2, Prefs.GetModelNumberOut(name));
         Assert.Equal(7, Prefs.GetModelNumber(name));
-        bool passes = 7 >= target;
-        var colour = passes ? "24ff48" : "ea4125";
-        Assert.Equal($"<color=#{colour}>7</color>/{target}", TextAt("Canvas/win/getmodel/1/count"));
-        Assert.Equal(passes, Active("Canvas/win/getmodel/1/gou"));
+        // A kind without a task gets no card: it would read as a task of 0.
+        Assert.Equal(target > 0, Active("Canvas/win/getmodel/1"));
+        if (target > 0)
+        {
+            bool passes = 7 >= target;
+            var colour = passes ? "24ff48" : "ea4125";
+            Assert.Equal($"<color=#{colour}>7</color>/{target}", TextAt("Canvas/win/getmodel/1/count"));
+            Assert.Equal(passes, Active("Canvas/win/getmodel/1/gou"));
+        }
     }
 
     // With three kinds unlocked every older kind is 0, 1 or 2, which are also positions of live entries: an
@@ -147,9 +152,48 @@ public sealed class ResultsTests : IDisposable
         Assert.Contains(targets, t => t > 0);
         for (int i = 0; i < older.Count; i++)
         {
+            Assert.Equal(targets[i] > 0, Active($"Canvas/win/getmodel/{i + 1}"));
+            if (targets[i] == 0) continue;
             var colour = 6 >= targets[i] ? "24ff48" : "ea4125";
             Assert.Equal($"<color=#{colour}>6</color>/{targets[i]}", TextAt($"Canvas/win/getmodel/{i + 1}/count"));
         }
+        Assert.False(Active("Canvas/win/getmodel/home"));
+    }
+
+    // A guided level sets no task: no card reads "11/0", the line says how many animals came home.
+    [Fact]
+    public void A_level_without_tasks_shows_no_task_card_but_the_animals_brought_home()
+    {
+        var hud = world.OpenGame(3, kinds: 4);
+        world.Frames(1);
+        var session = world.Session;
+        Assert.NotEmpty(session.showCommonTypeOld);
+        foreach (var kind in session.showCommonTypeOld) session.curModelNumber[kind] = 11;
+        hud.GameWin();
+
+        for (int slot = 1; slot <= 3; slot++) Assert.False(Active($"Canvas/win/getmodel/{slot}"), "card " + slot);
+        Assert.True(Active("Canvas/win/getmodel/home"));
+        int total = session.curModelNumber.Values.Sum();
+        Assert.Equal(string.Format(Quillet.Game.Data.Localization.GetValue("WIN_5"), total), TextAt("Canvas/win/getmodel/home"));
+        // The banking is the same with or without cards.
+        Assert.All(session.showCommonTypeOld, kind => Assert.Equal(11, Prefs.GetModelNumber(Prefs.ModelNames[kind])));
+    }
+
+    // The lose panel's figure is the level's new kind, captioned; with no kind to find there is no figure.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_lose_panel_shows_the_new_kind_with_its_caption_or_nothing(bool newKind)
+    {
+        var hud = world.OpenGame(6, kinds: 5);
+        world.Frames(1);
+        if (!newKind) world.Session.showCommonTypeNew = -1;
+        hud.GameOver();
+        world.Frames(1);
+        Assert.Equal(newKind, Active("Canvas/over/new"));
+        if (newKind)
+            Assert.Equal(Quillet.Game.Data.Localization.GetValue("LOSE_3"), TextAt("Canvas/over/new/tips"));
+        Assert.False(hud.sizeNumber!.GameObject.ActiveInHierarchy || hud.sizeLabel!.GameObject.ActiveInHierarchy);
     }
 
     // A guided level shows the guide and the skip, a task level its task card for the run's first seconds.

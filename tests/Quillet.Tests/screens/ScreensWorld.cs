@@ -90,6 +90,8 @@ public sealed class ScreensWorld : IDisposable
 
     public GameManger Session => GameManger.instance!;
 
+    public Quillet.Platform.Hosting.HeadlessBackend Backend => world.Backend;
+
     public int[] Tasks => SpritesManager.instance!.taskNumber;
 
     public void Frames(int n) => world.Frames(n);

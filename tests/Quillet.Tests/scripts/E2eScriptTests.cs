@@ -15,6 +15,7 @@ public sealed class E2eScriptTests
     {
         ["rating-five-stars.json"] = StoreOpenedOnce,
         ["editor-place.json"] = Editor.EditCommandTests.PlacedIceSpikesSaved,
+        ["editor-undo-redo.json"] = Editor.EditCommandTests.RedoneIceSpikesSaved,
     };
 
     // Scripts of a subcommand: the arguments before the script's own, given the run's data directory.
@@ -22,6 +23,7 @@ public sealed class E2eScriptTests
     {
         ["editor-place.json"] = dir => ["edit", "1-5", "--out", dir.Path],
         ["editor-save.json"] = dir => ["edit", "1-5", "--out", dir.Path],
+        ["editor-undo-redo.json"] = dir => ["edit", "1-5", "--out", dir.Path, "--lang", "en"],
     };
 
     public static TheoryData<string> Scripts() => new(ScriptNames());

@@ -5,6 +5,7 @@ using Quillet.Game.Services;
 using Quillet.Platform.Core;
 using Quillet.Platform.Web;
 using Quillet.RecordServer.Tests;
+using Quillet.Testing;
 
 namespace Quillet.Tests.Services;
 
@@ -86,11 +87,32 @@ public sealed class UrlControllerServerTests
     }
 
     [Fact]
-    public async Task An_error_reply_logs_one_error_and_never_calls_back()
+    public async Task A_server_that_forgot_the_player_registers_them_again_once_and_takes_the_event_with_the_new_id()
     {
         await using var server = await RecordServerFixture.StartAsync();
         using var world = WorldFor(server.BaseAddress.ToString());
-        PrefsAds.UserID = "424242";
+        PrefsAds.UserID = "424242"; // an id this server never gave out
+        var client = world.AddUrlController();
+        string? reply = null;
+
+        client.UploadGameMove("Game", "Win", Map(("level", 3)), body => reply = body);
+        Assert.True(world.RunUntil(() => reply is not null), "the event never went again");
+
+        Assert.NotEqual("424242", PrefsAds.UserID);
+        Assert.Equal("PLAY" + PrefsAds.UserID, PrefsAds.UserName);
+        var stored = Assert.Single(await server.EventsAsync());
+        Assert.Equal(long.Parse(PrefsAds.UserID), stored.UserId);
+        Assert.Equal(stored.Id.ToString(), reply);
+        Assert.Equal(0, Outbox.Current.Count);
+        Assert.Contains(world.Errors, e => e.Contains("does not know user id 424242") && e.Contains("registering again"));
+    }
+
+    [Fact]
+    public void Any_other_refusal_drops_the_event_with_a_line_and_keeps_the_id()
+    {
+        using var server = new LoopbackServer(TimeSpan.Zero, 400, "Param is too long");
+        using var world = WorldFor(server.BaseAddress);
+        PrefsAds.UserID = "7";
         var client = world.AddUrlController();
         bool called = false;
 
@@ -103,8 +125,8 @@ public sealed class UrlControllerServerTests
         Assert.Contains("refused play event", world.Errors[1]);
         Assert.Equal(0, Outbox.Current.Count);
         Assert.False(called);
-        Assert.Equal("424242", PrefsAds.UserID);
-        Assert.Empty(await server.EventsAsync());
+        Assert.Equal("7", PrefsAds.UserID);
+        Assert.Single(server.Bodies);
     }
 
     [Fact]

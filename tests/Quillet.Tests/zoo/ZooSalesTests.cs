@@ -98,6 +98,57 @@ public sealed class ZooSalesTests : IDisposable
         Assert.DoesNotContain("ModuleName=ZooShop&EventName=GetJB&Param=", world.Reports());
     }
 
+    // The shop keeps selling with its dialog open and while its video plays: at every collect the dialog
+    // showed, in the frame before, exactly what was paid.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_harvest_dialog_shows_what_a_collect_pays_while_the_shop_sells(bool video)
+    {
+        var screen = OpenZoo(100, stock: 5);
+        world.Press(Row + "shou");
+        world.Seconds(8.2); // two sales with the dialog open
+        Assert.Equal(120, Prefs.GetOldJBNumber("Bear_B"));
+        Assert.Equal(("120", "360"), (TextAt(Zoo + "Harvest/bg/getjb/reward"), TextAt(Zoo + "Harvest/bg/getjb3/reward")));
+
+        int shown;
+        if (video)
+        {
+            world.Press(Zoo + "Harvest/bg/getjb3");
+            world.Seconds(4.1); // a sale during the video
+            shown = int.Parse(TextAt(Zoo + "Harvest/bg/getjb3/reward"));
+            screen.VideoClickGet3();
+        }
+        else
+        {
+            shown = int.Parse(TextAt(Zoo + "Harvest/bg/getjb/reward"));
+            world.Press(Zoo + "Harvest/bg/getjb");
+        }
+        Assert.Equal(video ? 390 : 120, shown);
+        Assert.Equal(1000 + shown, Prefs.UserJB);
+    }
+
+    [Fact]
+    public void The_sale_dialog_says_what_a_video_does_and_names_the_next_step_unlike_its_banner()
+    {
+        var screen = OpenZoo();
+        world.Press(Banner + "promption");
+        var about = Shows(Dialog + "about");
+        Assert.Equal(Quillet.Game.Data.Localization.GetValue("SHOP_7"), about);
+        Assert.NotEqual(Shows(Banner + "promption/text"), Shows(Dialog + "promption/text"));
+        Assert.Contains("2", Shows(Dialog + "promption/text"));
+        screen.VideoClickStartSales();
+        screen.VideoClickStartSales();
+        Assert.Contains("4", Shows(Dialog + "promption/text"));
+        screen.VideoClickStartSales();
+        screen.VideoClickStartSales();
+        Assert.Equal(string.Format(Quillet.Game.Data.Localization.GetValue("SHOP_9"), 5), Shows(Dialog + "promption/text"));
+        // The close button stands clear of the call.
+        var close = Find<RectTransform>(Dialog + "close").ScreenRect;
+        var call = Find<RectTransform>(Dialog + "promption").ScreenRect;
+        Assert.True(close.Y > call.YMax || close.XMax < call.X, "the close button covers the call");
+    }
+
     [Fact]
     public void Without_an_advertising_manager_the_sale_button_only_reports()
     {

@@ -58,6 +58,24 @@ public sealed class ZooShopTests : IDisposable
         Assert.Equal(0, Prefs.GetModelShop("Bear_B"));
     }
 
+    // Each row says in a line what to do: bring animals home, open the shop, let it sell, or bring more.
+    [Fact]
+    public void Every_row_says_what_to_do_closed_ready_selling_and_sold_out()
+    {
+        string L(string key, params object[] args) => string.Format(Quillet.Game.Data.Localization.GetValue(key), args);
+        OpenZoo();
+        Assert.Equal((L("SHOP_12"), L("SHOP_11", 20), L("SHOP_11", 30)),
+            (Text("Bear_A", "lianzi/hint"), Text("Bear_B", "lianzi/hint"), Text("Cat_A", "lianzi/hint")));
+
+        world.Press(Rows + "Bear_A/lianzi/jiesuo");
+        Assert.Equal(L("SHOP_13", Prefs.upShopLevelNumber[1]), Text("Bear_A", "data/hint"));
+        Prefs.AddModelNumber("Bear_A", -(Prefs.GetModelNumber("Bear_A") - 1));
+        world.Seconds(4.1); // the last animal sells
+        Assert.Equal(0, Prefs.GetModelNumber("Bear_A"));
+        Assert.Equal("×0", Text("Bear_A", "data/modelNumr"));
+        Assert.Equal(L("SHOP_10"), Text("Bear_A", "data/hint"));
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(4)]

@@ -59,6 +59,10 @@ public static class ModelLibrary
     /// <summary>The ice's material, shared by every piece: scrolling its texture offset moves all the ice at once.</summary>
     public static Material IceMaterial => ice.Value;
 
+    /// <summary>The mesh of a kind with a look of fixed size (its pictures are drawn from it); null for others.</summary>
+    public static Mesh? FixedMesh(string kind) =>
+        fixedLooks.TryGetValue(kind, out var make) ? meshes.GetOrAdd(kind, _ => make()) : null;
+
     /// <summary>
     /// A template named after the kind, its look in child objects; <paramref name="box"/> is the collider
     /// size of the box kinds (their usual size when left out). Null for a name that has no look.
@@ -68,7 +72,7 @@ public static class ModelLibrary
         if (fixedLooks.TryGetValue(kind, out var make))
         {
             var root = GameObject.CreateTemplate(kind);
-            AddLook(root, LookChild, meshes.GetOrAdd(kind, _ => make()), kind == Ball ? ModelMaterials.Glossy : ModelMaterials.VertexColour);
+            AddLook(root, LookChild, FixedMesh(kind)!, kind == Ball ? ModelMaterials.Glossy : ModelMaterials.VertexColour);
             return root;
         }
         if (boxDefaults.TryGetValue(kind, out var usual)) return BuildBoxed(kind, box ?? usual);

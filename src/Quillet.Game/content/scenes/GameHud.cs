@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillet.Game.Content.Sprites;
 using Quillet.Game.Content.UI;
 using Quillet.Game.Screens;
 using Quillet.Platform.Core;
@@ -40,6 +41,7 @@ public static class GameHud
         screen.xinshui.SetActive(false);
         screen.win = BuildWinPanel(canvas.Transform, screen);
         screen.over = BuildLosePanel(canvas.Transform, screen);
+        PausePanel.Build(canvas.Transform);
         return screen;
     }
 
@@ -61,7 +63,10 @@ public static class GameHud
         screen.sizeFillAmount = Bar(holder.Transform, "now", new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(210, 26), Accent, Color.Clear);
         var ball = Box(holder.Transform, "ball", new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(74, 74), Color.White, 37);
         ball.RaycastTarget = false;
-        screen.sizeNumber = Label(ball.Transform, "number", "100", Center, Vector2.Zero, new Vector2(90, 60), 28, Ink, bold: true);
+        screen.sizeNumber = Label(ball.Transform, "number", "100", Center, new Vector2(0, 8), new Vector2(90, 44), 28, Ink, bold: true);
+        // What the number is (the maximum on the sled, then the ball's size); it hides with the number.
+        screen.sizeLabel = Label(screen.sizeNumber.Transform, "label", "", Center, new Vector2(0, -28), new Vector2(72, 24), 17,
+            new Color(0.36f, 0.43f, 0.55f), bold: true);
     }
 
     static void BuildLiveTasks(Transform main)
@@ -118,11 +123,36 @@ public static class GameHud
         {
             var popup = Fill(main, "guide" + n);
             Cover(popup, "dim", Dim);
-            var card = Box(popup, "kuang", Center, new Vector2(0, 60), new Vector2(560, 360), Panel, 30);
-            Label(card.Transform, "Text", "", Center, new Vector2(0, 50), new Vector2(500, 200), 36, Ink);
+            bool crash = n == 2;
+            var card = Box(popup, "kuang", Center, new Vector2(0, 60), new Vector2(560, crash ? 620 : 360), Panel, 30);
+            Label(card.Transform, "Text", "", Top, new Vector2(0, -125), new Vector2(500, 190), 36, Ink);
+            // The crash guide shows what to steer around, inside its card: it leaves with the pop-up.
+            if (crash) ObstaclePictures(card.Transform);
             var panelObject = popup.GameObject;
-            Button(card.Transform, "ok", "OK", Bottom, new Vector2(0, 30), new Vector2(240, 84), ButtonGreen, () => screen.GuideFinish(panelObject), 40);
+            var ok = OkButton(card.Transform, new Vector2(240, 84), 40, () => screen.GuideFinish(panelObject));
+            popup.GameObject.AddComponent<PanelKeys>().ok = ok;
             popup.GameObject.SetActive(false);
+        }
+    }
+
+    /// <summary>A button "ok" at the bottom of a card whose caption is the player's language's OK.</summary>
+    static Button OkButton(Transform card, Vector2 size, int fontSize, Action onClick)
+    {
+        var ok = Button(card, "ok", "", Bottom, new Vector2(0, 30), size, ButtonGreen, onClick, fontSize);
+        ok.Transform.Find("Text")!.GameObject.AddComponent<Caption>().key = "OK_1";
+        return ok;
+    }
+
+    // The deadly kinds a crash guide names, side by side on tinted tiles so the snowy ones stand out.
+    static void ObstaclePictures(Transform card)
+    {
+        var row = Node(card, "picture", Center, new Vector2(0, -80), new Vector2(480, 150));
+        string[] kinds = ["Shu_01", "Hulan", "Bingci_01"];
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            var tile = Box(row, kinds[i], Center, new Vector2((i - 1) * 160, 0), new Vector2(140, 140), Color.FromHex("#5B7FA8"), 24);
+            tile.RaycastTarget = false;
+            Picture(tile.Transform, "icon", SpriteAtlases.Props.GetSprite(kinds[i]), Center, Vector2.Zero, new Vector2(124, 124));
         }
     }
 
@@ -181,13 +211,22 @@ public static class GameHud
             gou.GameObject.SetActive(false);
         }
 
+        // In the cards' place when no kind brought home had a task.
+        var home = Label(slots, "home", "", Center, Vector2.Zero, new Vector2(580, 80), 38, Ink, bold: true);
+        home.GameObject.SetActive(false);
+
         var get = Button(win, "getjb", null, Center, new Vector2(-150, -170), new Vector2(270, 110), ButtonGreen, screen.ClickGet);
         CoinAmount(get.Transform);
         Label(get.Transform, "text", "", Bottom, new Vector2(0, 6), new Vector2(250, 36), 28, Color.White, bold: true);
         var get3 = Button(win, "getjb3", null, Center, new Vector2(150, -170), new Vector2(270, 110), Ui.Orange, screen.ClickGet3);
         CoinAmount(get3.Transform);
         Label(get3.Transform, "video", "▶ x3", Bottom, new Vector2(0, 6), new Vector2(250, 36), 28, Color.White, bold: true);
-        Button(win, "return", "←", Center, new Vector2(0, -300), new Vector2(120, 70), new Color(0.5f, 0.6f, 0.7f), screen.ClickReturn, 40);
+        // Leaving here forfeits the reward: the button says so.
+        var leave = Button(win, "return", null, Center, new Vector2(0, -300), new Vector2(380, 70), new Color(0.5f, 0.6f, 0.7f), screen.ClickReturn);
+        Label(leave.Transform, "arrow", "←", new Vector2(0, 0.5f), new Vector2(36, 0), new Vector2(50, 60), 40, Color.White, bold: true);
+        var leaveText = Label(leave.Transform, "Text", "", Center, new Vector2(22, 0), new Vector2(300, 60), 28, Color.White, bold: true);
+        leaveText.GameObject.AddComponent<Caption>().key = "WIN_4";
+        win.GameObject.AddComponent<PanelKeys>().ok = get;
 
         BuildNewReveal(win, screen);
         screen.starRating = BuildStarRating(win);
@@ -240,7 +279,8 @@ public static class GameHud
         pulse.Enabled = false;
         Picture(bg.Transform, "icon", null, Center, new Vector2(0, 40), new Vector2(240, 240));
         Label(bg.Transform, "tips", "", Top, new Vector2(0, -24), new Vector2(480, 60), 40, Ink, bold: true);
-        Button(bg.Transform, "ok", "OK", Bottom, new Vector2(0, 30), new Vector2(220, 80), ButtonGreen, screen.ClickCloseNew, 38);
+        var ok = OkButton(bg.Transform, new Vector2(220, 80), 38, screen.ClickCloseNew);
+        reveal.GameObject.AddComponent<PanelKeys>().ok = ok;
         reveal.GameObject.SetActive(false);
     }
 
@@ -266,7 +306,10 @@ public static class GameHud
         var rate = Button(scale, "rate", null, Bottom, new Vector2(0, 40), new Vector2(280, 90), Ui.Orange, rating.RateIt);
         Label(rate.Transform, "text", "", Center, Vector2.Zero, new Vector2(260, 80), 38, Color.White, bold: true);
         // On the card's corner, half outside it.
-        Button(scale, "close", "×", TopRight, new Vector2(22, 22), new Vector2(64, 64), new Color(0.6f, 0.65f, 0.7f), rating.CloseClick, 34);
+        var close = Button(scale, "close", "×", TopRight, new Vector2(22, 22), new Vector2(64, 64), new Color(0.6f, 0.65f, 0.7f), rating.CloseClick, 34);
+        var keys = root.GameObject.AddComponent<PanelKeys>();
+        keys.ok = rate;
+        keys.back = close;
         root.GameObject.SetActive(false);
         return root.GameObject;
     }
@@ -278,9 +321,12 @@ public static class GameHud
         card.RaycastTarget = false;
         BuildLevelStrip(over, new Vector2(0, 300), withNext2: false);
         Label(over, "tips", "", Center, new Vector2(0, 170), new Vector2(580, 70), 44, Red, bold: true);
-        var nextKind = Box(over, "new", Center, new Vector2(0, 30), new Vector2(180, 180), PanelShade, 90);
+        var nextKind = Box(over, "new", Center, new Vector2(0, 50), new Vector2(140, 140), PanelShade, 70);
         nextKind.RaycastTarget = false;
-        Picture(nextKind.Transform, "icon", null, Center, Vector2.Zero, new Vector2(150, 150));
+        Picture(nextKind.Transform, "icon", null, Center, Vector2.Zero, new Vector2(120, 120));
+        // The shadow is the kind this level could have found: the caption says what it is.
+        var caption = Label(nextKind.Transform, "tips", "", Bottom, new Vector2(0, -32), new Vector2(580, 40), 28, new Color(0.36f, 0.43f, 0.55f), bold: true);
+        caption.GameObject.AddComponent<Caption>().key = "LOSE_3";
         var get = Button(over, "overget", null, Center, new Vector2(0, -150), new Vector2(380, 120), Ui.Orange, screen.ClickOverGet);
         CoinAmount(get.Transform);
         Label(get.Transform, "text", "", Bottom, new Vector2(0, 6), new Vector2(360, 36), 28, Color.White, bold: true);
@@ -288,6 +334,7 @@ public static class GameHud
         Label(get.Transform, "video", "▶", new Vector2(1f, 0.5f), new Vector2(-18, 6), new Vector2(80, 80), 72, Color.White, bold: true);
         var back = Button(over, "return", null, Center, new Vector2(0, -290), new Vector2(300, 80), new Color(0.5f, 0.6f, 0.7f), screen.ClickReturn);
         Label(back.Transform, "reward", "", Center, Vector2.Zero, new Vector2(280, 70), 32, Color.White, bold: true);
+        over.GameObject.AddComponent<PanelKeys>().ok = back;
         over.GameObject.SetActive(false);
         return over.GameObject;
     }

@@ -1,5 +1,6 @@
 using Quillet.Game.Foundation;
 using Quillet.Platform.Core;
+using Quillet.Platform.Input;
 using Quillet.Platform.Render;
 
 namespace Quillet.Game.Content.Scenes;
@@ -11,6 +12,7 @@ public static class GameScene
 
     public static void Build(Scene scene)
     {
+        Screen.MarginColor = Color.FromHex("#27476B"); // beside the portrait view: the run's sky, darker
         PersistentObjects.Build();
         SceneSound.Add();
         AddSession();

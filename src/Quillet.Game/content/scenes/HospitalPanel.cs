@@ -34,11 +34,13 @@ public static class HospitalPanel
         var title = Label(card, "title", "", Top, new Vector2(0, -80), new Vector2(520, 64), 46, Ink, bold: true);
         title.GameObject.AddComponent<Caption>().key = "MAIN_6";
         Label(card, "Tip", "", Top, new Vector2(0, -146), new Vector2(580, 70), 28, new Color(0.36f, 0.43f, 0.55f));
-        Button(card, "close", "×", TopRight, new Vector2(-18, -18), new Vector2(76, 76), new Color(0.6f, 0.66f, 0.74f), () => { }, 44);
+        var close = Button(card, "close", "×", TopRight, new Vector2(-18, -18), new Vector2(76, 76), new Color(0.6f, 0.66f, 0.74f), () => { }, 44);
+        root.AddComponent<PanelKeys>().back = close;
 
         var view = Node(card, "ScrollView", Top, new Vector2(0, -200), new Vector2(600, 770));
         var scroll = view.GameObject.AddComponent<ScrollRect>();
-        var mask = Fill(view, "Mask");
+        // See-through but hit: the wheel and a drag anywhere over the grid reach the scroll list.
+        var mask = Cover(view, "Mask", Color.Clear).RectTransform!;
         var grid = Node(mask, "grid", TopLeft, new Vector2(5, 0), new Vector2(590, 0));
         var layout = grid.GameObject.AddComponent<HospitalGrid>();
         layout.Columns = 4;
@@ -47,8 +49,21 @@ public static class HospitalPanel
         scroll.Content = grid;
         scroll.Viewport = mask;
         scroll.Horizontal = false;
+        ScrollBar(card, scroll);
         Cell(mask);
         return root;
+    }
+
+    // In the card's right margin, beside the grid.
+    static void ScrollBar(Transform card, ScrollRect scroll)
+    {
+        var track = Box(card, "bar", TopRight, new Vector2(-12, -206), new Vector2(12, 758), PanelShade, 6);
+        track.RaycastTarget = false;
+        var thumb = Box(track.Transform, "thumb", Top, Vector2.Zero, new Vector2(12, 120), new Color(0.55f, 0.62f, 0.72f), 6);
+        thumb.RaycastTarget = false;
+        var bar = track.GameObject.AddComponent<ScrollBarIndicator>();
+        bar.scroll = scroll;
+        bar.thumb = thumb.RectTransform;
     }
 
     static void Cell(Transform mask)

@@ -7,6 +7,7 @@ using Quillet.Game.Screens;
 using Quillet.Game.Services;
 using Quillet.Game.Zoo;
 using Quillet.Platform.Core;
+using Quillet.Platform.Input;
 using Quillet.Platform.Render;
 using Quillet.Platform.UI;
 
@@ -29,6 +30,7 @@ public static class LoadingScene
 
     public static void Build(Scene scene)
     {
+        Screen.MarginColor = Color.FromHex("#2D5B8F"); // beside the portrait view: as the menu
         if (Resources.Load(SpritesManager.ResourceName) is GameObject template)
         {
             var catalogue = EngineObject.Instantiate(template).GetComponent<SpritesManager>()!;

@@ -28,10 +28,13 @@ public static class MainMenu
         menu.spritesManager = Resources.Load(SpritesManager.ResourceName) as GameObject;
         menu.zoo = HospitalPanel.Template();
         BuildLevelStrip(main);
+        BuildRestoredLine(main);
 
         var startAt = new Vector2(0, 330);
         var start = Button(main, "start", null, Bottom, startAt, new Vector2(460, 140), ButtonGreen, menu.ClickStart);
         start.GameObject.AddComponent<Pulse>();
+        // Enter or the pad's A starts the next level, as the button does.
+        main.GameObject.AddComponent<PanelKeys>().ok = start;
         // The caption is the menu's own child laid over the button, so it takes no press of its own.
         Label(main, "startText", "", Bottom, startAt, new Vector2(440, 120), 58, Color.White, bold: true, outline: new Color(0, 0, 0, 0.35f));
 
@@ -50,8 +53,25 @@ public static class MainMenu
         Label(hint.Transform, "mark", "!", Center, Vector2.Zero, new Vector2(44, 44), 32, Color.White, bold: true);
         hint.GameObject.SetActive(false);
 
+        BuildGear(main, menu);
         UpGradePanel.Build(main);
+        menu.settings = SettingsPanel.Build(main);
         return menu;
+    }
+
+    // The settings button: a gear of rounded shapes (eight teeth round a ring, a hub), as the font has no gear.
+    static void BuildGear(Transform main, MainSprite menu)
+    {
+        var gear = Button(main, "set", null, TopLeft, new Vector2(24, -24), new Vector2(96, 96), Shade, menu.ClickSet);
+        ((Image)gear.TargetGraphic!).CornerRadius = 48;
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            var at = new Vector2(MathF.Cos(a), MathF.Sin(a)) * 27f;
+            Box(gear.Transform, "tooth" + i, Center, at, new Vector2(17, 17), Color.White, 4).RaycastTarget = false;
+        }
+        Box(gear.Transform, "ring", Center, Vector2.Zero, new Vector2(52, 52), Color.White, 26).RaycastTarget = false;
+        Box(gear.Transform, "hub", Center, Vector2.Zero, new Vector2(22, 22), Color.FromHex("#3C5878"), 11).RaycastTarget = false;
     }
 
     static void BuildLevelStrip(Transform main)
@@ -70,6 +90,15 @@ public static class MainMenu
         }
     }
 
+    // Under the level strip, over a shade so it reads on any backdrop; it hides itself when there is nothing to tell.
+    static void BuildRestoredLine(Transform main)
+    {
+        var shade = Box(main, "restored", Top, new Vector2(0, -450), new Vector2(680, 70), Shade, 20);
+        shade.RaycastTarget = false;
+        var line = shade.GameObject.AddComponent<RestoredProgressLine>();
+        line.text = Label(shade.Transform, "text", "", Center, Vector2.Zero, new Vector2(660, 60), 28, Color.White, bold: true);
+    }
+
     /// <summary>A round button with a caption (from the caption table) under the icon its caller draws.</summary>
     static Transform RoundButton(Transform main, string name, Vector2 at, Color color, string captionKey, Action onClick)
     {
@@ -77,7 +106,7 @@ public static class MainMenu
         ((Image)button.TargetGraphic!).CornerRadius = 75;
         var caption = Label(button.Transform, "Text", "", Bottom, new Vector2(0, 10), new Vector2(150, 40), 28, Color.White, bold: true,
             outline: new Color(0, 0, 0, 0.35f));
-        caption.GameObject.AddComponent<Caption>().key = captionKey;
+        Caption.Attach(caption, captionKey);
         return button.Transform;
     }
 }

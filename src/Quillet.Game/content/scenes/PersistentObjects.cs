@@ -24,6 +24,7 @@ public static class PersistentObjects
         if (DonotDestroyOnLoad.instance != null) return;
         var root = Canvas(Name, 50);
         root.AddComponent<DonotDestroyOnLoad>();
+        root.AddComponent<WindowKeys>();
         var wallet = root.AddComponent<MoneyManager>();
 
         var gold = Box(root.Transform, "jinbi", TopRight, new Vector2(-24, -24), new Vector2(230, 70), new Color(0.08f, 0.16f, 0.3f, 0.6f), 35);

@@ -22,7 +22,8 @@ public static class UpGradePanel
         var card = Box(root, "card", Center, new Vector2(0, 20), new Vector2(660, 900), Panel, 36);
         var title = Label(card.Transform, "title", "", Top, new Vector2(0, -34), new Vector2(520, 70), 48, Ink, bold: true);
         title.GameObject.AddComponent<Caption>().key = "MAIN_5";
-        Button(card.Transform, "close", "×", TopRight, new Vector2(-18, -18), new Vector2(76, 76), new Color(0.6f, 0.66f, 0.74f), panel.ClickClose, 44);
+        var close = Button(card.Transform, "close", "×", TopRight, new Vector2(-18, -18), new Vector2(76, 76), new Color(0.6f, 0.66f, 0.74f), panel.ClickClose, 44);
+        root.GameObject.AddComponent<PanelKeys>().back = close;
 
         // The rows sit on the panel itself (the paths are "jineng/..."), laid over the card.
         var list = Node(root, "jineng", Center, new Vector2(0, -20), new Vector2(600, 720));

@@ -64,7 +64,8 @@ public static class ZooShopCanvas
         bar.RectTransform.AnchorMax = new Vector2(1, 1);
         bar.RectTransform.SizeDelta = new Vector2(0, HeaderHeight);
         Box(bar.Transform, "snow", Bottom, Vector2.Zero, new Vector2(720, 14), Snow, 0).RaycastTarget = false;
-        Button(bar.Transform, "back", "‹", new Vector2(0, 0.5f), new Vector2(24, 4), new Vector2(100, 100), Orange, screen.RetuenMain, 72);
+        var back = Button(bar.Transform, "back", "‹", new Vector2(0, 0.5f), new Vector2(24, 4), new Vector2(100, 100), Orange, screen.RetuenMain, 72);
+        root.GameObject.AddComponent<PanelKeys>().back = back; // the phone's back key returns to the menu
         var title = Label(bar.Transform, "title", "", Center, new Vector2(-40, 4), new Vector2(320, 90), 54, Color.White, bold: true,
             outline: new Color(0, 0, 0, 0.3f));
         title.GameObject.AddComponent<Caption>().key = "MAIN_7";
@@ -82,8 +83,9 @@ public static class ZooShopCanvas
     {
         var dialog = Fill(root, "sales");
         Cover(dialog, "dim", Dim);
-        var panel = SalePanel(dialog, new Vector2(0, 40), screen.ClickSales);
-        Button(panel.Transform, "close", "×", TopRight, new Vector2(14, 14), new Vector2(72, 72), new Color(0.6f, 0.66f, 0.74f), screen.CloseSalesShow, 42);
+        var panel = SaleDialogPanel(dialog, screen.ClickSales);
+        var close = Button(panel.Transform, "close", "×", TopRight, new Vector2(-16, -16), new Vector2(64, 64), new Color(0.6f, 0.66f, 0.74f), screen.CloseSalesShow, 38);
+        dialog.GameObject.AddComponent<PanelKeys>().back = close;
         dialog.GameObject.SetActive(false);
         return panel.Transform;
     }
@@ -102,25 +104,52 @@ public static class ZooShopCanvas
         Label(call.Transform, "play", "▶", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(40, 60), 30, Color.White, bold: true);
         Label(call.Transform, "text", "", new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(180, 66), 26, Color.White, TextAnchor.MiddleLeft, true);
 
-        Label(panel.Transform, "text1", "", TopLeft, new Vector2(24, -72), new Vector2(190, 44), 28, Ink, TextAnchor.MiddleLeft, true);
-        var boost = Box(panel.Transform, "beishu", TopLeft, new Vector2(220, -80), new Vector2(440, 28), TrackBar, 14);
+        SaleBars(panel.Transform, new Vector2(24, -72), 190, 48, 440, 250);
+
+        Label(panel.Transform, "text3", "", Bottom, new Vector2(0, 8), new Vector2(640, 36), 24, new Color(0.4f, 0.45f, 0.55f));
+        return panel;
+    }
+
+    /// <summary>
+    /// A sale panel's two bars with their captions: "text1" and the multiplier bar "beishu/jd" with its step marks,
+    /// then <paramref name="rowGap"/> lower "text2" and the time bar "time/jd" with the countdown "time/count". The
+    /// captions start at <paramref name="caption"/>, the bars 220 from the panel's left.
+    /// </summary>
+    static void SaleBars(Transform panel, Vector2 caption, float captionWidth, float rowGap, float barWidth, float timeWidth)
+    {
+        Label(panel, "text1", "", TopLeft, caption, new Vector2(captionWidth, 44), 28, Ink, TextAnchor.MiddleLeft, true);
+        var boost = Box(panel, "beishu", TopLeft, new Vector2(220, caption.Y - 8), new Vector2(barWidth, 28), TrackBar, 14);
         boost.RaycastTarget = false;
-        var boostFill = FilledImage(boost.Transform, "jd", Center, Vector2.Zero, new Vector2(440, 28), Gold);
-        boostFill.FillAmount = 0f;
+        FilledImage(boost.Transform, "jd", Center, Vector2.Zero, new Vector2(barWidth, 28), Gold).FillAmount = 0f;
         // Each step's mark ends where the bar's fill ends at that step.
         for (int k = 2; k <= 5; k++)
             Label(boost.Transform, "x" + k, "×" + k, new Vector2((k - 1) * 0.25f, 0.5f), new Vector2(-6, 0), new Vector2(60, 28), 20, Ink,
                 TextAnchor.MiddleRight, true).RectTransform!.Pivot = new Vector2(1, 0.5f);
 
-        Label(panel.Transform, "text2", "", TopLeft, new Vector2(24, -120), new Vector2(190, 44), 28, Ink, TextAnchor.MiddleLeft, true);
-        var time = Node(panel.Transform, "time", TopLeft, new Vector2(220, -122), new Vector2(440, 40));
-        var track = Box(time, "bar", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(250, 28), TrackBar, 14);
-        track.RaycastTarget = false;
-        var timeFill = FilledImage(time, "jd", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(250, 28), Accent);
-        timeFill.FillAmount = 0f;
+        Label(panel, "text2", "", TopLeft, caption - new Vector2(0, rowGap), new Vector2(captionWidth, 44), 28, Ink, TextAnchor.MiddleLeft, true);
+        var time = Node(panel, "time", TopLeft, new Vector2(220, caption.Y - rowGap - 2), new Vector2(barWidth, 40));
+        Box(time, "bar", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(timeWidth, 28), TrackBar, 14).RaycastTarget = false;
+        FilledImage(time, "jd", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(timeWidth, 28), Accent).FillAmount = 0f;
         Label(time, "count", "", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(180, 40), 28, Ink, TextAnchor.MiddleRight, true);
+    }
 
-        Label(panel.Transform, "text3", "", Bottom, new Vector2(0, 8), new Vector2(640, 36), 24, new Color(0.4f, 0.45f, 0.55f));
+    /// <summary>
+    /// The sale dialog's panel: the same named parts as the banner's (so both show the running sale), laid out as a
+    /// card that says what a video does ("about") and a button that says what the next one gives.
+    /// </summary>
+    static Image SaleDialogPanel(Transform parent, Action onPress)
+    {
+        var panel = Box(parent, "sales", Center, new Vector2(0, 40), new Vector2(640, 640), Panel, 32);
+        Label(panel.Transform, "tips", "", Top, new Vector2(0, -56), new Vector2(500, 64), 46, Orange, bold: true);
+        Label(panel.Transform, "about", "", Top, new Vector2(0, -150), new Vector2(560, 110), 30, Ink);
+
+        SaleBars(panel.Transform, new Vector2(40, -250), 180, 60, 380, 200);
+
+        Label(panel.Transform, "text3", "", Top, new Vector2(0, -380), new Vector2(560, 40), 24, new Color(0.4f, 0.45f, 0.55f));
+        var call = Button(panel.Transform, "promption", null, Bottom, new Vector2(0, 50), new Vector2(460, 110), Orange, onPress);
+        call.GameObject.AddComponent<Pulse>().amount = 0.05f;
+        Label(call.Transform, "play", "▶", new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(50, 80), 40, Color.White, bold: true);
+        Label(call.Transform, "text", "", Center, new Vector2(24, 0), new Vector2(370, 96), 32, Color.White, bold: true, outline: new Color(0, 0, 0, 0.3f));
         return panel;
     }
 
@@ -130,7 +159,7 @@ public static class ZooShopCanvas
         var dialog = Fill(root, "Harvest");
         Cover(dialog, "dim", Dim);
         var card = Box(dialog, "bg", Center, new Vector2(0, 20), new Vector2(600, 600), Panel, 36).Transform;
-        Button(card, "close", "×", TopRight, new Vector2(-18, -18), new Vector2(72, 72), new Color(0.6f, 0.66f, 0.74f), screen.CloseHarvest, 42);
+        var close = Button(card, "close", "×", TopRight, new Vector2(-18, -18), new Vector2(72, 72), new Color(0.6f, 0.66f, 0.74f), screen.CloseHarvest, 42);
         var picture = Node(card, "Image", Top, new Vector2(0, -40), new Vector2(540, 300));
         var pile = Box(picture, "coin", Top, new Vector2(0, -10), new Vector2(170, 170), Gold, 85);
         pile.RaycastTarget = false;
@@ -146,6 +175,9 @@ public static class ZooShopCanvas
         Box(triple.Transform, "coin", new Vector2(0, 0.5f), new Vector2(18, -14), new Vector2(44, 44), Gold, 22).RaycastTarget = false;
         Label(triple.Transform, "reward", "0", new Vector2(1, 0.5f), new Vector2(-16, -14), new Vector2(160, 70), 42, Color.White, TextAnchor.MiddleRight,
             true, new Color(0, 0, 0, 0.3f));
+        var keys = dialog.GameObject.AddComponent<PanelKeys>();
+        keys.ok = once;
+        keys.back = close;
         dialog.GameObject.SetActive(false);
     }
 
@@ -162,6 +194,8 @@ public static class ZooShopCanvas
         Label(data.Transform, "lv", "LV:1", TopLeft, new Vector2(20, -12), new Vector2(160, 56), 42, Accent, TextAnchor.MiddleLeft, true);
         Picture(data.Transform, "icon", null, TopLeft, new Vector2(180, -4), new Vector2(72, 72));
         Label(data.Transform, "modelNumr", "×0", TopRight, new Vector2(-14, -12), new Vector2(90, 56), 36, Ink, TextAnchor.MiddleRight, true);
+        // What the shop does and what to do next: sells, upgrades, or has sold out.
+        Label(data.Transform, "hint", "", Top, new Vector2(0, -88), new Vector2(310, 34), 19, new Color(0.36f, 0.43f, 0.55f), bold: true);
         var up = Button(data.Transform, "up", null, new Vector2(0, 0), new Vector2(14, 14), new Vector2(150, 84), ButtonGreen, () => { });
         Label(up.Transform, "arrow", "▲", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(40, 60), 34, Color.White, bold: true);
         Label(up.Transform, "number", "0/50", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(100, 60), 30, Color.White, TextAnchor.MiddleRight,
@@ -227,5 +261,7 @@ public static class ZooShopCanvas
         Picture(unlock.Transform, "icon", null, new Vector2(0, 0.5f), new Vector2(30, 4), new Vector2(128, 128));
         Label(unlock.Transform, "nunber", "0/0", Center, new Vector2(10, 6), new Vector2(180, 80), 54, Color.White, bold: true,
             outline: new Color(0, 0, 0, 0.4f));
+        Label(cover.Transform, "hint", "", Center, new Vector2(0, -120), new Vector2(640, 40), 26, Color.White, bold: true,
+            outline: new Color(0, 0, 0, 0.4f)).RaycastTarget = false;
     }
 }

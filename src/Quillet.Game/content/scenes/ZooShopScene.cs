@@ -1,5 +1,7 @@
 using Quillet.Game.Zoo;
 using Quillet.Platform.Core;
+using Quillet.Platform.Input;
+using Quillet.Platform.Render;
 
 namespace Quillet.Game.Content.Scenes;
 
@@ -13,6 +15,7 @@ public static class ZooShopScene
 
     public static void Build(Scene scene)
     {
+        Screen.MarginColor = Color.FromHex("#3B6E8F"); // beside the portrait view: the street's sky, darker
         PersistentObjects.Build();
         ShopTimeMathManager.CreateIfAbsent();
         SceneSound.Add();

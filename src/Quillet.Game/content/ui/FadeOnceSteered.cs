@@ -21,7 +21,7 @@ public sealed class FadeOnceSteered : Behaviour
         if (faded >= fadeSeconds) return;
         if (steered < steerSeconds)
         {
-            if (GameManger.instance?.gameState == GameState.Run && Input.GetMouseButton(0)) steered += Time.UnscaledDeltaTime;
+            if (GameManger.instance?.gameState == GameState.Run && (Input.GetMouseButton(0) || Controls.SteerLean != 0f)) steered += Time.UnscaledDeltaTime;
             return;
         }
         if (alphas.Count == 0)

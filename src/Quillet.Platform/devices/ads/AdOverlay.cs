@@ -62,7 +62,7 @@ public sealed class AdOverlay : Behaviour
         label.Color = Color.Black;
         label.RectTransform!.Stretch();
 
-        Debug.Log($"ad {unitId} on screen ({kind})");
+        Debug.LogDebug($"ad {unitId} on screen ({kind})");
         return overlay;
     }
 
@@ -84,7 +84,7 @@ public sealed class AdOverlay : Behaviour
     {
         if (closed) return;
         closed = true;
-        Debug.Log(Watched ? $"ad {UnitId} closed" : $"ad {UnitId} closed before its end");
+        Debug.LogDebug(Watched ? $"ad {UnitId} closed" : $"ad {UnitId} closed before its end");
         Destroy(GameObject);
         closedCallback();
     }

@@ -27,7 +27,7 @@ public sealed class DesktopAdNetwork(AdNetworkOptions options) : IAdNetwork
     public void Initialize(string appId)
     {
         IsInitialized = true;
-        Debug.Log($"ad network initialised for app {appId}");
+        Debug.LogDebug($"ad network initialised for app {appId}");
     }
 
     public IInterstitialAd CreateInterstitial(string unitId) => new DesktopInterstitial(this, unitId);

@@ -14,7 +14,7 @@ sealed class DesktopBanner(DesktopAdNetwork network, string unitId, AdPosition p
     readonly AdFill fill = new(network);
     GameObject? strip;
 
-    public void Load() => fill.Start(unitId, () => Debug.Log($"banner {unitId} loaded"), error => Debug.Log($"banner {unitId} failed to load: {error}"));
+    public void Load() => fill.Start(unitId, () => Debug.LogDebug($"banner {unitId} loaded"), error => Debug.LogDebug($"banner {unitId} failed to load: {error}"));
 
     public void Show()
     {

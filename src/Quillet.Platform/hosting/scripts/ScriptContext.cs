@@ -9,6 +9,7 @@ namespace Quillet.Platform.Hosting.Scripts;
 public sealed class ScriptContext
 {
     readonly HashSet<KeyCode> taps = new();
+    System.Numerics.Vector2 wheel;
 
     internal ScriptContext(GameLoop loop)
     {
@@ -40,21 +41,26 @@ public sealed class ScriptContext
     /// <summary>Holds a key for the next frame only.</summary>
     public void TapKey(KeyCode key) => taps.Add(key);
 
+    /// <summary>Turns the wheel by these notches in the next frame.</summary>
+    public void TurnWheel(System.Numerics.Vector2 notches) => wheel += notches;
+
     internal void Detach() => Loop.InputPolled -= Inject;
 
-    static bool Other(ScriptedPointer button, InputFrame frame)
+    static (bool Held, int Presses, int Releases) Other(ScriptedPointer button, InputFrame frame)
     {
-        var (held, position) = button.Next();
+        var (held, position, presses, releases) = button.Next();
         frame.PointerPosition = position;
-        return held;
+        return (held, presses, releases);
     }
 
     void Inject(InputFrame frame)
     {
         if (Pointer.IsBusy) Pointer.Next(frame);
-        if (RightButton.IsBusy) frame.RightHeld = Other(RightButton, frame);
-        if (MiddleButton.IsBusy) frame.MiddleHeld = Other(MiddleButton, frame);
+        if (RightButton.IsBusy) (frame.RightHeld, frame.RightPresses, frame.RightReleases) = Other(RightButton, frame);
+        if (MiddleButton.IsBusy) (frame.MiddleHeld, frame.MiddlePresses, frame.MiddleReleases) = Other(MiddleButton, frame);
         frame.KeysHeld.UnionWith(taps);
         taps.Clear();
+        frame.Wheel += wheel;
+        wheel = default;
     }
 }

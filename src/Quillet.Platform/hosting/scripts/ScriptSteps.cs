@@ -21,8 +21,10 @@ public static class ScriptSteps
         Register("drag", a => new ScriptDragStep(a));
         Register("key", a => new ScriptKeyStep(a));
         Register("click", a => new ScriptClickStep(a));
+        Register("wheel", a => new ScriptWheelStep(a));
         Register("expect", a => new ScriptExpectStep(a));
         Register("expectText", a => new ScriptExpectTextStep(a));
+        Register("expectInView", a => new ScriptExpectInViewStep(a));
         Register("remember", a => new ScriptRememberStep(a));
         Register("screenshot", a => new ScriptScreenshotStep(a));
     }

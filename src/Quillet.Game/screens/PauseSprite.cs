@@ -1,0 +1,91 @@
+using Quillet.Game.Content.UI;
+using Quillet.Game.Foundation;
+using Quillet.Game.Run;
+using Quillet.Platform.Core;
+using Quillet.Platform.Input;
+
+namespace Quillet.Game.Screens;
+
+/// <summary>
+/// Pauses a run: the back key (Escape, pad B) or the pad's start button, or the window losing the focus,
+/// stops the game's time as the guide pop-ups do and shows Resume, Settings and Quit to the menu; quitting
+/// asks once before it forfeits the run. After the finish or a fatal hit there is no run to pause, and the
+/// back key returns to the menu as before.
+/// </summary>
+public sealed class PauseSprite : Behaviour
+{
+    public static PauseSprite? instance;
+
+    public GameObject? pause;
+    public GameObject? confirm;
+    public SettingsSprite? settings;
+
+    GameState stateBefore;
+    float timeScaleBefore = 1f;
+    bool wasFocused = true;
+
+    public bool IsPaused { get; private set; }
+
+    /// <summary>A run is on (opening ride, rolling, or held by a guide pop-up): the back key pauses it rather than leaving.</summary>
+    public static bool Pausable => instance is not null && instance.RunIsOn;
+
+    bool RunIsOn => GameManger.instance?.gameState is GameState.Start or GameState.Run or GameState.Stop && Player.instance != null;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+        if (IsPaused) Time.TimeScale = 1f;
+    }
+
+    protected override void Update()
+    {
+        bool focused = Input.HasFocus;
+        bool lostFocus = wasFocused && !focused;
+        wasFocused = focused;
+        if (IsPaused || !RunIsOn) return;
+        if (lostFocus || (Controls.PauseDown && PanelKeys.Claim())) Pause();
+    }
+
+    public void Pause()
+    {
+        if (IsPaused) return;
+        var session = GameManger.instance;
+        if (session is not null)
+        {
+            stateBefore = session.gameState;
+            session.gameState = GameState.Stop;
+        }
+        timeScaleBefore = Time.TimeScale;
+        Time.TimeScale = 0f;
+        IsPaused = true;
+        confirm?.SetActive(false);
+        pause?.SetActive(true);
+    }
+
+    /// <summary>Back to the run as it was (still held if a guide pop-up was open).</summary>
+    public void Resume()
+    {
+        if (!IsPaused) return;
+        if (GameManger.instance is { } session) session.gameState = stateBefore;
+        Time.TimeScale = timeScaleBefore;
+        IsPaused = false;
+        confirm?.SetActive(false);
+        pause?.SetActive(false);
+    }
+
+    public void OpenSettings() => settings?.Open();
+
+    /// <summary>Quit to the menu: asks first, since the run is lost.</summary>
+    public void Quit() => confirm?.SetActive(true);
+
+    public void Stay() => confirm?.SetActive(false);
+
+    public void Leave()
+    {
+        IsPaused = false;
+        Time.TimeScale = 1f;
+        SceneManager.LoadScene("Main");
+    }
+}

@@ -1,0 +1,82 @@
+using Quillet.Game.Content.UI;
+using Quillet.Game.Data;
+using Quillet.Game.Foundation;
+using Quillet.Platform.Core;
+using Quillet.Platform.Input;
+using Quillet.Platform.Render;
+using Quillet.Platform.UI;
+
+namespace Quillet.Game.Screens;
+
+/// <summary>
+/// The settings panel, opened from the menu's gear and from the pause panel: music and sound volume each
+/// with its on/off button, vibration, the caption language (Chinese, English or the system's) and full
+/// screen. Every press stores the change (see <see cref="PlayerSettings"/>) and shows it at once.
+/// </summary>
+public sealed class SettingsSprite : Behaviour
+{
+    static readonly Color OnColor = Ui.ButtonGreen;
+    static readonly Color OffColor = new(0.6f, 0.66f, 0.74f);
+
+    protected override void Awake()
+    {
+        PlayerSettings.Changed += Refresh;
+        Localization.LanguageChanged += Refresh;
+    }
+
+    protected override void OnDestroy()
+    {
+        PlayerSettings.Changed -= Refresh;
+        Localization.LanguageChanged -= Refresh;
+    }
+
+    protected override void OnEnable() => Refresh();
+
+    public void Open()
+    {
+        GameObject.SetActive(true);
+        Refresh();
+    }
+
+    public void Close() => GameObject.SetActive(false);
+
+    public void MusicDown() => PlayerSettings.StepMusic(-1);
+    public void MusicUp() => PlayerSettings.StepMusic(1);
+    public void ToggleMusic() => PlayerSettings.SetMusicOn(!PlayerSettings.MusicOn);
+    public void SoundDown() => PlayerSettings.StepSound(-1);
+    public void SoundUp() => PlayerSettings.StepSound(1);
+    public void ToggleSound() => PlayerSettings.SetSoundOn(!PlayerSettings.SoundOn);
+    public void ToggleVibration() => PlayerSettings.SetVibration(!PlayerSettings.Vibration);
+    public void ToggleFullScreen() => PlayerSettings.SetFullScreen(!Screen.FullScreen);
+    public void ChooseLanguage(string code) => PlayerSettings.SetLanguage(code);
+
+    /// <summary>Shows every value as stored now.</summary>
+    public void Refresh()
+    {
+        ShowVolume("card/music", PlayerSettings.MusicOn, PlayerSettings.MusicVolume);
+        ShowVolume("card/sound", PlayerSettings.SoundOn, PlayerSettings.SoundVolume);
+        ShowSwitch("card/vibration/switch", PlayerSettings.Vibration);
+        ShowSwitch("card/fullscreen/switch", Screen.FullScreen);
+        var language = PlayerSettings.Language;
+        foreach (var code in new[] { "zh", "en", "" })
+            Tint("card/language/" + (code == "" ? "system" : code), code == language ? Ui.Accent : OffColor);
+    }
+
+    void ShowVolume(string row, bool on, int volume)
+    {
+        Ui.SetText(Transform, row + "/value", on ? volume + "%" : "—");
+        ShowSwitch(row + "/switch", on);
+    }
+
+    void ShowSwitch(string path, bool on)
+    {
+        Ui.SetText(Transform, path + "/Text", Localization.GetValue(on ? "SET_7" : "SET_8"));
+        Tint(path, on ? OnColor : OffColor);
+    }
+
+    void Tint(string path, Color color)
+    {
+        var image = Transform.Find(path)?.GameObject.GetComponent<Image>();
+        if (image is not null) image.Color = color;
+    }
+}
