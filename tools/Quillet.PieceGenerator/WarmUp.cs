@@ -15,6 +15,12 @@ static class WarmUp
     /// <summary>Long enough that the first barrier stands past the first 15 % of a level-9 track (16 pieces and the finish).</summary>
     public const float Length = 280f;
 
+    /// <summary>
+    /// What each warm-up animal adds: a player who gathers most of them meets the first barrier above what a group-1
+    /// crash takes, and sees its danger signs turn to ticks.
+    /// </summary>
+    const float Growth = 0.025f;
+
     static readonly string[] SmallKinds = [PieceKinds.Snowball, PieceKinds.Present, PieceKinds.Snowman];
 
     /// <summary>The warm-up's objects, measured from where the ball waits (<paramref name="ballZ"/> in the piece's space).</summary>
@@ -23,7 +29,7 @@ static class WarmUp
         var objects = new List<PieceObject>();
         int n = 0;
         void Animal(float x, float z) =>
-            objects.Add(Prefabs.Animal(new Vector3(x, 0f, ballZ + z), 180f, 1f, Prefs.ModelNames[n++ % 3]));
+            objects.Add(Prefabs.Animal(new Vector3(x, 0f, ballZ + z), 180f, 1f, Prefs.ModelNames[n++ % 3]) with { addSize = Growth });
 
         // On the middle, one behind another once the camera has settled behind the launched ball: on the first
         // levels each adds half a size, and two side by side grow the ball faster than the camera draws back.
