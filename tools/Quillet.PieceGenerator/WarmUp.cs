@@ -13,7 +13,7 @@ namespace Quillet.PieceGenerator;
 static class WarmUp
 {
     /// <summary>Long enough that the first barrier stands past the first 15 % of a level-9 track (16 pieces and the finish).</summary>
-    public const float Length = 280f;
+    public const float Length = 300f;
 
     /// <summary>
     /// What each warm-up animal adds: a player who gathers most of them meets the first barrier above what a group-1

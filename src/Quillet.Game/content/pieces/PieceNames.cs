@@ -12,7 +12,7 @@ public static class PieceNames
     /// is 150 past its origin, so the start piece's ground, which runs on through the warm-up, must not begin
     /// its count where the ball waits.
     /// </summary>
-    public const float StartOrigin = 140f;
+    public const float StartOrigin = 160f;
 
     public const string Finish = "WinPlatforms";
 
