@@ -6,14 +6,14 @@ using Microsoft.AspNetCore.Http;
 namespace Quillet.RecordServer;
 
 /// <summary>
-/// Who may read the operators' routes: a caller sending "Authorization: Bearer TOKEN" with the configured
+/// Who may use the operators' routes (reads and deletions alike): a caller sending "Authorization: Bearer TOKEN" with the configured
 /// operator token, or, when no token is set, a caller on this machine's loopback.
 /// </summary>
 public static class OperatorAccess
 {
     private const string BearerPrefix = "Bearer ";
 
-    /// <summary>The refusal for a caller that may not read, or null to go on.</summary>
+    /// <summary>The refusal for a caller that may not use them, or null to go on.</summary>
     public static IResult? Refusal(HttpContext context, ServerSettings settings)
     {
         if (settings.OperatorToken.Length == 0)

@@ -30,7 +30,8 @@ public static partial class ServerCommandLine
 
         Settings are read from recordserver.json beside the program, then QUILLET_* environment variables
         (QUILLET_Store__Provider=postgres), then these options.
-        Routes: POST index.php?m=GameRec&c=index&a=NAME (the game), GET /events and /replays (operators),
+        Routes: POST index.php?m=GameRec&c=index&a=NAME (the game), GET /events and /replays (operators' reads,
+        paged), DELETE /replays/ID and /replays?level=L|userId=U (operators' deletions of level records),
         GET /health/live, /health/ready (503 while the store does not answer) and /metrics (Prometheus text).
         Exit codes: 0 stopped normally, 2 bad arguments or settings, 1 anything else (address in use, store unusable).
         """;

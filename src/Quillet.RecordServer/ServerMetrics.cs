@@ -52,7 +52,12 @@ public sealed class ServerMetrics
             var name = context.Request.Query["a"].ToString();
             return GameRecRoutes.RouteNames.Contains(name) ? name : "unknown";
         }
-        return KnownPaths.Contains(path) ? path : "other";
+        if (KnownPaths.Contains(path))
+            return path;
+        // One record's route: the template, not the id, so deleting many records grows no series.
+        return path.StartsWith(OperatorRoutes.ReplaysPath + "/", StringComparison.Ordinal) && path.IndexOf('/', OperatorRoutes.ReplaysPath.Length + 1) < 0
+            ? OperatorRoutes.ReplayPath
+            : "other";
     }
 
     private static readonly HashSet<string> KnownPaths = new(StringComparer.Ordinal)

@@ -7,17 +7,29 @@ namespace Quillet.RecordServer.Tests;
 public sealed class OperatorAccessTests
 {
     [Theory]
-    [InlineData("events", null, HttpStatusCode.Unauthorized)]
-    [InlineData("events", "wrong", HttpStatusCode.Unauthorized)]
-    [InlineData("events", "s3cret-but-longer", HttpStatusCode.Unauthorized)]
-    [InlineData("events", "s3cre", HttpStatusCode.Unauthorized)]
-    [InlineData("events", "s3cret", HttpStatusCode.OK)]
-    [InlineData("replays?after=0", null, HttpStatusCode.Unauthorized)]
-    [InlineData("replays?after=0", "s3cret", HttpStatusCode.OK)]
-    public async Task With_a_token_set_only_a_caller_sending_it_may_read(string target, string? token, HttpStatusCode expected)
+    [InlineData("GET", "events", null, HttpStatusCode.Unauthorized)]
+    [InlineData("GET", "events", "wrong", HttpStatusCode.Unauthorized)]
+    [InlineData("GET", "events", "s3cret-but-longer", HttpStatusCode.Unauthorized)]
+    [InlineData("GET", "events", "s3cre", HttpStatusCode.Unauthorized)]
+    [InlineData("GET", "events", "s3cret", HttpStatusCode.OK)]
+    [InlineData("GET", "replays?after=0", null, HttpStatusCode.Unauthorized)]
+    [InlineData("GET", "replays?after=0", "s3cret", HttpStatusCode.OK)]
+    [InlineData("DELETE", "replays/1", null, HttpStatusCode.Unauthorized)]
+    [InlineData("DELETE", "replays/1", "wrong", HttpStatusCode.Unauthorized)]
+    [InlineData("DELETE", "replays/1", "s3cret", HttpStatusCode.OK)]
+    [InlineData("DELETE", "replays/x", null, HttpStatusCode.Unauthorized)]
+    [InlineData("DELETE", "replays?level=3", null, HttpStatusCode.Unauthorized)]
+    [InlineData("DELETE", "replays?level=3", "s3cre", HttpStatusCode.Unauthorized)]
+    [InlineData("DELETE", "replays?level=3", "s3cret", HttpStatusCode.OK)]
+    [InlineData("DELETE", "replays", null, HttpStatusCode.Unauthorized)]
+    public async Task With_a_token_set_only_a_caller_sending_it_may_read_or_delete(string method, string target, string? token, HttpStatusCode expected)
     {
         await using var server = await RecordServerFixture.StartAsync("--Server:OperatorToken", "s3cret");
-        using var request = new HttpRequestMessage(HttpMethod.Get, new Uri(server.BaseAddress, target));
+        var user = (await server.RegisterAsync()).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        await server.PostForTextAsync("UserSaveReplay",
+            ("UserID", user), ("GameName", "QuilletIos"), ("GameData", "d"), ("Version", "1.0"), ("Level", "3"),
+            ("Result", "1"), ("TimesCount", "1"), ("Star", "1"));
+        using var request = new HttpRequestMessage(new HttpMethod(method), new Uri(server.BaseAddress, target));
         if (token is not null)
             request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
 
@@ -29,6 +41,9 @@ public sealed class OperatorAccessTests
             Assert.Equal("Bearer", Assert.Single(response.Headers.WwwAuthenticate).Scheme);
             Assert.DoesNotContain("s3cret", await response.Content.ReadAsStringAsync());
         }
+        // A refused deletion deletes nothing; an allowed one deletes the one record.
+        server.OperatorToken = "s3cret";
+        Assert.Equal(method == "DELETE" && expected == HttpStatusCode.OK ? 0 : 1, (await server.ReplaysAsync("?after=0")).Count);
     }
 
     [Fact]

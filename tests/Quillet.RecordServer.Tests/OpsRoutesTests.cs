@@ -80,6 +80,8 @@ public sealed class OpsRoutesTests
         using (await server.UploadEventAsync("999999")) { }                          // a 400
         using (await server.Http.PostAsync(new Uri(server.BaseAddress, "index.php?m=GameRec&c=index&a=" + Guid.NewGuid()), null)) { }
         using (await server.Http.GetAsync(new Uri(server.BaseAddress, "no/such/" + Guid.NewGuid()))) { }
+        for (var id = 1000; id < 1003; id++)
+            Assert.Equal(HttpStatusCode.NotFound, (await server.OperatorDeleteAsync($"replays/{id}")).Status);
 
         var after = await MetricsAsync(server);
         double Delta(string name, string labels = "") => Series(after, name, labels) - Series(before, name, labels);
@@ -88,6 +90,7 @@ public sealed class OpsRoutesTests
         Assert.Equal(1, Delta("quillet_http_requests_total", "route=\"UploadGameMoveDate\",status=\"400\""));
         Assert.Equal(1, Delta("quillet_http_requests_total", "route=\"unknown\",status=\"404\""));
         Assert.Equal(1, Delta("quillet_http_requests_total", "route=\"other\",status=\"404\""));
+        Assert.Equal(3, Delta("quillet_http_requests_total", "route=\"/replays/{id}\",status=\"404\""));
         Assert.Equal(7, Delta("quillet_http_request_duration_seconds_count", "route=\"UploadGameMoveDate\""));
         Assert.True(Delta("quillet_http_request_duration_seconds_sum", "route=\"UploadGameMoveDate\"") > 0);
         Assert.Equal(2, Delta("quillet_outbox_duplicates_dropped_total"));

@@ -143,12 +143,26 @@ public sealed class RecordServerFixture : IAsyncLifetime, IAsyncDisposable
     /// <summary>An operator read, failing unless it succeeds.</summary>
     public async Task<List<T>> OperatorReadAsync<T>(string target)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Get, new Uri(BaseAddress, target));
-        if (OperatorToken is not null)
-            request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", OperatorToken);
+        using var request = OperatorRequest(HttpMethod.Get, target);
         using var response = await Http.SendAsync(request);
         Assert.True(response.IsSuccessStatusCode, $"{target} replied {(int)response.StatusCode}: {await response.Content.ReadAsStringAsync()}");
         return await response.Content.ReadFromJsonAsync<List<T>>(Json) ?? throw new InvalidOperationException($"{target} replied null");
+    }
+
+    /// <summary>An operator's DELETE ("replays/ID", "replays?level=4"): the reply's status and body, whatever they are.</summary>
+    public async Task<(System.Net.HttpStatusCode Status, string Body)> OperatorDeleteAsync(string target)
+    {
+        using var request = OperatorRequest(HttpMethod.Delete, target);
+        using var response = await Http.SendAsync(request);
+        return (response.StatusCode, await response.Content.ReadAsStringAsync());
+    }
+
+    private HttpRequestMessage OperatorRequest(HttpMethod method, string target)
+    {
+        var request = new HttpRequestMessage(method, new Uri(BaseAddress, target));
+        if (OperatorToken is not null)
+            request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", OperatorToken);
+        return request;
     }
 
     public async Task DisposeAsync()

@@ -8,14 +8,14 @@ public sealed class ReplayTests
 {
     private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
 
-    private static Task<HttpResponseMessage> SaveAsync(
+    internal static Task<HttpResponseMessage> SaveAsync(
         RecordServerFixture server, string userId, string level, string result, string timesCount, string star,
         string data = "replay", string gameName = "QuilletIos") =>
         server.PostAsync("UserSaveReplay",
             ("UserID", userId), ("GameName", gameName), ("GameData", data), ("Version", "1.0"), ("Level", level),
             ("Result", result), ("TimesCount", timesCount), ("Star", star));
 
-    private static async Task<StoredReplay?> LoadAsync(RecordServerFixture server, string level, int index, string gameName = "QuilletIos")
+    internal static async Task<StoredReplay?> LoadAsync(RecordServerFixture server, string level, int index, string gameName = "QuilletIos")
     {
         var body = await server.PostForTextAsync("UserLoadReplay2",
             ("GameName", gameName), ("Version", "1.0"), ("Level", level), ("Index", index.ToString(CultureInfo.InvariantCulture)));
@@ -30,7 +30,7 @@ public sealed class ReplayTests
         return body.Length == 0 ? null : JsonSerializer.Deserialize<StoredReplay>(body, Json);
     }
 
-    private static string Id(long id) => id.ToString(CultureInfo.InvariantCulture);
+    internal static string Id(long id) => id.ToString(CultureInfo.InvariantCulture);
 
     [StoreFact]
     public async Task Saved_record_loads_back_with_every_field(string store)
@@ -168,6 +168,29 @@ public sealed class ReplayTests
 
         Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
         Assert.Null(await LoadAsync(server, "3", 0));
+    }
+
+    [StoreTheory]
+    [InlineData("GameData=0123456789abcdef", HttpStatusCode.OK)]
+    [InlineData("GameData=0123456789abcdefg", HttpStatusCode.RequestEntityTooLarge)]
+    [InlineData("GameData=%E4%B8%AD%E4%B8%AD%E4%B8%AD%E4%B8%AD%E4%B8%AD%E4%B8%AD%E4%B8%AD%E4%B8%AD%E4%B8%AD%E4%B8%AD%E4%B8%AD%E4%B8%AD%E4%B8%AD%E4%B8%AD%E4%B8%AD%E4%B8%AD%E4%B8%AD", HttpStatusCode.RequestEntityTooLarge)]
+    [InlineData("GameData=abc&GameData=def", HttpStatusCode.BadRequest)]
+    [InlineData("GameData=ab%00cd", HttpStatusCode.BadRequest)]
+    [InlineData("GameData=BODY", HttpStatusCode.RequestEntityTooLarge)]
+    public async Task Malformed_or_oversized_game_data_is_refused_and_nothing_is_stored(string store, string gameData, HttpStatusCode expected)
+    {
+        await using var server = await StoreServer.StartAsync(store,
+            "--RecordServer:MaxGameDataLength", "16", "--RecordServer:MaxRequestBytes", "2048", "--RecordServer:MaxTextLength", "4096");
+        var user = Id(await server.RegisterAsync());
+        // BODY: a field within MaxTextLength that still takes the body past MaxRequestBytes.
+        var body = $"UserID={user}&GameName=QuilletIos&Version=1.0&Level=3&Result=1&TimesCount=12.5&Star=2&"
+            + gameData.Replace("BODY", "x&Padding=" + new string('p', 3000), StringComparison.Ordinal);
+
+        using var response = await server.Http.PostAsync(server.Route("UserSaveReplay"),
+            new StringContent(body, System.Text.Encoding.UTF8, "application/x-www-form-urlencoded"));
+
+        Assert.Equal(expected, response.StatusCode);
+        Assert.Equal(expected == HttpStatusCode.OK ? 1 : 0, (await server.ReplaysAsync("?after=0")).Count);
     }
 
     [StoreTheory]

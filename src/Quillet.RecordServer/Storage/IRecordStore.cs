@@ -35,6 +35,18 @@ public interface IRecordStore : IDisposable
     /// </summary>
     Task<StoredReplay?> LoadReplayAsync(string gameName, string level, int index, long? excludedUserId);
 
-    /// <summary>Newest first when <paramref name="afterId"/> is null, else the oldest with a larger id, in id order.</summary>
-    Task<IReadOnlyList<StoredReplay>> ReadReplaysAsync(long? afterId, int limit);
+    /// <summary>
+    /// The level records <paramref name="filter"/> picks: newest first when <paramref name="afterId"/> is null,
+    /// else the oldest with a larger id, in id order.
+    /// </summary>
+    Task<IReadOnlyList<StoredReplay>> ReadReplaysAsync(ReplayFilter filter, long? afterId, int limit);
+
+    /// <summary>Deletes the level record <paramref name="id"/>; false when there is none.</summary>
+    Task<bool> DeleteReplayAsync(long id);
+
+    /// <summary>
+    /// Deletes, in one statement, every level record <paramref name="filter"/> picks and returns how many;
+    /// the filter must name a level or a user (<see cref="ReplayFilter.NamesLevelOrUser"/>).
+    /// </summary>
+    Task<int> DeleteReplaysAsync(ReplayFilter filter);
 }

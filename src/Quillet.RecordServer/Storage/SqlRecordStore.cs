@@ -138,7 +138,7 @@ public abstract class SqlRecordStore(TimeProvider clock) : IRecordStore
 
     public Task<IReadOnlyList<StoredEvent>> ReadEventsAsync(long? afterId, int limit) => Run(async connection =>
     {
-        await using var command = await PageCommandAsync(connection, "events", EventColumns, afterId, limit);
+        await using var command = await PageCommandAsync(connection, "events", EventColumns, afterId, limit, []);
         await using var reader = await command.ExecuteReaderAsync();
         var events = new List<StoredEvent>();
         while (await reader.ReadAsync())
@@ -178,9 +178,9 @@ public abstract class SqlRecordStore(TimeProvider clock) : IRecordStore
         return await reader.ReadAsync() ? ReadReplay(reader) : null;
     });
 
-    public Task<IReadOnlyList<StoredReplay>> ReadReplaysAsync(long? afterId, int limit) => Run(async connection =>
+    public Task<IReadOnlyList<StoredReplay>> ReadReplaysAsync(ReplayFilter filter, long? afterId, int limit) => Run(async connection =>
     {
-        await using var command = await PageCommandAsync(connection, "replays", ReplayColumns, afterId, limit);
+        await using var command = await PageCommandAsync(connection, "replays", ReplayColumns, afterId, limit, Conditions(filter));
         await using var reader = await command.ExecuteReaderAsync();
         var replays = new List<StoredReplay>();
         while (await reader.ReadAsync())
@@ -192,17 +192,60 @@ public abstract class SqlRecordStore(TimeProvider clock) : IRecordStore
         reader.GetInt64(0), reader.GetInt64(1), reader.GetString(2), reader.GetString(3), reader.GetInt32(4),
         reader.GetDouble(5), reader.GetInt32(6), reader.GetString(7), reader.GetString(8), ReadTime(reader, 9));
 
-    private async Task<DbCommand> PageCommandAsync(DbConnection connection, string table, string columns, long? afterId, int limit)
+    public Task<bool> DeleteReplayAsync(long id) => Run(async connection =>
     {
-        if (afterId is not { } after)
-            return Command(connection, $"SELECT {columns} FROM {table} ORDER BY id DESC LIMIT @limit;", ("@limit", limit, DbType.Int32));
-        return await SettledBelowAsync(connection) is { } settled
-            ? Command(connection,
-                $"SELECT {columns} FROM {table} WHERE id > @after AND txid < @settled ORDER BY id LIMIT @limit;",
-                ("@after", after, DbType.Int64), ("@settled", settled, DbType.Int64), ("@limit", limit, DbType.Int32))
-            : Command(connection,
-                $"SELECT {columns} FROM {table} WHERE id > @after ORDER BY id LIMIT @limit;",
-                ("@after", after, DbType.Int64), ("@limit", limit, DbType.Int32));
+        await using var command = Command(connection, "DELETE FROM replays WHERE id = @id;", ("@id", id, DbType.Int64));
+        return await command.ExecuteNonQueryAsync() > 0;
+    });
+
+    public Task<int> DeleteReplaysAsync(ReplayFilter filter)
+    {
+        // A filter naming neither would empty the table: no caller means that.
+        if (!filter.NamesLevelOrUser)
+            throw new ArgumentException("the filter names neither a level nor a user", nameof(filter));
+        return Run(async connection =>
+        {
+            var conditions = Conditions(filter);
+            await using var command = Command(connection,
+                $"DELETE FROM replays WHERE {string.Join(" AND ", conditions.Select(c => c.Sql))};",
+                [.. conditions.Select(c => c.Parameter)]);
+            return await command.ExecuteNonQueryAsync();
+        });
+    }
+
+    /// <summary>The WHERE terms of a replay filter, each with its one parameter.</summary>
+    private static List<(string Sql, (string, object?, DbType) Parameter)> Conditions(ReplayFilter filter)
+    {
+        var conditions = new List<(string, (string, object?, DbType))>();
+        if (filter.GameName is { } gameName)
+            conditions.Add(("game_name = @gameName", ("@gameName", gameName, DbType.String)));
+        if (filter.Level is { } level)
+            conditions.Add(("level = @level", ("@level", level, DbType.String)));
+        if (filter.UserId is { } userId)
+            conditions.Add(("user_id = @userId", ("@userId", userId, DbType.Int64)));
+        return conditions;
+    }
+
+    private async Task<DbCommand> PageCommandAsync(
+        DbConnection connection, string table, string columns, long? afterId, int limit,
+        List<(string Sql, (string, object?, DbType) Parameter)> conditions)
+    {
+        var terms = conditions.Select(c => c.Sql).ToList();
+        var parameters = conditions.Select(c => c.Parameter).Append(("@limit", limit, DbType.Int32)).ToList();
+        var order = "id DESC";
+        if (afterId is { } after)
+        {
+            order = "id";
+            terms.Add("id > @after");
+            parameters.Add(("@after", after, DbType.Int64));
+            if (await SettledBelowAsync(connection) is { } settled)
+            {
+                terms.Add("txid < @settled");
+                parameters.Add(("@settled", settled, DbType.Int64));
+            }
+        }
+        var where = terms.Count == 0 ? "" : " WHERE " + string.Join(" AND ", terms);
+        return Command(connection, $"SELECT {columns} FROM {table}{where} ORDER BY {order} LIMIT @limit;", [.. parameters]);
     }
 
     private (string, object?, DbType) Now() => ("@now", TimeValue(clock.GetUtcNow()), DbType.Object);
