@@ -75,7 +75,7 @@ public static class OperatorRoutes
                 $"say whose records to delete: {ReplayFilter.LevelKey} (with {ReplayFilter.GameNameKey} if one game's), {ReplayFilter.UserIdKey}, or DELETE /replays/ID");
         }
         var count = await store.DeleteReplaysAsync(filter);
-        log.LogInformation("deleted {Count} level records ({Filter}) for the operator at {Caller}", count, filter, context.Connection.RemoteIpAddress);
+        log.LogInformation("deleted the level records of {Filter} for the operator at {Caller}: {Count} removed", filter, context.Connection.RemoteIpAddress, count);
         return Deleted(count);
     }
 

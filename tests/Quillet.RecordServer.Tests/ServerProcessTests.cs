@@ -7,7 +7,7 @@ namespace Quillet.RecordServer.Tests;
 /// <summary>The server program as an operator starts it: a failed start is one line on stderr and an exit code, never a stack trace.</summary>
 public sealed class ServerProcessTests
 {
-    private static async Task<(int Code, string Output, string Error)> RunAsync(params string[] args)
+    private static ProcessStartInfo ServerStart(string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -16,7 +16,12 @@ public sealed class ServerProcessTests
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Quillet.RecordServer.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
+        return start;
+    }
+
+    private static async Task<(int Code, string Output, string Error)> RunAsync(params string[] args)
+    {
+        using var process = Process.Start(ServerStart(args))!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
@@ -70,6 +75,56 @@ public sealed class ServerProcessTests
         finally
         {
             foreach (var file in Directory.GetFiles(Path.GetTempPath(), Path.GetFileName(db) + "*")) File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public async Task An_operators_deletion_is_logged_with_what_it_removed_and_who_asked()
+    {
+        var folder = Directory.CreateTempSubdirectory("quillet-server-log-").FullName;
+        var lines = System.Threading.Channels.Channel.CreateUnbounded<string>();
+        using var process = new Process { StartInfo = ServerStart(["--urls", "http://127.0.0.1:0", "--db", Path.Combine(folder, "records.db")]) };
+        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lines.Writer.TryWrite(e.Data); };
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        async Task<string> LineContaining(string text)
+        {
+            while (true)
+            {
+                var line = await lines.Reader.ReadAsync(timeout.Token);
+                if (line.Contains(text, StringComparison.Ordinal))
+                    return line;
+            }
+        }
+        process.Start();
+        process.BeginOutputReadLine();
+        try
+        {
+            var listening = await LineContaining("Now listening on: ");
+            var baseAddress = new Uri(listening[listening.IndexOf("http://", StringComparison.Ordinal)..].Trim() + "/");
+            using var http = new HttpClient();
+            Uri Route(string name) => new(baseAddress, GameRecRoutes.RoutePrefix + name);
+            var user = await (await http.PostAsync(Route("Get_game_user"), new FormUrlEncodedContent([]))).Content.ReadAsStringAsync();
+            for (var i = 0; i < 3; i++)
+            {
+                (await http.PostAsync(Route("UserSaveReplay"), new FormUrlEncodedContent(new Dictionary<string, string>
+                {
+                    ["UserID"] = user, ["GameName"] = "QuilletIos", ["GameData"] = "d", ["Level"] = "4", ["Result"] = "1",
+                    ["TimesCount"] = "30", ["Star"] = "3",
+                }))).EnsureSuccessStatusCode();
+            }
+
+            (await http.DeleteAsync(new Uri(baseAddress, "replays/1"))).EnsureSuccessStatusCode();
+            (await http.DeleteAsync(new Uri(baseAddress, "replays?level=4&gameName=QuilletIos"))).EnsureSuccessStatusCode();
+
+            Assert.EndsWith("deleted level record 1 for the operator at 127.0.0.1", await LineContaining("deleted level record"));
+            Assert.EndsWith("deleted the level records of level 4 of QuilletIos for the operator at 127.0.0.1: 2 removed",
+                await LineContaining("deleted the level records"));
+        }
+        finally
+        {
+            process.Kill();
+            await process.WaitForExitAsync();
+            Directory.Delete(folder, true);
         }
     }
 
