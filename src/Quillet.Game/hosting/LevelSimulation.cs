@@ -2,6 +2,7 @@ using Quillet.Game.Foundation;
 using System.Numerics;
 using Quillet.Game.Content.Pieces;
 using Quillet.Game.Content.Scenes;
+using Quillet.Game.Replay;
 using Quillet.Game.Run;
 using Quillet.Game.Screens;
 using Quillet.Platform.Core;
@@ -31,6 +32,9 @@ public sealed class LevelSimulation
 
     public bool RecordTimings { get; set; }
 
+    /// <summary>The recording of the last run played (not of a replay), once it reached its outcome.</summary>
+    public RunReplay? LastReplay { get; private set; }
+
     /// <summary>Which start the runs are from (<see cref="SimulationResult.start"/>); null for the stored progress.</summary>
     public string? StartedFrom { get; init; }
 
@@ -49,14 +53,35 @@ public sealed class LevelSimulation
     }
 
     /// <summary>
+    /// Plays <paramref name="replay"/> as it was recorded: its stored values over this simulation's progress,
+    /// its seed, its frame times and steering. The outcome reads as a sim line of no bot.
+    /// </summary>
+    public SimulationResult RunReplay(RunReplay replay)
+    {
+        using var scratch = new TempDataDirectory();
+        Engine.Reset();
+        var store = StoreAt(replay.Level);
+        replay.Start.WriteTo(store, replay.Level);
+        var (result, _, backend) = Play(store, replay.Seed, SimBot.None, untilPanel: false, replay: replay);
+        Engine.Reset();
+        backend.Dispose();
+        return result;
+    }
+
+    /// <summary>
     /// A level played on <paramref name="store"/> from the loading screen, the human-like bot's draws from
     /// <paramref name="seed"/>; the level's draws from the seed's clock, or from <paramref name="clock"/>'s moment.
-    /// With <paramref name="untilPanel"/> the frames go on until the result panel is up.
+    /// With <paramref name="untilPanel"/> the frames go on until the result panel is up; with <paramref name="replay"/>
+    /// the level plays that recording.
     /// </summary>
-    internal (SimulationResult Result, GameLoop Loop, IBackend Backend) Play(IPrefsStore store, int seed, SimBot bot, bool untilPanel, TimeProvider? clock = null)
+    internal (SimulationResult Result, GameLoop Loop, IBackend Backend) Play(IPrefsStore store, int seed, SimBot bot, bool untilPanel,
+        TimeProvider? clock = null, RunReplay? replay = null)
     {
         var backend = Backend?.Invoke() ?? new HeadlessBackend();
-        var loop = Start(backend, store, clock ?? SeedClock.At(seed), () => { });
+        var loop = Start(backend, store, clock ?? SeedClock.At(seed), atMenu: l =>
+        {
+            if (replay is not null) ReplayPlayback.Play(l, replay);
+        });
         int level = Prefs.CurLevelCount;
         int grade = Prefs.DifficultyGrade;
         if (bot != SimBot.None) Autopilot.Enable(loop, steers: bot != SimBot.Idle, bot == SimBot.Human ? HumanLimits.FromSettings() : null, seed);
@@ -90,9 +115,11 @@ public sealed class LevelSimulation
             if (state == GameState.Over) { reason = "over"; break; }
         }
         float seconds = (float)(Time.TimeAsDouble - startTime);
+        LastReplay = session?.recorder?.Finished;
         if (untilPanel && reason != "timeout")
             loop.RunUntil(() => ResultPanelOpen(reason == "win"), 600);
         Autopilot.Disable();
+        ReplayPlayback.Stop();
 
         float trackEnd = TrackEnd() ?? lastZ;
         float length = trackEnd - (float.IsNaN(startZ) ? 0f : startZ);
@@ -192,7 +219,7 @@ public sealed class LevelSimulation
     public GameLoop Begin(IBackend backend, int level, int seed, Action atMenu)
     {
         Engine.Reset();
-        return Start(backend, StoreAt(level), SeedClock.At(seed), atMenu);
+        return Start(backend, StoreAt(level), SeedClock.At(seed), _ => atMenu());
     }
 
     /// <summary>The stored progress with the level to play.</summary>
@@ -204,7 +231,7 @@ public sealed class LevelSimulation
         return store;
     }
 
-    static GameLoop Start(IBackend backend, IPrefsStore store, TimeProvider clock, Action atMenu)
+    static GameLoop Start(IBackend backend, IPrefsStore store, TimeProvider clock, Action<GameLoop> atMenu)
     {
         PlayerPrefs.Use(store);
         Clock.Provider = clock;
@@ -212,7 +239,7 @@ public sealed class LevelSimulation
         GameEntry.Register();
         SceneManager.LoadScene(GameEntry.FirstScene);
         loop.RunUntil(() => SceneManager.ActiveScene.Name == "Main", 600);
-        atMenu();
+        atMenu(loop);
         SceneManager.LoadScene("Game");
         loop.RunUntil(() => GameManger.instance is not null, 10);
         return loop;

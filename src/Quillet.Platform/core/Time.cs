@@ -18,6 +18,9 @@ public static class Time
 
     public static float UnscaledDeltaTime { get; private set; }
 
+    /// <summary>Scaled seconds of this frame, also inside a physics step.</summary>
+    public static float FrameDeltaTime => deltaTime;
+
     public static float TimeScale
     {
         get => timeScale;

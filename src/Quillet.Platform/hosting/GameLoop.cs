@@ -29,6 +29,12 @@ public sealed class GameLoop
     /// <summary>Runs right after the backend polled input, before the game sees it (scripts drive the pointer and keys here).</summary>
     public event Action<InputFrame>? InputPolled;
 
+    /// <summary>
+    /// Replaces the seconds the backend gave this frame (a replay plays its run's own frame times); it runs
+    /// after input is polled and before a requested scene load is applied.
+    /// </summary>
+    public Func<float, float>? FrameSeconds { get; set; }
+
     /// <summary>Runs after the frame's destroys (scripts check their conditions here).</summary>
     public event Action? FrameEnded;
 
@@ -64,6 +70,7 @@ public sealed class GameLoop
         // The pacer's wait is no work of the frame: it is timed apart so frame times tell what a frame costs.
         var w0 = System.Diagnostics.Stopwatch.GetTimestamp();
         float dt = backend.NextFrameSeconds();
+        if (FrameSeconds is { } frameSeconds) dt = frameSeconds(dt);
         long waitTicks = System.Diagnostics.Stopwatch.GetTimestamp() - w0;
         Time.BeginFrame(dt);
         MainThread.Drain();
