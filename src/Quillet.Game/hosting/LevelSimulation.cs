@@ -56,13 +56,13 @@ public sealed class LevelSimulation
     /// Plays <paramref name="replay"/> as it was recorded: its stored values over this simulation's progress,
     /// its seed, its frame times and steering. The outcome reads as a sim line of no bot.
     /// </summary>
-    public SimulationResult RunReplay(RunReplay replay)
+    public SimulationResult RunReplay(RunReplay replay, bool untilPanel = false)
     {
         using var scratch = new TempDataDirectory();
         Engine.Reset();
         var store = StoreAt(replay.Level);
         replay.Start.WriteTo(store, replay.Level);
-        var (result, _, backend) = Play(store, replay.Seed, SimBot.None, untilPanel: false, replay: replay);
+        var (result, _, backend) = Play(store, replay.Seed, SimBot.None, untilPanel, replay: replay);
         Engine.Reset();
         backend.Dispose();
         return result;

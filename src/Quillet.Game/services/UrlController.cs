@@ -18,7 +18,11 @@ public class UrlController : Behaviour
     /// <summary>Setting: the server's address up to and including the slash in front of "index.php".</summary>
     public const string BaseAddressSetting = "Server:BaseAddress";
 
-    const string RoutePrefix = "index.php?m=GameRec&c=index&a=";
+    /// <summary>What follows the base address in every route, before the route's name.</summary>
+    public const string RoutePrefix = "index.php?m=GameRec&c=index&a=";
+
+    /// <summary>The route that returns a level's record by rank.</summary>
+    public const string LoadRecordRoute = "UserLoadReplay2";
 
     // The ids the server hands out are row numbers: digits, and fewer than 19 of them.
     const int MaxUserIdDigits = 18;
@@ -55,7 +59,7 @@ public class UrlController : Behaviour
         m_GetGameUser = baseAddress + RoutePrefix + "Get_game_user";
         m_Get_Level_AD = baseAddress + RoutePrefix + "Get_Level_AD";
         m_UserSaveReplay = baseAddress + RoutePrefix + "UserSaveReplay";
-        m_UserLoadReplay = baseAddress + RoutePrefix + "UserLoadReplay2";
+        m_UserLoadReplay = baseAddress + RoutePrefix + LoadRecordRoute;
         userLoadRaceReplay = baseAddress + RoutePrefix + "UserLoadRaceReplay";
         sender = new PlayEventSender(serverSet ? m_UploadGameMoveDate : "", RegisterAgain);
     }
@@ -88,7 +92,7 @@ public class UrlController : Behaviour
         return text.EndsWith('/') ? text : text + "/";
     }
 
-    static string GameName => Device.Info.Platform == RuntimePlatform.Android ? "QuilletAndroid" : "QuilletIos";
+    public static string GameName => Device.Info.Platform == RuntimePlatform.Android ? "QuilletAndroid" : "QuilletIos";
 
     static string Version => Device.Info.Version;
 
