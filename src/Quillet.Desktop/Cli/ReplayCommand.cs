@@ -91,6 +91,11 @@ internal sealed class ReplayCommand : ISubcommand
             }
         }
         output.WriteLine(JsonSerializer.Serialize(result));
+        if (recorded.Mismatch(simulation.LastReplay) is { } mismatch)
+        {
+            error.WriteLine($"replay: the run did not play as it was recorded: {mismatch}");
+            return (int)ScriptExitCode.Failed;
+        }
         return (int)ScriptExitCode.Done;
     }
 

@@ -50,7 +50,7 @@ public sealed partial class GameManger : Behaviour
     /// <summary>The seed of the session's draws (the clock's low 32 bits when it was created): `sim --level L --seed` replays it.</summary>
     public int drawSeed;
 
-    /// <summary>Records this run (null while a replay is played).</summary>
+    /// <summary>Records this run (a replay's too, whose outcome is then checked against the one it recorded).</summary>
     public ReplayRecorder? recorder;
 
     // Runs when the session object is created, so the track, animals and obstacles find it set up when they start.
@@ -64,8 +64,12 @@ public sealed partial class GameManger : Behaviour
         EnsureCatalogue();
 
         int level = Prefs.CurLevelCount;
-        if (ReplayPlayback.Current is { } playback) playback.Replay.Start.ApplyTo(SpritesManager.instance!);
-        else recorder = ReplayRecorder.Begin(level, drawSeed, start);
+        if (ReplayPlayback.Current is { } playback)
+        {
+            playback.Replay.Start.ApplyTo(SpritesManager.instance!);
+            Time.Resume(playback.Replay.Clock);
+        }
+        recorder = ReplayRecorder.Begin(level, drawSeed, start);
         plarformAllNumber = level <= LastShortLevel ? level + 7 : LongTrackPieces;
 
         int unlocked = UnlockedKinds();

@@ -32,7 +32,7 @@ public sealed class LevelSimulation
 
     public bool RecordTimings { get; set; }
 
-    /// <summary>The recording of the last run played (not of a replay), once it reached its outcome.</summary>
+    /// <summary>The recording of the last run played, once it reached its outcome.</summary>
     public RunReplay? LastReplay { get; private set; }
 
     /// <summary>Which start the runs are from (<see cref="SimulationResult.start"/>); null for the stored progress.</summary>

@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using System.Text;
+using Quillet.Platform.Core;
 
 namespace Quillet.Game.Replay;
 
@@ -101,6 +102,10 @@ public static class ReplayCodec
         w.Write(s.TasksDone);
         w.Write7BitEncodedInt(s.TaskNumber.Length);
         foreach (var t in s.TaskNumber) w.Write7BitEncodedInt(ZigZag(t));
+        w.Write(replay.Clock.Time);
+        w.Write(replay.Clock.UnscaledTime);
+        w.Write(replay.Clock.FixedTime);
+        w.Write(replay.Clock.FixedBacklog);
         w.Write(replay.Won);
         w.Write(replay.Seconds);
         w.Write7BitEncodedInt(ZigZag(replay.LevelGrade));
@@ -124,6 +129,7 @@ public static class ReplayCodec
             Level = level,
             Seed = seed,
             Start = new ReplayStart(v[0], v[1], v[2], v[3], v[4], v[5], v[6], tasksDone, tasks),
+            Clock = new TimeMoment(r.ReadDouble(), r.ReadDouble(), r.ReadDouble(), r.ReadDouble()),
             Won = r.ReadBoolean(),
             Seconds = r.ReadSingle(),
             LevelGrade = UnZigZag(r.Read7BitEncodedInt()),

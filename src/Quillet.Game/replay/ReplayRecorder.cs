@@ -30,7 +30,7 @@ public sealed class ReplayRecorder
     /// <summary>Starts recording in the frame the session is created; <paramref name="start"/> as read before it set its tasks.</summary>
     public static ReplayRecorder Begin(int level, int seed, ReplayStart start)
     {
-        var recorder = new ReplayRecorder(new RunReplay { GameVersion = Device.Info.Version, Level = level, Seed = seed, Start = start });
+        var recorder = new ReplayRecorder(new RunReplay { GameVersion = Device.Info.Version, Level = level, Seed = seed, Start = start, Clock = Time.Moment });
         recorder.ThisFrame();
         return recorder;
     }

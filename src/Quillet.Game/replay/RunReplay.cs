@@ -1,3 +1,5 @@
+using Quillet.Platform.Core;
+
 namespace Quillet.Game.Replay;
 
 /// <summary>How the player steered in one frame of a run.</summary>
@@ -34,6 +36,9 @@ public sealed class RunReplay
     public required int Level { get; init; }
     public required int Seed { get; init; }
     public required ReplayStart Start { get; init; }
+
+    /// <summary>The game's clocks in the play scene's first frame: delayed calls and physics steps fall on the same frames again.</summary>
+    public TimeMoment Clock { get; init; }
     public List<ReplayFrame> Frames { get; init; } = new();
     public List<GhostSample> Path { get; init; } = new();
     public List<RiderChange> Riders { get; init; } = new();
@@ -46,6 +51,20 @@ public sealed class RunReplay
 
     /// <summary>The grade the run ended with (10 for a clean one).</summary>
     public int LevelGrade { get; set; }
+
+    /// <summary>Whether <paramref name="played"/> (this replay played again) reached the same outcome; null when it did, else what differs.</summary>
+    public string? Mismatch(RunReplay? played)
+    {
+        string Outcome(RunReplay r) => $"{(r.Won ? "finish" : "crash")} after {r.Seconds:0.000} s, grade {r.LevelGrade}, at z {(r.Path.Count > 0 ? r.Path[^1].Z : 0f):0.00}";
+        if (played is null) return $"recorded {Outcome(this)}; played again, it reached no outcome";
+        bool same = played.Won == Won && played.Seconds == Seconds && played.LevelGrade == LevelGrade &&
+                    played.Path.Count == Path.Count && (Path.Count == 0 || Near(played.Path[^1], Path[^1]));
+        return same ? null : $"recorded {Outcome(this)}; played again, {Outcome(played)}";
+    }
+
+    // The path is kept to a hundredth of a unit.
+    static bool Near(GhostSample a, GhostSample b) =>
+        MathF.Abs(a.X - b.X) <= 0.006f && MathF.Abs(a.Y - b.Y) <= 0.006f && MathF.Abs(a.Z - b.Z) <= 0.006f && MathF.Abs(a.Scale - b.Scale) <= 0.006f;
 
     /// <summary>
     /// Why this game (of <paramref name="version"/>) will not play the replay, or null when it will: another

@@ -18,6 +18,11 @@ public class UrlController : Behaviour
     /// <summary>Setting: the server's address up to and including the slash in front of "index.php".</summary>
     public const string BaseAddressSetting = "Server:BaseAddress";
 
+    /// <summary>Setting: the longest replay text the server takes (its own MaxGameDataLength).</summary>
+    public const string MaxGameDataLengthSetting = "Server:MaxGameDataLength";
+
+    public const int DefaultMaxGameDataLength = 1024 * 1024;
+
     /// <summary>What follows the base address in every route, before the route's name.</summary>
     public const string RoutePrefix = "index.php?m=GameRec&c=index&a=";
 
@@ -40,7 +45,7 @@ public class UrlController : Behaviour
     public readonly OrderedDictionary<string, string> postData = new();
 
     readonly Backoff registrationBackoff = new();
-    PlayEventSender sender = new("", () => { });
+    PlayEventSender sender = new("", "", () => { });
 
     /// <summary>False when the setting names no usable server: requests are then dropped without a word each.</summary>
     bool serverSet;
@@ -58,10 +63,10 @@ public class UrlController : Behaviour
         m_UploadGameMoveDate = baseAddress + RoutePrefix + "UploadGameMoveDate";
         m_GetGameUser = baseAddress + RoutePrefix + "Get_game_user";
         m_Get_Level_AD = baseAddress + RoutePrefix + "Get_Level_AD";
-        m_UserSaveReplay = baseAddress + RoutePrefix + "UserSaveReplay";
+        m_UserSaveReplay = baseAddress + RoutePrefix + PlayEventSender.RecordRoute;
         m_UserLoadReplay = baseAddress + RoutePrefix + LoadRecordRoute;
         userLoadRaceReplay = baseAddress + RoutePrefix + "UserLoadRaceReplay";
-        sender = new PlayEventSender(serverSet ? m_UploadGameMoveDate : "", RegisterAgain);
+        sender = new PlayEventSender(serverSet ? m_UploadGameMoveDate : "", m_UserSaveReplay, RegisterAgain);
     }
 
     protected override void Start()
@@ -237,16 +242,23 @@ public class UrlController : Behaviour
         return parts;
     }
 
+    /// <summary>
+    /// A level record: the outcome, the time in seconds, the stars and the replay. It waits in the outbox with
+    /// the play events (so a record made offline or before registration is sent later, once); a replay longer
+    /// than the server takes (<see cref="MaxGameDataLengthSetting"/>) is not queued.
+    /// </summary>
     public void SetLevelData(int iswin, string level, float time, int Star, string? data, Action<string>? action)
     {
-        if (PrefsAds.UserID == "")
+        if (data is null) return;
+        int max = (int)Settings.GetDouble(MaxGameDataLengthSetting, DefaultMaxGameDataLength, min: 1);
+        if (data.Length > max)
         {
-            SetGameUser();
+            Debug.LogError($"the replay of level {level} is {data.Length} characters, more than the server takes ({max}); not sent");
             return;
         }
-        if (data is null) return;
         postData.Clear();
-        postData.Add("UserID", PrefsAds.UserID);
+        postData.Add(PlayEventSender.RouteField, PlayEventSender.RecordRoute);
+        postData.Add("UserID", "");
         postData.Add("GameName", GameName);
         postData.Add("GameData", data);
         postData.Add("Version", Version);
@@ -254,7 +266,9 @@ public class UrlController : Behaviour
         postData.Add("Result", iswin.ToString(CultureInfo.InvariantCulture));
         postData.Add("TimesCount", time.ToString(CultureInfo.InvariantCulture));
         postData.Add("Star", Star.ToString(CultureInfo.InvariantCulture));
-        PostUrl(m_UserSaveReplay, postData, action);
+        sender.OnTaken(Outbox.Add(postData.ToList()), action);
+        if (PrefsAds.UserID == "") SetGameUser();
+        else sender.Pump();
     }
 
     public void LoadLevelData(string level, int index, Action<string>? action)

@@ -40,6 +40,21 @@ public static class Time
 
     public static int FrameCount { get; private set; }
 
+    /// <summary>Frame time the physics has not stepped yet: the game loop steps it in fixed steps.</summary>
+    public static double FixedBacklog { get; internal set; }
+
+    /// <summary>The clocks as they stand now.</summary>
+    public static TimeMoment Moment => new(TimeAsDouble, UnscaledTimeAsDouble, FixedTimeAsDouble, FixedBacklog);
+
+    /// <summary>Sets the clocks to a moment taken earlier, so a replayed run counts its time from the same values.</summary>
+    public static void Resume(TimeMoment moment)
+    {
+        TimeAsDouble = moment.Time;
+        UnscaledTimeAsDouble = moment.UnscaledTime;
+        FixedTimeAsDouble = moment.FixedTime;
+        FixedBacklog = moment.FixedBacklog;
+    }
+
     public static bool InFixedTimeStep { get; internal set; }
 
     internal static void BeginFrame(float realDelta)
@@ -61,7 +76,11 @@ public static class Time
         TimeAsDouble = 0;
         UnscaledTimeAsDouble = 0;
         FixedTimeAsDouble = 0;
+        FixedBacklog = 0;
         FrameCount = 0;
         InFixedTimeStep = false;
     }
 }
+
+/// <summary>The game's clocks at one moment (see <see cref="Time.Moment"/>).</summary>
+public readonly record struct TimeMoment(double Time, double UnscaledTime, double FixedTime, double FixedBacklog);

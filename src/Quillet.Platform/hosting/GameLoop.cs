@@ -17,9 +17,12 @@ public sealed class GameLoop
 {
     readonly IBackend backend;
     readonly InputFrame input = new();
-    double accumulator;
 
-    public GameLoop(IBackend backend) => this.backend = backend;
+    public GameLoop(IBackend backend)
+    {
+        this.backend = backend;
+        Time.FixedBacklog = 0;
+    }
 
     public IBackend Backend => backend;
 
@@ -80,12 +83,12 @@ public sealed class GameLoop
         UI.EventSystem.Process();
 
         var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        accumulator += Time.DeltaTime;
+        Time.FixedBacklog += Time.DeltaTime;
         PhysicsStepsThisFrame = 0;
         double physicsTicks = 0;
-        while (accumulator >= Time.FixedDeltaTime - 1e-7)
+        while (Time.FixedBacklog >= Time.FixedDeltaTime - 1e-7)
         {
-            accumulator -= Time.FixedDeltaTime;
+            Time.FixedBacklog -= Time.FixedDeltaTime;
             Time.InFixedTimeStep = true;
             Runtime.RunFixedUpdates();
             var p0 = System.Diagnostics.Stopwatch.GetTimestamp();

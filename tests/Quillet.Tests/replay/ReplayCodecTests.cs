@@ -1,4 +1,5 @@
 using Quillet.Game.Replay;
+using Quillet.Platform.Core;
 
 namespace Quillet.Tests.Replay;
 
@@ -11,6 +12,7 @@ public sealed class ReplayCodecTests
         Level = 25,
         Seed = -123456789,
         Start = new ReplayStart(4, 7, 2, 30, 6, 1, 0, false, [0, 9, 0, 11]),
+        Clock = new TimeMoment(12.345678901, 13.5, 12.34, 0.0133333),
         Frames =
         {
             new(1f / 60f, SteerKind.None, 0f),
@@ -36,6 +38,7 @@ public sealed class ReplayCodecTests
 
         Assert.Equal(replay.Frames, back.Frames);
         Assert.Equal(replay.Start, back.Start);
+        Assert.Equal(replay.Clock, back.Clock);
         Assert.Equal((replay.GameVersion, replay.Level, replay.Seed, replay.Won, replay.Seconds, replay.LevelGrade),
             (back.GameVersion, back.Level, back.Seed, back.Won, back.Seconds, back.LevelGrade));
         Assert.Equal(replay.Riders, back.Riders);

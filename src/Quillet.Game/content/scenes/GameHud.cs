@@ -215,6 +215,7 @@ public static class GameHud
         var home = Label(slots, "home", "", Center, Vector2.Zero, new Vector2(580, 80), 38, Ink, bold: true);
         home.GameObject.SetActive(false);
 
+        Label(win, "record", "", Center, new Vector2(0, -72), new Vector2(580, 50), 32, Ui.Orange, bold: true).GameObject.SetActive(false);
         var get = Button(win, "getjb", null, Center, new Vector2(-150, -170), new Vector2(270, 110), ButtonGreen, screen.ClickGet);
         CoinAmount(get.Transform);
         Label(get.Transform, "text", "", Bottom, new Vector2(0, 6), new Vector2(250, 36), 28, Color.White, bold: true);
