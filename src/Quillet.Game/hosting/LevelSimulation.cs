@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quillet.Game.Foundation;
 using System.Numerics;
 using Quillet.Game.Content.Pieces;
@@ -31,6 +32,12 @@ public sealed class LevelSimulation
     public List<FrameTimings> Timings { get; } = new();
 
     public bool RecordTimings { get; set; }
+
+    /// <summary>A run to race as a ghost, set rolling in the play scene's first frame as if the server had sent it.</summary>
+    public RunReplay? Ghost { get; init; }
+
+    /// <summary>How many seconds of its run the ghost had rolled when the last run ended; null without one.</summary>
+    public float? GhostSeconds { get; private set; }
 
     /// <summary>The recording of the last run played, once it reached its outcome.</summary>
     public RunReplay? LastReplay { get; private set; }
@@ -84,6 +91,7 @@ public sealed class LevelSimulation
         });
         int level = Prefs.CurLevelCount;
         int grade = Prefs.DifficultyGrade;
+        if (Ghost is not null) GhostBall.Show(Ghost, new LevelRecord(0, Ghost.Level.ToString(CultureInfo.InvariantCulture), 1, Ghost.Seconds, 3, "", Ghost.GameVersion));
         if (bot != SimBot.None) Autopilot.Enable(loop, steers: bot != SimBot.Idle, bot == SimBot.Human ? HumanLimits.FromSettings() : null, seed);
 
         Timings.Clear();
@@ -116,6 +124,7 @@ public sealed class LevelSimulation
         }
         float seconds = (float)(Time.TimeAsDouble - startTime);
         LastReplay = session?.recorder?.Finished;
+        GhostSeconds = GhostBall.instance?.Seconds;
         if (untilPanel && reason != "timeout")
             loop.RunUntil(() => ResultPanelOpen(reason == "win"), 600);
         Autopilot.Disable();

@@ -52,6 +52,9 @@ public class UrlController : Behaviour
     bool registering;
     bool registrationWaiting;
 
+    /// <summary>A usable server address is set.</summary>
+    public bool ServerSet => serverSet;
+
     /// <summary>A registration or a play event is on its way, or its reply is still to be handled.</summary>
     public bool Busy => registering || sender.Busy;
 

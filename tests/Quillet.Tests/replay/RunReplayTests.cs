@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Quillet.Game.Hosting;
 using Quillet.Game.Replay;
 using Quillet.Testing;
@@ -45,5 +46,23 @@ public sealed class RunReplayTests(ITestOutputHelper output)
         Assert.Equal(expected.difficultyGrade, replayed.difficultyGrade);
         Assert.Equal(expected.seed, replayed.seed);
         Assert.Equal(replay.Won, played.won);
+    }
+
+    [Theory]
+    [InlineData(4, 1, 2)]
+    [InlineData(25, 4, 7)]
+    public void A_ghost_rolls_beside_the_ball_and_the_run_is_the_same_as_without_it(int level, int seed, int ghostSeed)
+    {
+        using var scratch = new TempDir();
+        var recording = new LevelSimulation(Progress);
+        recording.Run(level, ghostSeed, SimBot.Human);
+        var ghost = ReplayCodec.Decode(ReplayCodec.Encode(recording.LastReplay!));
+
+        var alone = new LevelSimulation(Progress).Run(level, seed, SimBot.Autopilot);
+        var racing = new LevelSimulation(Progress) { Ghost = ghost };
+        var raced = racing.Run(level, seed, SimBot.Autopilot);
+
+        Assert.Equal(JsonSerializer.Serialize(alone), JsonSerializer.Serialize(raced));
+        Assert.True(racing.GhostSeconds > 10f, $"the ghost rolled {racing.GhostSeconds} s");
     }
 }

@@ -22,6 +22,9 @@ public static class GameHud
         var main = Fill(canvas.Transform, "main");
 
         BuildSizeBar(main, screen);
+        // Over the ghost ball, when one races (GhostBall moves it).
+        Label(main, "ghost", "", Center, Vector2.Zero, new Vector2(300, 44), 28, Color.White, bold: true, outline: new Color(0.1f, 0.2f, 0.35f, 0.6f))
+            .GameObject.SetActive(false);
         screen.distance = Label(main, "distance", "0M", TopRight, new Vector2(-30, -36), new Vector2(240, 60), 44, Color.White,
             TextAnchor.MiddleRight, true, new Color(0, 0, 0, 0.45f));
         // Clear of the size bar above, the live tasks below and the skip button on the right.
