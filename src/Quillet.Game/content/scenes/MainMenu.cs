@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillet.Game.Content.UI;
 using Quillet.Game.Foundation;
+using Quillet.Game.Replay;
 using Quillet.Game.Screens;
 using Quillet.Platform.Core;
 using Quillet.Platform.Render;
@@ -28,6 +29,7 @@ public static class MainMenu
         menu.spritesManager = Resources.Load(SpritesManager.ResourceName) as GameObject;
         menu.zoo = HospitalPanel.Template();
         BuildLevelStrip(main);
+        BuildRecords(main);
         BuildRestoredLine(main);
 
         var startAt = new Vector2(0, 330);
@@ -88,6 +90,16 @@ public static class MainMenu
             Label(dot.Transform, "number", "", Center, Vector2.Zero, new Vector2(size, size * 0.7f), current ? 60 : 42,
                 current ? Color.White : Ink, bold: true);
         }
+    }
+
+    // The level's records just under the strip: the server's best on the left, the player's own on the right.
+    static void BuildRecords(Transform main)
+    {
+        var shade = Box(main, "records", Top, new Vector2(0, -394), new Vector2(560, 50), Shade, 20);
+        shade.RaycastTarget = false;
+        var records = shade.GameObject.AddComponent<MenuRecords>();
+        records.best = Label(shade.Transform, "best", "", Center, new Vector2(-140, 0), new Vector2(270, 44), 28, Color.White, bold: true);
+        records.mine = Label(shade.Transform, "mine", "", Center, new Vector2(140, 0), new Vector2(270, 44), 28, Color.White, bold: true);
     }
 
     // Under the level strip, over a shade so it reads on any backdrop; it hides itself when there is nothing to tell.
