@@ -23,12 +23,13 @@ public sealed class GhostBall : Behaviour
     public const float Alpha = 0.42f;
 
     const int ShownRiders = Obstacle.MaxRiders;
-    const float RiderScale = 0.55f;
+    const float RiderScale = 0.3f;
 
     public static GhostBall? instance;
 
     RunReplay? replay;
     Transform? ball;
+    Transform? seats;
     Text? label;
     readonly List<GameObject> riders = new();
     readonly List<int> riding = new();
@@ -67,6 +68,9 @@ public sealed class GhostBall : Behaviour
         model.AddComponent<MeshFilter>().Mesh = GameRunObjects.BallMesh();
         model.AddComponent<MeshRenderer>().Material = new Material("ghost") { Color = new Color(0.72f, 0.86f, 1f, Alpha), Glossiness = 0.5f };
         ball = model.Transform;
+        // The riders sit on top and do not roll with the ball, so they stay in sight.
+        seats = new GameObject("riders").Transform;
+        seats.SetParent(Transform, false);
         for (int i = 0; i < ShownRiders; i++) riders.Add(RiderSlot(i));
         if (GameSprite.instance?.Transform.Find("main/ghost")?.GameObject.GetComponent<Text>() is { } text)
         {
@@ -79,11 +83,11 @@ public sealed class GhostBall : Behaviour
     GameObject RiderSlot(int i)
     {
         var slot = new GameObject("rider" + i);
-        slot.Transform.SetParent(ball!, false);
-        // Spread over the upper half, as riders sit on a rolling ball.
-        float y = 0.2f + 0.7f * ((i + 0.5f) / ShownRiders);
+        slot.Transform.SetParent(seats!, false);
+        // Spread over the upper half, sunk a little into the snow.
+        float y = 0.35f + 0.6f * ((i + 0.5f) / ShownRiders);
         float r = MathF.Sqrt(1f - y * y), a = i * 2.39996f;
-        slot.Transform.LocalPosition = new Vector3(r * MathF.Cos(a), y, r * MathF.Sin(a)) * GameRunObjects.BallRadius;
+        slot.Transform.LocalPosition = new Vector3(r * MathF.Cos(a), y, r * MathF.Sin(a)) * (GameRunObjects.BallRadius * 0.85f);
         slot.SetActive(false);
         return slot;
     }
@@ -117,6 +121,7 @@ public sealed class GhostBall : Behaviour
         Transform.Position = new Vector3(at.X, at.Y + (s - 1f) * 4f, at.Z);
         if (ball is null) return;
         ball.LocalScale = new Vector3(s);
+        if (seats is not null) seats.LocalScale = new Vector3(s);
         // Rolled forward by the way it has come.
         ball.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, at.Z / (GameRunObjects.BallRadius * s));
     }
@@ -165,7 +170,7 @@ public sealed class GhostBall : Behaviour
     void ShowLabel()
     {
         if (label is null || Camera.Main is not { } cam) return;
-        var over = Transform.Position + new Vector3(0, GameRunObjects.BallRadius * 2.2f * (ball?.LocalScale.X ?? 1f), 0);
+        var over = Transform.Position + new Vector3(0, GameRunObjects.BallRadius * 1.3f * (ball?.LocalScale.X ?? 1f), 0);
         bool inFront = cam.WorldToScreenPoint(over).Z > 0f;
         label.GameObject.SetActive(inFront);
         if (!inFront || label.Transform is not RectTransform rect) return;

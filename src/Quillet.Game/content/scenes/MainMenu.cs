@@ -95,7 +95,7 @@ public static class MainMenu
     // The level's records just under the strip: the server's best on the left, the player's own on the right.
     static void BuildRecords(Transform main)
     {
-        var shade = Box(main, "records", Top, new Vector2(0, -394), new Vector2(560, 50), Shade, 20);
+        var shade = Box(main, "records", Top, new Vector2(0, -458), new Vector2(560, 50), Shade, 20);
         shade.RaycastTarget = false;
         var records = shade.GameObject.AddComponent<MenuRecords>();
         records.best = Label(shade.Transform, "best", "", Center, new Vector2(-140, 0), new Vector2(270, 44), 28, Color.White, bold: true);
@@ -105,7 +105,7 @@ public static class MainMenu
     // Under the level strip, over a shade so it reads on any backdrop; it hides itself when there is nothing to tell.
     static void BuildRestoredLine(Transform main)
     {
-        var shade = Box(main, "restored", Top, new Vector2(0, -450), new Vector2(680, 70), Shade, 20);
+        var shade = Box(main, "restored", Top, new Vector2(0, -518), new Vector2(680, 70), Shade, 20);
         shade.RaycastTarget = false;
         var line = shade.GameObject.AddComponent<RestoredProgressLine>();
         line.text = Label(shade.Transform, "text", "", Center, Vector2.Zero, new Vector2(660, 60), 28, Color.White, bold: true);

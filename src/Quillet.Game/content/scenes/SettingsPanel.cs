@@ -22,7 +22,8 @@ public static class SettingsPanel
         var root = Fill(parent, "settings");
         Cover(root, "dim", Dim);
         var panel = root.GameObject.AddComponent<SettingsSprite>();
-        var card = Box(root, "card", Center, new Vector2(0, 0), new Vector2(660, 1076), Panel, 36).Transform;
+        // Low enough that the wallet bar over every screen leaves its close button clear.
+        var card = Box(root, "card", Center, new Vector2(0, -70), new Vector2(660, 1060), Panel, 36).Transform;
         Caption.Attach(Label(card, "title", "", Top, new Vector2(0, -34), new Vector2(480, 70), 48, Ink, bold: true), "SET_1");
         var close = Button(card, "close", "×", TopRight, new Vector2(-18, -18), new Vector2(76, 76), new Color(0.6f, 0.66f, 0.74f), panel.Close, 44);
 
