@@ -90,6 +90,11 @@ internal sealed class ReplayCommand : ISubcommand
                 return (int)ScriptExitCode.Failed;
             }
         }
+        if (simulation.Stopped)
+        {
+            error.WriteLine("replay: left before the run's end");
+            return (int)ScriptExitCode.Done;
+        }
         output.WriteLine(JsonSerializer.Serialize(result));
         if (recorded.Mismatch(simulation.LastReplay) is { } mismatch)
         {

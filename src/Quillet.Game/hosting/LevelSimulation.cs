@@ -39,6 +39,9 @@ public sealed class LevelSimulation
     /// <summary>How many seconds of its run the ghost had rolled when the last run ended; null without one.</summary>
     public float? GhostSeconds { get; private set; }
 
+    /// <summary>The last run was stopped (its window closed) before its outcome.</summary>
+    public bool Stopped { get; private set; }
+
     /// <summary>The recording of the last run played, once it reached its outcome.</summary>
     public RunReplay? LastReplay { get; private set; }
 
@@ -100,9 +103,11 @@ public sealed class LevelSimulation
         double startTime = Time.TimeAsDouble;
         GameManger? session = GameManger.instance;
         string reason = "timeout";
+        Stopped = false;
         float lastSize = 0f, largest = 0f, startZ = float.NaN, lastZ = 0f, fullAtZ = float.NaN, highest = 0f;
         int outOfView = 0;
-        while (Time.UnscaledTimeAsDouble - startTime < TimeoutSeconds * 2 && Time.TimeAsDouble - startTime < TimeoutSeconds)
+        // A window closed (or a replay left with the back key) ends the run where it stands.
+        while (!loop.Stopped && Time.UnscaledTimeAsDouble - startTime < TimeoutSeconds * 2 && Time.TimeAsDouble - startTime < TimeoutSeconds)
         {
             loop.RunFrame();
             frames++;
@@ -123,6 +128,7 @@ public sealed class LevelSimulation
             if (state == GameState.Over) { reason = "over"; break; }
         }
         float seconds = (float)(Time.TimeAsDouble - startTime);
+        Stopped = loop.Stopped && reason == "timeout";
         LastReplay = session?.recorder?.Finished;
         GhostSeconds = GhostBall.instance?.Seconds;
         if (untilPanel && reason != "timeout")

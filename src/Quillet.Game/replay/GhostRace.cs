@@ -10,7 +10,8 @@ namespace Quillet.Game.Replay;
 /// At a level's start, asks the game-record server for the level's best record that is not the player's own
 /// (rank 0, then rank 1 when that one cannot be played) and, if one arrives before the ball is launched,
 /// sets its ghost rolling beside the ball. Nothing waits for the reply: a slow or absent server just means
-/// no ghost. Off when the player turned ghosts off, with no server, and while a replay is watched.
+/// no ghost. Off when the player turned ghosts off, with no server (or one that has not registered the
+/// player yet), and while a replay is watched.
 /// </summary>
 public sealed class GhostRace : Behaviour
 {
@@ -22,7 +23,7 @@ public sealed class GhostRace : Behaviour
     protected override void Start()
     {
         if (!PlayerSettings.Ghost || ReplayPlayback.Current is not null) return;
-        if (UrlController.instance is not { ServerSet: true } client) return;
+        if (UrlController.instance is not { Registered: true } client) return;
         level = Prefs.CurLevelCount;
         Ask(client, 0);
     }

@@ -10,24 +10,36 @@ namespace Quillet.Game.Replay;
 /// <summary>
 /// Under the menu's level strip, the records of the level about to be played: the best on the game-record
 /// server ("Best: 35.8 s", rank 0 of its records, once it answers) and the player's own ("Mine: 40.2 s").
-/// Each shows only when there is one; the line hides when neither is.
+/// Each shows only when there is one; the line hides when neither is (its object stays on to ask).
 /// </summary>
 public sealed class MenuRecords : Behaviour
 {
     public Text? best;
     public Text? mine;
 
+    /// <summary>The line's backing, shown with either record.</summary>
+    public GameObject? shade;
+
     float? serverBest;
     float? ownBest;
+    int level;
+    bool asked;
 
     protected override void Start()
     {
-        int level = Prefs.CurLevelCount;
+        level = Prefs.CurLevelCount;
         ownBest = LevelBests.Best(level);
         Localization.LanguageChanged += Show;
         Show();
-        if (UrlController.instance is { ServerSet: true } client)
-            client.LoadLevelData(level.ToString(CultureInfo.InvariantCulture), 0, reply => Arrived(level, reply));
+    }
+
+    // Asked once the server has registered the player (at once after the first start): a server that never
+    // answered is not asked again at every menu.
+    protected override void Update()
+    {
+        if (asked || UrlController.instance is not { Registered: true } client) return;
+        asked = true;
+        client.LoadLevelData(level.ToString(CultureInfo.InvariantCulture), 0, reply => Arrived(level, reply));
     }
 
     protected override void OnDestroy() => Localization.LanguageChanged -= Show;
@@ -50,7 +62,7 @@ public sealed class MenuRecords : Behaviour
     {
         Line(best, "REC_4", serverBest);
         Line(mine, "REC_5", ownBest);
-        GameObject.SetActive(serverBest is not null || ownBest is not null);
+        shade?.SetActive(serverBest is not null || ownBest is not null);
     }
 
     static void Line(Text? text, string captionKey, float? seconds)

@@ -18,8 +18,10 @@ public static class ReplayCodec
     const int MaxItems = 1 << 20;
     const int MaxUnpackedBytes = 16 << 20;
 
-    // Beside the steering kind, in the same runs.
-    const int GuideClosedBit = 4;
+    // The frame's events go beside the steering kind, in the same runs, shifted past it.
+    const int EventShift = 2;
+    const int KindMask = (1 << EventShift) - 1;
+    const int KnownEvents = (int)(FrameEvents.GuideClosed | FrameEvents.Paused | FrameEvents.Resumed);
 
     public static string Encode(RunReplay replay)
     {
@@ -142,7 +144,7 @@ public static class ReplayCodec
     {
         w.Write7BitEncodedInt(frames.Count);
         WriteRuns(w, frames, f => BitConverter.SingleToInt32Bits(f.Seconds), (w, bits, last) => w.Write7BitEncodedInt64(ZigZag((long)bits - last)));
-        WriteRuns(w, frames, f => (int)f.Steer | (f.GuideClosed ? GuideClosedBit : 0), (w, kind, _) => w.Write((byte)kind));
+        WriteRuns(w, frames, f => (int)f.Steer | ((int)f.Events << EventShift), (w, kind, _) => w.Write((byte)kind));
         var last = new int[3];
         foreach (var f in frames)
         {
@@ -181,14 +183,15 @@ public static class ReplayCodec
             i += run;
         }
         var kinds = new SteerKind[count];
-        var guides = new bool[count];
+        var events = new FrameEvents[count];
         for (int i = 0; i < count;)
         {
             int run = Run(r, count - i);
             byte kind = r.ReadByte();
-            if ((kind & ~GuideClosedBit) > (byte)SteerKind.Lean) throw new InvalidDataException($"the replay names a steering kind {kind} this game does not know");
-            Array.Fill(kinds, (SteerKind)(kind & ~GuideClosedBit), i, run);
-            Array.Fill(guides, (kind & GuideClosedBit) != 0, i, run);
+            if ((kind & KindMask) > (byte)SteerKind.Lean || (kind >> EventShift & ~KnownEvents) != 0)
+                throw new InvalidDataException($"the replay names a frame kind {kind} this game does not know");
+            Array.Fill(kinds, (SteerKind)(kind & KindMask), i, run);
+            Array.Fill(events, (FrameEvents)(kind >> EventShift), i, run);
             i += run;
         }
         var lastValue = new int[3];
@@ -201,7 +204,7 @@ public static class ReplayCodec
                 lastValue[k] = checked((int)(lastValue[k] + UnZigZag(r.Read7BitEncodedInt64())));
                 value = BitConverter.Int32BitsToSingle(lastValue[k]);
             }
-            frames.Add(new ReplayFrame(seconds[i], kinds[i], value, guides[i]));
+            frames.Add(new ReplayFrame(seconds[i], kinds[i], value, events[i]));
         }
     }
 

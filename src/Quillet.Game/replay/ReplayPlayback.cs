@@ -55,8 +55,9 @@ public sealed class ReplayPlayback
         frame++;
         if (frame >= Replay.Frames.Count) return real;
         var now = Replay.Frames[frame];
-        // Closed here, before the frame's time is taken: a frame in a pop-up lasts no game time, as it did.
-        if (now.GuideClosed) GameSprite.instance?.CloseOpenGuide();
+        // Closed here, before the frame's time is taken: the frame lasts no game time, as it did. (A pause and
+        // its end are the pause's own to replay, in its step of the frame.)
+        if (now.Events.HasFlag(FrameEvents.GuideClosed)) GameSprite.instance?.CloseOpenGuide();
         return now.Seconds;
     }
 }

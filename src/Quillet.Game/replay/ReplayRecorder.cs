@@ -44,12 +44,12 @@ public sealed class ReplayRecorder
         steered = true;
     }
 
-    /// <summary>The player closed a guide pop-up this frame (the run goes on from it).</summary>
-    public void GuideClosed()
+    /// <summary>The player closed a guide pop-up, paused or resumed in this frame.</summary>
+    public void Note(FrameEvents happened)
     {
         if (finished) return;
         ThisFrame();
-        replay.Frames[^1] = replay.Frames[^1] with { GuideClosed = true };
+        replay.Frames[^1] = replay.Frames[^1] with { Events = replay.Frames[^1].Events | happened };
         steered = true;
     }
 

@@ -13,8 +13,21 @@ public enum SteerKind : byte
     Lean,
 }
 
-/// <summary>One frame of a run: the scaled seconds it lasted, the steering read in it, and whether the player closed a guide pop-up in it.</summary>
-public readonly record struct ReplayFrame(float Seconds, SteerKind Steer, float Value, bool GuideClosed = false);
+/// <summary>What the player did in a frame besides steering, which a replay does again at the same point of it.</summary>
+[Flags]
+public enum FrameEvents : byte
+{
+    None = 0,
+    /// <summary>A guide pop-up was closed (before the frame's time was taken).</summary>
+    GuideClosed = 1,
+    /// <summary>The run was paused (the back key or the window losing the focus), in the pause's own step of the frame.</summary>
+    Paused = 2,
+    /// <summary>The paused run was resumed, in the pause's own step of the frame.</summary>
+    Resumed = 4,
+}
+
+/// <summary>One frame of a run: the scaled seconds it lasted, the steering read in it, and what else the player did in it.</summary>
+public readonly record struct ReplayFrame(float Seconds, SteerKind Steer, float Value, FrameEvents Events = FrameEvents.None);
 
 /// <summary>Where the ball stood at a moment of the run (seconds since it was launched), for a ghost to show.</summary>
 public readonly record struct GhostSample(float Time, float X, float Y, float Z, float Scale);

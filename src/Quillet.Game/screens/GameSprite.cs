@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillet.Game.Content.UI;
 using Quillet.Game.Data;
 using Quillet.Game.Foundation;
+using Quillet.Game.Replay;
 using Quillet.Game.Run;
 using Quillet.Platform.Core;
 using Quillet.Platform.Render;
@@ -221,7 +222,7 @@ public sealed partial class GameSprite : Behaviour
     /// <summary>Closes a guide pop-up and resumes the run.</summary>
     public void GuideFinish(GameObject panel)
     {
-        GameManger.instance?.recorder?.GuideClosed();
+        GameManger.instance?.recorder?.Note(FrameEvents.GuideClosed);
         if (GameManger.instance is not null) GameManger.instance.gameState = GameState.Run;
         Time.TimeScale = 1f;
         paused = false;

@@ -52,8 +52,8 @@ public class UrlController : Behaviour
     bool registering;
     bool registrationWaiting;
 
-    /// <summary>A usable server address is set.</summary>
-    public bool ServerSet => serverSet;
+    /// <summary>A server is set and has registered this player: it has answered, so asking it more is worth a request.</summary>
+    public bool Registered => serverSet && PrefsAds.UserID != "";
 
     /// <summary>A registration or a play event is on its way, or its reply is still to be handled.</summary>
     public bool Busy => registering || sender.Busy;

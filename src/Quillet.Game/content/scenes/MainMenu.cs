@@ -95,9 +95,11 @@ public static class MainMenu
     // The level's records just under the strip: the server's best on the left, the player's own on the right.
     static void BuildRecords(Transform main)
     {
-        var shade = Box(main, "records", Top, new Vector2(0, -458), new Vector2(560, 50), Shade, 20);
+        var line = Node(main, "records", Top, new Vector2(0, -458), new Vector2(560, 50));
+        var records = line.GameObject.AddComponent<MenuRecords>();
+        var shade = Box(line, "shade", Center, Vector2.Zero, new Vector2(560, 50), Shade, 20);
         shade.RaycastTarget = false;
-        var records = shade.GameObject.AddComponent<MenuRecords>();
+        records.shade = shade.GameObject;
         records.best = Label(shade.Transform, "best", "", Center, new Vector2(-140, 0), new Vector2(270, 44), 28, Color.White, bold: true);
         records.mine = Label(shade.Transform, "mine", "", Center, new Vector2(140, 0), new Vector2(270, 44), 28, Color.White, bold: true);
     }
