@@ -21,7 +21,7 @@ public static class ReplayCodec
     // The frame's events go beside the steering kind, in the same runs, shifted past it.
     const int EventShift = 2;
     const int KindMask = (1 << EventShift) - 1;
-    const int KnownEvents = (int)(FrameEvents.GuideClosed | FrameEvents.Paused | FrameEvents.Resumed);
+    const int KnownEvents = (int)(FrameEvents.GuideClosed | FrameEvents.Paused | FrameEvents.Resumed | FrameEvents.GuideClosedByKey);
 
     public static string Encode(RunReplay replay)
     {

@@ -1,6 +1,7 @@
 using Quillet.Game.Screens;
 using Quillet.Platform.Core;
 using Quillet.Platform.Hosting;
+using Quillet.Platform.Input;
 
 namespace Quillet.Game.Replay;
 
@@ -36,6 +37,7 @@ public sealed class ReplayPlayback
         Stop();
         Current = new ReplayPlayback(loop, replay);
         loop.FrameSeconds = Current.NextSeconds;
+        loop.InputPolled += Mute;
         return Current;
     }
 
@@ -43,11 +45,28 @@ public sealed class ReplayPlayback
     {
         if (Current is null) return;
         Current.loop.FrameSeconds = null;
+        Current.loop.InputPolled -= Mute;
         Current = null;
     }
 
     /// <summary>This frame's recorded steering (none before the play scene and after the recording).</summary>
     public ReplayFrame ThisFrame => frame >= 0 && frame < Replay.Frames.Count ? Replay.Frames[frame] : default;
+
+    // The watcher's presses would steer or answer the replayed run: only the back key (leave) and the window's keys go through.
+    static void Mute(InputFrame frame)
+    {
+        bool back = frame.KeysHeld.Contains(KeyCode.Escape);
+        bool alt = frame.KeysHeld.Contains(KeyCode.LeftAlt), f11 = frame.KeysHeld.Contains(KeyCode.F11);
+        frame.KeysHeld.Clear();
+        if (back) frame.KeysHeld.Add(KeyCode.Escape);
+        if (f11) frame.KeysHeld.Add(KeyCode.F11);
+        if (alt) frame.KeysHeld.Add(KeyCode.LeftAlt);
+        frame.PointerHeld = false;
+        frame.PointerPresses = frame.PointerReleases = 0;
+        frame.GamepadButtons.Clear();
+        frame.GamepadStick = default;
+        frame.Wheel = default;
+    }
 
     float NextSeconds(float real)
     {

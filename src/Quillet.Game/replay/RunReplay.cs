@@ -18,12 +18,14 @@ public enum SteerKind : byte
 public enum FrameEvents : byte
 {
     None = 0,
-    /// <summary>A guide pop-up was closed (before the frame's time was taken).</summary>
+    /// <summary>A guide pop-up was closed by its button (before the frame's time was taken).</summary>
     GuideClosed = 1,
     /// <summary>The run was paused (the back key or the window losing the focus), in the pause's own step of the frame.</summary>
     Paused = 2,
     /// <summary>The paused run was resumed, in the pause's own step of the frame.</summary>
     Resumed = 4,
+    /// <summary>A guide pop-up was closed by a key (Enter, pad A), in the panel keys' step of the frame.</summary>
+    GuideClosedByKey = 8,
 }
 
 /// <summary>One frame of a run: the scaled seconds it lasted, the steering read in it, and what else the player did in it.</summary>

@@ -222,7 +222,7 @@ public sealed partial class GameSprite : Behaviour
     /// <summary>Closes a guide pop-up and resumes the run.</summary>
     public void GuideFinish(GameObject panel)
     {
-        GameManger.instance?.recorder?.Note(FrameEvents.GuideClosed);
+        GameManger.instance?.recorder?.Note(PanelKeys.Answering ? FrameEvents.GuideClosedByKey : FrameEvents.GuideClosed);
         if (GameManger.instance is not null) GameManger.instance.gameState = GameState.Run;
         Time.TimeScale = 1f;
         paused = false;

@@ -7,10 +7,13 @@ using Quillet.Testing;
 
 namespace Quillet.Tests.Replay;
 
-/// <summary>A run the player paused (by the button and by the key) replays exactly: the pause's frames are left out, its ends kept.</summary>
+/// <summary>
+/// Runs whose player did more than steer replay exactly: paused by the button and by the key (the pause's
+/// frames are left out, its ends kept), a guide pop-up closed by Enter.
+/// </summary>
 public sealed class PausedRunReplayTests
 {
-    const string Script = """
+    const string Paused = """
         [
           {"prefs": {"CurLevelCount": 6, "GuideFinish1": 1, "GuideFinish2": 1}},
           {"seed": 5},
@@ -30,18 +33,40 @@ public sealed class PausedRunReplayTests
         ]
         """;
 
-    [Fact]
-    public void A_run_paused_twice_replays_to_its_recorded_outcome()
+    // The crash guide at the first hit, answered by Enter; a large ball lives through the hit.
+    const string GuideByKey = """
+        [
+          {"prefs": {"CurLevelCount": 6, "GuideFinish1": 1, "GuideFinish2": 0, "InitialSizeGrade": 20}},
+          {"seed": 5},
+          {"waitScene": "Main", "timeout": 10},
+          {"press": "Canvas/main/start"},
+          {"waitScene": "Game", "timeout": 5},
+          {"waitActive": "Canvas/main/guide2", "timeout": 60},
+          {"wait": 0.5},
+          {"key": "Return"},
+          {"autopilot": true},
+          {"waitActive": "Canvas/win", "timeout": 120}
+        ]
+        """;
+
+    public static TheoryData<string, FrameEvents, int> Runs() => new()
+    {
+        { Paused, FrameEvents.Resumed, 2 },
+        { GuideByKey, FrameEvents.GuideClosedByKey, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void A_run_replays_to_its_recorded_outcome(string steps, FrameEvents done, int times)
     {
         using var dir = new TempDir();
-        var script = dir.File("paused.json");
-        File.WriteAllText(script, Script);
+        var script = dir.File("run.json");
+        File.WriteAllText(script, steps);
         var error = new StringWriter();
         Assert.True(QuilletCommandLine.Run(["--headless", "--script", script, "--data-dir", dir.Path], TextWriter.Null, error) == 0, error.ToString());
 
         var recorded = ReplayCodec.Decode(RecordInOutbox(dir.Path));
-        Assert.Contains(recorded.Frames, f => f.Events.HasFlag(FrameEvents.Paused));
-        Assert.Equal(2, recorded.Frames.Count(f => f.Events.HasFlag(FrameEvents.Resumed)));
+        Assert.Equal(times, recorded.Frames.Count(f => f.Events.HasFlag(done)));
 
         var simulation = new LevelSimulation([]);
         var replayed = simulation.RunReplay(recorded);
