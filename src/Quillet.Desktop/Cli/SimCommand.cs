@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using Quillet.Desktop.Balance;
 using Quillet.Game.Hosting;
+using Quillet.Game.Replay;
 using Quillet.Platform.Core;
 using Quillet.Platform.Hosting.Scripts;
 
@@ -50,8 +51,13 @@ internal sealed class SimCommand : ISubcommand
             HelpName = "FILE",
             AllowMultipleArgumentsPerToken = false,
         };
+        var saveReplays = new Option<string?>("--save-replays")
+        {
+            Description = "Save each run's replay into DIR (level-L-seed-S-BOT.replay), to watch with `quillet replay FILE`",
+            HelpName = "DIR",
+        };
         var jobs = new Option<int>("--jobs") { Description = "Worker processes to spread the runs over", DefaultValueFactory = _ => Environment.ProcessorCount };
-        var sim = new Command("sim", "Play levels headless and print one JSON line per run") { level, levels, seed, runs, bot, career, grades, report, from, jobs };
+        var sim = new Command("sim", "Play levels headless and print one JSON line per run") { level, levels, seed, runs, bot, career, grades, report, from, saveReplays, jobs };
         sim.SetAction(r =>
         {
             var error = r.InvocationConfiguration.Error;
@@ -67,6 +73,12 @@ internal sealed class SimCommand : ISubcommand
             if (plan is null)
             {
                 error.WriteLine(problem);
+                return (int)ScriptExitCode.BadInput;
+            }
+            var replays = r.GetValue(saveReplays) is { } replayDir ? Path.GetFullPath(replayDir) : null;
+            if (replays is not null && plan.Career)
+            {
+                error.WriteLine("--save-replays saves the runs of a sweep (--level or --levels), not of a career");
                 return (int)ScriptExitCode.BadInput;
             }
             var settings = new RunOptions { Settings = r.GetValue(RunOptions.SettingOption) ?? [] };
@@ -87,7 +99,7 @@ internal sealed class SimCommand : ISubcommand
                 {
                     var workerSettings = settings.Settings;
                     if (plan.Career) Careers(plan, first, dataDir, workerSettings, output, error, careers);
-                    else Sweep(plan, first, dataDir, workerSettings, output, error, results);
+                    else Sweep(plan, first, dataDir, workerSettings, replays, output, error, results);
                 }
             }
             catch (InvalidDataException e)
@@ -158,7 +170,7 @@ internal sealed class SimCommand : ISubcommand
         }
     }
 
-    static void Sweep(Plan plan, int first, string? dataDir, string[] settings, TextWriter output, TextWriter error, List<SimulationResult> results)
+    static void Sweep(Plan plan, int first, string? dataDir, string[] settings, string? replays, TextWriter output, TextWriter error, List<SimulationResult> results)
     {
         int total = plan.Starts.Length * plan.Bots.Length * plan.Levels.Length * plan.Runs;
         var self = WorkerProcesses.Self();
@@ -173,6 +185,7 @@ internal sealed class SimCommand : ISubcommand
                         for (int k = 0; k < plan.Runs; k++)
                         {
                             var result = simulation.Run(level, seed + k, bot);
+                            if (replays is not null) SaveReplay(replays, result, simulation.LastReplay, error);
                             results.Add(result);
                             output.WriteLine(JsonSerializer.Serialize(result));
                             output.Flush();
@@ -187,7 +200,8 @@ internal sealed class SimCommand : ISubcommand
             foreach (var bot in plan.Bots)
                 foreach (var (level, seed) in plan.FirstSeeds(first))
                     for (int k = 0; k < plan.Runs; k += SeedsPerJob)
-                        jobArgs.Add(WorkerArgs(dataDir, settings, start, "--level", level, "--seed", seed + k, "--runs", Math.Min(SeedsPerJob, plan.Runs - k), "--bot", SimBots.Name(bot)));
+                        jobArgs.Add(WorkerArgs(dataDir, settings, start, ["--level", level, "--seed", seed + k, "--runs", Math.Min(SeedsPerJob, plan.Runs - k), "--bot", SimBots.Name(bot),
+                            .. replays is null ? Array.Empty<object>() : ["--save-replays", replays]]));
         var progress = new ProgressBar(error, total);
         WorkerProcesses.Run(self.Value, jobArgs, plan.Jobs, _ => progress.Add(1), error, lines =>
         {
@@ -237,6 +251,22 @@ internal sealed class SimCommand : ISubcommand
     {
         using var copy = StoredProgress.TemporaryCopy(start.Progress(dataDir));
         foreach (var line in new CareerSimulation(copy.Store) { StartedFrom = start.Label }.Play(levels, bot, seed, maxPlays)) yield return line;
+    }
+
+    /// <summary>The run's replay as a file named after its line; a failed write is said and the sim goes on.</summary>
+    static void SaveReplay(string dir, SimulationResult result, RunReplay? replay, TextWriter error)
+    {
+        if (replay is null) return; // a run that timed out has no outcome to replay
+        var name = $"level-{result.level}-seed-{result.seed}-{result.bot}{(result.start is { } s ? "-" + s : "")}.replay";
+        try
+        {
+            Directory.CreateDirectory(dir);
+            File.WriteAllText(Path.Combine(dir, name), ReplayCodec.Encode(replay));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"--save-replays: cannot write {name} into {dir}: {e.Message}");
+        }
     }
 
     static string[] WorkerArgs(string? dataDir, string[] settings, SimStart start, params object[] args)

@@ -1,3 +1,5 @@
+using Quillet.Game.Replay;
+using Quillet.Game.Run;
 using Quillet.Platform.Core;
 using Quillet.Platform.Render;
 
@@ -48,15 +50,26 @@ public sealed partial class GameManger : Behaviour
     /// <summary>The seed of the session's draws (the clock's low 32 bits when it was created): `sim --level L --seed` replays it.</summary>
     public int drawSeed;
 
+    /// <summary>Records this run (a replay's too, whose outcome is then checked against the one it recorded).</summary>
+    public ReplayRecorder? recorder;
+
     // Runs when the session object is created, so the track, animals and obstacles find it set up when they start.
     protected override void Awake()
     {
         instance = this;
         drawSeed = ClockSeed();
         Quillet.Platform.Core.Random.InitState(drawSeed);
+        // Read before the catalogue is made or the tasks are set: a replay starts from the same values.
+        var start = ReplayStart.Capture();
         EnsureCatalogue();
 
         int level = Prefs.CurLevelCount;
+        if (ReplayPlayback.Current is { } playback)
+        {
+            playback.Replay.Start.ApplyTo(SpritesManager.instance!);
+            Time.Resume(playback.Replay.Clock);
+        }
+        recorder = ReplayRecorder.Begin(level, drawSeed, start);
         plarformAllNumber = level <= LastShortLevel ? level + 7 : LongTrackPieces;
 
         int unlocked = UnlockedKinds();
@@ -84,6 +97,8 @@ public sealed partial class GameManger : Behaviour
     {
         if (ReferenceEquals(instance, this)) instance = null;
     }
+
+    protected override void LateUpdate() => recorder?.EndFrame(gameState, levelGrade, Player.instance);
 
     /// <summary>
     /// <paramref name="n"/> distinct values from 0 to <paramref name="total"/> - 1 by a partial shuffle: each

@@ -7,8 +7,8 @@ namespace Quillet.Game.Foundation;
 
 /// <summary>
 /// What the player sets in the settings panel, kept with the rest of the stored progress: music and sound
-/// volume (0 to 100) each with its on/off key ("music", "sound"), vibration, the caption language and full
-/// screen. Each change is one transaction (a volume raised while muted also turns the sound on) and applies at once.
+/// volume (0 to 100) each with its on/off key ("music", "sound"), vibration, the ghost racer, the caption
+/// language and full screen. Each change is one transaction (a volume raised while muted also turns the sound on) and applies at once.
 /// </summary>
 public static class PlayerSettings
 {
@@ -16,6 +16,7 @@ public static class PlayerSettings
     public const string SoundVolumeKey = "SoundVolume";
     public const string VibrationKey = "Vibration";
     public const string FullScreenKey = "FullScreen";
+    public const string GhostKey = "Ghost";
     public const int DefaultVolume = 80;
     public const int VolumeStep = 10;
 
@@ -42,6 +43,9 @@ public static class PlayerSettings
 
     public static bool FullScreen => PlayerPrefs.GetInt(FullScreenKey, 0) == 1;
 
+    /// <summary>A level's best run by another player rolls beside the ball as a ghost (when a server is set).</summary>
+    public static bool Ghost => PlayerPrefs.GetInt(GhostKey, 1) != 0;
+
     static int Volume(string key) => Math.Clamp(PlayerPrefs.GetInt(key, DefaultVolume), 0, 100);
 
     /// <summary>Music volume by <paramref name="steps"/> steps of 10; above 0 the music is on, at 0 it is off.</summary>
@@ -54,6 +58,8 @@ public static class PlayerSettings
     public static void SetSoundOn(bool on) => SetOn(SoundPlayer.SoundKey, SoundVolumeKey, SoundVolume, on);
 
     public static void SetVibration(bool on) => Change(() => PlayerPrefs.SetInt(VibrationKey, on ? 1 : 0));
+
+    public static void SetGhost(bool on) => Change(() => PlayerPrefs.SetInt(GhostKey, on ? 1 : 0));
 
     /// <summary>Stores the language and shows the captions in it at once.</summary>
     public static void SetLanguage(string code)

@@ -1,7 +1,9 @@
+using System.Globalization;
 using Quillet.Game.Foundation;
 using System.Numerics;
 using Quillet.Game.Content.Pieces;
 using Quillet.Game.Content.Scenes;
+using Quillet.Game.Replay;
 using Quillet.Game.Run;
 using Quillet.Game.Screens;
 using Quillet.Platform.Core;
@@ -31,6 +33,18 @@ public sealed class LevelSimulation
 
     public bool RecordTimings { get; set; }
 
+    /// <summary>A run to race as a ghost, set rolling in the play scene's first frame as if the server had sent it.</summary>
+    public RunReplay? Ghost { get; init; }
+
+    /// <summary>How many seconds of its run the ghost had rolled when the last run ended; null without one.</summary>
+    public float? GhostSeconds { get; private set; }
+
+    /// <summary>The last run was stopped (its window closed) before its outcome.</summary>
+    public bool Stopped { get; private set; }
+
+    /// <summary>The recording of the last run played, once it reached its outcome.</summary>
+    public RunReplay? LastReplay { get; private set; }
+
     /// <summary>Which start the runs are from (<see cref="SimulationResult.start"/>); null for the stored progress.</summary>
     public string? StartedFrom { get; init; }
 
@@ -49,16 +63,38 @@ public sealed class LevelSimulation
     }
 
     /// <summary>
+    /// Plays <paramref name="replay"/> as it was recorded: its stored values over this simulation's progress,
+    /// its seed, its frame times and steering. The outcome reads as a sim line of no bot.
+    /// </summary>
+    public SimulationResult RunReplay(RunReplay replay, bool untilPanel = false)
+    {
+        using var scratch = new TempDataDirectory();
+        Engine.Reset();
+        var store = StoreAt(replay.Level);
+        replay.Start.WriteTo(store, replay.Level);
+        var (result, _, backend) = Play(store, replay.Seed, SimBot.None, untilPanel, replay: replay);
+        Engine.Reset();
+        backend.Dispose();
+        return result;
+    }
+
+    /// <summary>
     /// A level played on <paramref name="store"/> from the loading screen, the human-like bot's draws from
     /// <paramref name="seed"/>; the level's draws from the seed's clock, or from <paramref name="clock"/>'s moment.
-    /// With <paramref name="untilPanel"/> the frames go on until the result panel is up.
+    /// With <paramref name="untilPanel"/> the frames go on until the result panel is up; with <paramref name="replay"/>
+    /// the level plays that recording.
     /// </summary>
-    internal (SimulationResult Result, GameLoop Loop, IBackend Backend) Play(IPrefsStore store, int seed, SimBot bot, bool untilPanel, TimeProvider? clock = null)
+    internal (SimulationResult Result, GameLoop Loop, IBackend Backend) Play(IPrefsStore store, int seed, SimBot bot, bool untilPanel,
+        TimeProvider? clock = null, RunReplay? replay = null)
     {
         var backend = Backend?.Invoke() ?? new HeadlessBackend();
-        var loop = Start(backend, store, clock ?? SeedClock.At(seed), () => { });
+        var loop = Start(backend, store, clock ?? SeedClock.At(seed), atMenu: l =>
+        {
+            if (replay is not null) ReplayPlayback.Play(l, replay);
+        });
         int level = Prefs.CurLevelCount;
         int grade = Prefs.DifficultyGrade;
+        if (Ghost is not null) GhostBall.Show(Ghost, new LevelRecord(0, Ghost.Level.ToString(CultureInfo.InvariantCulture), 1, Ghost.Seconds, 3, "", Ghost.GameVersion));
         if (bot != SimBot.None) Autopilot.Enable(loop, steers: bot != SimBot.Idle, bot == SimBot.Human ? HumanLimits.FromSettings() : null, seed);
 
         Timings.Clear();
@@ -67,9 +103,11 @@ public sealed class LevelSimulation
         double startTime = Time.TimeAsDouble;
         GameManger? session = GameManger.instance;
         string reason = "timeout";
+        Stopped = false;
         float lastSize = 0f, largest = 0f, startZ = float.NaN, lastZ = 0f, fullAtZ = float.NaN, highest = 0f;
         int outOfView = 0;
-        while (Time.UnscaledTimeAsDouble - startTime < TimeoutSeconds * 2 && Time.TimeAsDouble - startTime < TimeoutSeconds)
+        // A window closed (or a replay left with the back key) ends the run where it stands.
+        while (!loop.Stopped && Time.UnscaledTimeAsDouble - startTime < TimeoutSeconds * 2 && Time.TimeAsDouble - startTime < TimeoutSeconds)
         {
             loop.RunFrame();
             frames++;
@@ -90,9 +128,13 @@ public sealed class LevelSimulation
             if (state == GameState.Over) { reason = "over"; break; }
         }
         float seconds = (float)(Time.TimeAsDouble - startTime);
+        Stopped = loop.Stopped && reason == "timeout";
+        LastReplay = session?.recorder?.Finished;
+        GhostSeconds = GhostBall.instance?.Seconds;
         if (untilPanel && reason != "timeout")
             loop.RunUntil(() => ResultPanelOpen(reason == "win"), 600);
         Autopilot.Disable();
+        ReplayPlayback.Stop();
 
         float trackEnd = TrackEnd() ?? lastZ;
         float length = trackEnd - (float.IsNaN(startZ) ? 0f : startZ);
@@ -192,7 +234,7 @@ public sealed class LevelSimulation
     public GameLoop Begin(IBackend backend, int level, int seed, Action atMenu)
     {
         Engine.Reset();
-        return Start(backend, StoreAt(level), SeedClock.At(seed), atMenu);
+        return Start(backend, StoreAt(level), SeedClock.At(seed), _ => atMenu());
     }
 
     /// <summary>The stored progress with the level to play.</summary>
@@ -204,7 +246,7 @@ public sealed class LevelSimulation
         return store;
     }
 
-    static GameLoop Start(IBackend backend, IPrefsStore store, TimeProvider clock, Action atMenu)
+    static GameLoop Start(IBackend backend, IPrefsStore store, TimeProvider clock, Action<GameLoop> atMenu)
     {
         PlayerPrefs.Use(store);
         Clock.Provider = clock;
@@ -212,7 +254,7 @@ public sealed class LevelSimulation
         GameEntry.Register();
         SceneManager.LoadScene(GameEntry.FirstScene);
         loop.RunUntil(() => SceneManager.ActiveScene.Name == "Main", 600);
-        atMenu();
+        atMenu(loop);
         SceneManager.LoadScene("Game");
         loop.RunUntil(() => GameManger.instance is not null, 10);
         return loop;

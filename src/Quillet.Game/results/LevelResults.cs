@@ -1,4 +1,5 @@
 using Quillet.Game.Foundation;
+using Quillet.Game.Replay;
 using Quillet.Game.Zoo;
 using Quillet.Platform.Storage;
 
@@ -74,6 +75,8 @@ public static class LevelResults
 
         int levelNow = Prefs.CurLevelCount;
         levelGradeToDifficulty(grade);
+        float? previousBest = LevelBests.Best(level);
+        bool newBest = run.Seconds is { } seconds && !run.Skipped && LevelBests.Offer(level, seconds);
         return new WinResult
         {
             Met = met,
@@ -86,6 +89,8 @@ public static class LevelResults
             Revealed = revealed,
             Slots = slots,
             Reward = WinReward(total, levelNow, revealed is not null),
+            NewBest = newBest,
+            PreviousBest = previousBest,
         };
     }
 

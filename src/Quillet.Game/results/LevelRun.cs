@@ -27,6 +27,9 @@ public sealed record LevelRun
     /// <summary>The level was skipped: it counts as met.</summary>
     public bool Skipped { get; init; }
 
+    /// <summary>Seconds from the launch to the finish, when the run reached it (not after a skip).</summary>
+    public float? Seconds { get; init; }
+
     /// <summary>Track progress from 0 to 1, for the consolation of a lost level.</summary>
     public float Progress { get; init; }
 

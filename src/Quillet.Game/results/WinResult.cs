@@ -39,6 +39,12 @@ public sealed record WinResult
     public int TripleReward => Reward * 3;
 
     /// <summary>Passing level 4 asks for a rating.</summary>
+    /// <summary>The run's time beat the player's best of the level (or was the first finish of it).</summary>
+    public bool NewBest { get; init; }
+
+    /// <summary>The player's best of the level before this run, if there was one.</summary>
+    public float? PreviousBest { get; init; }
+
     public bool AsksForRating => Met && LevelNow == 5;
 }
 

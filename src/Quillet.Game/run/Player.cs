@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillet.Game.Foundation;
+using Quillet.Game.Replay;
 using Quillet.Game.Screens;
 using Quillet.Platform.Core;
 using Quillet.Platform.Input;
@@ -163,6 +164,32 @@ public sealed partial class Player : Behaviour
     /// </summary>
     float? FingerOffset()
     {
+        if (ReplayPlayback.Current is { } playback) return Replayed(playback.ThisFrame);
+        var offset = LiveFingerOffset(out var kind, out var value);
+        GameManger.instance?.recorder?.Steer(kind, value);
+        return offset;
+    }
+
+    /// <summary>The recorded steering, turned into an offset exactly as it was when played.</summary>
+    float? Replayed(ReplayFrame frame)
+    {
+        switch (frame.Steer)
+        {
+            case SteerKind.Finger:
+                touchStart = Transform.Position;
+                touchLast.X = frame.Value;
+                return touchLast.X - touchStart.X;
+            case SteerKind.Lean:
+                return LeanOffset(frame.Value);
+            default:
+                return null;
+        }
+    }
+
+    float? LiveFingerOffset(out SteerKind kind, out float value)
+    {
+        kind = SteerKind.None;
+        value = 0f;
         if (Input.GetMouseButtonDown(0))
         {
             touchStart = Input.MousePosition;
@@ -177,12 +204,21 @@ public sealed partial class Player : Behaviour
                 if (Physics.Raycast(ray, out hit, 500f, 1 << GroundLayer)) touchLast = hit.Point;
             }
             touchStart = Transform.Position;
+            kind = SteerKind.Finger;
+            value = touchLast.X;
             return touchLast.X - touchStart.X;
         }
         float lean = Controls.SteerLean;
         if (lean == 0f) return null;
+        kind = SteerKind.Lean;
+        value = lean;
+        return LeanOffset(lean);
+    }
+
+    float LeanOffset(float lean)
+    {
         touchStart = Transform.Position;
-        touchLast = touchStart + new Vector3(lean * Steering.Deadband * ScreenRightX(cam), 0, 0);
+        touchLast = touchStart + new Vector3(lean * Steering.Deadband * ScreenRightX(Camera.Main), 0, 0);
         return touchLast.X - touchStart.X;
     }
 

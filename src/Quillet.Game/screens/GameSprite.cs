@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillet.Game.Content.UI;
 using Quillet.Game.Data;
 using Quillet.Game.Foundation;
+using Quillet.Game.Replay;
 using Quillet.Game.Run;
 using Quillet.Platform.Core;
 using Quillet.Platform.Render;
@@ -221,10 +222,22 @@ public sealed partial class GameSprite : Behaviour
     /// <summary>Closes a guide pop-up and resumes the run.</summary>
     public void GuideFinish(GameObject panel)
     {
+        GameManger.instance?.recorder?.Note(PanelKeys.Answering ? FrameEvents.GuideClosedByKey : FrameEvents.GuideClosed);
         if (GameManger.instance is not null) GameManger.instance.gameState = GameState.Run;
         Time.TimeScale = 1f;
         paused = false;
         panel.SetActive(false);
+    }
+
+    /// <summary>Closes whichever guide pop-up is open (a replay closes them where the player did).</summary>
+    public void CloseOpenGuide()
+    {
+        foreach (var popup in new[] { "main/guide1", "main/guide2" })
+            if (Transform.Find(popup) is { GameObject.ActiveInHierarchy: true } open)
+            {
+                GuideFinish(open.GameObject);
+                return;
+            }
     }
 
     public void SkipLevel()

@@ -1,5 +1,6 @@
 using Quillet.Game.Data;
 using Quillet.Game.Foundation;
+using Quillet.Game.Replay;
 using Quillet.Game.Results;
 using Quillet.Game.Services;
 using Quillet.Platform.Core;
@@ -79,9 +80,22 @@ public sealed partial class GameSprite
         if (result.AsksForRating) starRating?.SetActive(true);
         AFTrackRichEvent(result.LevelNow - 1);
 
+        ShowRecord(panel, session, result);
+
         var tasks = catalogue?.taskNumber ?? new int[4];
         if (result.Met) Report("Win", ("level", result.LevelNow - 1));
         else Report("OverTask", ("level", result.LevelNow), ("levelData", string.Format("{0}:{1}:{2}:{3}", tasks[0], tasks[1], tasks[2], tasks[3])));
+    }
+
+    /// <summary>The run's stars and time, and whether it beat the player's best; its record goes to the server.</summary>
+    void ShowRecord(Transform? panel, GameManger? session, WinResult result)
+    {
+        var replay = skipLevel ? null : session?.recorder?.Finished;
+        Quillet.Game.Content.UI.Ui.Show(panel, "record", replay is not null);
+        if (replay is null) return;
+        int stars = RunStars.Of(result.LevelGrade);
+        Quillet.Game.Content.UI.Ui.SetText(panel, "record", RecordText.WinLine(stars, replay.Seconds, result.NewBest, result.PreviousBest));
+        RecordUpload.Send(replay, result.LevelPlayed, stars);
     }
 
     /// <summary>The session's counts and grade and the task card as they stand when the run ends.</summary>
@@ -103,6 +117,7 @@ public sealed partial class GameSprite
             TaskCounts = SpritesManager.instance?.taskNumber ?? [],
             Skipped = skipLevel,
             Progress = gameSlider?.Value ?? 0f,
+            Seconds = skipLevel ? null : session?.recorder?.Finished is { Won: true } replay ? replay.Seconds : null,
         };
     }
 

@@ -1,5 +1,6 @@
 using Quillet.Game.Content.UI;
 using Quillet.Game.Foundation;
+using Quillet.Game.Replay;
 using Quillet.Game.Run;
 using Quillet.Platform.Core;
 using Quillet.Platform.Input;
@@ -23,6 +24,7 @@ public sealed class PauseSprite : Behaviour
     GameState stateBefore;
     float timeScaleBefore = 1f;
     bool wasFocused = true;
+    bool resumeAsked;
 
     public bool IsPaused { get; private set; }
 
@@ -39,12 +41,27 @@ public sealed class PauseSprite : Behaviour
         if (IsPaused) Time.TimeScale = 1f;
     }
 
+    // Pausing and resuming take effect here, in this step of the frame, both in play and in a replay, so the
+    // run's other steps see the same state in that frame either way.
     protected override void Update()
     {
         bool focused = Input.HasFocus;
         bool lostFocus = wasFocused && !focused;
         wasFocused = focused;
-        if (IsPaused || !RunIsOn) return;
+        var replay = ReplayPlayback.Current;
+        if (IsPaused)
+        {
+            if (replay is null ? resumeAsked : replay.ThisFrame.Events.HasFlag(FrameEvents.Resumed)) ResumeNow();
+            return;
+        }
+        if (!RunIsOn) return;
+        // A replay pauses where its player did, never for its watcher: the back key leaves it.
+        if (replay is not null)
+        {
+            if (replay.ThisFrame.Events.HasFlag(FrameEvents.Paused)) Pause();
+            else if (Controls.BackDown) Application.Quit();
+            return;
+        }
         if (lostFocus || (Controls.PauseDown && PanelKeys.Claim())) Pause();
     }
 
@@ -60,14 +77,21 @@ public sealed class PauseSprite : Behaviour
         timeScaleBefore = Time.TimeScale;
         Time.TimeScale = 0f;
         IsPaused = true;
+        session?.recorder?.Note(FrameEvents.Paused);
         confirm?.SetActive(false);
         pause?.SetActive(true);
     }
 
-    /// <summary>Back to the run as it was (still held if a guide pop-up was open).</summary>
+    /// <summary>Back to the run as it was (still held if a guide pop-up was open), from this object's next step.</summary>
     public void Resume()
     {
-        if (!IsPaused) return;
+        if (IsPaused) resumeAsked = true;
+    }
+
+    void ResumeNow()
+    {
+        resumeAsked = false;
+        GameManger.instance?.recorder?.Note(FrameEvents.Resumed);
         if (GameManger.instance is { } session) session.gameState = stateBefore;
         Time.TimeScale = timeScaleBefore;
         IsPaused = false;
@@ -85,6 +109,7 @@ public sealed class PauseSprite : Behaviour
     public void Leave()
     {
         IsPaused = false;
+        resumeAsked = false;
         Time.TimeScale = 1f;
         SceneManager.LoadScene("Main");
     }

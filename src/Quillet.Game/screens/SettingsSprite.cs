@@ -10,7 +10,7 @@ namespace Quillet.Game.Screens;
 
 /// <summary>
 /// The settings panel, opened from the menu's gear and from the pause panel: music and sound volume each
-/// with its on/off button, vibration, the caption language (Chinese, English or the system's) and full
+/// with its on/off button, vibration, the ghost racer, the caption language (Chinese, English or the system's) and full
 /// screen. Every press stores the change (see <see cref="PlayerSettings"/>) and shows it at once.
 /// </summary>
 public sealed class SettingsSprite : Behaviour
@@ -47,6 +47,7 @@ public sealed class SettingsSprite : Behaviour
     public void SoundUp() => PlayerSettings.StepSound(1);
     public void ToggleSound() => PlayerSettings.SetSoundOn(!PlayerSettings.SoundOn);
     public void ToggleVibration() => PlayerSettings.SetVibration(!PlayerSettings.Vibration);
+    public void ToggleGhost() => PlayerSettings.SetGhost(!PlayerSettings.Ghost);
     public void ToggleFullScreen() => PlayerSettings.SetFullScreen(!Screen.FullScreen);
     public void ChooseLanguage(string code) => PlayerSettings.SetLanguage(code);
 
@@ -57,6 +58,7 @@ public sealed class SettingsSprite : Behaviour
         ShowVolume("card/sound", PlayerSettings.SoundOn, PlayerSettings.SoundVolume);
         ShowSwitch("card/vibration/switch", PlayerSettings.Vibration);
         ShowSwitch("card/fullscreen/switch", Screen.FullScreen);
+        ShowSwitch("card/ghost/switch", PlayerSettings.Ghost);
         var language = PlayerSettings.Language;
         foreach (var code in new[] { "zh", "en", "" })
             Tint("card/language/" + (code == "" ? "system" : code), code == language ? Ui.Accent : OffColor);

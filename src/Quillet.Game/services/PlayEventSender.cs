@@ -11,11 +11,19 @@ namespace Quillet.Game.Services;
 /// after a failure for a wait that grows. A refusal of the event itself (a 4xx answer) drops that event,
 /// so one bad event cannot hold back the rest; but a refusal because the server does not know the user id
 /// (a server that lost its users) calls <paramref name="reRegister"/> once for that id, and the event waits
-/// for the new id and goes again with it.
+/// for the new id and goes again with it. A level record (a won run's replay) waits in the same outbox, in
+/// the same order, and goes to <paramref name="recordRoute"/>: an entry that begins with
+/// <see cref="RouteField"/> names its route, and its "UserID" field is filled in as it is sent.
 /// </summary>
-public sealed class PlayEventSender(string route, Action reRegister)
+public sealed class PlayEventSender(string route, string recordRoute, Action reRegister)
 {
     public const string EventIdField = "eventId";
+
+    /// <summary>First field of an outbox entry that is a level record rather than a play event (never sent).</summary>
+    public const string RouteField = "route";
+
+    /// <summary>The value of <see cref="RouteField"/> for a level record.</summary>
+    public const string RecordRoute = "UserSaveReplay";
 
     /// <summary>What the game-record server answers, with a 4xx, to an event of a user id it does not know.</summary>
     public const string UnknownUserReply = "is not registered";
@@ -43,8 +51,12 @@ public sealed class PlayEventSender(string route, Action reRegister)
         if (Outbox.Current.Oldest() is not { } entry) return;
         Busy = true;
         var userId = PrefsAds.UserID;
-        WebRequests.PostForm(route, Form(entry), reply => Taken(entry, reply), (status, body) => Failed(entry, userId, status, body));
+        bool record = IsRecord(entry);
+        WebRequests.PostForm(record ? recordRoute : route, record ? RecordForm(entry) : Form(entry), reply => Taken(entry, reply),
+            (status, body) => Failed(entry, userId, status, body));
     }
+
+    static bool IsRecord(OutboxEntry entry) => entry.Fields.Count > 0 && entry.Fields[0] is { Key: RouteField, Value: RecordRoute };
 
     static List<KeyValuePair<string, string>> Form(OutboxEntry entry)
     {
@@ -54,6 +66,16 @@ public sealed class PlayEventSender(string route, Action reRegister)
             form.Add(field);
             if (field.Key == "GameName") form.Add(KeyValuePair.Create("UserID", PrefsAds.UserID));
         }
+        form.Add(KeyValuePair.Create(EventIdField, entry.EventId));
+        return form;
+    }
+
+    // Its fields in their order, the route's name left out and the user id as it is now.
+    static List<KeyValuePair<string, string>> RecordForm(OutboxEntry entry)
+    {
+        var form = new List<KeyValuePair<string, string>>(entry.Fields.Count);
+        foreach (var field in entry.Fields.Skip(1))
+            form.Add(field.Key == "UserID" ? KeyValuePair.Create("UserID", PrefsAds.UserID) : field);
         form.Add(KeyValuePair.Create(EventIdField, entry.EventId));
         return form;
     }
@@ -80,7 +102,7 @@ public sealed class PlayEventSender(string route, Action reRegister)
         }
         if (refused)
         {
-            Debug.LogError($"the game-record server refused play event {entry.EventId} (HTTP {status}); dropped it");
+            Debug.LogError($"the game-record server refused {(IsRecord(entry) ? "level record" : "play event")} {entry.EventId} (HTTP {status}); dropped it");
             Outbox.Current.Remove(entry.Seq);
             callbacks.Remove(entry.Seq);
             Pump();

@@ -18,7 +18,16 @@ public class UrlController : Behaviour
     /// <summary>Setting: the server's address up to and including the slash in front of "index.php".</summary>
     public const string BaseAddressSetting = "Server:BaseAddress";
 
-    const string RoutePrefix = "index.php?m=GameRec&c=index&a=";
+    /// <summary>Setting: the longest replay text the server takes (its own MaxGameDataLength).</summary>
+    public const string MaxGameDataLengthSetting = "Server:MaxGameDataLength";
+
+    public const int DefaultMaxGameDataLength = 1024 * 1024;
+
+    /// <summary>What follows the base address in every route, before the route's name.</summary>
+    public const string RoutePrefix = "index.php?m=GameRec&c=index&a=";
+
+    /// <summary>The route that returns a level's record by rank.</summary>
+    public const string LoadRecordRoute = "UserLoadReplay2";
 
     // The ids the server hands out are row numbers: digits, and fewer than 19 of them.
     const int MaxUserIdDigits = 18;
@@ -36,12 +45,15 @@ public class UrlController : Behaviour
     public readonly OrderedDictionary<string, string> postData = new();
 
     readonly Backoff registrationBackoff = new();
-    PlayEventSender sender = new("", () => { });
+    PlayEventSender sender = new("", "", () => { });
 
     /// <summary>False when the setting names no usable server: requests are then dropped without a word each.</summary>
     bool serverSet;
     bool registering;
     bool registrationWaiting;
+
+    /// <summary>A server is set and has registered this player: it has answered, so asking it more is worth a request.</summary>
+    public bool Registered => serverSet && PrefsAds.UserID != "";
 
     /// <summary>A registration or a play event is on its way, or its reply is still to be handled.</summary>
     public bool Busy => registering || sender.Busy;
@@ -54,10 +66,10 @@ public class UrlController : Behaviour
         m_UploadGameMoveDate = baseAddress + RoutePrefix + "UploadGameMoveDate";
         m_GetGameUser = baseAddress + RoutePrefix + "Get_game_user";
         m_Get_Level_AD = baseAddress + RoutePrefix + "Get_Level_AD";
-        m_UserSaveReplay = baseAddress + RoutePrefix + "UserSaveReplay";
-        m_UserLoadReplay = baseAddress + RoutePrefix + "UserLoadReplay2";
+        m_UserSaveReplay = baseAddress + RoutePrefix + PlayEventSender.RecordRoute;
+        m_UserLoadReplay = baseAddress + RoutePrefix + LoadRecordRoute;
         userLoadRaceReplay = baseAddress + RoutePrefix + "UserLoadRaceReplay";
-        sender = new PlayEventSender(serverSet ? m_UploadGameMoveDate : "", RegisterAgain);
+        sender = new PlayEventSender(serverSet ? m_UploadGameMoveDate : "", m_UserSaveReplay, RegisterAgain);
     }
 
     protected override void Start()
@@ -88,7 +100,7 @@ public class UrlController : Behaviour
         return text.EndsWith('/') ? text : text + "/";
     }
 
-    static string GameName => Device.Info.Platform == RuntimePlatform.Android ? "QuilletAndroid" : "QuilletIos";
+    public static string GameName => Device.Info.Platform == RuntimePlatform.Android ? "QuilletAndroid" : "QuilletIos";
 
     static string Version => Device.Info.Version;
 
@@ -233,16 +245,23 @@ public class UrlController : Behaviour
         return parts;
     }
 
+    /// <summary>
+    /// A level record: the outcome, the time in seconds, the stars and the replay. It waits in the outbox with
+    /// the play events (so a record made offline or before registration is sent later, once); a replay longer
+    /// than the server takes (<see cref="MaxGameDataLengthSetting"/>) is not queued.
+    /// </summary>
     public void SetLevelData(int iswin, string level, float time, int Star, string? data, Action<string>? action)
     {
-        if (PrefsAds.UserID == "")
+        if (data is null) return;
+        int max = (int)Settings.GetDouble(MaxGameDataLengthSetting, DefaultMaxGameDataLength, min: 1);
+        if (data.Length > max)
         {
-            SetGameUser();
+            Debug.LogError($"the replay of level {level} is {data.Length} characters, more than the server takes ({max}); not sent");
             return;
         }
-        if (data is null) return;
         postData.Clear();
-        postData.Add("UserID", PrefsAds.UserID);
+        postData.Add(PlayEventSender.RouteField, PlayEventSender.RecordRoute);
+        postData.Add("UserID", "");
         postData.Add("GameName", GameName);
         postData.Add("GameData", data);
         postData.Add("Version", Version);
@@ -250,7 +269,9 @@ public class UrlController : Behaviour
         postData.Add("Result", iswin.ToString(CultureInfo.InvariantCulture));
         postData.Add("TimesCount", time.ToString(CultureInfo.InvariantCulture));
         postData.Add("Star", Star.ToString(CultureInfo.InvariantCulture));
-        PostUrl(m_UserSaveReplay, postData, action);
+        sender.OnTaken(Outbox.Add(postData.ToList()), action);
+        if (PrefsAds.UserID == "") SetGameUser();
+        else sender.Pump();
     }
 
     public void LoadLevelData(string level, int index, Action<string>? action)

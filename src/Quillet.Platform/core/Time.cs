@@ -18,6 +18,9 @@ public static class Time
 
     public static float UnscaledDeltaTime { get; private set; }
 
+    /// <summary>Scaled seconds of this frame, also inside a physics step.</summary>
+    public static float FrameDeltaTime => deltaTime;
+
     public static float TimeScale
     {
         get => timeScale;
@@ -36,6 +39,21 @@ public static class Time
     public static double FixedTimeAsDouble { get; private set; }
 
     public static int FrameCount { get; private set; }
+
+    /// <summary>Frame time the physics has not stepped yet: the game loop steps it in fixed steps.</summary>
+    public static double FixedBacklog { get; internal set; }
+
+    /// <summary>The clocks as they stand now.</summary>
+    public static TimeMoment Moment => new(TimeAsDouble, UnscaledTimeAsDouble, FixedTimeAsDouble, FixedBacklog);
+
+    /// <summary>Sets the clocks to a moment taken earlier, so a replayed run counts its time from the same values.</summary>
+    public static void Resume(TimeMoment moment)
+    {
+        TimeAsDouble = moment.Time;
+        UnscaledTimeAsDouble = moment.UnscaledTime;
+        FixedTimeAsDouble = moment.FixedTime;
+        FixedBacklog = moment.FixedBacklog;
+    }
 
     public static bool InFixedTimeStep { get; internal set; }
 
@@ -58,7 +76,11 @@ public static class Time
         TimeAsDouble = 0;
         UnscaledTimeAsDouble = 0;
         FixedTimeAsDouble = 0;
+        FixedBacklog = 0;
         FrameCount = 0;
         InFixedTimeStep = false;
     }
 }
+
+/// <summary>The game's clocks at one moment (see <see cref="Time.Moment"/>).</summary>
+public readonly record struct TimeMoment(double Time, double UnscaledTime, double FixedTime, double FixedBacklog);

@@ -17,9 +17,12 @@ public sealed class GameLoop
 {
     readonly IBackend backend;
     readonly InputFrame input = new();
-    double accumulator;
 
-    public GameLoop(IBackend backend) => this.backend = backend;
+    public GameLoop(IBackend backend)
+    {
+        this.backend = backend;
+        Time.FixedBacklog = 0;
+    }
 
     public IBackend Backend => backend;
 
@@ -28,6 +31,12 @@ public sealed class GameLoop
 
     /// <summary>Runs right after the backend polled input, before the game sees it (scripts drive the pointer and keys here).</summary>
     public event Action<InputFrame>? InputPolled;
+
+    /// <summary>
+    /// Replaces the seconds the backend gave this frame (a replay plays its run's own frame times); it runs
+    /// after input is polled and before a requested scene load is applied.
+    /// </summary>
+    public Func<float, float>? FrameSeconds { get; set; }
 
     /// <summary>Runs after the frame's destroys (scripts check their conditions here).</summary>
     public event Action? FrameEnded;
@@ -64,6 +73,7 @@ public sealed class GameLoop
         // The pacer's wait is no work of the frame: it is timed apart so frame times tell what a frame costs.
         var w0 = System.Diagnostics.Stopwatch.GetTimestamp();
         float dt = backend.NextFrameSeconds();
+        if (FrameSeconds is { } frameSeconds) dt = frameSeconds(dt);
         long waitTicks = System.Diagnostics.Stopwatch.GetTimestamp() - w0;
         Time.BeginFrame(dt);
         MainThread.Drain();
@@ -73,12 +83,12 @@ public sealed class GameLoop
         UI.EventSystem.Process();
 
         var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        accumulator += Time.DeltaTime;
+        Time.FixedBacklog += Time.DeltaTime;
         PhysicsStepsThisFrame = 0;
         double physicsTicks = 0;
-        while (accumulator >= Time.FixedDeltaTime - 1e-7)
+        while (Time.FixedBacklog >= Time.FixedDeltaTime - 1e-7)
         {
-            accumulator -= Time.FixedDeltaTime;
+            Time.FixedBacklog -= Time.FixedDeltaTime;
             Time.InFixedTimeStep = true;
             Runtime.RunFixedUpdates();
             var p0 = System.Diagnostics.Stopwatch.GetTimestamp();

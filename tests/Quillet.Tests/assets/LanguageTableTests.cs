@@ -19,7 +19,9 @@ public sealed class LanguageTableTests
         "EDIT_DEADLY", "EDIT_OBJECTS", "EDIT_MARKER", "EDIT_MOVEMENT", "EDIT_HELP_1", "EDIT_HELP_2", "EDIT_ANGLE_FIXED", "EDIT_ANGLE_RANDOM",
         "EDIT_UNSAVED", "EDIT_CLOSE", "EDIT_SAVE_CLOSE", "EDIT_DISCARD", "EDIT_STAY",
         "PAUSE_1", "PAUSE_2", "PAUSE_3", "PAUSE_4", "PAUSE_5", "PAUSE_6", "PAUSE_7",
-        "SET_1", "SET_2", "SET_3", "SET_4", "SET_5", "SET_6", "SET_7", "SET_8", "SET_9",
+        "SET_1", "SET_2", "SET_3", "SET_4", "SET_5", "SET_6", "SET_7", "SET_8", "SET_9", "SET_10",
+        // The records and the ghost.
+        "REC_1", "REC_2", "REC_3", "REC_4", "REC_5", "REC_6",
     ];
 
     public static TheoryData<string> Keys() => new(KeysTheScreensUse);

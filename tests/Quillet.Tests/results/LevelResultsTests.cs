@@ -1,4 +1,5 @@
 using Quillet.Game.Foundation;
+using Quillet.Game.Replay;
 using Quillet.Game.Results;
 using Quillet.Game.Screens;
 using Quillet.Platform.Storage;
@@ -54,6 +55,34 @@ public sealed class LevelResultsTests : IDisposable
         Assert.Equal(streak, Prefs.ContinuousWin);
         Assert.Equal(met ? 10 : 9, result.LevelGrade);
         Assert.Equal(met ? 5 * streak : 3 * streak, Prefs.DifficultyGrade);
+    }
+
+    [Fact]
+    public void A_finish_keeps_the_players_best_time_in_the_results_commit_and_says_when_it_beat_it()
+    {
+        Prefs.CurLevelCount = 8;
+        Prefs.ModelType = 3;
+        var tasksUnmet = Run([0, 0, 0], 0, [5, 0, 0, 0]);
+        var first = Win(tasksUnmet with { Seconds = 40.25f });
+        var slower = Win(tasksUnmet with { Seconds = 41f });
+        var faster = Win(tasksUnmet with { Seconds = 39.5f });
+        var skipped = Win(tasksUnmet with { Seconds = 1f, Skipped = true });
+
+        Assert.Equal((true, (float?)null), first);
+        Assert.Equal((false, (float?)40.25f), slower);
+        Assert.Equal((true, (float?)40.25f), faster);
+        Assert.Equal((false, (float?)39.5f), skipped);
+        Assert.Equal(39.5f, LevelBests.Best(8));
+        Assert.Null(LevelBests.Best(9));
+        // The best is written with the rest of the result, never on its own.
+        Assert.DoesNotContain(store.Commits, c => c.Count == 1 && c[0].StartsWith(LevelBests.KeyPrefix, StringComparison.Ordinal));
+        Assert.Contains(store.Commits, c => c.Contains("BestTime8") && c.Contains("ContinuousWin"));
+    }
+
+    static (bool NewBest, float? Before) Win(LevelRun run)
+    {
+        var result = LevelResults.Win(run);
+        return (result.NewBest, result.PreviousBest);
     }
 
     [Fact]

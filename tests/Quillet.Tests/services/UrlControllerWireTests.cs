@@ -41,7 +41,8 @@ public sealed class UrlControllerWireTests
         // A play event carries its own id last, for the server to drop a repeat by.
         Assert.Matches($"^GameName=QuilletIos&UserID=123&ModuleName=Game&EventName=Main&Param=level%3A1%2C&Version={Regex.Escape(v)}&eventId=[0-9a-f]{{32}}$",
             server.Bodies[1]);
-        Assert.Equal($"UserID=123&GameName=QuilletIos&GameData=d&Version={v}&Level=12&Result=1&TimesCount=35.25&Star=3", server.Bodies[2]);
+        // A level record goes through the outbox too, with its id last.
+        Assert.Matches($"^UserID=123&GameName=QuilletIos&GameData=d&Version={Regex.Escape(v)}&Level=12&Result=1&TimesCount=35.25&Star=3&eventId=[0-9a-f]{{32}}$", server.Bodies[2]);
         Assert.Equal($"GameName=QuilletIos&Version={v}&Level=12&Index=2&UserID=123", server.Bodies[3]);
     }
 

@@ -22,6 +22,9 @@ public static class GameHud
         var main = Fill(canvas.Transform, "main");
 
         BuildSizeBar(main, screen);
+        // Over the ghost ball, when one races (GhostBall moves it).
+        Label(main, "ghost", "", Center, Vector2.Zero, new Vector2(300, 44), 28, Color.White, bold: true, outline: new Color(0.1f, 0.2f, 0.35f, 0.6f))
+            .GameObject.SetActive(false);
         screen.distance = Label(main, "distance", "0M", TopRight, new Vector2(-30, -36), new Vector2(240, 60), 44, Color.White,
             TextAnchor.MiddleRight, true, new Color(0, 0, 0, 0.45f));
         // Clear of the size bar above, the live tasks below and the skip button on the right.
@@ -215,6 +218,7 @@ public static class GameHud
         var home = Label(slots, "home", "", Center, Vector2.Zero, new Vector2(580, 80), 38, Ink, bold: true);
         home.GameObject.SetActive(false);
 
+        Label(win, "record", "", Center, new Vector2(0, -72), new Vector2(580, 50), 32, Ui.Orange, bold: true).GameObject.SetActive(false);
         var get = Button(win, "getjb", null, Center, new Vector2(-150, -170), new Vector2(270, 110), ButtonGreen, screen.ClickGet);
         CoinAmount(get.Transform);
         Label(get.Transform, "text", "", Bottom, new Vector2(0, 6), new Vector2(250, 36), 28, Color.White, bold: true);

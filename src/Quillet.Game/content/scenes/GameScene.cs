@@ -1,4 +1,5 @@
 using Quillet.Game.Foundation;
+using Quillet.Game.Replay;
 using Quillet.Platform.Core;
 using Quillet.Platform.Input;
 using Quillet.Platform.Render;
@@ -23,6 +24,7 @@ public static class GameScene
     static void AddSession()
     {
         var session = new GameObject("GameManger").AddComponent<GameManger>();
+        session.GameObject.AddComponent<GhostRace>();
         session.tietuYin = new Material("tietuYin") { Color = Color.FromHex("#2E4A3A") };
         session.tietuYin2 = new Material("tietuYin2") { Color = Color.FromHex("#5A2A2A"), Glossiness = 0.3f };
         session.tietuYin3 = new Material("tietuYin3") { Color = Color.FromHex("#2A3A5A"), Emission = Color.FromHex("#101830") };

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillet.Game.Content.UI;
 using Quillet.Game.Foundation;
+using Quillet.Game.Replay;
 using Quillet.Game.Screens;
 using Quillet.Platform.Core;
 using Quillet.Platform.Render;
@@ -28,6 +29,7 @@ public static class MainMenu
         menu.spritesManager = Resources.Load(SpritesManager.ResourceName) as GameObject;
         menu.zoo = HospitalPanel.Template();
         BuildLevelStrip(main);
+        BuildRecords(main);
         BuildRestoredLine(main);
 
         var startAt = new Vector2(0, 330);
@@ -90,10 +92,22 @@ public static class MainMenu
         }
     }
 
+    // The level's records just under the strip: the server's best on the left, the player's own on the right.
+    static void BuildRecords(Transform main)
+    {
+        var line = Node(main, "records", Top, new Vector2(0, -458), new Vector2(560, 50));
+        var records = line.GameObject.AddComponent<MenuRecords>();
+        var shade = Box(line, "shade", Center, Vector2.Zero, new Vector2(560, 50), Shade, 20);
+        shade.RaycastTarget = false;
+        records.shade = shade.GameObject;
+        records.best = Label(shade.Transform, "best", "", Center, new Vector2(-140, 0), new Vector2(270, 44), 28, Color.White, bold: true);
+        records.mine = Label(shade.Transform, "mine", "", Center, new Vector2(140, 0), new Vector2(270, 44), 28, Color.White, bold: true);
+    }
+
     // Under the level strip, over a shade so it reads on any backdrop; it hides itself when there is nothing to tell.
     static void BuildRestoredLine(Transform main)
     {
-        var shade = Box(main, "restored", Top, new Vector2(0, -450), new Vector2(680, 70), Shade, 20);
+        var shade = Box(main, "restored", Top, new Vector2(0, -518), new Vector2(680, 70), Shade, 20);
         shade.RaycastTarget = false;
         var line = shade.GameObject.AddComponent<RestoredProgressLine>();
         line.text = Label(shade.Transform, "text", "", Center, Vector2.Zero, new Vector2(660, 60), 28, Color.White, bold: true);

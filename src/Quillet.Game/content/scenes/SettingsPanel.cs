@@ -11,7 +11,7 @@ namespace Quillet.Game.Content.Scenes;
 /// <summary>
 /// The settings panel "settings" over a screen: under "card" the rows "music" and "sound" (each "minus",
 /// "value", "plus" and the on/off "switch"), "vibration/switch", "language" with "zh", "en" and "system",
-/// "fullscreen/switch", and the close button "close".
+/// "fullscreen/switch", "ghost/switch", and the close button "close".
 /// </summary>
 public static class SettingsPanel
 {
@@ -22,7 +22,8 @@ public static class SettingsPanel
         var root = Fill(parent, "settings");
         Cover(root, "dim", Dim);
         var panel = root.GameObject.AddComponent<SettingsSprite>();
-        var card = Box(root, "card", Center, new Vector2(0, 0), new Vector2(660, 940), Panel, 36).Transform;
+        // Low enough that the wallet bar over every screen leaves its close button clear.
+        var card = Box(root, "card", Center, new Vector2(0, -70), new Vector2(660, 1060), Panel, 36).Transform;
         Caption.Attach(Label(card, "title", "", Top, new Vector2(0, -34), new Vector2(480, 70), 48, Ink, bold: true), "SET_1");
         var close = Button(card, "close", "×", TopRight, new Vector2(-18, -18), new Vector2(76, 76), new Color(0.6f, 0.66f, 0.74f), panel.Close, 44);
 
@@ -30,7 +31,8 @@ public static class SettingsPanel
         VolumeRow(card, "sound", "SET_3", 1, panel.SoundDown, panel.SoundUp, panel.ToggleSound);
         SwitchRow(card, "vibration", "SET_4", 2, panel.ToggleVibration);
         SwitchRow(card, "fullscreen", "SET_6", 3, panel.ToggleFullScreen);
-        LanguageRow(card, 4, panel);
+        SwitchRow(card, "ghost", "SET_10", 4, panel.ToggleGhost);
+        LanguageRow(card, 5, panel);
 
         var keys = root.GameObject.AddComponent<PanelKeys>();
         keys.back = close;

@@ -1,4 +1,5 @@
 using Quillet.Game.Foundation;
+using Quillet.Game.Replay;
 using Quillet.Platform.Core;
 using Quillet.Platform.UI;
 
@@ -23,6 +24,9 @@ public sealed class PanelKeys : Behaviour
     public Button? ok;
     public Button? back;
 
+    /// <summary>A key's answer is being pressed now (so what the press does knows it came in this step of the frame).</summary>
+    public static bool Answering { get; private set; }
+
     protected override void OnEnable()
     {
         open.Remove(this);
@@ -45,7 +49,22 @@ public sealed class PanelKeys : Behaviour
     protected override void Update()
     {
         if (open.Count == 0 || !ReferenceEquals(open[^1], this)) return;
-        if (back is { Interactable: true } b && b.IsActiveAndEnabled && Controls.BackDown && Claim()) b.OnClick.Invoke();
-        else if (ok is { Interactable: true } o && o.IsActiveAndEnabled && Controls.OkDown && Claim()) o.OnClick.Invoke();
+        // A replay answers where its player answered by key (a guide closed by Enter), in this same step.
+        bool okDown = ReplayPlayback.Current is { } replay ? replay.ThisFrame.Events.HasFlag(FrameEvents.GuideClosedByKey) : Controls.OkDown;
+        if (back is { Interactable: true } b && b.IsActiveAndEnabled && Controls.BackDown && Claim()) Answer(b);
+        else if (ok is { Interactable: true } o && o.IsActiveAndEnabled && okDown && Claim()) Answer(o);
+    }
+
+    static void Answer(Button button)
+    {
+        Answering = true;
+        try
+        {
+            button.OnClick.Invoke();
+        }
+        finally
+        {
+            Answering = false;
+        }
     }
 }

@@ -18,6 +18,7 @@ public static class ScriptSteps
         Register("press", a => new ScriptPressStep(a));
         Register("waitActive", a => new ScriptWaitActiveStep(a));
         Register("wait", a => new ScriptWaitStep(a));
+        Register("awaitWeb", a => new ScriptAwaitWebStep(a));
         Register("drag", a => new ScriptDragStep(a));
         Register("key", a => new ScriptKeyStep(a));
         Register("click", a => new ScriptClickStep(a));
