@@ -9,6 +9,9 @@ namespace Quillet.RecordServer;
 /// </summary>
 public sealed class FormFields
 {
+    /// <summary>The field the game's outbox sends its own id for an entry in (the game writes it "eventId"; names match case-blind).</summary>
+    public const string ClientEventIdField = "EventID";
+
     private readonly IFormCollection form;
     private readonly RecordServerSettings settings;
 
@@ -110,5 +113,15 @@ public sealed class FormFields
         if (!long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var id) || id < 1)
             throw new RequestRejectedException(StatusCodes.Status400BadRequest, "UserID is not a user id");
         return id;
+    }
+
+    /// <summary>
+    /// The sender's own id for the event or record, or null when it sent none (or sent it empty): a repeat of it,
+    /// a retry whose reply was lost, is stored once.
+    /// </summary>
+    public string? ClientEventId()
+    {
+        var text = Text(ClientEventIdField);
+        return text.Length == 0 ? null : text;
     }
 }

@@ -6,7 +6,8 @@ namespace Quillet.RecordServer;
 /// Level records: "UserSaveReplay" stores one and replies with its id; "UserLoadReplay2" replies with the
 /// record ranked Index (0 = best) for the game and level; "UserLoadRaceReplay" does the same leaving out
 /// the asking user's own records, so there is someone else to race. A found record is a JSON object;
-/// an index past the last record gets an empty reply.
+/// an index past the last record gets an empty reply. A record saved with the optional "EventID" field (the
+/// game's outbox sends one) is stored once: a repeat of it, a retry whose reply was lost, gets the first one's id.
 /// </summary>
 public static class ReplayRoutes
 {
@@ -16,7 +17,7 @@ public static class ReplayRoutes
         var upload = new ReplayUpload(
             form.UserId(), form.Text("GameName"), form.RequiredText("Level"), form.Integer("Result"),
             form.Real("TimesCount"), form.Integer("Star"), form.Bounded("GameData", request.Settings.MaxGameDataLength),
-            form.Text("Version"));
+            form.Text("Version"), form.ClientEventId());
         if (upload.TimesCount < 0)
             throw new RequestRejectedException(StatusCodes.Status400BadRequest, "TimesCount is negative");
         var id = await request.Store.SaveReplayAsync(upload)

@@ -9,16 +9,13 @@ namespace Quillet.RecordServer;
 /// </summary>
 public static class TelemetryRoute
 {
-    public const string ClientEventIdField = "EventID";
-
     public static async Task<IResult> Upload(GameRecRequest request)
     {
         var form = request.Form;
-        var clientEventId = form.Text(ClientEventIdField);
         var upload = new EventUpload(
             form.UserId(), form.Text("GameName"), form.RequiredText("ModuleName"), form.RequiredText("EventName"),
             form.Bounded("Param", request.Settings.MaxParamLength), form.Text("Version"),
-            clientEventId.Length == 0 ? null : clientEventId);
+            form.ClientEventId());
         var id = await request.Store.AddEventAsync(upload)
             ?? throw RequestRejectedException.UnknownUser(upload.UserId);
         return Replies.Text(id.ToString(CultureInfo.InvariantCulture));

@@ -6,7 +6,7 @@ namespace Quillet.RecordServer.Storage;
 /// </summary>
 public interface IRecordStore : IDisposable
 {
-    /// <summary>Events this store turned away as repeats of a stored client event id, since it was opened.</summary>
+    /// <summary>Events and level records this store turned away as repeats of a stored client event id, since it was opened.</summary>
     long DuplicatesDropped { get; }
 
     /// <summary>Asks the database for nothing but an answer: throws as any call would when it cannot give one.</summary>
@@ -26,7 +26,10 @@ public interface IRecordStore : IDisposable
     /// <summary>Newest first when <paramref name="afterId"/> is null, else the oldest with a larger id, in id order.</summary>
     Task<IReadOnlyList<StoredEvent>> ReadEventsAsync(long? afterId, int limit);
 
-    /// <summary>Stores the level record and returns its id, or null when its user is unknown.</summary>
+    /// <summary>
+    /// Stores the level record and returns its id, or null when its user is unknown (nothing is stored then).
+    /// A record whose client event id its user has sent before is not stored again: the reply is the first one's id.
+    /// </summary>
     Task<long?> SaveReplayAsync(ReplayUpload upload);
 
     /// <summary>

@@ -5,8 +5,8 @@ namespace Quillet.RecordServer.Storage;
 
 /// <summary>
 /// The shared store: a PostgreSQL database that any number of servers use at once. Ids come from identity
-/// columns, so they are unique across servers; the unique key on (user, client event id) turns away a repeat
-/// whichever server it reaches.
+/// columns, so they are unique across servers; the unique keys on (user, client event id) turn away a repeated
+/// event or level record whichever server it reaches.
 /// </summary>
 public sealed class PostgresRecordStore : SqlRecordStore
 {
@@ -53,6 +53,11 @@ public sealed class PostgresRecordStore : SqlRecordStore
                 txid bigint NOT NULL
             );
             CREATE INDEX replays_by_rank ON replays (game_name, level, result DESC, star DESC, times_count, id);
+            """),
+        // The sender's own id for level records too, which the game's outbox sends as it does events.
+        new(2, """
+            ALTER TABLE replays ADD COLUMN client_event_id text;
+            ALTER TABLE replays ADD CONSTRAINT replays_by_client_event_id UNIQUE (user_id, client_event_id);
             """),
     ];
 
@@ -105,9 +110,10 @@ public sealed class PostgresRecordStore : SqlRecordStore
 
     protected override string InsertReplaySql => """
         WITH tx AS MATERIALIZED (SELECT pg_current_xact_id()::text::bigint AS txid)
-        INSERT INTO replays (user_id, game_name, level, result, times_count, star, game_data, version, received_at, txid)
-        SELECT @userId, @gameName, @level, @result, @timesCount, @star, @gameData, @version, @now, tx.txid FROM tx
+        INSERT INTO replays (user_id, game_name, level, result, times_count, star, game_data, version, received_at, client_event_id, txid)
+        SELECT @userId, @gameName, @level, @result, @timesCount, @star, @gameData, @version, @now, @clientEventId, tx.txid FROM tx
         WHERE EXISTS (SELECT 1 FROM users WHERE id = @userId)
+        ON CONFLICT (user_id, client_event_id) DO NOTHING
         RETURNING id;
         """;
 

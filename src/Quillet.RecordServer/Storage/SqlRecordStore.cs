@@ -115,26 +115,11 @@ public abstract class SqlRecordStore(TimeProvider clock) : IRecordStore
         return await command.ExecuteScalarAsync() is not null;
     });
 
-    public Task<long?> AddEventAsync(EventUpload upload) => Run(async connection =>
-    {
-        var clientEventId = ("@clientEventId", (object?)upload.ClientEventId, DbType.String);
-        await using var insert = Command(connection, InsertEventSql,
-            ("@userId", upload.UserId, DbType.Int64), ("@gameName", upload.GameName, DbType.String),
-            ("@moduleName", upload.ModuleName, DbType.String), ("@eventName", upload.EventName, DbType.String),
-            ("@param", upload.Param, DbType.String), ("@version", upload.Version, DbType.String), clientEventId, Now());
-        if (await insert.ExecuteScalarAsync() is { } id and not DBNull)
-            return Convert.ToInt64(id, CultureInfo.InvariantCulture);
-        if (upload.ClientEventId is null)
-            return (long?)null;
-        // Nothing inserted: either the user is unknown or the unique key turned away a repeat.
-        await using var first = Command(connection,
-            "SELECT id FROM events WHERE user_id = @userId AND client_event_id = @clientEventId;",
-            ("@userId", upload.UserId, DbType.Int64), clientEventId);
-        if (await first.ExecuteScalarAsync() is not { } firstId || firstId is DBNull)
-            return (long?)null;
-        Interlocked.Increment(ref duplicatesDropped);
-        return Convert.ToInt64(firstId, CultureInfo.InvariantCulture);
-    });
+    public Task<long?> AddEventAsync(EventUpload upload) => Run(connection =>
+        InsertOnceAsync(connection, "events", InsertEventSql, upload.UserId, upload.ClientEventId,
+            ("@gameName", upload.GameName, DbType.String), ("@moduleName", upload.ModuleName, DbType.String),
+            ("@eventName", upload.EventName, DbType.String), ("@param", upload.Param, DbType.String),
+            ("@version", upload.Version, DbType.String)));
 
     public Task<IReadOnlyList<StoredEvent>> ReadEventsAsync(long? afterId, int limit) => Run(async connection =>
     {
@@ -150,17 +135,37 @@ public abstract class SqlRecordStore(TimeProvider clock) : IRecordStore
         return (IReadOnlyList<StoredEvent>)events;
     });
 
-    public Task<long?> SaveReplayAsync(ReplayUpload upload) => Run(async connection =>
+    public Task<long?> SaveReplayAsync(ReplayUpload upload) => Run(connection =>
+        InsertOnceAsync(connection, "replays", InsertReplaySql, upload.UserId, upload.ClientEventId,
+            ("@gameName", upload.GameName, DbType.String), ("@level", upload.Level, DbType.String),
+            ("@result", upload.Result, DbType.Int32), ("@timesCount", upload.TimesCount, DbType.Double),
+            ("@star", upload.Star, DbType.Int32), ("@gameData", upload.GameData, DbType.String),
+            ("@version", upload.Version, DbType.String)));
+
+    /// <summary>
+    /// Runs <paramref name="insertSql"/> (an insert of a user's row into <paramref name="table"/> that stores nothing
+    /// when the user is unknown or the unique key on (user, client event id) turns it away) and returns the new id;
+    /// for a repeat of a stored client event id, the first row's id; null when the user is unknown.
+    /// </summary>
+    private async Task<long?> InsertOnceAsync(
+        DbConnection connection, string table, string insertSql, long userId, string? clientEventId,
+        params (string, object?, DbType)[] fields)
     {
-        await using var command = Command(connection, InsertReplaySql,
-            ("@userId", upload.UserId, DbType.Int64), ("@gameName", upload.GameName, DbType.String),
-            ("@level", upload.Level, DbType.String), ("@result", upload.Result, DbType.Int32),
-            ("@timesCount", upload.TimesCount, DbType.Double), ("@star", upload.Star, DbType.Int32),
-            ("@gameData", upload.GameData, DbType.String), ("@version", upload.Version, DbType.String), Now());
-        return await command.ExecuteScalarAsync() is { } id and not DBNull
-            ? Convert.ToInt64(id, CultureInfo.InvariantCulture)
-            : (long?)null;
-    });
+        var user = ("@userId", (object?)userId, DbType.Int64);
+        var eventId = ("@clientEventId", (object?)clientEventId, DbType.String);
+        await using var insert = Command(connection, insertSql, [user, eventId, Now(), .. fields]);
+        if (await insert.ExecuteScalarAsync() is { } id and not DBNull)
+            return Convert.ToInt64(id, CultureInfo.InvariantCulture);
+        if (clientEventId is null)
+            return null;
+        // Nothing inserted: either the user is unknown or the unique key turned away a repeat.
+        await using var first = Command(connection,
+            $"SELECT id FROM {table} WHERE user_id = @userId AND client_event_id = @clientEventId;", user, eventId);
+        if (await first.ExecuteScalarAsync() is not { } firstId || firstId is DBNull)
+            return null;
+        Interlocked.Increment(ref duplicatesDropped);
+        return Convert.ToInt64(firstId, CultureInfo.InvariantCulture);
+    }
 
     public Task<StoredReplay?> LoadReplayAsync(string gameName, string level, int index, long? excludedUserId) => Run(async connection =>
     {

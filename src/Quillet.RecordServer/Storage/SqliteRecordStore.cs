@@ -54,6 +54,11 @@ public sealed class SqliteRecordStore : SqlRecordStore
             ALTER TABLE events ADD COLUMN client_event_id TEXT;
             CREATE UNIQUE INDEX events_by_client_event_id ON events (user_id, client_event_id);
             """),
+        // The same for level records, which the game's outbox sends too.
+        new(3, """
+            ALTER TABLE replays ADD COLUMN client_event_id TEXT;
+            CREATE UNIQUE INDEX replays_by_client_event_id ON replays (user_id, client_event_id);
+            """),
     ];
 
     private readonly string connectionString;
@@ -102,9 +107,10 @@ public sealed class SqliteRecordStore : SqlRecordStore
         """;
 
     protected override string InsertReplaySql => """
-        INSERT INTO replays (user_id, game_name, level, result, times_count, star, game_data, version, received_at)
-        SELECT @userId, @gameName, @level, @result, @timesCount, @star, @gameData, @version, @now
+        INSERT INTO replays (user_id, game_name, level, result, times_count, star, game_data, version, received_at, client_event_id)
+        SELECT @userId, @gameName, @level, @result, @timesCount, @star, @gameData, @version, @now, @clientEventId
         WHERE EXISTS (SELECT 1 FROM users WHERE id = @userId)
+        ON CONFLICT (user_id, client_event_id) DO NOTHING
         RETURNING id;
         """;
 
