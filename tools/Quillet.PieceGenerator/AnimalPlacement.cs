@@ -20,7 +20,7 @@ static class AnimalPlacement
     /// The pace of an animal that stands: it moves only when it becomes the level's new kind, which flees from
     /// the ball at four times this a frame; slow enough that a ball steering for it catches it.
     /// </summary>
-    const float StandingPace = 0.04f;
+    const float StandingPace = 0.025f;
 
     enum Formation { Line, Row, Single }
 
@@ -65,6 +65,7 @@ static class AnimalPlacement
             {
                 moveSpeed = StandingPace,
                 addSize = Prefabs.Growth(sizes[i], tuning.GrowthAtSizeOne),
+                typeCount = sizes[i] <= GroupTuning.NewKindLargest ? 2 : 1,
             };
             site.Replace(byZ[i], sized);
             final.Add(sized);
@@ -94,7 +95,7 @@ static class AnimalPlacement
         }
         if (tuning.SecondNewKind)
         {
-            var late = site.Objects.OfType<ObstacleMoveLayout>().Where(a => a.position.Z > 50f).ToList();
+            var late = site.Objects.OfType<ObstacleMoveLayout>().Where(a => a.position.Z > 50f && a.typeCount > 1).ToList();
             if (late.Count > 0)
             {
                 var pick = rng.Pick(late);

@@ -3,7 +3,7 @@ using Quillet.Game.Run;
 
 namespace Quillet.PieceGenerator;
 
-/// <summary>How far a piece keeps to its group's design: counts of animals, deadly obstacles, stones, props and moving animals.</summary>
+/// <summary>How far a piece keeps to its group's design: counts of animals, deadly obstacles, stones, props and moving animals, and which animals may become the new kind.</summary>
 public static class GroupRules
 {
     public static IReadOnlyList<string> Problems(PieceLayout layout)
@@ -26,6 +26,8 @@ public static class GroupRules
         float smallest = t.AnimalSizes.Min(), largest = t.AnimalSizes.Max();
         foreach (var a in animals.Where(a => a.oneselfSize < smallest || a.oneselfSize > largest))
             problems.Add($"an animal of size {a.oneselfSize} in group {group}, whose sizes run {smallest} to {largest}");
+        foreach (var a in animals.Where(a => a.typeCount > 1 && a.oneselfSize > GroupTuning.NewKindLargest + 0.001f))
+            problems.Add($"an animal of size {a.oneselfSize} may become the new kind; only those up to {GroupTuning.NewKindLargest} may");
         foreach (var a in animals.Where(a => a.moveEnum != MoveEnum.None && !t.Modes.Contains(a.moveEnum)))
             problems.Add($"a {a.moveEnum} animal in group {group}");
 

@@ -57,6 +57,12 @@ public sealed record GroupTuning
     /// <summary>Some placeholders may take a second animal of the new kind.</summary>
     public bool SecondNewKind { get; init; }
 
+    /// <summary>
+    /// The largest animal that may become the level's new kind (`typeCount` above 1): one a ball that has grown a
+    /// little can take, so a level whose task is the new kind asks the player for a catch, not for luck in its size.
+    /// </summary>
+    public const float NewKindLargest = 1.2f;
+
     public static GroupTuning For(int group) => All[group];
 
     public static readonly IReadOnlyList<GroupTuning> All =
@@ -70,14 +76,14 @@ public sealed record GroupTuning
         },
         new()
         {
-            Group = 1, Animals = (6, 8), AnimalSizes = [1f, 1f, 1f, 1f, 1.2f, 1.2f, 1.5f], GrowthAtSizeOne = 0.012f, Deadly = (4, 9), Extras = (0, 1), Stones = (0, 0), Damage = 0.28f, GapSpare = 2f,
+            Group = 1, Animals = (6, 8), AnimalSizes = [1f, 1f, 1f, 1f, 1.2f, 1.2f, 1.5f], GrowthAtSizeOne = 0.012f, Deadly = (4, 9), Extras = (1, 1), Stones = (0, 0), Damage = 0.6f, GapSpare = 1.7f,
             DeadlyKinds = [PieceKinds.Tree, PieceKinds.Tree, PieceKinds.Fence, PieceKinds.IceSpikes, PieceKinds.BigIceSpikes],
             Moving = (0, 2), Modes = [MoveEnum.LoopMove], Small = (0, 1), SpringboardChance = 0.25,
             Swing = 10f,
         },
         new()
         {
-            Group = 2, Animals = (7, 10), AnimalSizes = [1f, 1f, 1f, 1.2f, 1.2f, 1.4f, 1.6f, 2f], GrowthAtSizeOne = 0.012f, Deadly = (5, 13), Extras = (1, 2), Stones = (0, 1), Damage = 0.5f, GapSpare = 1.5f,
+            Group = 2, Animals = (7, 10), AnimalSizes = [1f, 1f, 1f, 1.2f, 1.2f, 1.4f, 1.6f, 2f], GrowthAtSizeOne = 0.012f, Deadly = (5, 13), Extras = (1, 2), Stones = (1, 2), Damage = 0.7f, GapSpare = 1.4f,
             DeadlyKinds = [PieceKinds.Tree, PieceKinds.Tree, PieceKinds.Fence, PieceKinds.Fence, PieceKinds.IceSpikes, PieceKinds.BigIceSpikes],
             Moving = (2, 4), Modes = [MoveEnum.StopMove1, MoveEnum.StopMove1, MoveEnum.OneMove, MoveEnum.OneMove, MoveEnum.LoopMove],
             Small = (1, 2), SpringboardChance = 0.5, Swing = 14f, SecondNewKind = true,

@@ -21,7 +21,7 @@ public sealed class Autopilot
 {
     const float LookAhead = 160f;
     const float LaneStep = 1f;
-    const float NewKindPull = 300f;
+    const float NewKindPull = 150f;
     const float SideSpeed = 30f;
 
     /// <summary>How far past touching a lane still feels close to a hazard, and how much of its cost that closeness weighs.</summary>
@@ -223,7 +223,8 @@ public sealed class Autopilot
                 if (dz < 2f || dz > LookAhead) continue;
                 if (t.oneselfSize > me.Size) continue;
                 bool newKind = t.modelType == session.showCommonTypeNew;
-                // The level's new-kind animal flees at double speed: only a strong pull, aimed where it will be, catches it.
+                // The level's new-kind animal flees at double speed: a strong pull, aimed where it will be, catches it,
+                // though not one that outweighs a deadly obstacle on the way, as a person would not crash for it.
                 float value = !wanted.Contains(t.modelType) ? 1f : newKind ? NewKindPull : 4f;
                 float x = !newKind ? p.X : sight is null ? Lead(t, p, dz, forward) : Ahead(p, thing.Velocity, dz, forward);
                 Spread(x, newKind ? radius : radius + 2f, value / (1f + dz / 40f), lanes, limit, b.X, dz, 0f, forward, false);

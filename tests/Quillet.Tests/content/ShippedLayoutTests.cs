@@ -66,6 +66,19 @@ public sealed class ShippedLayoutTests
     }
 
     [Fact]
+    public void The_new_kind_lands_only_on_an_animal_a_grown_ball_can_take()
+    {
+        var layouts = PieceLayouts.LoadAll().Values.Where(l => l.Group is 1 or 2 or 3).ToList();
+        Assert.All(layouts, l => Assert.Contains(l.Animals, a => a.typeCount > 1));
+
+        var piece = layouts.First(l => l.Animals.Any(a => a.oneselfSize > GroupTuning.NewKindLargest));
+        var big = piece.Animals.First(a => a.oneselfSize > GroupTuning.NewKindLargest);
+        Assert.Equal(1, big.typeCount);
+        var wrong = piece with { objects = [.. piece.objects.Select(o => o == big ? big with { typeCount = 2 } : o)] };
+        Assert.Contains(GroupRules.Problems(wrong), p => p.Contains("may become the new kind", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_opening_ride_meets_its_end_just_short_of_the_ball_and_a_warm_up_follows()
     {
         var start = PieceLayouts.Load(PieceNames.Start)!;
