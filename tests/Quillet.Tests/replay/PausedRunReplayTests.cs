@@ -36,7 +36,7 @@ public sealed class PausedRunReplayTests
     // The crash guide at the first hit, answered by Enter; a large ball lives through the hit.
     const string GuideByKey = """
         [
-          {"prefs": {"CurLevelCount": 6, "GuideFinish1": 1, "GuideFinish2": 0, "InitialSizeGrade": 20}},
+          {"prefs": {"CurLevelCount": 6, "GuideFinish1": 1, "GuideFinish2": 0, "InitialSizeGrade": 40}},
           {"seed": 5},
           {"waitScene": "Main", "timeout": 10},
           {"press": "Canvas/main/start"},
