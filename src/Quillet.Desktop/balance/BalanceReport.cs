@@ -83,13 +83,14 @@ internal static class BalanceReport
     static void Careers(StringBuilder page, IReadOnlyList<CareerLine> career)
     {
         page.Append("<h2>Careers</h2>");
-        page.Append(Table(CareerSummary.Headings, CareerSummary.Of(career).Select(r => r.Cells()), firstColumns: 2));
+        page.Append(Table(CareerSummary.Headings, CareerSummary.Of(career).Select(r => r.Cells()), firstColumns: 3));
         page.Append(Table(CareerBandRow.Headings, CareerBandRow.Of(career).Select(r => r.Cells()), firstColumns: 2));
-        var groups = career.GroupBy(c => (Start: c.run.start ?? BandRow.StoredStart, c.run.bot))
-            .OrderBy(g => g.Key.Start, StartOrder.Instance).ThenBy(g => g.Key.bot, StringComparer.Ordinal).ToList();
-        bool severalStarts = groups.Select(g => g.Key.Start).Distinct().Count() > 1;
+        var careers = CareerRuns.Split(career);
+        bool severalStarts = careers.Select(c => c.Start).Distinct().Count() > 1;
+        bool severalEach = careers.GroupBy(c => (c.Start, c.Bot)).Any(g => g.Count() > 1);
+        string Name(CareerRuns c) => (severalStarts ? $"{c.Bot} from {c.Start}" : c.Bot) + (severalEach ? $" #{c.Number}" : "");
         List<SvgChart.Series> Each(Func<CareerLine, (double X, double Y)> point) =>
-            groups.Select(g => new SvgChart.Series(severalStarts ? $"{g.Key.bot} from {g.Key.Start}" : g.Key.bot, g.Select(point).ToList())).ToList();
+            careers.Select(c => new SvgChart.Series(Name(c), c.Lines.Select(point).ToList())).ToList();
         page.Append("<div class=\"charts\">");
         page.Append(SvgChart.Lines("Level reached against levels played", "levels played", "stored level", Each(c => (c.played, c.levelAfter)), 0));
         page.Append(SvgChart.Lines("Gold earned against play time", "minutes of play (menus and zoo included)", "gold earned so far", Each(c => (c.playSeconds / 60.0, c.goldEarned)), 0));

@@ -3,19 +3,23 @@ using Quillet.Game.Hosting;
 
 namespace Quillet.Desktop.Balance;
 
-/// <summary>One career's plays of one band of levels: how often the level advanced, was won, was won with the tasks met, and the most plays one level took.</summary>
+/// <summary>
+/// The plays of one band of levels by the careers of one start and bot: how often the level advanced, was won, was
+/// won with the tasks met, and the most plays one career took over one level.
+/// </summary>
 internal sealed record CareerBandRow(string Start, string Bot, string Band, int Plays, int Advanced, int Won, int Met, int MostPlays, int MostPlaysLevel)
 {
     public static IReadOnlyList<CareerBandRow> Of(IEnumerable<CareerLine> career) =>
-        career.GroupBy(c => (Start: c.run.start ?? BandRow.StoredStart, c.run.bot))
-            .OrderBy(g => g.Key.Start, StartOrder.Instance).ThenBy(g => g.Key.bot, StringComparer.Ordinal)
-            .SelectMany(g => g.GroupBy(c => BandRow.BandOf(c.run.level)).OrderBy(b => b.Min(c => c.run.level)).Select(b =>
-            {
-                var most = b.GroupBy(c => c.run.level).OrderByDescending(l => l.Count()).ThenBy(l => l.Key).First();
-                return new CareerBandRow(g.Key.Start, g.Key.bot, b.Key, b.Count(),
-                    b.Count(c => c.levelAfter > c.run.level), b.Count(c => c.run.won), b.Count(c => c.run.won && c.run.tasksMet),
-                    most.Count(), most.Key);
-            }))
+        CareerRuns.Split(career).GroupBy(c => (c.Start, c.Bot))
+            .SelectMany(g => g.SelectMany(c => c.Lines.Select(line => (Career: c.Number, Line: line)))
+                .GroupBy(p => BandRow.BandOf(p.Line.run.level)).OrderBy(b => b.Min(p => p.Line.run.level)).Select(b =>
+                {
+                    var most = b.GroupBy(p => (p.Career, p.Line.run.level)).OrderByDescending(l => l.Count()).ThenBy(l => l.Key.level).First();
+                    var lines = b.Select(p => p.Line).ToList();
+                    return new CareerBandRow(g.Key.Start, g.Key.Bot, b.Key, lines.Count,
+                        lines.Count(c => c.levelAfter > c.run.level), lines.Count(c => c.run.won), lines.Count(c => c.run.won && c.run.tasksMet),
+                        most.Count(), most.Key.level);
+                }))
             .ToList();
 
     public static readonly string[] Headings =

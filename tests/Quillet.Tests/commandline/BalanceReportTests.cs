@@ -59,6 +59,23 @@ public sealed class BalanceReportTests
     }
 
     [Fact]
+    public void Careers_read_together_stay_apart()
+    {
+        // Two careers of the same start and bot, as `--from` reads them from one file a seed: levels 1, 1, 2 and 1, 2, 2, 2.
+        CareerLine Line(int played, int level, bool advances) => new()
+        {
+            played = played, run = Run("fresh", "human", level, advances), levelAfter = advances ? level + 1 : level, playSeconds = 60 * played,
+        };
+        var lines = new[] { Line(1, 1, false), Line(2, 1, true), Line(3, 2, true), Line(1, 1, true), Line(2, 2, false), Line(3, 2, false), Line(4, 2, true) };
+
+        var careers = CareerSummary.Of(lines);
+        Assert.Equal([(1, 3, 3), (2, 4, 3)], careers.Select(c => (c.Number, c.Plays, c.LevelReached)));
+        var band = Assert.Single(CareerBandRow.Of(lines));
+        Assert.Equal((7, 4, 3, 2), (band.Plays, band.Advanced, band.MostPlays, band.MostPlaysLevel));
+        Assert.Contains("human #2", BalanceReport.Html([], lines, "quillet sim --from a --from b"));
+    }
+
+    [Fact]
     public void The_page_has_a_section_per_start_sample_counts_and_no_negative_zero()
     {
         var runs = new List<SimulationResult>();
