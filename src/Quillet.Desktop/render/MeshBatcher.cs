@@ -137,13 +137,20 @@ internal sealed unsafe class MeshBatcher : IDisposable
             UploadMesh(ref gpu, true);
             chunk.Gpu = gpu;
         }
-        fixed (Vector3* p = chunk.Positions) UpdateMeshBuffer(chunk.Gpu, GpuMesh.VboIdIndexVertices, p, chunk.VertexCount * sizeof(Vector3), 0);
-        fixed (Vector3* p = chunk.Normals) UpdateMeshBuffer(chunk.Gpu, GpuMesh.VboIdIndexNormals, p, chunk.VertexCount * sizeof(Vector3), 0);
-        fixed (Vector2* p = chunk.Uv) UpdateMeshBuffer(chunk.Gpu, GpuMesh.VboIdIndexTexCoords, p, chunk.VertexCount * sizeof(Vector2), 0);
-        fixed (RlColor* p = chunk.Colors) UpdateMeshBuffer(chunk.Gpu, GpuMesh.VboIdIndexColors, p, chunk.VertexCount * sizeof(RlColor), 0);
-        fixed (ushort* p = chunk.Indices) UpdateMeshBuffer(chunk.Gpu, GpuMesh.VboIdIndexIndices, p, chunk.IndexCount * sizeof(ushort), 0);
+        Update(chunk.Gpu, GpuMesh.VboIdIndexVertices, chunk.Positions, chunk.VertexCount);
+        Update(chunk.Gpu, GpuMesh.VboIdIndexNormals, chunk.Normals, chunk.VertexCount);
+        Update(chunk.Gpu, GpuMesh.VboIdIndexTexCoords, chunk.Uv, chunk.VertexCount);
+        Update(chunk.Gpu, GpuMesh.VboIdIndexColors, chunk.Colors, chunk.VertexCount);
+        Update(chunk.Gpu, GpuMesh.VboIdIndexIndices, chunk.Indices, chunk.IndexCount);
         chunk.Changed = false;
     }
+
+    // Recorded with the data as it is now: a replayed frame uploads what this frame uploaded.
+    static void Update<T>(GpuMesh gpu, int buffer, T[] items, int count) where T : unmanaged =>
+        FrameRecorder.Do(static u =>
+        {
+            fixed (T* p = u.items) UpdateMeshBuffer(u.gpu, u.buffer, p, u.count * sizeof(T), 0);
+        }, (gpu, buffer, items: FrameRecorder.Kept(items, count), count));
 
     Chunk Take(Surface surface)
     {
