@@ -15,6 +15,9 @@ namespace Quillet.Desktop.Bench;
 /// </summary>
 internal sealed class BenchCommand : ISubcommand
 {
+    /// <summary>Frames of the loading screen's first second, left out of the stutter figures (its first frame sets everything up).</summary>
+    const int SettledAfterFrames = 60;
+
     public Command Create()
     {
         var level = new Option<int>("--level") { Description = "The level to play", DefaultValueFactory = _ => 50 };
@@ -75,6 +78,7 @@ internal sealed class BenchCommand : ISubcommand
                 ["physicsMs"] = FrameStats.Of(t.Select(x => x.Physics * 1000.0)),
                 ["drawMs"] = FrameStats.Of(t.Select(x => x.Draw * 1000.0)),
                 ["pacerWaitMs"] = FrameStats.Of(t.Select(x => x.Wait * 1000.0)),
+                ["stutter"] = FrameStats.Stutter(t.Select(x => x.Frame * 1000.0).ToList(), SettledAfterFrames),
                 ["adaptiveResolution"] = backend?.AdaptiveResolution,
                 ["viewScaleChanges"] = backend?.Governor.Changes,
                 ["viewScaleAtEnd"] = backend?.ViewScale,
