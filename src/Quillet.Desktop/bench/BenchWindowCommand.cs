@@ -7,7 +7,7 @@ namespace Quillet.Desktop.Bench;
 
 /// <summary>
 /// quillet bench-window [--frames N] [--level L [--moving]] [--raw-replay] [--view-scale S] [--compare-view-scale S]
-/// [--busy N] [--antialias true|false] [--screenshot FILE]: the window benchmark (needs a display; under CI, xvfb-run).
+/// [--window-size WxH] [--busy N] [--antialias true|false] [--screenshot FILE]: the window benchmark (needs a display; under CI, xvfb-run).
 /// </summary>
 internal sealed class BenchWindowCommand : ISubcommand
 {
@@ -31,7 +31,7 @@ internal sealed class BenchWindowCommand : ISubcommand
         };
         var command = new Command("bench-window", "Frame times of the real window: the benchmark scene or a held frame of a level")
         {
-            frames, level, moving, raw, viewScale, compareScale, BusyProcesses.Option, antialias, screenshot,
+            frames, level, moving, raw, viewScale, compareScale, BenchWindowSize.Option, BusyProcesses.Option, antialias, screenshot,
         };
         command.SetAction(r =>
         {
@@ -46,11 +46,12 @@ internal sealed class BenchWindowCommand : ISubcommand
                 r.InvocationConfiguration.Error.WriteLine("--moving needs --level");
                 return (int)ScriptExitCode.BadInput;
             }
+            if (BenchWindowSize.Read(r, r.InvocationConfiguration.Error) is not var (width, height)) return (int)ScriptExitCode.BadInput;
             try
             {
                 Debug.ToConsole = false;
                 using var busy = new BusyProcesses(r.GetValue(BusyProcesses.Option));
-                var options = new WindowBenchmark.Options(120, n, r.GetValue(antialias), r.GetValue(screenshot), r.GetValue(level), r.GetValue(raw), busy.Count, r.GetValue(viewScale), r.GetValue(compareScale), r.GetValue(moving));
+                var options = new WindowBenchmark.Options(120, n, r.GetValue(antialias), r.GetValue(screenshot), r.GetValue(level), r.GetValue(raw), busy.Count, r.GetValue(viewScale), r.GetValue(compareScale), r.GetValue(moving), width, height);
                 return WindowBenchmark.Run(r.InvocationConfiguration.Output, options);
             }
             catch (InvalidOperationException e)

@@ -31,14 +31,14 @@ internal static class WindowBenchmark
     const int Block = 20;
 
     public sealed record Options(int Warmup, int Frames, bool? Antialias, string? Screenshot, int? Level, bool RawReplay, int BusyProcesses,
-        float ViewScale = 1f, float? CompareViewScale = null, bool Moving = false);
+        float ViewScale = 1f, float? CompareViewScale = null, bool Moving = false, int Width = RaylibBackend.DefaultWidth, int Height = RaylibBackend.DefaultHeight);
 
     public static int Run(TextWriter output, Options options)
     {
         var loadBefore = MachineLoad.Averages();
         Engine.Reset();
         SceneManager.Register(BenchScene.Name, BenchScene.Build);
-        using var backend = new RaylibBackend(RaylibBackend.DefaultWidth, RaylibBackend.DefaultHeight, options.Antialias, sound: false)
+        using var backend = new RaylibBackend(options.Width, options.Height, options.Antialias, sound: false)
         {
             AdaptiveResolution = false,
             FixedViewScale = options.ViewScale,
