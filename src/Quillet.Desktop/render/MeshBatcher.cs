@@ -14,7 +14,8 @@ namespace Quillet.Desktop.Render;
 /// texture offset and scale, emission, unlit, gloss) go into one buffer. Software GL spends far more on
 /// each draw call than on a few thousand vertices, and animals are a handful of parts each. A chunk
 /// remembers what it placed: meshes that come again in the same order, unmoved, are neither placed nor
-/// uploaded again, so still scenery costs almost nothing after its first frame.
+/// uploaded again, so still scenery costs almost nothing after its first frame, and a mesh that moved is
+/// placed again alone where it sits.
 /// </summary>
 internal sealed unsafe class MeshBatcher : IDisposable
 {
@@ -80,9 +81,15 @@ internal sealed unsafe class MeshBatcher : IDisposable
             chunk.IndexCount += indices.Length;
             return;
         }
-        // Everything after a change may sit elsewhere now: it is placed again.
-        chunk.Placed.RemoveRange(slot, chunk.Placed.Count - slot);
-        chunk.Placed.Add(placement);
+        if (slot < chunk.Placed.Count && chunk.Placed[slot].Mesh == mesh && chunk.Placed[slot].Version == mesh.Version)
+            // The same mesh moved or tinted fills the same room: it alone is placed again.
+            chunk.Placed[slot] = placement;
+        else
+        {
+            // Everything after a change of size may sit elsewhere now: it is placed again.
+            chunk.Placed.RemoveRange(slot, chunk.Placed.Count - slot);
+            chunk.Placed.Add(placement);
+        }
         chunk.Changed = true;
 
         Matrix4x4.Invert(world, out var inverse);
