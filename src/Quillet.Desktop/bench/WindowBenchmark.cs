@@ -65,7 +65,7 @@ internal static class WindowBenchmark
             loop = new GameLoop(backend);
             SceneManager.LoadScene(BenchScene.Name);
             Application.TargetFrameRate = 0;
-            if (options.RawReplay && !options.Moving) Time.TimeScale = 0f;
+            if (options.RawReplay) Time.TimeScale = 0f;
         }
         loop.Run(options.Warmup);
 

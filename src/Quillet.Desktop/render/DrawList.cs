@@ -19,7 +19,7 @@ internal sealed class DrawList
     /// after it: the depth test then skips the floor's pixels that the ball and the animals cover, where
     /// drawn first they would be shaded and then covered (software GL pays for every pixel shaded).
     /// </summary>
-    public readonly record struct MeshItem(MeshRenderer Renderer, Mesh Mesh, Matrix4x4 World, float Distance, bool Floor = false);
+    public readonly record struct MeshItem(MeshRenderer Renderer, Mesh Mesh, Matrix4x4 World, float Distance, bool Floor);
 
     /// <summary>How many times its height a floor's width and length are, at least.</summary>
     public const float FloorFlatness = 4f;
