@@ -84,7 +84,7 @@ internal sealed record RunOptions
     };
 
     /// <summary>"900x700" as a size; null when it is not one.</summary>
-    static (int Width, int Height)? ParseSize(string? text)
+    internal static (int Width, int Height)? ParseSize(string? text)
     {
         var parts = text?.Split('x', 'X');
         if (parts is not [var w, var h] || !int.TryParse(w, out int width) || !int.TryParse(h, out int height)) return null;

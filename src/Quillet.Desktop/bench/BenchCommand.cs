@@ -9,19 +9,22 @@ using Quillet.Platform.Hosting.Scripts;
 namespace Quillet.Desktop.Bench;
 
 /// <summary>
-/// quillet bench [--level L] [--window [--full-resolution]] [--busy N]: an autopilot run of the level, printing as JSON the mean,
+/// quillet bench [--level L] [--window [--full-resolution] [--window-size WxH]] [--busy N]: an autopilot run of the level, printing as JSON the mean,
 /// p50, p95, p99 and max in milliseconds of whole frames (update, physics, draw and present; the pacer's
 /// wait apart) and of their parts, peak memory, the load average and (with a window) the renderer.
 /// </summary>
 internal sealed class BenchCommand : ISubcommand
 {
+    /// <summary>Frames of the loading screen's first second, left out of the stutter figures (its first frame sets everything up).</summary>
+    const int SettledAfterFrames = 60;
+
     public Command Create()
     {
         var level = new Option<int>("--level") { Description = "The level to play", DefaultValueFactory = _ => 50 };
         var seed = new Option<int>("--seed") { DefaultValueFactory = _ => 1 };
         var window = new Option<bool>("--window") { Description = "Draw in a real window, paced to 60 fps (frame times include drawing)" };
         var fullResolution = new Option<bool>("--full-resolution") { Description = "Keep the window's 3D view at full resolution (the adaptive resolution off)" };
-        var bench = new Command("bench", "Frame-time figures of an autopilot run") { level, seed, window, fullResolution, BusyProcesses.Option };
+        var bench = new Command("bench", "Frame-time figures of an autopilot run") { level, seed, window, fullResolution, BenchWindowSize.Option, BusyProcesses.Option };
         bench.SetAction(r =>
         {
             if (r.GetValue(level) < 1)
@@ -29,6 +32,7 @@ internal sealed class BenchCommand : ISubcommand
                 r.InvocationConfiguration.Error.WriteLine("--level must be 1 or more");
                 return (int)ScriptExitCode.BadInput;
             }
+            if (BenchWindowSize.Read(r, r.InvocationConfiguration.Error) is not var (width, height)) return (int)ScriptExitCode.BadInput;
             using var quiet = new QuietLog(r.InvocationConfiguration.Error);
             using var busy = new BusyProcesses(r.GetValue(BusyProcesses.Option));
             var loadBefore = MachineLoad.Averages();
@@ -39,7 +43,7 @@ internal sealed class BenchCommand : ISubcommand
                 RecordTimings = true,
                 Backend = r.GetValue(window) ? () =>
                     {
-                        backend = new RaylibBackend(RaylibBackend.DefaultWidth, RaylibBackend.DefaultHeight, sound: false) { AdaptiveResolution = !r.GetValue(fullResolution) };
+                        backend = new RaylibBackend(width, height, sound: false) { AdaptiveResolution = !r.GetValue(fullResolution) };
                         rasterThreads = SoftwareRasterThreads.Running(); // counted while the window's GL lives
                         return backend;
                     }
@@ -64,6 +68,8 @@ internal sealed class BenchCommand : ISubcommand
                 ["gameSeconds"] = result.gameSeconds,
                 ["window"] = r.GetValue(window),
                 ["renderer"] = r.GetValue(window) ? RaylibLog.Renderer : null,
+                ["width"] = r.GetValue(window) ? width : null,
+                ["height"] = r.GetValue(window) ? height : null,
                 ["softwareRasterThreads"] = rasterThreads,
                 ["busyProcesses"] = busy.Count,
                 ["loadAverageBefore"] = loadBefore,
@@ -75,6 +81,7 @@ internal sealed class BenchCommand : ISubcommand
                 ["physicsMs"] = FrameStats.Of(t.Select(x => x.Physics * 1000.0)),
                 ["drawMs"] = FrameStats.Of(t.Select(x => x.Draw * 1000.0)),
                 ["pacerWaitMs"] = FrameStats.Of(t.Select(x => x.Wait * 1000.0)),
+                ["stutter"] = FrameStats.Stutter(t.Select(x => x.Frame * 1000.0).ToList(), SettledAfterFrames),
                 ["adaptiveResolution"] = backend?.AdaptiveResolution,
                 ["viewScaleChanges"] = backend?.Governor.Changes,
                 ["viewScaleAtEnd"] = backend?.ViewScale,

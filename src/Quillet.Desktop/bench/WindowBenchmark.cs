@@ -17,8 +17,10 @@ namespace Quillet.Desktop.Bench;
 /// frames (update, draw and present) and the draw part, mean, percentiles and maximum in milliseconds,
 /// the processor time a frame took, the load average and the renderer. On the benchmark scene (animated),
 /// or on a frame of a real level held still (time stopped a few seconds in, the autopilot steering till
-/// then). The raw replay records the held frame's raylib calls and draws them again as plain calls, in
-/// blocks taking turns with the game's own frames so both meet the same load, and prints the ratio.
+/// then), or on the level in play (the autopilot driving on from there). The raw replay records the
+/// frame's raylib calls and draws them again as plain calls, in blocks taking turns with the game's own
+/// frames so both meet the same load, and prints the ratio: of the held frame, or of each frame in play
+/// (the block's frames are recorded as the game draws them, then replayed in the same order).
 /// </summary>
 internal static class WindowBenchmark
 {
@@ -28,14 +30,15 @@ internal static class WindowBenchmark
     /// <summary>Frames of one kind in a row when the game's frames and the replay take turns.</summary>
     const int Block = 20;
 
-    public sealed record Options(int Warmup, int Frames, bool? Antialias, string? Screenshot, int? Level, bool RawReplay, int BusyProcesses, float ViewScale = 1f, float? CompareViewScale = null);
+    public sealed record Options(int Warmup, int Frames, bool? Antialias, string? Screenshot, int? Level, bool RawReplay, int BusyProcesses,
+        float ViewScale = 1f, float? CompareViewScale = null, bool Moving = false, int Width = RaylibBackend.DefaultWidth, int Height = RaylibBackend.DefaultHeight);
 
     public static int Run(TextWriter output, Options options)
     {
         var loadBefore = MachineLoad.Averages();
         Engine.Reset();
         SceneManager.Register(BenchScene.Name, BenchScene.Build);
-        using var backend = new RaylibBackend(RaylibBackend.DefaultWidth, RaylibBackend.DefaultHeight, options.Antialias, sound: false)
+        using var backend = new RaylibBackend(options.Width, options.Height, options.Antialias, sound: false)
         {
             AdaptiveResolution = false,
             FixedViewScale = options.ViewScale,
@@ -51,8 +54,11 @@ internal static class WindowBenchmark
             Application.TargetFrameRate = 0;
             double until = Time.TimeAsDouble + PlayBeforeHold;
             loop.RunUntil(() => Time.TimeAsDouble >= until, 10_000);
-            Autopilot.Disable();
-            Time.TimeScale = 0f;
+            if (!options.Moving)
+            {
+                Autopilot.Disable();
+                Time.TimeScale = 0f;
+            }
         }
         else
         {
@@ -63,13 +69,11 @@ internal static class WindowBenchmark
         }
         loop.Run(options.Warmup);
 
-        IReadOnlyList<Action>? replay = null;
-        if (options.RawReplay)
-        {
-            FrameRecorder.Start();
-            loop.RunFrame();
-            replay = FrameRecorder.Stop();
-        }
+        // Held: the one frame recorded, replayed every time. Moving: each block's frames as the game drew them.
+        IReadOnlyList<Action>? held = options.RawReplay && !options.Moving ? Record(loop).Calls : null;
+        bool recordsEach = options.RawReplay && options.Moving;
+        var block = new List<IReadOnlyList<Action>>(Block);
+        int replayCalls = held?.Count ?? 0;
 
         var frame = new List<double>(options.Frames);
         var draw = new List<double>(options.Frames);
@@ -81,15 +85,29 @@ internal static class WindowBenchmark
         while (frame.Count < options.Frames && !loop.Stopped)
         {
             var cpu = process.TotalProcessorTime;
+            block.Clear();
+            var keeping = TimeSpan.Zero;
             for (int i = 0; i < Block && frame.Count < options.Frames && !loop.Stopped; i++)
             {
                 long t0 = Stopwatch.GetTimestamp();
-                loop.RunFrame();
-                frame.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                if (recordsEach)
+                {
+                    var (calls, overhead) = Record(loop);
+                    block.Add(calls);
+                    replayCalls = Math.Max(replayCalls, calls.Count);
+                    keeping += overhead;
+                    // Keeping the calls is the benchmark's work, not the game's.
+                    frame.Add((Stopwatch.GetElapsedTime(t0) - overhead).TotalMilliseconds);
+                }
+                else
+                {
+                    loop.RunFrame();
+                    frame.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                }
                 draw.Add(loop.LastTimings.Draw * 1000.0);
             }
             process.Refresh();
-            cpuGame += process.TotalProcessorTime - cpu;
+            cpuGame += process.TotalProcessorTime - cpu - keeping;
             if (options.CompareViewScale is { } other)
             {
                 backend.FixedViewScale = other;
@@ -101,22 +119,22 @@ internal static class WindowBenchmark
                 }
                 backend.FixedViewScale = options.ViewScale;
             }
-            if (replay is null) continue;
+            if (!options.RawReplay) continue;
             cpu = process.TotalProcessorTime;
-            for (int i = 0; i < Block && replayed.Count < options.Frames; i++)
+            for (int i = 0; i < (held is null ? block.Count : Block) && replayed.Count < options.Frames; i++)
             {
                 long t0 = Stopwatch.GetTimestamp();
-                Replay(replay);
+                Replay(held ?? block[i]);
                 replayed.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             }
             process.Refresh();
             cpuReplay += process.TotalProcessorTime - cpu;
         }
 
-        if (options.Screenshot is { } shot && !Shoot(loop, backend, shot, replay)) return 1;
+        if (options.Screenshot is { } shot && !Shoot(loop, backend, shot, options.RawReplay, held)) return 1;
         var result = new Dictionary<string, object?>
         {
-            ["mode"] = options.Level is null ? "benchScene" : "heldLevel",
+            ["mode"] = options.Level is null ? "benchScene" : options.Moving ? "movingLevel" : "heldLevel",
             ["level"] = options.Level,
             ["viewScale"] = backend.ViewScale,
             ["width"] = Screen.Width,
@@ -147,11 +165,11 @@ internal static class WindowBenchmark
             result["comparedViewMs"] = FrameStats.Of(scaled);
             result["comparedRatioMean"] = Math.Round(scaled.Average() / frame.Average(), 3);
         }
-        if (replay is not null)
+        if (options.RawReplay)
         {
             var game = FrameStats.Of(frame);
             var raw = FrameStats.Of(replayed);
-            result["replayCalls"] = replay.Count;
+            result["replayCalls"] = replayCalls;
             result["replayMs"] = raw;
             result["replayCpuMsPerFrame"] = Math.Round(cpuReplay.TotalMilliseconds / Math.Max(1, replayed.Count), 3);
             result["ratioMean"] = Math.Round(game["mean"] / raw["mean"], 3);
@@ -163,14 +181,27 @@ internal static class WindowBenchmark
         return 0;
     }
 
-    /// <summary>The game's frame to the file; with a replay, the replay's too, beside it as NAME.replay.png.</summary>
-    static bool Shoot(GameLoop loop, RaylibBackend backend, string path, IReadOnlyList<Action>? replay)
+    /// <summary>
+    /// The game's frame to the file; with a replay, the replay's too, beside it as NAME.replay.png. A frame
+    /// in play is replayed after the game has drawn the next one, so the replay must bring its own vertices.
+    /// </summary>
+    static bool Shoot(GameLoop loop, RaylibBackend backend, string path, bool withReplay, IReadOnlyList<Action>? held)
     {
-        loop.RunFrame();
+        var (calls, _) = Record(loop);
         if (!backend.SaveScreenshot(path)) return false;
-        if (replay is null) return true;
-        Replay(replay);
+        if (!withReplay) return true;
+        if (held is null) loop.RunFrame();
+        Replay(held ?? calls);
         return backend.SaveScreenshot(ReplayShot(path));
+    }
+
+    /// <summary>One frame of the game, its raylib calls kept, and the time keeping them took.</summary>
+    static (IReadOnlyList<Action> Calls, TimeSpan Overhead) Record(GameLoop loop)
+    {
+        FrameRecorder.Start();
+        loop.RunFrame();
+        var overhead = FrameRecorder.Overhead;
+        return (FrameRecorder.Stop(), overhead);
     }
 
     public static string ReplayShot(string path) => Path.ChangeExtension(path, ".replay.png");

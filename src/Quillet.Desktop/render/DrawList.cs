@@ -6,7 +6,7 @@ namespace Quillet.Desktop.Render;
 
 /// <summary>
 /// What one frame draws, gathered by walking the loaded scenes once: meshes the camera can see (opaque
-/// ones front to back, see-through ones and the effects back to front).
+/// ones front to back, the floors after everything else, see-through ones and the effects back to front).
 /// Knows nothing of raylib, so the selection is tested headless.
 /// </summary>
 internal sealed class DrawList
@@ -14,7 +14,15 @@ internal sealed class DrawList
     /// <summary>Nothing is drawn whose near side is farther than this from the camera (the track ahead fades out by then).</summary>
     public const float MaxDrawDistance = 320f;
 
-    public readonly record struct MeshItem(MeshRenderer Renderer, Mesh Mesh, Matrix4x4 World, float Distance);
+    /// <summary>
+    /// A mesh to draw. A floor (the ground: wide and long, flat) lies under what stands on it, so it is drawn
+    /// after it: the depth test then skips the floor's pixels that the ball and the animals cover, where
+    /// drawn first they would be shaded and then covered (software GL pays for every pixel shaded).
+    /// </summary>
+    public readonly record struct MeshItem(MeshRenderer Renderer, Mesh Mesh, Matrix4x4 World, float Distance, bool Floor);
+
+    /// <summary>How many times its height a floor's width and length are, at least.</summary>
+    public const float FloorFlatness = 4f;
 
     /// <summary>A sprite, trail or particle system and its distance from the camera.</summary>
     public readonly record struct EffectItem(Component Effect, int SortingOrder, float Distance);
@@ -40,7 +48,7 @@ internal sealed class DrawList
             foreach (var root in scene.RootObjects)
                 Visit(root, camera, eye);
 
-        Opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        Opaque.Sort((a, b) => a.Floor != b.Floor ? a.Floor.CompareTo(b.Floor) : a.Distance.CompareTo(b.Distance));
         Transparent.Sort((a, b) => Compare(a.Renderer.SortingOrder, a.Distance, b.Renderer.SortingOrder, b.Distance));
         Effects.Sort((a, b) => Compare(a.SortingOrder, a.Distance, b.SortingOrder, b.Distance));
     }
@@ -77,7 +85,7 @@ internal sealed class DrawList
         float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * MaxAxisScale(world);
         float distance = Vector3.Distance(center, eye);
         if (!Visible(camera, center, radius, distance)) { Culled++; return; }
-        var item = new MeshItem(renderer, mesh, world, distance);
+        var item = new MeshItem(renderer, mesh, world, distance, IsFloor(mesh, world));
         if ((renderer.Material?.Color.A ?? 1f) < 0.999f) Transparent.Add(item);
         else Opaque.Add(item);
     }
@@ -128,6 +136,16 @@ internal sealed class DrawList
         var max = new Vector3(float.MinValue);
         foreach (var p in points) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
         return ((min + max) * 0.5f, (max - min).Length() * 0.5f + pad);
+    }
+
+    // The world box around the mesh's bounds: each world axis takes the local half sizes through the matrix.
+    static bool IsFloor(Mesh mesh, in Matrix4x4 m)
+    {
+        var h = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
+        float x = MathF.Abs(m.M11) * h.X + MathF.Abs(m.M21) * h.Y + MathF.Abs(m.M31) * h.Z;
+        float y = MathF.Abs(m.M12) * h.X + MathF.Abs(m.M22) * h.Y + MathF.Abs(m.M32) * h.Z;
+        float z = MathF.Abs(m.M13) * h.X + MathF.Abs(m.M23) * h.Y + MathF.Abs(m.M33) * h.Z;
+        return y * FloorFlatness < MathF.Min(x, z);
     }
 
     static float MaxAxisScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(

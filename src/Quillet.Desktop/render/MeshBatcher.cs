@@ -14,7 +14,8 @@ namespace Quillet.Desktop.Render;
 /// texture offset and scale, emission, unlit, gloss) go into one buffer. Software GL spends far more on
 /// each draw call than on a few thousand vertices, and animals are a handful of parts each. A chunk
 /// remembers what it placed: meshes that come again in the same order, unmoved, are neither placed nor
-/// uploaded again, so still scenery costs almost nothing after its first frame.
+/// uploaded again, so still scenery costs almost nothing after its first frame, and a mesh that moved is
+/// placed again alone where it sits.
 /// </summary>
 internal sealed unsafe class MeshBatcher : IDisposable
 {
@@ -80,9 +81,15 @@ internal sealed unsafe class MeshBatcher : IDisposable
             chunk.IndexCount += indices.Length;
             return;
         }
-        // Everything after a change may sit elsewhere now: it is placed again.
-        chunk.Placed.RemoveRange(slot, chunk.Placed.Count - slot);
-        chunk.Placed.Add(placement);
+        if (slot < chunk.Placed.Count && chunk.Placed[slot].Mesh == mesh && chunk.Placed[slot].Version == mesh.Version)
+            // The same mesh moved or tinted fills the same room: it alone is placed again.
+            chunk.Placed[slot] = placement;
+        else
+        {
+            // Everything after a change of size may sit elsewhere now: it is placed again.
+            chunk.Placed.RemoveRange(slot, chunk.Placed.Count - slot);
+            chunk.Placed.Add(placement);
+        }
         chunk.Changed = true;
 
         Matrix4x4.Invert(world, out var inverse);
@@ -137,13 +144,20 @@ internal sealed unsafe class MeshBatcher : IDisposable
             UploadMesh(ref gpu, true);
             chunk.Gpu = gpu;
         }
-        fixed (Vector3* p = chunk.Positions) UpdateMeshBuffer(chunk.Gpu, GpuMesh.VboIdIndexVertices, p, chunk.VertexCount * sizeof(Vector3), 0);
-        fixed (Vector3* p = chunk.Normals) UpdateMeshBuffer(chunk.Gpu, GpuMesh.VboIdIndexNormals, p, chunk.VertexCount * sizeof(Vector3), 0);
-        fixed (Vector2* p = chunk.Uv) UpdateMeshBuffer(chunk.Gpu, GpuMesh.VboIdIndexTexCoords, p, chunk.VertexCount * sizeof(Vector2), 0);
-        fixed (RlColor* p = chunk.Colors) UpdateMeshBuffer(chunk.Gpu, GpuMesh.VboIdIndexColors, p, chunk.VertexCount * sizeof(RlColor), 0);
-        fixed (ushort* p = chunk.Indices) UpdateMeshBuffer(chunk.Gpu, GpuMesh.VboIdIndexIndices, p, chunk.IndexCount * sizeof(ushort), 0);
+        Update(chunk.Gpu, GpuMesh.VboIdIndexVertices, chunk.Positions, chunk.VertexCount);
+        Update(chunk.Gpu, GpuMesh.VboIdIndexNormals, chunk.Normals, chunk.VertexCount);
+        Update(chunk.Gpu, GpuMesh.VboIdIndexTexCoords, chunk.Uv, chunk.VertexCount);
+        Update(chunk.Gpu, GpuMesh.VboIdIndexColors, chunk.Colors, chunk.VertexCount);
+        Update(chunk.Gpu, GpuMesh.VboIdIndexIndices, chunk.Indices, chunk.IndexCount);
         chunk.Changed = false;
     }
+
+    // Recorded with the data as it is now: a replayed frame uploads what this frame uploaded.
+    static void Update<T>(GpuMesh gpu, int buffer, T[] items, int count) where T : unmanaged =>
+        FrameRecorder.Do(static u =>
+        {
+            fixed (T* p = u.items) UpdateMeshBuffer(u.gpu, u.buffer, p, u.count * sizeof(T), 0);
+        }, (gpu, buffer, items: FrameRecorder.Kept(items, count), count));
 
     Chunk Take(Surface surface)
     {

@@ -13,7 +13,8 @@ namespace Quillet.Desktop.Render;
 
 /// <summary>
 /// Draws the visible meshes with the lit shader: opaque ones front to back (the small ones batched by
-/// surface), then see-through ones back to front.
+/// surface), the floors after them (batched apart, so they never join what stands on them), then
+/// see-through ones back to front.
 /// </summary>
 internal sealed unsafe class MeshPass : IDisposable
 {
@@ -21,8 +22,8 @@ internal sealed unsafe class MeshPass : IDisposable
     const int CullFront = 0, CullBack = 1;
 
     readonly LitShader shader = new();
-    readonly MeshBatcher batcher = new();
-    readonly List<DrawList.MeshItem> alone = new();
+    readonly MeshBatcher batcher = new(), floorBatcher = new();
+    readonly List<DrawList.MeshItem> alone = new(), floorsAlone = new();
     readonly VersionedCache<EngineMesh, GpuMesh> meshes = GpuUploads.NewMeshCache();
     readonly VersionedCache<EngineTexture, GpuTexture> textures;
     readonly GpuTexture white;
@@ -53,14 +54,18 @@ internal sealed unsafe class MeshPass : IDisposable
         // Opaque surfaces need no blending, and software GL saves reading back every pixel they cover.
         FrameRecorder.Do(Rlgl.DisableColorBlend);
         batcher.Begin();
+        floorBatcher.Begin();
         alone.Clear();
+        floorsAlone.Clear();
         foreach (var item in list.Opaque)
         {
-            if (MeshBatcher.Fits(item.Mesh)) batcher.Add(item.Mesh, item.World, SurfaceOf(item.Renderer.Material), item.Renderer.Material?.Color ?? Quillet.Platform.Render.Color.White);
-            else alone.Add(item);
+            if (MeshBatcher.Fits(item.Mesh)) (item.Floor ? floorBatcher : batcher).Add(item.Mesh, item.World, SurfaceOf(item.Renderer.Material), item.Renderer.Material?.Color ?? Quillet.Platform.Render.Color.White);
+            else (item.Floor ? floorsAlone : alone).Add(item);
         }
         foreach (var chunk in batcher.Filled) DrawChunk(chunk);
         foreach (var item in alone) DrawOne(item);
+        foreach (var chunk in floorBatcher.Filled) DrawChunk(chunk);
+        foreach (var item in floorsAlone) DrawOne(item);
         FrameRecorder.Do(Rlgl.EnableColorBlend);
         FrameRecorder.Do(Rlgl.DisableDepthMask);
         foreach (var item in list.Transparent) DrawOne(item);
@@ -72,6 +77,7 @@ internal sealed unsafe class MeshPass : IDisposable
     {
         meshes.EndFrame();
         batcher.EndFrame();
+        floorBatcher.EndFrame();
     }
 
     void SetScene(Quillet.Platform.Render.Camera camera)
@@ -133,6 +139,7 @@ internal sealed unsafe class MeshPass : IDisposable
     public void Dispose()
     {
         batcher.Dispose();
+        floorBatcher.Dispose();
         meshes.Dispose();
         MemFree(material.Maps);
         shader.Dispose();

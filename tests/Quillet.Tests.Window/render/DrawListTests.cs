@@ -86,6 +86,28 @@ public sealed class DrawListTests : EngineTest
     }
 
     [Fact]
+    public void Flat_ground_is_drawn_after_what_stands_on_it_however_near_and_a_tall_or_narrow_thing_is_no_floor()
+    {
+        SceneWithCamera(() =>
+        {
+            Cube("ground under the camera", new Vector3(0, -5, 40)).Transform.LocalScale = new Vector3(80, 1, 200);
+            Cube("far ground", new Vector3(0, -5, 300)).Transform.LocalScale = new Vector3(80, 1, 200);
+            var turned = Cube("turned ground", new Vector3(0, -6, 120));
+            turned.Transform.LocalScale = new Vector3(80, 1, 100);
+            turned.Transform.EulerAngles = new Vector3(0, 90, 0);
+            Cube("animal far", new Vector3(0, 0, 90));
+            Cube("animal near", new Vector3(0, 0, 20));
+            Cube("wall", new Vector3(30, 0, 60)).Transform.LocalScale = new Vector3(2, 6, 200);
+            Cube("barrier", new Vector3(0, 0, 50)).Transform.LocalScale = new Vector3(20, 1, 0.5f);
+            var sloped = Cube("steep slope", new Vector3(0, 0, 150));
+            sloped.Transform.LocalScale = new Vector3(80, 1, 100);
+            sloped.Transform.EulerAngles = new Vector3(40, 0, 0);
+        });
+        Assert.Equal(["animal near", "barrier", "wall", "animal far", "steep slope", "ground under the camera", "turned ground", "far ground"],
+            Collected(l => l.Opaque.Select(i => i.Renderer)));
+    }
+
+    [Fact]
     public void Effects_are_drawn_while_they_have_something_to_show()
     {
         ParticleSystem particles = null!;

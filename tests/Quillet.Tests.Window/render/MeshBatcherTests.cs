@@ -74,7 +74,7 @@ public sealed class MeshBatcherTests : EngineTest
     }
 
     [Fact]
-    public void A_still_frame_places_nothing_again_and_a_change_replaces_from_where_it_sits()
+    public void A_still_frame_places_nothing_again_a_moved_mesh_is_placed_alone_and_a_change_of_size_replaces_from_where_it_sits()
     {
         using var batcher = new MeshBatcher();
         var still = Triangle();
@@ -100,22 +100,28 @@ public sealed class MeshBatcherTests : EngineTest
         Assert.Equal((9, 9), (chunk.VertexCount, chunk.IndexCount));
         Assert.Equal(new Vector3(99, 99, 99), chunk.Positions[0]);
 
-        var cases = new (string What, Action Change, Matrix4x4 At, Color Tint, MeshBatcher.Surface Surface)[]
+        // Moved or tinted, the mesh fills the same room and alone is placed again; edited (its size may
+        // change) or on another surface, what follows it is placed again too.
+        var cases = new (string What, Action Change, Matrix4x4 At, Color Tint, MeshBatcher.Surface Surface, bool Alone)[]
         {
-            ("moved", () => { }, Matrix4x4.CreateTranslation(5, 0, 0), Color.White, Plain),
-            ("tinted", () => { }, Matrix4x4.Identity, new Color(1, 0, 0), Plain),
-            ("edited", () => { moving.Vertices[1] = new Vector3(2, 0, 0); moving.MarkChanged(); }, Matrix4x4.Identity, Color.White, Plain),
-            ("another surface", () => { }, Matrix4x4.Identity, Color.White, Plain with { Gloss = 0.5f }),
+            ("moved", () => { }, Matrix4x4.CreateTranslation(5, 0, 0), Color.White, Plain, true),
+            ("tinted", () => { }, Matrix4x4.Identity, new Color(1, 0, 0), Plain, true),
+            ("edited", () => { moving.Vertices[1] = new Vector3(2, 0, 0); moving.MarkChanged(); }, Matrix4x4.Identity, Color.White, Plain, false),
+            ("another surface", () => { }, Matrix4x4.Identity, Color.White, Plain with { Gloss = 0.5f }, false),
         };
-        foreach (var (what, change, at, tint, surface) in cases)
+        var sentinel = new Vector3(99, 99, 99);
+        foreach (var (what, change, at, tint, surface, alone) in cases)
         {
             chunk.Changed = false;
+            chunk.Positions[6] = sentinel;
             change();
             chunk = Frame(at, tint, surface);
             Assert.True(chunk.Changed, what);
             var expected = Vector3.Transform(moving.Vertices[1], at);
             Assert.True(expected == chunk.Positions[4], $"{what}: {chunk.Positions[4]}");
-            Assert.True(new Vector3(1, 0, 3) == chunk.Positions[7], $"{what}: the mesh after it is placed again");
+            Assert.True(alone ? chunk.Positions[6] == sentinel : chunk.Positions[6] == new Vector3(0, 0, 3), $"{what}: the mesh after it: {chunk.Positions[6]}");
+            chunk.Positions[6] = new Vector3(0, 0, 3);
+            Assert.True(new Vector3(1, 0, 3) == chunk.Positions[7], $"{what}: the mesh after it is where it was");
         }
     }
 }

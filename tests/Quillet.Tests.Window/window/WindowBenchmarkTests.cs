@@ -5,8 +5,8 @@ namespace Quillet.Tests.Window.Window;
 
 /// <summary>
 /// The window benchmark's pictures, from a short run in a child process (no figures are checked here;
-/// the benchmark prints them): the raw replay must draw the very frame the game drew, or its ratio
-/// compares two different frames, and the 3D view drawn at a lower resolution must still be the same view.
+/// the benchmark prints them): the raw replay must draw the very frame the game drew, held or in play,
+/// or its ratio compares two different frames, and the 3D view drawn at a lower resolution must still be the same view.
 /// </summary>
 public sealed class WindowBenchmarkTests : IDisposable
 {
@@ -56,6 +56,16 @@ public sealed class WindowBenchmarkTests : IDisposable
         // Software GL draws with half the cores, unless whoever runs the tests chose a number.
         if (figures.GetProperty("renderer").GetString()!.Contains("llvmpipe") && Environment.GetEnvironmentVariable("LP_NUM_THREADS") is null)
             Assert.Equal(Math.Max(1, Environment.ProcessorCount / 2), figures.GetProperty("softwareRasterThreads").GetInt32());
+    }
+
+    [WindowFact]
+    public void A_frame_in_play_replays_with_its_own_vertices_after_the_game_has_drawn_the_next()
+    {
+        var (figures, game, replay) = Bench("moving", "--level", "50", "--moving");
+        Assert.Equal("movingLevel", figures.GetProperty("mode").GetString());
+        var (mean, far) = Compare(game, replay);
+        Assert.True(far < 0.001 && mean < 0.5, $"the replayed frame in play differs from the game's: mean {mean:F2}/255, {far:P2} of pixels far apart ({folder})");
+        Assert.True(figures.GetProperty("replayMs").GetProperty("mean").GetDouble() > 0);
     }
 
     [WindowFact]
