@@ -1,3 +1,5 @@
+using Quillet.Rules;
+
 namespace Quillet.Game.Foundation;
 
 /// <summary>The fixed content tables that several screens index: animal names and the zoo shop tables.</summary>
@@ -16,17 +18,16 @@ public static partial class Prefs
     public static readonly IReadOnlyDictionary<string, int> shopUnLockNumber = BuildUnlockNumbers();
 
     /// <summary>Animals a shop of that level must consume before it can be raised to the next.</summary>
-    public static readonly IReadOnlyList<int> upShopLevelNumber = [0, 50, 200, 500];
+    public static readonly IReadOnlyList<int> upShopLevelNumber = Economy.UpShopLevelNumber;
 
     /// <summary>Gold a shop of that level earns per income tick, before the sale multiplier.</summary>
-    public static readonly IReadOnlyList<int> shopLevelReward = [0, 10, 12, 15];
+    public static readonly IReadOnlyList<int> shopLevelReward = Economy.ShopLevelReward;
 
     static IReadOnlyDictionary<string, int> BuildUnlockNumbers()
     {
-        // The first nine kinds unlock at 10, 20, ... 90; every later kind at 100.
         var numbers = new Dictionary<string, int>();
         for (var kind = 0; kind < ModelNames.Count; kind++)
-            numbers[ModelNames[kind]] = Math.Min((kind + 1) * 10, 100);
+            numbers[ModelNames[kind]] = Economy.ShopUnlockNumber(kind);
         return numbers;
     }
 }

@@ -2,79 +2,84 @@ using Quillet.Game.Foundation;
 using Quillet.Game.Replay;
 using Quillet.Game.Zoo;
 using Quillet.Platform.Storage;
+using Quillet.Rules;
 
 namespace Quillet.Game.Results;
 
 /// <summary>
 /// A level's result, worked out and stored without any panel: the level advance, the win streak, the
 /// difficulty grade, the animals banked with their shops' clocks, the lost tally and the reward. Each
-/// result is one transaction, so a kill while it is stored leaves all of it or none.
+/// result is one transaction, so a kill while it is stored leaves all of it or none. The progress is the
+/// stored one unless a caller hands its own.
 /// </summary>
 public static class LevelResults
 {
-    const int LevelsPerRewardStep = 10;
+    public static WinResult Win(LevelRun run) => Win(run, PrefsProgress.Stored);
 
-    public static WinResult Win(LevelRun run)
+    public static WinResult Win(LevelRun run, IProgress progress)
     {
         WinResult? result = null;
-        PlayerPrefs.Atomically(() => result = StoreWin(run));
+        PlayerPrefs.Atomically(() => result = StoreWin(run, progress));
         return result!;
     }
 
-    public static LoseResult Lose(LevelRun run)
+    public static LoseResult Lose(LevelRun run) => Lose(run, PrefsProgress.Stored);
+
+    public static LoseResult Lose(LevelRun run, IProgress progress)
     {
         LoseResult? result = null;
         PlayerPrefs.Atomically(() =>
         {
-            int level = Prefs.CurLevelCount;
-            Prefs.ContinuousWin = 1;
-            levelGradeToDifficulty(run.LevelGrade);
-            result = new LoseResult(level, Consolation(level, run.Progress), Prefs.DifficultyGrade);
+            int level = progress.CurLevelCount;
+            progress.ContinuousWin = 1;
+            levelGradeToDifficulty(run.LevelGrade, progress);
+            result = new LoseResult(level, Economy.Consolation(level, run.Progress), progress.DifficultyGrade);
         });
         return result!;
     }
 
-    static WinResult StoreWin(LevelRun run)
+    static WinResult StoreWin(LevelRun run, IProgress progress)
     {
-        int level = Prefs.CurLevelCount;
+        int level = progress.CurLevelCount;
         bool met = run.TasksMet();
         int grade = run.LevelGrade;
         if (met)
         {
-            Prefs.CurLevelCount = level + 1;
-            Prefs.ContinuousWin += 1;
+            progress.CurLevelCount = level + 1;
+            progress.ContinuousWin += 1;
         }
         else
         {
             grade -= 1;
-            Prefs.ContinuousWin = 1;
+            progress.ContinuousWin = 1;
         }
 
         int total = 0;
         string? revealed = null;
         var slots = new List<BankedSlot>();
+        var names = progress.ModelNames;
         foreach (var (kind, count) in run.Absorbed)
         {
-            if (kind < 0 || kind >= Prefs.ModelNames.Count) continue;
-            var name = Prefs.ModelNames[kind];
+            if (kind < 0 || kind >= names.Count) continue;
+            var name = names[kind];
             total += count;
             if (kind == run.NewKind)
             {
                 if (count == 0) continue;
-                if (Prefs.ModelType < Prefs.ModelNames.Count) Prefs.ModelType += 1;
-                Prefs.AddModelNumber(name, count);
+                if (progress.ModelType < names.Count) progress.ModelType += 1;
+                progress.AddModelNumber(name, count);
                 revealed = name;
                 continue;
             }
             slots.Add(new BankedSlot(kind, name, count, run.TargetOf(kind)));
             ShopTimeMathManager.instance?.UpdataOldShopTime(name);
-            Prefs.AddModelNumber(name, count);
+            progress.AddModelNumber(name, count);
         }
         foreach (var (kind, count) in run.Lost)
-            if (kind >= 0 && kind < Prefs.ModelNames.Count) Prefs.AddModelNumberOut(Prefs.ModelNames[kind], count);
+            if (kind >= 0 && kind < names.Count) progress.AddModelNumberOut(names[kind], count);
 
-        int levelNow = Prefs.CurLevelCount;
-        levelGradeToDifficulty(grade);
+        int levelNow = progress.CurLevelCount;
+        levelGradeToDifficulty(grade, progress);
         float? previousBest = LevelBests.Best(level);
         bool newBest = run.Seconds is { } seconds && !run.Skipped && LevelBests.Offer(level, seconds);
         return new WinResult
@@ -82,36 +87,21 @@ public static class LevelResults
             Met = met,
             LevelPlayed = level,
             LevelNow = levelNow,
-            Streak = Prefs.ContinuousWin,
+            Streak = progress.ContinuousWin,
             LevelGrade = grade,
-            DifficultyGrade = Prefs.DifficultyGrade,
+            DifficultyGrade = progress.DifficultyGrade,
             Total = total,
             Revealed = revealed,
             Slots = slots,
-            Reward = WinReward(total, levelNow, revealed is not null),
+            Reward = Economy.WinReward(total, levelNow, revealed is not null),
             NewBest = newBest,
             PreviousBest = previousBest,
         };
     }
 
-    public static int WinReward(int absorbed, int levelNow, bool revealed) =>
-        8 * absorbed + 200 * ((levelNow - 1) / LevelsPerRewardStep) + (revealed ? 500 : 100);
-
-    // The product in single precision before truncation, as the panel has always shown it.
-    public static int Consolation(int level, float progress) =>
-        (int)(progress * (100 * (level / LevelsPerRewardStep) + 100)) + 100;
-
     /// <summary>Applies the change that the run's grade and the stored win streak make to the difficulty grade.</summary>
-    public static void levelGradeToDifficulty(int levelGrade) =>
-        Prefs.DifficultyGrade = DifficultyChange(levelGrade, Prefs.ContinuousWin);
+    public static void levelGradeToDifficulty(int levelGrade) => levelGradeToDifficulty(levelGrade, PrefsProgress.Stored);
 
-    /// <summary>The change of the difficulty grade from the run's grade and the win streak.</summary>
-    public static int DifficultyChange(int levelGrade, int streak) => levelGrade switch
-    {
-        10 => 5 * streak,
-        8 or 9 or > 10 => 3 * streak,
-        >= 5 and <= 7 => 0,
-        3 or 4 => -3,
-        _ => -5,
-    };
+    static void levelGradeToDifficulty(int levelGrade, IProgress progress) =>
+        progress.ChangeDifficulty(BallRules.DifficultyChange(levelGrade, progress.ContinuousWin));
 }

@@ -1,4 +1,5 @@
 using Quillet.Platform.Core;
+using Quillet.Rules;
 
 namespace Quillet.Game.Run;
 
@@ -11,10 +12,10 @@ namespace Quillet.Game.Run;
 /// <param name="EndsRun">a fatal prop or a sink: touching it ends the run at any size</param>
 public readonly record struct DeadlyHit(float SubSize, bool NamedOver, bool EndsRun)
 {
-    public const float FatalDamage = 100f;
+    public const float FatalDamage = BallRules.FatalDamage;
 
     /// <summary>What a hit takes when the thing carries no damage of its own.</summary>
-    public const float DefaultSubSize = 0.5f;
+    public const float DefaultSubSize = BallRules.DefaultSubSize;
 
     /// <summary>The deadly side of an object: null for anything the ball may touch freely.</summary>
     public static DeadlyHit? Of(GameObject go)
@@ -25,11 +26,8 @@ public readonly record struct DeadlyHit(float SubSize, bool NamedOver, bool Ends
     }
 
     /// <summary>The size a hit takes from a ball with this defence factor.</summary>
-    public float Damage(float defence) => NamedOver ? FatalDamage : SubSize * defence;
-
-    /// <summary>A ball lives through a hit only while it is bigger than one plus the damage.</summary>
-    public static bool Survives(float size, float damage) => size > damage + 1f;
+    public float Damage(float defence) => BallRules.Damage(SubSize, NamedOver, defence);
 
     /// <summary>Whether touching it now ends the run of a ball of this size and defence factor.</summary>
-    public bool Kills(float size, float defence) => EndsRun || !Survives(size, Damage(defence));
+    public bool Kills(float size, float defence) => EndsRun || !BallRules.Survives(size, Damage(defence));
 }

@@ -4,6 +4,7 @@ using Quillet.Game.Foundation;
 using Quillet.Game.Screens;
 using Quillet.Platform.Core;
 using Quillet.Platform.Physics;
+using Quillet.Rules;
 
 namespace Quillet.Game.Run;
 
@@ -61,17 +62,12 @@ public class Obstacle : Behaviour
         if (session is not null) session.curModelNumber[modelType] = session.curModelNumber.GetValueOrDefault(modelType) + 1;
 
         int level = Prefs.CurLevelCount;
-        if (level is 1 or 2)
+        if (level is 1 or 2 && Prefs.GetGuideFinish(1) == 0)
         {
-            if (Prefs.GetGuideFinish(1) == 0)
-            {
-                Prefs.SetGuideFinish(1);
-                GameSprite.instance?.GuideStart(1);
-            }
-            ball.sizePlay += 0.5f;
+            Prefs.SetGuideFinish(1);
+            GameSprite.instance?.GuideStart(1);
         }
-        else ball.sizePlay += addSize;
-        if (ball.sizePlay >= ball.maxSizePlay) ball.sizePlay = ball.maxSizePlay;
+        ball.sizePlay = BallRules.Grow(ball.sizePlay, BallRules.Growth(level, addSize), ball.maxSizePlay);
     }
 
     /// <summary>Starts sinking into the ball.</summary>

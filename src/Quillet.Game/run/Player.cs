@@ -6,6 +6,7 @@ using Quillet.Platform.Core;
 using Quillet.Platform.Input;
 using Quillet.Platform.Physics;
 using Quillet.Platform.Render;
+using Quillet.Rules;
 
 namespace Quillet.Game.Run;
 
@@ -46,9 +47,9 @@ public sealed partial class Player : Behaviour
     protected override void Awake()
     {
         instance = this;
-        sizePlay = 1f + 0.02f * Prefs.InitialSizeGrade;
-        maxSizePlay = 2f + 0.02f * Prefs.MaxSizeGrade;
-        defSizeGrade = Math.Max(0f, 1f - 0.01f * Prefs.DEFSizeGrade);
+        sizePlay = BallRules.StartSize(Prefs.InitialSizeGrade);
+        maxSizePlay = BallRules.MaxSize(Prefs.MaxSizeGrade);
+        defSizeGrade = BallRules.Defence(Prefs.DEFSizeGrade);
     }
 
     protected override void Start()

@@ -5,6 +5,7 @@ using Quillet.Platform.Core;
 using Quillet.Platform.Devices;
 using Quillet.Platform.Physics;
 using Quillet.Platform.Render;
+using Quillet.Rules;
 using Random = Quillet.Platform.Core.Random;
 
 namespace Quillet.Game.Run;
@@ -48,9 +49,9 @@ public sealed partial class Player
         float a = hit.Damage(defSizeGrade);
         if (hit.NamedOver) collision.Collider.IsTrigger = true;
 
-        if (DeadlyHit.Survives(sizePlay, a))
+        if (BallRules.Survives(sizePlay, a))
         {
-            session.levelGrade -= 2;
+            session.levelGrade -= BallRules.SurvivedHitPenalty;
             int held = session.curModelNumber.Values.Sum();
             int lost = LostCount(a, sizePlay, Prefs.CurLevelCount);
             if (held > 0) MoneyManager.instance?.PlayYiyuanEffect();
@@ -67,7 +68,7 @@ public sealed partial class Player
             if (GameSprite.instance is not null)
                 GameSprite.instance.OverPlatformName = other.Transform.Parent?.GameObject.Name ?? "";
             sizePlay -= a;
-            session.levelGrade -= 5;
+            session.levelGrade -= BallRules.FatalHitPenalty;
             OverEffect();
         }
     }
@@ -83,11 +84,7 @@ public sealed partial class Player
     }
 
     /// <summary>Animals a surviving hit knocks out: ⌊a·100 / (size·100 − 100) · (⌊L/5⌋ + 5)⌋ + 1, with the size before the hit.</summary>
-    public static int LostCount(float damage, float sizeBefore, int level)
-    {
-        double n = damage * 100.0 / (sizeBefore * 100.0 - 100.0) * (level / 5 + 5);
-        return (int)Math.Floor(n) + 1;
-    }
+    public static int LostCount(float damage, float sizeBefore, int level) => BallRules.LostCount(damage, sizeBefore, level);
 
     static void LoseRiders(GameManger session, int n, int held)
     {

@@ -6,6 +6,7 @@ using Quillet.Platform.Core;
 using Quillet.Platform.Render;
 using Quillet.Platform.Storage;
 using Quillet.Platform.UI;
+using Quillet.Rules;
 
 namespace Quillet.Game.Screens;
 
@@ -46,19 +47,11 @@ public sealed class UpGradeSprite : Behaviour
         Quillet.Game.Content.UI.Ui.SetText(Transform, "jineng/initial/name", Localization.GetValue("MAIN_4"));
     }
 
-    public static int InitialPrice(int g) => g <= 1 ? 100 : Price(g, 98);
+    public static int InitialPrice(int g) => Economy.InitialPrice(g);
 
-    public static int MaxPrice(int g) => g <= 1 ? 200 : Price(g, 198);
+    public static int MaxPrice(int g) => Economy.MaxPrice(g);
 
-    public static int DefPrice(int g) => g <= 1 ? 150 : Price(g, 148);
-
-    // Single precision on purpose: g x 1.2 first, then the bracket, truncated; the stored prices follow these steps.
-    static int Price(int g, int bracket)
-    {
-        float step = g * 1.2f;
-        float price = step * (3 * g + bracket);
-        return (int)price;
-    }
+    public static int DefPrice(int g) => Economy.DefPrice(g);
 
     public static string InitialValue(int g) => (2 * g + 98).ToString();
 

@@ -3,6 +3,7 @@ using Quillet.Game.Foundation;
 using Quillet.Game.Timing;
 using Quillet.Platform.Core;
 using Quillet.Platform.Storage;
+using Quillet.Rules;
 
 namespace Quillet.Game.Zoo;
 
@@ -37,7 +38,7 @@ public sealed class ShopTimeMath
             var elapsed = GameFunc.CoutTimeNumber(GetOldTime(shopKey)).TotalSeconds;
             var periods = (int)Math.Min(elapsed, int.MaxValue) / timeCount;
             var sold = Math.Min(periods, Prefs.GetModelNumber(shopKey));
-            curShopJBNumber = LevelReward(Prefs.GetModelShop(shopKey)) * sold * Prefs.CurShopSale + Prefs.GetOldJBNumber(shopKey);
+            curShopJBNumber = Economy.SaleReward(Prefs.GetModelShop(shopKey)) * sold * Prefs.CurShopSale + Prefs.GetOldJBNumber(shopKey);
             Prefs.AddUpShopNumber(shopKey, sold);
             // Only the fraction of the last period is kept, even when the stock ran out earlier.
             currentTime = elapsed - (double)timeCount * periods;
@@ -67,7 +68,7 @@ public sealed class ShopTimeMath
         // credit an animal that is still in stock, or take one that earned nothing.
         PlayerPrefs.Atomically(() =>
         {
-            curShopJBNumber += LevelReward(Prefs.GetModelShop(shopKey)) * Prefs.CurShopSale;
+            curShopJBNumber += Economy.SaleReward(Prefs.GetModelShop(shopKey)) * Prefs.CurShopSale;
             UpdataJBNumber(shopKey);
             Prefs.AddUpShopNumber(shopKey, 1);
         });
@@ -111,8 +112,4 @@ public sealed class ShopTimeMath
 
     static void StoreSettlement(string key, long ticks) =>
         PlayerPrefs.SetString(key + "ShopTime", ticks.ToString(CultureInfo.InvariantCulture));
-
-    /// <summary>Gold per sale at a shop level; a level outside the table earns nothing.</summary>
-    public static int LevelReward(int level) =>
-        level >= 0 && level < Prefs.shopLevelReward.Count ? Prefs.shopLevelReward[level] : 0;
 }

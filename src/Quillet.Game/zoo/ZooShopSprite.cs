@@ -7,6 +7,7 @@ using Quillet.Platform.Core;
 using Quillet.Platform.Render;
 using Quillet.Platform.Storage;
 using Quillet.Platform.UI;
+using Quillet.Rules;
 using static Quillet.Game.Content.UI.Ui;
 
 namespace Quillet.Game.Zoo;
@@ -291,7 +292,7 @@ public sealed partial class ZooShopSprite : Behaviour
         Show(row, "shou/ani", gold > 0);
         SetText(row, "data/modelNumr", "×" + stock);
         ShowHint(row);
-        if (marker is not null) SetText(marker.Transform, "jiashu/number", (ShopTimeMath.LevelReward(level) * Prefs.CurShopSale).ToString());
+        if (marker is not null) SetText(marker.Transform, "jiashu/number", (Economy.SaleReward(level) * Prefs.CurShopSale).ToString());
         if (level >= 3)
         {
             Show(row, "data/up", false);

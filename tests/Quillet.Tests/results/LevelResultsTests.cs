@@ -86,6 +86,25 @@ public sealed class LevelResultsTests : IDisposable
     }
 
     [Fact]
+    public void A_result_on_a_progress_of_its_own_changes_that_progress_and_leaves_the_stored_one()
+    {
+        var progress = new MemoryProgress { CurLevelCount = 12, ContinuousWin = 2 };
+        var won = LevelResults.Win(Run([10, 10, 12], newCount: 5, tasks: [0, 0, 0, 0]), progress);
+
+        Assert.Equal((13, 3, 15, 4), (progress.CurLevelCount, progress.ContinuousWin, progress.DifficultyGrade, progress.ModelType));
+        Assert.Equal((12, 13, 996), (won.LevelPlayed, won.LevelNow, won.Reward));
+        Assert.Equal(5, progress.Stock[Prefs.ModelNames[3]]);
+        Assert.Equal(2, progress.LostTally[Prefs.ModelNames[0]]);
+
+        var lost = LevelResults.Lose(new LevelRun { Progress = 0.4f, LevelGrade = 2 }, progress);
+        Assert.Equal((13, 180, 10), (lost.Level, lost.Reward, lost.DifficultyGrade));
+        Assert.Equal(1, progress.ContinuousWin);
+
+        Assert.Equal((1, 0, 0, 3), (Prefs.CurLevelCount, Prefs.ContinuousWin, Prefs.DifficultyGrade, Prefs.ModelType));
+        Assert.All(Prefs.ModelNames, name => Assert.Equal(0, Prefs.GetModelNumber(name)));
+    }
+
+    [Fact]
     public void A_win_banks_every_kind_reveals_the_new_one_and_tallies_losses()
     {
         Prefs.ModelType = 3;

@@ -1,6 +1,7 @@
 using Quillet.Game.Run;
 using Quillet.Platform.Core;
 using Quillet.Platform.Physics;
+using Quillet.Rules;
 
 namespace Quillet.Tests.Run;
 
@@ -25,7 +26,7 @@ public sealed class DeadlyHitTests
         var hit = new DeadlyHit(subSize, namedOver, endsRun);
 
         Assert.Equal(kills, hit.Kills(size, defence));
-        if (!endsRun) Assert.Equal(!kills, DeadlyHit.Survives(size, hit.Damage(defence)));
+        if (!endsRun) Assert.Equal(!kills, BallRules.Survives(size, hit.Damage(defence)));
     }
 
     [Fact]

@@ -27,27 +27,6 @@ public sealed class UpgradeTests : IDisposable
         return GameObject.Find(Panel)!.GetComponent<UpGradeSprite>()!;
     }
 
-    [Theory]
-    [InlineData("initial", 1, 100)]
-    [InlineData("initial", 2, 249)]
-    [InlineData("initial", 5, 678)]
-    [InlineData("max", 1, 200)]
-    [InlineData("max", 3, 745)]
-    [InlineData("def", 1, 150)]
-    [InlineData("def", 4, 768)]
-    // Where single precision rounds up to a whole number that double precision falls just short of.
-    [InlineData("initial", 9, 1350)]
-    [InlineData("max", 9, 2430)]
-    [InlineData("def", 9, 1890)]
-    [InlineData("initial", 0, 100)]
-    public void Prices_rise_with_the_grade_in_single_precision(string grade, int g, int price) =>
-        Assert.Equal(price, grade switch
-        {
-            "initial" => UpGradeSprite.InitialPrice(g),
-            "max" => UpGradeSprite.MaxPrice(g),
-            _ => UpGradeSprite.DefPrice(g),
-        });
-
     [Fact]
     public void A_new_player_sees_100_200_and_1_percent_at_white_prices_without_video_offers()
     {

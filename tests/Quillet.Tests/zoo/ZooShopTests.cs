@@ -6,6 +6,7 @@ using Quillet.Game.Zoo;
 using Quillet.Platform.Core;
 using Quillet.Platform.Render;
 using Quillet.Platform.UI;
+using Quillet.Rules;
 using Quillet.Testing;
 using Quillet.Tests.Screens;
 using static Quillet.Tests.Screens.ScreensWorld;
@@ -139,11 +140,11 @@ public sealed class ZooShopTests : IDisposable
         PlayerPrefsInt("Bear_Amodel", stock); // in place of the visit's 100
         world.Seconds(4.05);
 
-        Assert.Equal(ShopTimeMath.LevelReward(level) * sale, Prefs.GetOldJBNumber("Bear_A"));
+        Assert.Equal(Economy.SaleReward(level) * sale, Prefs.GetOldJBNumber("Bear_A"));
         Assert.Equal(shown, Shown("Bear_A", "data/up"));
         if (progress is not null) Assert.Equal(progress, Text("Bear_A", "data/up/number"));
         if (shown) Assert.Equal(pressable, Pressable("Bear_A", "data/up"));
-        Assert.Equal((ShopTimeMath.LevelReward(level) * sale).ToString(), Text("Bear_A", "shou/number"));
+        Assert.Equal((Economy.SaleReward(level) * sale).ToString(), Text("Bear_A", "shou/number"));
         Assert.True(Shown("Bear_A", "shou/ani"));
         Assert.False(Shown("Bear_A", "shou/Image"));
         var markers = GameObject.Find(Rows + "Bear_A")!.Transform.Children.Where(c => c.GameObject.Name == "number" && c.GameObject.ActiveSelf).ToList();
