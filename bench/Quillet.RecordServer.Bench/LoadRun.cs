@@ -12,9 +12,11 @@ namespace Quillet.RecordServer.Bench;
 /// 200 and an id. A client whose server refuses or drops the connection moves on to the next server, as a
 /// load balancer would send it there; any other failure is sent again to the same one after a short pause.
 /// Without <paramref name="eventIds"/> the events go as the game's older form sent them, each upload a new
-/// event (to compare with a client that sends one form again and again).
+/// event (to compare with a client that sends one form again and again). The first <paramref name="warmUp"/>
+/// runs the same way but is not counted (the servers' and the clients' code is compiled then); its events are
+/// acknowledged and checked like the others.
 /// </summary>
-public sealed class LoadRun(IReadOnlyList<Uri> servers, int firstClient, int clients, TimeSpan duration, bool eventIds = true)
+public sealed class LoadRun(IReadOnlyList<Uri> servers, int firstClient, int clients, TimeSpan warmUp, TimeSpan duration, bool eventIds = true)
 {
     private readonly List<double>[] latenciesMs = Enumerable.Range(0, clients).Select(_ => new List<double>()).ToArray();
     private readonly long[] acknowledgedBy = new long[servers.Count];
@@ -30,14 +32,15 @@ public sealed class LoadRun(IReadOnlyList<Uri> servers, int firstClient, int cli
     /// <summary>Acknowledged requests by server, in the order of the servers given.</summary>
     public IReadOnlyList<long> AcknowledgedBy => acknowledgedBy;
 
+    /// <summary>The time counted: from the warm-up's end until the last client stopped.</summary>
     public TimeSpan Elapsed { get; private set; }
 
     public async Task RunAsync()
     {
         var clock = Stopwatch.StartNew();
-        var end = clock.Elapsed + duration;
+        var end = warmUp + duration;
         var acknowledged = await Task.WhenAll(Enumerable.Range(0, clients).Select(c => Task.Run(() => ClientAsync(c, clock, end))));
-        Elapsed = clock.Elapsed;
+        Elapsed = clock.Elapsed - warmUp;
         foreach (var (param, id) in acknowledged.SelectMany(a => a))
             Acknowledged[param] = id;
     }
@@ -105,8 +108,11 @@ public sealed class LoadRun(IReadOnlyList<Uri> servers, int firstClient, int cli
                 var body = await response.Content.ReadAsStringAsync();
                 if (response.StatusCode == HttpStatusCode.OK && long.TryParse(body, NumberStyles.None, CultureInfo.InvariantCulture, out var id))
                 {
-                    state.Latencies.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
-                    Interlocked.Increment(ref acknowledgedBy[server]);
+                    if (clock.Elapsed >= warmUp)
+                    {
+                        state.Latencies.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+                        Interlocked.Increment(ref acknowledgedBy[server]);
+                    }
                     return id;
                 }
             }

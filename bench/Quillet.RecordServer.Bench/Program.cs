@@ -22,7 +22,7 @@ using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(30) };
 var failed = false;
 var withAb = ApacheBench.Installed;
 
-Console.WriteLine($"record server load: {duration.TotalSeconds:0} s a run, {Environment.ProcessorCount} cores, loopback only; " +
+Console.WriteLine($"record server load: {duration.TotalSeconds:0} s a run after {LoadProcess.FirstWarmUp.TotalSeconds:0} s (fresh servers) or {LoadProcess.WarmUp.TotalSeconds:0} s not counted, {Environment.ProcessorCount} cores, loopback only; " +
     $"{LoadProcesses} load processes, one kept-alive connection a client, the clients spread over the servers (no front); " +
     (withAb ? "then ab -k on the same servers" : "ab is not installed: no comparison"));
 Console.WriteLine("run            inst clients  req/s  p50 ms  p95 ms  p99 ms  by server            client  server   store  machine  load  acked    retried  missing  dup  kill");
@@ -60,22 +60,22 @@ async Task RunAsync(string store, IReadOnlyList<string> serverArgs, int instance
             servers.Add(await ServerInstance.StartAsync(serverArgs, environment));
         var addresses = servers.Select(s => s.Address).ToList();
         var killAt = duration / 3;
-        var (run, serverCores, storeCores, busy, load) = await MeasuredAsync(servers, storeCpu, () => LoadProcess.RunAsync(addresses, clients, LoadProcesses, duration, during: kill ? async () =>
+        var (run, serverCores, storeCores, busy, load) = await MeasuredAsync(servers, storeCpu, () => LoadProcess.RunAsync(addresses, clients, LoadProcesses, LoadProcess.FirstWarmUp, duration, during: kill ? async () =>
         {
-            await Task.Delay(killAt);
+            await Task.Delay(LoadProcess.FirstWarmUp + killAt);
             servers[0].Kill();
         } : null), r => r.ElapsedSeconds);
         // Read back through a server still running: the killed one is gone.
         var audit = await EventAudit.CheckAsync(http, servers.First(s => !s.HasExited).Address, token, run.Acknowledged);
         Console.WriteLine(Line(store, instances, clients, run.RequestsPerSecond, run.Percentile(0.5), run.Percentile(0.95), run.Percentile(0.99),
             ByServer(run.AcknowledgedBy, run.ElapsedSeconds), run.CpuSeconds / run.ElapsedSeconds, serverCores, storeCores, busy, load,
-            string.Create(CultureInfo.InvariantCulture, $"{run.Acknowledged.Count,-8} {run.Failures,-8} {audit.Missing + audit.WrongId,-8} {audit.Duplicates,-4} {(kill ? "1 killed at " + killAt.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture) + " s (its own share: up to then)" : "")}")));
+            string.Create(CultureInfo.InvariantCulture, $"{run.Acknowledged.Count,-8} {run.Failures,-8} {audit.Missing + audit.WrongId,-8} {audit.Duplicates,-4} {(kill ? "1 killed " + killAt.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture) + " s in" : "")}")));
         failed |= audit.Missing + audit.WrongId + audit.Duplicates > 0 || run.Acknowledged.Count == 0;
         if (!withAb || kill)
             return;
 
         // After the audit, the same form over and over without our event ids: first from our clients, then from ab.
-        var plain = await MeasuredAsync(servers, storeCpu, () => LoadProcess.RunAsync(addresses, clients, LoadProcesses, duration, eventIds: false), r => r.ElapsedSeconds);
+        var plain = await MeasuredAsync(servers, storeCpu, () => LoadProcess.RunAsync(addresses, clients, LoadProcesses, LoadProcess.WarmUp, duration, eventIds: false), r => r.ElapsedSeconds);
         Console.WriteLine(Line("  ours, no ids", instances, clients, plain.Result.RequestsPerSecond, plain.Result.Percentile(0.5), plain.Result.Percentile(0.95), plain.Result.Percentile(0.99),
             ByServer(plain.Result.AcknowledgedBy, plain.Result.ElapsedSeconds), plain.Result.CpuSeconds / plain.Result.ElapsedSeconds, plain.Servers, plain.Store, plain.Busy, plain.Load, ""));
         using var registration = await http.PostAsync(new Uri(addresses[0], "index.php?m=GameRec&c=index&a=Get_game_user"), new FormUrlEncodedContent(new Dictionary<string, string>
