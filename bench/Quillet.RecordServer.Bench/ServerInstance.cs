@@ -22,23 +22,20 @@ public sealed class ServerInstance : IAsyncDisposable
 
     public bool HasExited => process.HasExited;
 
+    /// <summary>Processor time the server's process has used so far (all its threads).</summary>
+    public TimeSpan ProcessorTime
+    {
+        get
+        {
+            process.Refresh();
+            return process.HasExited ? TimeSpan.Zero : process.TotalProcessorTime;
+        }
+    }
+
     public static async Task<ServerInstance> StartAsync(IReadOnlyList<string> serverArgs, IReadOnlyDictionary<string, string> environment)
     {
         var port = FreePort();
-        var start = new ProcessStartInfo(Environment.ProcessPath!)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        // Run through "dotnet X.dll" the program is the dll; through its own launcher, nothing more.
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet")
-            start.ArgumentList.Add(typeof(ServerInstance).Assembly.Location);
-        foreach (var arg in (string[])["serve", "--urls", $"http://127.0.0.1:{port}",
-                     "--Logging:LogLevel:Default", "Warning", .. serverArgs])
-        {
-            start.ArgumentList.Add(arg);
-        }
+        var start = ThisProgram.StartInfo(["serve", "--urls", $"http://127.0.0.1:{port}", "--Logging:LogLevel:Default", "Warning", .. serverArgs]);
         foreach (var (name, value) in environment)
             start.Environment[name] = value;
         var process = Process.Start(start) ?? throw new InvalidOperationException("the server process did not start");

@@ -149,7 +149,7 @@ internal sealed class SimCommand : ISubcommand
                 problem = $"--bot takes none, idle, autopilot or human, not '{bad}'";
                 return null;
             }
-            int[]? range = level is { } one ? [one] : levels is null ? null : Range(levels);
+            int[]? range = level is { } one ? [one] : levels is null ? null : LevelRange.Parse(levels);
             if (range is null || range.Length == 0 || range.Any(l => l < 1))
                 problem = "give --level L or --levels N|A-B, with levels of 1 or more";
             else if (runs < 1 || jobs < 1) problem = "--runs and --jobs must be 1 or more";
@@ -157,15 +157,6 @@ internal sealed class SimCommand : ISubcommand
             else
                 return new Plan(range, runs, jobs, career, bots.Count == 0 ? [SimBot.None] : bots.Select(b => b.Bot!.Value).Distinct().ToArray(),
                     starts.Count == 0 ? [SimStart.Stored] : starts.Select(s => s.Start!).Distinct().ToArray());
-            return null;
-        }
-
-        static int[]? Range(string text)
-        {
-            var parts = text.Split('-');
-            if (parts.Length == 1 && int.TryParse(parts[0], CultureInfo.InvariantCulture, out int n)) return Enumerable.Range(1, Math.Max(0, n)).ToArray();
-            if (parts.Length == 2 && int.TryParse(parts[0], CultureInfo.InvariantCulture, out int a) && int.TryParse(parts[1], CultureInfo.InvariantCulture, out int b) && b >= a)
-                return Enumerable.Range(a, b - a + 1).ToArray();
             return null;
         }
     }

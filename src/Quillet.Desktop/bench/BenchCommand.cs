@@ -4,6 +4,7 @@ using System.Text.Json;
 using Quillet.Desktop.Cli;
 using Quillet.Desktop.Window;
 using Quillet.Game.Hosting;
+using Quillet.Platform.Hosting;
 using Quillet.Platform.Hosting.Scripts;
 
 namespace Quillet.Desktop.Bench;
@@ -11,7 +12,8 @@ namespace Quillet.Desktop.Bench;
 /// <summary>
 /// quillet bench [--level L] [--window [--full-resolution] [--window-size WxH]] [--busy N]: an autopilot run of the level, printing as JSON the mean,
 /// p50, p95, p99 and max in milliseconds of whole frames (update, physics, draw and present; the pacer's
-/// wait apart) and of their parts, peak memory, the load average and (with a window) the renderer.
+/// wait apart) and of their parts, the frames after the first second (<see cref="LateFrames"/>), peak memory,
+/// the load average and (with a window) the renderer. --levels N|A-B runs it headless for each level (<see cref="LevelSweep"/>).
 /// </summary>
 internal sealed class BenchCommand : ISubcommand
 {
@@ -21,16 +23,27 @@ internal sealed class BenchCommand : ISubcommand
     public Command Create()
     {
         var level = new Option<int>("--level") { Description = "The level to play", DefaultValueFactory = _ => 50 };
+        var levels = new Option<string?>("--levels") { Description = "Headless, each of levels 1 to N (or A to B) in a process of its own: one line a level", HelpName = "N|A-B" };
         var seed = new Option<int>("--seed") { DefaultValueFactory = _ => 1 };
         var window = new Option<bool>("--window") { Description = "Draw in a real window, paced to 60 fps (frame times include drawing)" };
         var fullResolution = new Option<bool>("--full-resolution") { Description = "Keep the window's 3D view at full resolution (the adaptive resolution off)" };
-        var bench = new Command("bench", "Frame-time figures of an autopilot run") { level, seed, window, fullResolution, BenchWindowSize.Option, BusyProcesses.Option };
+        var bench = new Command("bench", "Frame-time figures of an autopilot run") { level, levels, seed, window, fullResolution, BenchWindowSize.Option, BusyProcesses.Option };
         bench.SetAction(r =>
         {
             if (r.GetValue(level) < 1)
             {
                 r.InvocationConfiguration.Error.WriteLine("--level must be 1 or more");
                 return (int)ScriptExitCode.BadInput;
+            }
+            if (r.GetValue(levels) is { } named)
+            {
+                if (LevelRange.Parse(named) is not { Length: > 0 } range || range[0] < 1 || r.GetValue(window))
+                {
+                    r.InvocationConfiguration.Error.WriteLine("--levels takes N or A-B, levels of 1 or more, headless only");
+                    return (int)ScriptExitCode.BadInput;
+                }
+                return (int)(LevelSweep.Run(range, r.GetValue(seed), r.GetValue(RunOptions.DataDirOption), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error)
+                    ? ScriptExitCode.Done : ScriptExitCode.Failed);
             }
             if (BenchWindowSize.Read(r, r.InvocationConfiguration.Error) is not var (width, height)) return (int)ScriptExitCode.BadInput;
             using var quiet = new QuietLog(r.InvocationConfiguration.Error);
@@ -82,6 +95,8 @@ internal sealed class BenchCommand : ISubcommand
                 ["drawMs"] = FrameStats.Of(t.Select(x => x.Draw * 1000.0)),
                 ["pacerWaitMs"] = FrameStats.Of(t.Select(x => x.Wait * 1000.0)),
                 ["stutter"] = FrameStats.Stutter(t.Select(x => x.Frame * 1000.0).ToList(), SettledAfterFrames),
+                ["afterFirstSecond"] = LateFrames.Of(t),
+                ["codeWarmUp"] = CodeWarmUp.Running is { IsCompletedSuccessfully: true } warm ? warm.Result : null,
                 ["adaptiveResolution"] = backend?.AdaptiveResolution,
                 ["viewScaleChanges"] = backend?.Governor.Changes,
                 ["viewScaleAtEnd"] = backend?.ViewScale,

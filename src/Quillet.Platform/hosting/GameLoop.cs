@@ -56,6 +56,10 @@ public sealed class GameLoop
     {
         FrameStarting?.Invoke();
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long jitted0 = System.Runtime.JitInfo.GetCompiledMethodCount();
+        int collections0 = GC.CollectionCount(0);
+        long allocated0 = GC.GetAllocatedBytesForCurrentThread();
+        var used0 = ThreadUsage.Now();
 
         input.KeysHeld.Clear();
         input.GamepadButtons.Clear();
@@ -78,7 +82,7 @@ public sealed class GameLoop
         Time.BeginFrame(dt);
         MainThread.Drain();
         PlayerPrefs.RetryUnsaved();
-        SceneManager.ApplyPendingLoad();
+        bool sceneLoaded = SceneManager.ApplyPendingLoad();
         Runtime.RunStarts();
         UI.EventSystem.Process();
 
@@ -109,6 +113,7 @@ public sealed class GameLoop
         var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         Runtime.RunEndOfFrameDestroys();
+        if (sceneLoaded) SceneGarbage.Settle();
         var t4 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         double f = 1.0 / System.Diagnostics.Stopwatch.Frequency;
@@ -116,6 +121,14 @@ public sealed class GameLoop
         LastTimings.Update = ((t2 - t0) + (t4 - t3) - physicsTicks - waitTicks) * f;
         LastTimings.Draw = (t3 - t2) * f;
         LastTimings.Wait = waitTicks * f;
+        LastTimings.MethodsCompiled = (int)(System.Runtime.JitInfo.GetCompiledMethodCount() - jitted0);
+        LastTimings.Collections = GC.CollectionCount(0) - collections0;
+        LastTimings.AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated0;
+        if (used0 is { } before && ThreadUsage.Now() is { } after)
+        {
+            LastTimings.Cpu = after.CpuSeconds - before.CpuSeconds;
+            LastTimings.Preemptions = (int)(after.Preemptions - before.Preemptions);
+        }
         FrameEnded?.Invoke();
     }
 
@@ -147,9 +160,19 @@ public sealed class FrameTimings
     public double Draw { get; set; }
     /// <summary>The pacer's wait for the frame to be due, which no part of the frame needs.</summary>
     public double Wait { get; set; }
+    /// <summary>Methods the runtime compiled during the frame (a first use, or a hot method compiled again).</summary>
+    public int MethodsCompiled { get; set; }
+    /// <summary>Garbage collections during the frame (each counts as gen 0 too).</summary>
+    public int Collections { get; set; }
+    /// <summary>Bytes the frame's own thread allocated.</summary>
+    public long AllocatedBytes { get; set; }
+    /// <summary>Processor seconds the frame's thread used, the pacer's wait included (null where the system does not tell).</summary>
+    public double? Cpu { get; set; }
+    /// <summary>Times the frame's thread was made to wait for a core another thread or process held.</summary>
+    public int Preemptions { get; set; }
 
     /// <summary>What the frame cost: update, physics, draw and present, without the wait.</summary>
     public double Frame => Update + Physics + Draw;
 
-    public FrameTimings Copy() => new() { Update = Update, Physics = Physics, Draw = Draw, Wait = Wait };
+    public FrameTimings Copy() => new() { Update = Update, Physics = Physics, Draw = Draw, Wait = Wait, MethodsCompiled = MethodsCompiled, Collections = Collections, AllocatedBytes = AllocatedBytes, Cpu = Cpu, Preemptions = Preemptions };
 }

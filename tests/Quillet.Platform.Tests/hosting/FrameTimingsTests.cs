@@ -33,7 +33,30 @@ public sealed class FrameTimingsTests : IDisposable
         Assert.True(t.Update < t.Wait, $"update {t.Update * 1000:F1} ms counts the wait of {t.Wait * 1000:F1} ms");
         Assert.Equal(t.Update + t.Physics + t.Draw, t.Frame, 9);
         var copy = t.Copy();
-        Assert.Equal((t.Update, t.Physics, t.Draw, t.Wait), (copy.Update, copy.Physics, copy.Draw, copy.Wait));
+        Assert.Equal((t.Update, t.Physics, t.Draw, t.Wait, t.MethodsCompiled, t.Collections, t.AllocatedBytes, t.Cpu, t.Preemptions),
+            (copy.Update, copy.Physics, copy.Draw, copy.Wait, copy.MethodsCompiled, copy.Collections, copy.AllocatedBytes, copy.Cpu, copy.Preemptions));
+    }
+
+    [Fact]
+    public void A_frame_tells_what_it_allocated_and_collected_and_its_threads_own_time_apart_from_waiting()
+    {
+        var backend = new SlowBackend { DrawTime = TimeSpan.FromMilliseconds(30) };
+        var loop = new GameLoop(backend);
+        byte[]? kept = null;
+        loop.InputPolled += _ => kept = new byte[1 << 20];
+        loop.RunFrame();
+        Assert.NotNull(kept);
+        var t = loop.LastTimings;
+        Assert.InRange(t.AllocatedBytes, 1 << 20, long.MaxValue);
+        if (OperatingSystem.IsLinux())
+        {
+            // Sleeping in the draw is wall time, not the thread's work.
+            Assert.NotNull(t.Cpu);
+            Assert.True(t.Cpu < t.Frame / 2, $"processor {t.Cpu * 1000:F1} ms of a {t.Frame * 1000:F1} ms frame that slept 30");
+        }
+        loop.InputPolled += _ => GC.Collect(0);
+        loop.RunFrame();
+        Assert.True(loop.LastTimings.Collections >= 1);
     }
 
     public void Dispose() => Engine.Reset();

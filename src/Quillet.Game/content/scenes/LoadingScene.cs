@@ -7,6 +7,7 @@ using Quillet.Game.Screens;
 using Quillet.Game.Services;
 using Quillet.Game.Zoo;
 using Quillet.Platform.Core;
+using Quillet.Platform.Hosting;
 using Quillet.Platform.Input;
 using Quillet.Platform.Render;
 using Quillet.Platform.UI;
@@ -42,6 +43,7 @@ public static class LoadingScene
         // The clips are synthesised and the pictures painted in the background, ready when the menu takes them.
         _ = SoundLibrary.Prewarm();
         _ = SpriteAtlases.Prewarm();
+        _ = CodeWarmUp.Start(typeof(LoadingScene).Assembly);
     }
 
     /// <summary>
