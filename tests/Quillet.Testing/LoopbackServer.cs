@@ -6,7 +6,8 @@ namespace Quillet.Testing;
 
 /// <summary>
 /// A tiny HTTP server on 127.0.0.1 that records each request's body and answers after a delay with a fixed
-/// status and body: for field order on the wire and for servers that are slow or broken.
+/// status and body: for field order on the wire and for servers that are slow or broken. Routes named in
+/// <see cref="RouteReplies"/> (by the end of their path) get their own body instead.
 /// </summary>
 public sealed class LoopbackServer : IDisposable
 {
@@ -25,6 +26,9 @@ public sealed class LoopbackServer : IDisposable
         listener.Start();
         _ = Task.Run(AcceptLoop);
     }
+
+    /// <summary>Bodies for the routes whose path ends with the key, e.g. the empty reply of a load with no record.</summary>
+    public IReadOnlyDictionary<string, string> RouteReplies { get; init; } = new Dictionary<string, string>();
 
     public string BaseAddress => $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/";
 
@@ -51,10 +55,11 @@ public sealed class LoopbackServer : IDisposable
             try
             {
                 var stream = client.GetStream();
-                var body = await ReadRequestBody(stream);
+                var (path, body) = await ReadRequest(stream);
                 lock (bodies) bodies.Add(body);
                 await Task.Delay(delay, stop.Token);
-                var content = Encoding.UTF8.GetBytes(reply);
+                var routeReply = RouteReplies.FirstOrDefault(r => path.EndsWith(r.Key, StringComparison.Ordinal)).Value;
+                var content = Encoding.UTF8.GetBytes(routeReply ?? reply);
                 var head = $"HTTP/1.1 {status} Reason\r\nContent-Type: text/plain\r\nContent-Length: {content.Length}\r\nConnection: close\r\n\r\n";
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head), stop.Token);
                 await stream.WriteAsync(content, stop.Token);
@@ -63,8 +68,9 @@ public sealed class LoopbackServer : IDisposable
         }
     }
 
-    static async Task<string> ReadRequestBody(NetworkStream stream)
+    static async Task<(string Path, string Body)> ReadRequest(NetworkStream stream)
     {
+        string path = "";
         var buffer = new List<byte>();
         var chunk = new byte[4096];
         int headerEnd = -1, length = 0;
@@ -78,6 +84,7 @@ public sealed class LoopbackServer : IDisposable
                 var text = Encoding.ASCII.GetString(buffer.ToArray());
                 headerEnd = text.IndexOf("\r\n\r\n", StringComparison.Ordinal);
                 if (headerEnd < 0) continue;
+                path = text[..text.IndexOf("\r\n", StringComparison.Ordinal)].Split(' ') is [_, var target, ..] ? target : "";
                 var lengthLine = text[..headerEnd].Split("\r\n")
                     .FirstOrDefault(l => l.StartsWith("Content-Length:", StringComparison.OrdinalIgnoreCase));
                 length = lengthLine is null ? 0 : int.Parse(lengthLine["Content-Length:".Length..].Trim());
@@ -85,7 +92,7 @@ public sealed class LoopbackServer : IDisposable
             }
             if (buffer.Count - headerEnd >= length) break;
         }
-        return headerEnd < 0 ? "" : Encoding.UTF8.GetString(buffer.ToArray(), headerEnd, buffer.Count - headerEnd);
+        return (path, headerEnd < 0 ? "" : Encoding.UTF8.GetString(buffer.ToArray(), headerEnd, buffer.Count - headerEnd));
     }
 
     public void Dispose()

@@ -29,6 +29,9 @@ public class UrlController : Behaviour
     /// <summary>The route that returns a level's record by rank.</summary>
     public const string LoadRecordRoute = "UserLoadReplay2";
 
+    /// <summary>The route of the best record of a level that is not the player's own, for the ghost.</summary>
+    public const string LoadRaceRoute = "UserLoadRaceReplay";
+
     // The ids the server hands out are row numbers: digits, and fewer than 19 of them.
     const int MaxUserIdDigits = 18;
 
@@ -68,7 +71,7 @@ public class UrlController : Behaviour
         m_Get_Level_AD = baseAddress + RoutePrefix + "Get_Level_AD";
         m_UserSaveReplay = baseAddress + RoutePrefix + PlayEventSender.RecordRoute;
         m_UserLoadReplay = baseAddress + RoutePrefix + LoadRecordRoute;
-        userLoadRaceReplay = baseAddress + RoutePrefix + "UserLoadRaceReplay";
+        userLoadRaceReplay = baseAddress + RoutePrefix + LoadRaceRoute;
         sender = new PlayEventSender(serverSet ? m_UploadGameMoveDate : "", m_UserSaveReplay, RegisterAgain);
     }
 

@@ -19,7 +19,11 @@ namespace Quillet.Tests.Screens;
 /// </summary>
 public sealed class ScreensWorld : IDisposable
 {
-    readonly LoopbackServer server = new(TimeSpan.Zero);
+    // A server with no records: the menu's best time and the ghost ask it as they would a real one.
+    readonly LoopbackServer server = new(TimeSpan.Zero)
+    {
+        RouteReplies = new Dictionary<string, string> { [UrlController.LoadRecordRoute] = "", [UrlController.LoadRaceRoute] = "" },
+    };
     readonly HeadlessWorld world;
     int scenes;
 
