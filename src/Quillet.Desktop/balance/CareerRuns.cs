@@ -15,16 +15,17 @@ internal sealed record CareerRuns(string Start, string Bot, int Number, IReadOnl
                      .OrderBy(g => g.Key.Start, StartOrder.Instance).ThenBy(g => g.Key.bot, StringComparer.Ordinal))
         {
             var current = new List<CareerLine>();
+            int number = 0;
             foreach (var line in g)
             {
                 if (current.Count > 0 && line.played <= current[^1].played)
                 {
-                    careers.Add(new CareerRuns(g.Key.Start, g.Key.bot, careers.Count(c => c.Start == g.Key.Start && c.Bot == g.Key.bot) + 1, current));
+                    careers.Add(new CareerRuns(g.Key.Start, g.Key.bot, ++number, current));
                     current = [];
                 }
                 current.Add(line);
             }
-            careers.Add(new CareerRuns(g.Key.Start, g.Key.bot, careers.Count(c => c.Start == g.Key.Start && c.Bot == g.Key.bot) + 1, current));
+            careers.Add(new CareerRuns(g.Key.Start, g.Key.bot, ++number, current));
         }
         return careers;
     }
