@@ -39,6 +39,8 @@ public static class EditScene
 
     public static void Build(Scene scene)
     {
+        // Its animals stand as placed: the run's behaviours leave an edited track alone.
+        scene.EditMode = true;
         var layouts = EditSession.Held ?? EditSession.Documents.Where(d => d.Loaded).Select(d => d.Layout!).ToList();
         var saves = EditSession.Documents.Where(d => d.Loaded).ToDictionary(d => d.Name, d => d.SavePath);
         EditSession.Held = null;

@@ -35,7 +35,7 @@ public sealed class ObstacleMove : Obstacle
     public float rotateSpeed = 5f;
     public float angle;
 
-    static bool InEditor => SceneManager.ActiveScene.Name == "EditScene";
+    static bool InEditor => SceneManager.ActiveScene.EditMode;
 
     protected override void Awake()
     {

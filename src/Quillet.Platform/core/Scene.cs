@@ -11,6 +11,12 @@ public sealed class Scene
 
     public bool IsLoaded { get; internal set; } = true;
 
+    /// <summary>
+    /// Objects laid out rather than played (a level editor's scene): its builder sets it, and behaviours that
+    /// would move or change their objects in play ask it instead of the scene's name.
+    /// </summary>
+    public bool EditMode { get; set; }
+
     public IReadOnlyList<GameObject> RootObjects => roots;
 
     public GameObject[] GetRootGameObjects() => roots.ToArray();

@@ -181,4 +181,20 @@ public sealed class AnimalTests
         run.Frames(20);
         Assert.Equal(new Vector3(5, 1, 120), animal.Transform.Position);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_animal_in_a_scene_being_edited_stands_where_it_was_placed_with_its_model(bool editing)
+    {
+        using var run = Run();
+        // The scene's flag decides, not its name.
+        SceneManager.ActiveScene.EditMode = editing;
+        BallAt(run, new Vector3(0, 4, 100));
+        var animal = Animal(new Vector3(0, 1, 150), MoveEnum.LoopMove, new Vector3(0, 1, 200), new Vector3(10, 1, 200));
+        run.Frames(30);
+        Assert.Equal(editing, animal.Transform.Find("model/placeholder") is not null);   // the designer sees what was placed
+        if (editing) Assert.Equal(new Vector3(0, 1, 150), animal.Transform.Position);
+        else Assert.True(animal.Transform.Position is { Z: 200f, X: > 0f }, $"walks its path, at {animal.Transform.Position}");
+    }
 }
