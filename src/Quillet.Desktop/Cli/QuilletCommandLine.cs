@@ -58,6 +58,7 @@ internal static class QuilletCommandLine
                      .Where(t => t is { IsClass: true, IsAbstract: false } && typeof(ISubcommand).IsAssignableFrom(t))
                      .OrderBy(t => t.Name, StringComparer.Ordinal))
             root.Add(((ISubcommand)Activator.CreateInstance(type)!).Create());
+        AbsentTools.AddMissing(root);
         return root;
     }
 }

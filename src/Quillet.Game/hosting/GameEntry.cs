@@ -31,8 +31,6 @@ public static class GameEntry
         SceneManager.Register(GameScene.Name, GameScene.Build);
         SceneManager.Register(ZooShopScene.Name, ZooShopScene.Build);
         Quillet.Game.Content.Development.SandboxScene.Register();
-        Quillet.Game.Editor.EditScene.Register();
-        Quillet.Game.Editor.EditPlaytest.Register();
         Resources.Register(SpritesManager.ResourceName, SpritesManagerTemplate.Build);
         LanguageResource.Register();
         AddToPersistentObject(AddServerClient);

@@ -36,6 +36,30 @@ public sealed class ReleaseCommandTests
         Assert.Contains("--version", output);
     }
 
+    [Theory]
+    [InlineData("sim", "simulation", new[] { "--levels", "60", "--bot", "human", "--jobs", "6" })]
+    [InlineData("edit", "level editor", new[] { "1-5", "--out", "/tmp/pieces" })]
+    [InlineData("lint", "content check", new string[0])]
+    public void A_build_without_the_tools_says_so_for_their_commands_whatever_follows_them(string command, string tool, string[] rest)
+    {
+        // What a shipped build's command line is: the tools' commands are absent until the stand-ins come in.
+        var root = new System.CommandLine.RootCommand();
+        AbsentTools.AddMissing(root);
+        var error = new StringWriter();
+        int code = root.Parse([command, .. rest]).Invoke(new System.CommandLine.InvocationConfiguration { Output = new StringWriter(), Error = error });
+        Assert.Equal(1, code);
+        Assert.StartsWith($"this build has no {tool}: `quillet {command}` comes with a developer's build", error.ToString());
+        Assert.True(root.Subcommands.Single(c => c.Name == command).Hidden);
+    }
+
+    [Fact]
+    public void A_developer_build_keeps_its_tools_commands()
+    {
+        var (code, output, _) = Cli.Run("sim", "--help");
+        Assert.Equal(0, code);
+        Assert.Contains("--career", output);
+    }
+
     [Fact]
     public void Icon_is_a_rounded_tile_transparent_at_the_corners_and_opaque_inside()
     {

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Quillet.Editor;
 using Quillet.Game.Content.Pieces;
 using Quillet.Game.Content.Scenes;
-using Quillet.Game.Screens;
-using Quillet.Game.Editor;
 using Quillet.Game.Run;
+using Quillet.Game.Screens;
 using Quillet.Platform.Core;
 using Quillet.Platform.Input;
 

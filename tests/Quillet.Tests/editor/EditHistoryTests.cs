@@ -1,6 +1,6 @@
 using System.Numerics;
+using Quillet.Editor;
 using Quillet.Game.Content.Pieces;
-using Quillet.Game.Editor;
 using Quillet.Platform.Core;
 using Quillet.Platform.Input;
 

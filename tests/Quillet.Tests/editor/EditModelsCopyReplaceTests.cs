@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quillet.Game.Editor;
+using Quillet.Editor;
 using Quillet.Platform.Core;
 using Quillet.Testing;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Quillet.Editor;
 using Quillet.Game.Content.Pieces;
 using Quillet.Game.Data;
-using Quillet.Game.Editor;
 using Quillet.Platform.Core;
 using Quillet.Platform.Input;
 using Quillet.Platform.UI;

@@ -1,4 +1,4 @@
-using Quillet.Game.Editor;
+using Quillet.Editor;
 using Quillet.Testing;
 
 namespace Quillet.Tests.Editor;

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Quillet.Platform.Core;
 
-namespace Quillet.Game.Editor;
+namespace Quillet.Editor;
 
 /// <summary>
 /// Refreshes the models placed on the pieces under it: lays the pieces out in a row 26 apart and, one piece a

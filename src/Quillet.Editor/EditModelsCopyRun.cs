@@ -4,7 +4,7 @@ using Quillet.Platform.Core;
 using Quillet.Platform.Hosting;
 using Quillet.Platform.Storage;
 
-namespace Quillet.Game.Editor;
+namespace Quillet.Editor;
 
 /// <summary>
 /// Runs the model copier over layouts, headless: the pieces under one copier whose templates are the kinds

@@ -1,6 +1,6 @@
 using Quillet.Platform.Core;
 
-namespace Quillet.Game.Editor;
+namespace Quillet.Editor;
 
 /// <summary>The error lines a loader or writer logs while it works, kept to show them to the designer.</summary>
 public static class EditLog

@@ -1,6 +1,6 @@
 using Quillet.Game.Content.Pieces;
 
-namespace Quillet.Game.Editor;
+namespace Quillet.Editor;
 
 /// <summary>
 /// One piece layout the editor was asked to open: where it came from, where a save writes it (null when it

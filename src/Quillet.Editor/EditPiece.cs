@@ -1,7 +1,7 @@
 using Quillet.Game.Content.Pieces;
 using Quillet.Platform.Core;
 
-namespace Quillet.Game.Editor;
+namespace Quillet.Editor;
 
 /// <summary>On each piece under "level": the layout it was opened from and where a save writes it.</summary>
 public sealed class EditPiece : Component

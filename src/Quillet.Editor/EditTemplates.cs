@@ -2,7 +2,7 @@ using System.Numerics;
 using Quillet.Game.Content.Pieces;
 using Quillet.Game.Run;
 
-namespace Quillet.Game.Editor;
+namespace Quillet.Editor;
 
 /// <summary>
 /// The objects the editor's buttons place: for each kind, the first one the shipped pieces hold, moved to

@@ -1,7 +1,7 @@
 using Quillet.Game.Content.Pieces;
 using Quillet.Platform.Core;
 
-namespace Quillet.Game.Editor;
+namespace Quillet.Editor;
 
 /// <summary>
 /// What the editor scene opens: the piece layouts named on the command line, in order, and the pieces as

@@ -1,7 +1,7 @@
 using Quillet.Game.Content.Pieces;
 using Quillet.Platform.Core;
 
-namespace Quillet.Game.Editor;
+namespace Quillet.Editor;
 
 /// <summary>
 /// What Escape takes back and Ctrl+Y (or Ctrl+Shift+Z) brings again, kept while a test run plays. The groups

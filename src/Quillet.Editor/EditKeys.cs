@@ -1,6 +1,6 @@
 using Quillet.Platform.Input;
 
-namespace Quillet.Game.Editor;
+namespace Quillet.Editor;
 
 /// <summary>
 /// The editor's key chords (Ctrl+S, Ctrl+Y...) read through the latched keys: a key tapped between two frames

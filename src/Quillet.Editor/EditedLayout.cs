@@ -3,7 +3,7 @@ using Quillet.Game.Content.Pieces;
 using Quillet.Game.Run;
 using Quillet.Platform.Core;
 
-namespace Quillet.Game.Editor;
+namespace Quillet.Editor;
 
 /// <summary>
 /// A piece of the editor scene back as a layout: the piece it was opened from, with the objects now under

@@ -3,7 +3,7 @@ using Quillet.Game.Content.Sprites;
 using Quillet.Game.Data;
 using Quillet.Platform.Render;
 
-namespace Quillet.Game.Editor;
+namespace Quillet.Editor;
 
 /// <summary>
 /// What the editor shows a designer in the chosen language: each object kind's readable name ("Shu_01" is

@@ -1,9 +1,10 @@
 using System.CommandLine;
-using Quillet.Game.Editor;
+using Quillet.Desktop.Cli;
+using Quillet.Editor;
 using Quillet.Game.Foundation;
 using Quillet.Platform.Hosting.Scripts;
 
-namespace Quillet.Desktop.Cli;
+namespace Quillet.Desktop.Tools;
 
 /// <summary>
 /// quillet edit NAME... [--out DIR]: the level editor on the named piece layouts (files, or pieces the game
@@ -51,7 +52,11 @@ internal sealed class EditCommand : ISubcommand
                 Portrait = false,
                 PrefsInMemory = true,
             };
-            return GameRun.Execute(options, error, () => Prefs.CurLevelCount = PlaytestLevel);
+            return GameRun.Execute(options, error, () =>
+            {
+                EditorScenes.Register();
+                Prefs.CurLevelCount = PlaytestLevel;
+            });
         });
         return edit;
     }

@@ -1,10 +1,11 @@
 using System.CommandLine;
+using Quillet.Desktop.Cli;
+using Quillet.Editor;
 using Quillet.Game.Content.Pieces;
-using Quillet.Game.Editor;
 using Quillet.Platform.Core;
 using Quillet.Platform.Hosting.Scripts;
 
-namespace Quillet.Desktop.Cli;
+namespace Quillet.Desktop.Tools;
 
 /// <summary>
 /// quillet lint [PATH...]: the content check over layout files and folders (the shipped layouts when none

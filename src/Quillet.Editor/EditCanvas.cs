@@ -8,7 +8,7 @@ using Quillet.Platform.Render;
 using Quillet.Platform.UI;
 using Random = Quillet.Platform.Core.Random;
 
-namespace Quillet.Game.Editor;
+namespace Quillet.Editor;
 
 /// <summary>
 /// The level editor's screen: lays the pieces under "level" out in a chain, offers a button per object

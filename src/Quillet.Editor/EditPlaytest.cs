@@ -1,10 +1,11 @@
 using Quillet.Game.Content.Pieces;
 using Quillet.Game.Content.Scenes;
 using Quillet.Game.Foundation;
+using Quillet.Game.Run;
 using Quillet.Game.Screens;
 using Quillet.Platform.Core;
 
-namespace Quillet.Game.Editor;
+namespace Quillet.Editor;
 
 /// <summary>
 /// P in the editor: a run of the piece as the designer left it, then the finish, in the scene "EditPlay"
@@ -56,7 +57,7 @@ public static class EditPlaytest
     {
         DonotDestroyOnLoad.instance?.GameObject.SetActive(true);
         GameScene.Build(scene);
-        if (GameObject.Find("Track")?.GetComponent<Run.LoopPlarform>() is { } track && piece is not null) track.fixedPieces = [piece];
+        if (GameObject.Find("Track")?.GetComponent<LoopPlarform>() is { } track && piece is not null) track.fixedPieces = [piece];
         new GameObject("EditPlayReturn").AddComponent<EditPlayReturn>();
     }
 }

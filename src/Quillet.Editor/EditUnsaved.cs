@@ -1,7 +1,7 @@
 using Quillet.Game.Content.Pieces;
 using Quillet.Platform.Core;
 
-namespace Quillet.Game.Editor;
+namespace Quillet.Editor;
 
 /// <summary>
 /// Which pieces differ from what their files hold: each piece's layout as it was opened or last saved,

@@ -9,7 +9,7 @@ using Quillet.Platform.UI;
 using static Quillet.Game.Content.UI.Ui;
 using Color = Quillet.Platform.Render.Color;
 
-namespace Quillet.Game.Editor;
+namespace Quillet.Editor;
 
 /// <summary>
 /// The development scene "EditScene": the opened pieces under "level", a free camera above the first one,

@@ -1,6 +1,6 @@
 using Quillet.Game.Content.Pieces;
 
-namespace Quillet.Game.Editor;
+namespace Quillet.Editor;
 
 /// <summary>
 /// Reads a layout for the editor or the content check: a file, or a piece the game ships by name. Gives the

@@ -1,7 +1,7 @@
 using Quillet.Game.Content.Pieces;
 using Quillet.Platform.Core;
 
-namespace Quillet.Game.Editor;
+namespace Quillet.Editor;
 
 /// <summary>On each object of a piece that a save writes back: the layout it stands for, before the designer moved it.</summary>
 public sealed class EditPlaced : Component
