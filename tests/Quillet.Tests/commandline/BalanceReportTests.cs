@@ -1,7 +1,8 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using Quillet.Desktop.Balance;
 using Quillet.Game.Hosting;
+using Quillet.Simulation.Balance;
+using Quillet.Simulation.Careers;
 using Quillet.Testing;
 
 namespace Quillet.Tests.CommandLine;

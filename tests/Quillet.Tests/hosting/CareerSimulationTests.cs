@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Quillet.Game.Hosting;
+using Quillet.Simulation.Careers;
 using Quillet.Testing;
 using Quillet.Tests.CommandLine;
 

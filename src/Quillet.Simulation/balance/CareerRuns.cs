@@ -1,6 +1,7 @@
 using Quillet.Game.Hosting;
+using Quillet.Simulation.Careers;
 
-namespace Quillet.Desktop.Balance;
+namespace Quillet.Simulation.Balance;
 
 /// <summary>
 /// One career's lines, in the order it played them. Files read with `--from` may hold several careers of the same

@@ -1,7 +1,6 @@
 using System.Globalization;
-using Quillet.Desktop.Cli;
 
-namespace Quillet.Desktop.Balance;
+namespace Quillet.Simulation.Balance;
 
 /// <summary>Starts in reading order: fresh first, then the grades by number, then the stored progress.</summary>
 internal sealed class StartOrder : IComparer<string>

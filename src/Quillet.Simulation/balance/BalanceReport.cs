@@ -2,8 +2,9 @@ using System.Globalization;
 using System.Net;
 using System.Text;
 using Quillet.Game.Hosting;
+using Quillet.Simulation.Careers;
 
-namespace Quillet.Desktop.Balance;
+namespace Quillet.Simulation.Balance;
 
 /// <summary>
 /// The balance report: one self-contained HTML page (inline SVG, no scripts, nothing fetched) with the

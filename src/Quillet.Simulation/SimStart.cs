@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Quillet.Desktop.Cli;
+namespace Quillet.Simulation;
 
 /// <summary>
 /// The progress a sim's runs start from: the data directory's as stored, a fresh install's ("fresh"), or the
@@ -24,10 +24,11 @@ internal sealed record SimStart(string? Label, bool Fresh, int? Grade)
             : null;
     }
 
-    public IReadOnlyList<KeyValuePair<string, object>> Progress(string? dataDir)
+    /// <param name="readStored">Reads the data directory's progress; a fresh start never calls it.</param>
+    public IReadOnlyList<KeyValuePair<string, object>> Progress(Func<IReadOnlyList<KeyValuePair<string, object>>> readStored)
     {
         if (Fresh) return [];
-        var stored = StoredProgress.Read(dataDir);
+        var stored = readStored();
         if (Grade is not { } grade) return stored;
         return [.. stored.Where(kv => kv.Key != GradeKey), new(GradeKey, (long)grade)];
     }

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Net;
 using System.Text;
 
-namespace Quillet.Desktop.Balance;
+namespace Quillet.Simulation.Balance;
 
 /// <summary>
 /// A line chart drawn as inline SVG: one polyline with dots per series, axes with ticks at round numbers

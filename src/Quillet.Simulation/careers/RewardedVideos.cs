@@ -3,7 +3,7 @@ using Quillet.Platform.Devices;
 using Quillet.Platform.Devices.Ads;
 using Quillet.Platform.Hosting;
 
-namespace Quillet.Game.Hosting;
+namespace Quillet.Simulation.Careers;
 
 /// <summary>A simulated player's rewarded videos: taken only when one is loaded, and watched to the end.</summary>
 internal static class RewardedVideos

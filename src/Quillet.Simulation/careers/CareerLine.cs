@@ -1,4 +1,6 @@
-namespace Quillet.Game.Hosting;
+using Quillet.Game.Hosting;
+
+namespace Quillet.Simulation.Careers;
 
 /// <summary>One level played in a career, with the stored progress as it stands after the result panel.</summary>
 public sealed record CareerLine

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Quillet.Desktop.Balance;
+namespace Quillet.Simulation.Balance;
 
 /// <summary>One line on standard error, redrawn in place: runs done of all, time spent and an estimate of the time left.</summary>
 internal sealed class ProgressBar

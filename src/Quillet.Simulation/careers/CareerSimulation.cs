@@ -1,10 +1,11 @@
 using Quillet.Game.Foundation;
+using Quillet.Game.Hosting;
 using Quillet.Game.Screens;
 using Quillet.Platform.Core;
 using Quillet.Platform.Hosting;
 using Quillet.Platform.Storage;
 
-namespace Quillet.Game.Hosting;
+namespace Quillet.Simulation.Careers;
 
 /// <summary>
 /// A player's career: levels played one after another on one store, each through its result panel and back

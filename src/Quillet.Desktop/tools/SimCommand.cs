@@ -1,13 +1,16 @@
 using System.CommandLine;
 using System.Globalization;
 using System.Text.Json;
-using Quillet.Desktop.Balance;
+using Quillet.Desktop.Cli;
 using Quillet.Game.Hosting;
 using Quillet.Game.Replay;
 using Quillet.Platform.Core;
 using Quillet.Platform.Hosting.Scripts;
+using Quillet.Simulation;
+using Quillet.Simulation.Balance;
+using Quillet.Simulation.Careers;
 
-namespace Quillet.Desktop.Cli;
+namespace Quillet.Desktop.Tools;
 
 /// <summary>
 /// quillet sim: headless runs from the stored progress of --data-dir (never written), one JSON line per run.
@@ -170,7 +173,7 @@ internal sealed class SimCommand : ISubcommand
             var bar = total > 1 ? new ProgressBar(error, total) : null;
             foreach (var start in plan.Starts)
             {
-                var simulation = new LevelSimulation(start.Progress(dataDir)) { StartedFrom = start.Label };
+                var simulation = new LevelSimulation(start.Progress(() => StoredProgress.Read(dataDir))) { StartedFrom = start.Label };
                 foreach (var bot in plan.Bots)
                     foreach (var (level, seed) in plan.FirstSeeds(first))
                         for (int k = 0; k < plan.Runs; k++)
@@ -240,7 +243,7 @@ internal sealed class SimCommand : ISubcommand
     /// <summary>One player's career on a temporary copy of the starting progress, removed afterwards.</summary>
     static IEnumerable<CareerLine> Career(SimStart start, string? dataDir, int levels, SimBot bot, int seed, int maxPlays)
     {
-        using var copy = StoredProgress.TemporaryCopy(start.Progress(dataDir));
+        using var copy = StoredProgress.TemporaryCopy(start.Progress(() => StoredProgress.Read(dataDir)));
         foreach (var line in new CareerSimulation(copy.Store) { StartedFrom = start.Label }.Play(levels, bot, seed, maxPlays)) yield return line;
     }
 

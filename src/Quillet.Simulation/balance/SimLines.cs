@@ -1,7 +1,8 @@
 using System.Text.Json;
 using Quillet.Game.Hosting;
+using Quillet.Simulation.Careers;
 
-namespace Quillet.Desktop.Balance;
+namespace Quillet.Simulation.Balance;
 
 /// <summary>The JSON lines of earlier sims read back: a run's line, or a career's (the one with a "run").</summary>
 internal static class SimLines

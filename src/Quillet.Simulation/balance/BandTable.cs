@@ -1,7 +1,7 @@
 using System.Globalization;
 using Quillet.Game.Hosting;
 
-namespace Quillet.Desktop.Balance;
+namespace Quillet.Simulation.Balance;
 
 /// <summary>The runs of one bot from one start in one band of levels, summed up.</summary>
 internal sealed record BandRow(string Start, string Bot, string Band, int Runs, double WinRate, double MetRate, double FatalRate,

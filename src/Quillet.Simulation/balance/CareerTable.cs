@@ -1,7 +1,8 @@
 using System.Globalization;
 using Quillet.Game.Hosting;
+using Quillet.Simulation.Careers;
 
-namespace Quillet.Desktop.Balance;
+namespace Quillet.Simulation.Balance;
 
 /// <summary>
 /// The plays of one band of levels by the careers of one start and bot: how often the level advanced, was won, was

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Quillet.Game.Hosting;
+using Quillet.Simulation.Careers;
 
-namespace Quillet.Desktop.Balance;
+namespace Quillet.Simulation.Balance;
 
 /// <summary>One career in a line: how far it got, in how many plays and how much time, with what gold and upgrades.</summary>
 internal sealed record CareerSummary(string Start, string Bot, int Number, int Plays, int LevelReached, int Won, int Met, long Earned, int Gold, int[] Upgrades, double Minutes, int Videos)

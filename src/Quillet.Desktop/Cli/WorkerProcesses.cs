@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Reflection;
 
-namespace Quillet.Desktop.Balance;
+namespace Quillet.Desktop.Cli;
 
 /// <summary>
 /// Runs jobs as separate quillet processes, a few at a time: the engine's state is static, so one process

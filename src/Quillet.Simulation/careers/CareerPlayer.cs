@@ -1,10 +1,11 @@
 using Quillet.Game.Foundation;
+using Quillet.Game.Hosting;
 using Quillet.Game.Screens;
 using Quillet.Game.Zoo;
 using Quillet.Platform.Core;
 using Quillet.Platform.Hosting;
 
-namespace Quillet.Game.Hosting;
+namespace Quillet.Simulation.Careers;
 
 /// <summary>
 /// What a person does between levels. On the result panel, after every other play, the video reward when a

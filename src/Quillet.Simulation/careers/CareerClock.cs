@@ -1,6 +1,7 @@
+using Quillet.Game.Hosting;
 using Quillet.Platform.Core;
 
-namespace Quillet.Game.Hosting;
+namespace Quillet.Simulation.Careers;
 
 /// <summary>
 /// A simulated player's clock: it starts at the moment `--seed` stands for and runs with the frames played
