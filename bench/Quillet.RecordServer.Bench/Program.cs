@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using Quillet.RecordServer;
 using Quillet.RecordServer.Bench;
-using Quillet.RecordServer.Storage;
+using Quillet.RecordServer.Testing;
 
 // "serve ARGS": one record server, as the real program runs it; "load ...": a load generator (the run starts both).
 if (args.Length > 0 && args[0] == "serve")

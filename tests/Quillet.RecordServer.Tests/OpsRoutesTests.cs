@@ -3,7 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using System.Text.RegularExpressions;
-using Quillet.RecordServer.Storage;
+using Quillet.RecordServer.Testing;
 
 namespace Quillet.RecordServer.Tests;
 

@@ -1,4 +1,4 @@
-using Quillet.RecordServer.Storage;
+using Quillet.RecordServer.Testing;
 using Xunit.Abstractions;
 using Xunit.Sdk;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Net;
 using Microsoft.Data.Sqlite;
 using Quillet.RecordServer.Storage;
+using Quillet.RecordServer.Testing;
 
 namespace Quillet.RecordServer.Tests;
 

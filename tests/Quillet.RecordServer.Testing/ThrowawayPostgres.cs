@@ -4,7 +4,7 @@ using System.Net;
 using System.Net.Sockets;
 using Npgsql;
 
-namespace Quillet.RecordServer.Storage;
+namespace Quillet.RecordServer.Testing;
 
 /// <summary>
 /// A PostgreSQL cluster of its own for tests and benchmarks: made by initdb in a temporary folder, listening
