@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillet.Game.Hosting;
 
 namespace Quillet.Simulation;
 
@@ -24,11 +25,10 @@ internal sealed record SimStart(string? Label, bool Fresh, int? Grade)
             : null;
     }
 
-    /// <param name="readStored">Reads the data directory's progress; a fresh start never calls it.</param>
-    public IReadOnlyList<KeyValuePair<string, object>> Progress(Func<IReadOnlyList<KeyValuePair<string, object>>> readStored)
+    public IReadOnlyList<KeyValuePair<string, object>> Progress(string? dataDir)
     {
         if (Fresh) return [];
-        var stored = readStored();
+        var stored = StoredProgress.Read(dataDir);
         if (Grade is not { } grade) return stored;
         return [.. stored.Where(kv => kv.Key != GradeKey), new(GradeKey, (long)grade)];
     }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Quillet.Desktop.Cli;
+using Quillet.Game.Hosting;
 
 namespace Quillet.Desktop.Bench;
 

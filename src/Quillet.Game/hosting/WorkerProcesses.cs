@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Reflection;
 
-namespace Quillet.Desktop.Cli;
+namespace Quillet.Game.Hosting;
 
 /// <summary>
 /// Runs jobs as separate quillet processes, a few at a time: the engine's state is static, so one process
@@ -9,7 +9,7 @@ namespace Quillet.Desktop.Cli;
 /// on in the order the jobs were given, as soon as every earlier job is done: a sweep stopped half way keeps
 /// what it printed.
 /// </summary>
-internal static class WorkerProcesses
+public static class WorkerProcesses
 {
     /// <summary>The command that starts this program again, or null when it is not the quillet app (a test host).</summary>
     public static (string File, string[] Prefix)? Self()
