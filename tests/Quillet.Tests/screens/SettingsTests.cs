@@ -3,6 +3,7 @@ using Quillet.Game.Data;
 using Quillet.Game.Foundation;
 using Quillet.Game.Content.UI;
 using Quillet.Game.Screens;
+using Quillet.Game.Screens.Menu;
 using Quillet.Platform.Audio;
 using Quillet.Platform.Core;
 using Quillet.Platform.Input;
@@ -23,11 +24,11 @@ public sealed class SettingsTests : IDisposable
 
     void OpenFromMenu()
     {
-        world.OpenScene("Menu", _ =>
+        world.OpenScene("Menu", scene =>
         {
             PersistentObjects.Build();
-            SceneSound.Add();
-            MainMenu.Build();
+            SceneSound.Add(scene);
+            MainMenu.Build(scene);
         });
         world.Press("Canvas/main/set");
         Assert.True(Active("Canvas/main/settings"));

@@ -31,6 +31,8 @@ public static class Ui
 
     public static GameObject Canvas(string name, int sortingOrder = 0) => UINode.Canvas(name, sortingOrder);
 
+    public static GameObject Canvas(Scene scene, string name, int sortingOrder = 0) => UINode.Canvas(scene, name, sortingOrder);
+
     /// <summary>A rectangle anchored at one point of its parent.</summary>
     public static RectTransform Node(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) =>
         UINode.At(parent, name, anchor, position, size, pivot);

@@ -1,9 +1,10 @@
+using Quillet.Game.Content.Scenes;
 using Quillet.Game.Zoo;
 using Quillet.Platform.Core;
 using Quillet.Platform.Input;
 using Quillet.Platform.Render;
 
-namespace Quillet.Game.Content.Scenes;
+namespace Quillet.Game.Screens.Menu;
 
 /// <summary>
 /// The menu scene "Main": the snowball waiting on a snow field, with the menu over it (level strip, start
@@ -18,8 +19,8 @@ public static class MainScene
         Screen.MarginColor = Color.FromHex("#2D5B8F"); // beside the portrait view: the menu's sky, darker
         PersistentObjects.Build();
         ShopTimeMathManager.CreateIfAbsent();
-        SceneSound.Add();
-        MenuBackdrop.Build();
-        MainMenu.Build();
+        SceneSound.Add(scene);
+        MenuBackdrop.Build(scene);
+        MainMenu.Build(scene);
     }
 }
