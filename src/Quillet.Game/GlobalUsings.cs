@@ -2,3 +2,4 @@
 // types from everywhere in the game, so the screens' namespaces are open to every file of it.
 global using Quillet.Game.Screens.Menu;
 global using Quillet.Game.Screens.Loading;
+global using Quillet.Game.Screens.Options;
