@@ -4,6 +4,7 @@ using Quillet.Game.Foundation;
 using Quillet.Game.Content.UI;
 using Quillet.Game.Screens;
 using Quillet.Game.Screens.Menu;
+using Quillet.Game.Screens.Pause;
 using Quillet.Platform.Audio;
 using Quillet.Platform.Core;
 using Quillet.Platform.Input;
