@@ -4,3 +4,4 @@ global using Quillet.Game.Screens.Menu;
 global using Quillet.Game.Screens.Loading;
 global using Quillet.Game.Screens.Options;
 global using Quillet.Game.Screens.Pause;
+global using Quillet.Game.Screens.Upgrade;
