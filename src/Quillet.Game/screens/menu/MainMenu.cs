@@ -3,6 +3,7 @@ using Quillet.Game.Content.Scenes;
 using Quillet.Game.Content.UI;
 using Quillet.Game.Foundation;
 using Quillet.Game.Replay;
+using Quillet.Game.Zoo.Hospital;
 using Quillet.Platform.Core;
 using Quillet.Platform.Render;
 using Quillet.Platform.UI;
