@@ -5,3 +5,4 @@ global using Quillet.Game.Screens.Loading;
 global using Quillet.Game.Screens.Options;
 global using Quillet.Game.Screens.Pause;
 global using Quillet.Game.Screens.Upgrade;
+global using Quillet.Game.Screens.Persistent;

@@ -5,6 +5,7 @@ using Quillet.Game.Foundation;
 using Quillet.Game.Run;
 using Quillet.Game.Screens;
 using Quillet.Game.Screens.Menu;
+using Quillet.Game.Screens.Persistent;
 using Quillet.Game.Services;
 using Quillet.Platform.Core;
 using Quillet.Platform.Devices;

@@ -5,6 +5,7 @@ using Quillet.Game.Content.UI;
 using Quillet.Game.Screens;
 using Quillet.Game.Screens.Menu;
 using Quillet.Game.Screens.Pause;
+using Quillet.Game.Screens.Persistent;
 using Quillet.Platform.Audio;
 using Quillet.Platform.Core;
 using Quillet.Platform.Input;
@@ -27,7 +28,7 @@ public sealed class SettingsTests : IDisposable
     {
         world.OpenScene("Menu", scene =>
         {
-            PersistentObjects.Build();
+            PersistentObjects.Build(scene);
             SceneSound.Add(scene);
             MainMenu.Build(scene);
         });

@@ -1,3 +1,4 @@
+using Quillet.Game.Screens.Persistent;
 using Quillet.Game.Services;
 using Quillet.Platform.Core;
 using Quillet.Platform.UI;

@@ -16,7 +16,7 @@ public static class ZooShopScene
     public static void Build(Scene scene)
     {
         Screen.MarginColor = Color.FromHex("#3B6E8F"); // beside the portrait view: the street's sky, darker
-        PersistentObjects.Build();
+        PersistentObjects.Build(scene);
         ShopTimeMathManager.CreateIfAbsent();
         SceneSound.Add();
         var (street, building) = ZooStreetBackdrop.Build();

@@ -17,7 +17,7 @@ public static class MainScene
     public static void Build(Scene scene)
     {
         Screen.MarginColor = Color.FromHex("#2D5B8F"); // beside the portrait view: the menu's sky, darker
-        PersistentObjects.Build();
+        PersistentObjects.Build(scene);
         ShopTimeMathManager.CreateIfAbsent();
         SceneSound.Add(scene);
         MenuBackdrop.Build(scene);
