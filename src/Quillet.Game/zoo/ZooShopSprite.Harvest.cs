@@ -1,5 +1,4 @@
 using Quillet.Game.Foundation;
-using Quillet.Game.Screens;
 using Quillet.Game.Services;
 using Quillet.Platform.Core;
 using Quillet.Platform.Storage;

@@ -1,12 +1,10 @@
 using System.Globalization;
-using Quillet.Game.Content.UI;
 using Quillet.Game.Data;
 using Quillet.Game.Foundation;
 using Quillet.Game.Services;
 using Quillet.Game.Timing;
 using Quillet.Platform.Core;
 using Quillet.Platform.Storage;
-using Quillet.Platform.UI;
 
 namespace Quillet.Game.Zoo;
 

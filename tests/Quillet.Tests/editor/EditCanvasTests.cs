@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quillet.Game.Content.Pieces;
-using Quillet.Game.Content.Scenes;
 using Quillet.Game.Screens;
 using Quillet.Game.Screens.Persistent;
 using Quillet.Game.Editor;

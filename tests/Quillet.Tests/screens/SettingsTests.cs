@@ -2,7 +2,6 @@ using Quillet.Game.Content.Scenes;
 using Quillet.Game.Data;
 using Quillet.Game.Foundation;
 using Quillet.Game.Content.UI;
-using Quillet.Game.Screens;
 using Quillet.Game.Screens.Menu;
 using Quillet.Game.Screens.Pause;
 using Quillet.Game.Screens.Persistent;

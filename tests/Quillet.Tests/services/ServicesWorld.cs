@@ -1,4 +1,3 @@
-using Quillet.Game.Screens.Persistent;
 using Quillet.Game.Services;
 using Quillet.Platform.Core;
 using Quillet.Platform.UI;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quillet.Game.Content.Scenes;
 using Quillet.Game.Content.UI;
 using Quillet.Game.Foundation;
 using Quillet.Game.Replay;

@@ -4,7 +4,6 @@ using Quillet.Game.Foundation;
 using Quillet.Platform.Core;
 using Quillet.Platform.Input;
 using Quillet.Platform.Render;
-using Quillet.Platform.UI;
 
 namespace Quillet.Game.Screens.Options;
 
