@@ -3,6 +3,7 @@ using Quillet.Game.Content.Scenes;
 using Quillet.Game.Foundation;
 using Quillet.Game.Run;
 using Quillet.Game.Screens;
+using Quillet.Game.Screens.Persistent;
 using Quillet.Platform.Core;
 
 namespace Quillet.Editor;

@@ -1,13 +1,14 @@
 using System.Numerics;
+using Color = Quillet.Platform.Render.Color;
 using Quillet.Game.Content.Pieces;
 using Quillet.Game.Run;
 using Quillet.Game.Screens;
+using Quillet.Game.Screens.Persistent;
 using Quillet.Platform.Core;
 using Quillet.Platform.Physics;
 using Quillet.Platform.Render;
 using Quillet.Platform.UI;
 using static Quillet.Game.Content.UI.Ui;
-using Color = Quillet.Platform.Render.Color;
 
 namespace Quillet.Editor;
 

@@ -4,7 +4,6 @@ using System.Globalization;
 using System.Text.Json;
 using Quillet.Desktop.Cli;
 using Quillet.Desktop.Window;
-using Quillet.Game.Content.Scenes;
 using Quillet.Game.Foundation;
 using Quillet.Game.Hosting;
 using Quillet.Game.Zoo;

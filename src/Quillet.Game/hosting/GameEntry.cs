@@ -6,6 +6,7 @@ using Quillet.Game.Content.Sounds;
 using Quillet.Game.Content.Sprites;
 using Quillet.Game.Foundation;
 using Quillet.Game.Services;
+using Quillet.Game.Zoo;
 using Quillet.Platform.Core;
 using Quillet.Platform.Hosting.Scripts;
 using Quillet.Platform.Physics;

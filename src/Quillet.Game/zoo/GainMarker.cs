@@ -10,6 +10,9 @@ public sealed class GainMarker : Behaviour
     public float seconds = 1.2f;
     public float rise = 90f;
 
+    /// <summary>The gain's number "jiashu/number", on a sale's marker.</summary>
+    public Text? amount;
+
     float age;
     Vector3 start;
     readonly List<(Graphic Graphic, float Alpha)> graphics = new();

@@ -19,6 +19,9 @@ public sealed class ShopModelClone : Behaviour
     /// <summary>The walking-animal carrier, copied for each animal sent out.</summary>
     public GameObject? modelMoveClone;
 
+    /// <summary>The building's door "men", whose picture follows the shop's level.</summary>
+    public SpriteRenderer? door;
+
     /// <summary>The building's row in the shop list.</summary>
     public Transform? uiTrans;
 

@@ -1,9 +1,7 @@
 using Quillet.Game.Foundation;
-using Quillet.Game.Screens;
 using Quillet.Game.Services;
 using Quillet.Platform.Core;
 using Quillet.Platform.Storage;
-using static Quillet.Game.Content.UI.Ui;
 
 namespace Quillet.Game.Zoo;
 
@@ -14,19 +12,19 @@ public sealed partial class ZooShopSprite
     public void ShopHarvest(GameObject game)
     {
         selectShopHarvest = game;
-        Show(Transform, "Harvest", true);
+        parts?.Harvest.Dialog.SetActive(true);
         ShowHarvestGold(Prefs.GetOldJBNumber(game.Name));
     }
 
     // The gold the open dialog shows.
     int harvestShown = -1;
-    GameObject? harvestDialog;
 
     void ShowHarvestGold(int gold)
     {
         harvestShown = gold;
-        SetText(Transform, "Harvest/bg/getjb/reward", gold.ToString());
-        SetText(Transform, "Harvest/bg/getjb3/reward", (gold * 3).ToString());
+        if (parts is null) return;
+        parts.Harvest.Once.Content = gold.ToString();
+        parts.Harvest.Triple.Content = (gold * 3).ToString();
     }
 
     /// <summary>
@@ -35,8 +33,7 @@ public sealed partial class ZooShopSprite
     /// </summary>
     protected override void LateUpdate()
     {
-        harvestDialog ??= Transform.Find("Harvest")?.GameObject;
-        if (selectShopHarvest is null || harvestDialog is null || !harvestDialog.ActiveSelf) return;
+        if (selectShopHarvest is null || parts is null || !parts.Harvest.Dialog.ActiveSelf) return;
         int gold = Prefs.GetOldJBNumber(selectShopHarvest.Name);
         if (gold != harvestShown) ShowHarvestGold(gold);
     }
@@ -75,7 +72,7 @@ public sealed partial class ZooShopSprite
         // The video may pay after the screen has gone.
         if (!this) return;
         if (selectShopHarvest) ShowGold(selectShopHarvest.Transform, 0);
-        Show(Transform, "Harvest", false);
+        parts?.Harvest.Dialog.SetActive(false);
     }
 
     static void EmptyShop(string name)
@@ -85,5 +82,5 @@ public sealed partial class ZooShopSprite
     }
 
     /// <summary>The dialog's close button: nothing collected.</summary>
-    public void CloseHarvest() => Show(Transform, "Harvest", false);
+    public void CloseHarvest() => parts?.Harvest.Dialog.SetActive(false);
 }

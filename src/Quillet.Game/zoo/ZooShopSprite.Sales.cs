@@ -1,12 +1,10 @@
 using System.Globalization;
-using Quillet.Game.Content.UI;
 using Quillet.Game.Data;
 using Quillet.Game.Foundation;
 using Quillet.Game.Services;
 using Quillet.Game.Timing;
 using Quillet.Platform.Core;
 using Quillet.Platform.Storage;
-using Quillet.Platform.UI;
 
 namespace Quillet.Game.Zoo;
 
@@ -39,25 +37,25 @@ public sealed partial class ZooShopSprite
             return;
         }
         SetBannerAnimation(false);
-        countBuffTimemin = ShowPanel(maluSales, sale, remaining, duration);
-        countBuffTimeMax = ShowPanel(sales, sale, remaining, duration);
+        countBuffTimemin = ShowPanel(parts?.Banner, sale, remaining, duration);
+        countBuffTimeMax = ShowPanel(parts?.Dialog, sale, remaining, duration);
         countBuffTimemin?.RegisterCallBack(TimeSalesShow);
     }
 
-    CountDownManager? ShowPanel(Transform? panel, int sale, float remaining, int duration)
+    CountDownManager? ShowPanel(SalePanelParts? panel, int sale, float remaining, int duration)
     {
+        if (panel is null) return null;
         SetBars(panel, sale, remaining / duration);
-        var text = panel?.Find("time/count")?.GameObject.GetComponent<Text>();
-        if (text is null) return null;
-        var countdown = new CountDownManager((int)remaining, text, TimeFormat.ZMH_M_S, CoutTomeCall, false);
+        var countdown = new CountDownManager((int)remaining, panel.Countdown, TimeFormat.ZMH_M_S, CoutTomeCall, false);
         countdown.RegisterTriggerTime(1f);
         return countdown;
     }
 
-    static void SetBars(Transform? panel, int sale, float timeLeft)
+    static void SetBars(SalePanelParts? panel, int sale, float timeLeft)
     {
-        if (panel?.Find("beishu/jd")?.GameObject.GetComponent<Image>() is { } multiplier) multiplier.FillAmount = (sale - 1) * 0.25f;
-        if (panel?.Find("time/jd")?.GameObject.GetComponent<Image>() is { } time) time.FillAmount = timeLeft;
+        if (panel is null) return;
+        panel.Multiplier.FillAmount = (sale - 1) * 0.25f;
+        panel.TimeLeft.FillAmount = timeLeft;
     }
 
     /// <summary>Each second of the banner's countdown: both panels' bars follow it.</summary>
@@ -65,8 +63,8 @@ public sealed partial class ZooShopSprite
     {
         if (countBuffTimemin is null) return;
         float timeLeft = countBuffTimemin.getNowTime() / (float)(salesTime * 3600);
-        SetBars(maluSales, Prefs.CurShopSale, timeLeft);
-        SetBars(sales, Prefs.CurShopSale, timeLeft);
+        SetBars(parts?.Banner, Prefs.CurShopSale, timeLeft);
+        SetBars(parts?.Dialog, Prefs.CurShopSale, timeLeft);
     }
 
     /// <summary>A countdown reached 0: the sale is over.</summary>
@@ -88,7 +86,7 @@ public sealed partial class ZooShopSprite
         int sale = Prefs.CurShopSale;
         var text = sale >= MaxSale ? string.Format(Localization.GetValue("SHOP_9"), MaxSale)
             : string.Format(Localization.GetValue("SHOP_8"), Math.Max(2, sale + 1));
-        Ui.SetText(sales, "promption/text", text);
+        if (parts is not null) parts.Dialog.CallCaption.Content = text;
     }
 
     public void ClickSalesShow() => sales?.Parent?.GameObject.SetActive(true);
@@ -128,7 +126,7 @@ public sealed partial class ZooShopSprite
     // The banner's call for a video plays only while no sale runs.
     void SetBannerAnimation(bool on)
     {
-        if (maluSales?.Find("promption")?.GameObject.GetComponent<Pulse>() is not { } call) return;
+        if (parts?.Banner.Call is not { } call) return;
         call.Enabled = on;
         if (!on) call.Transform.LocalScale = System.Numerics.Vector3.One;
     }

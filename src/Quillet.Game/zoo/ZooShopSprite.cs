@@ -8,7 +8,6 @@ using Quillet.Platform.Render;
 using Quillet.Platform.Storage;
 using Quillet.Platform.UI;
 using Quillet.Rules;
-using static Quillet.Game.Content.UI.Ui;
 
 namespace Quillet.Game.Zoo;
 
@@ -54,6 +53,9 @@ public sealed partial class ZooShopSprite : Behaviour
     public CountDownManager? countBuffTimemin;
     public CountDownManager? countBuffTimeMax;
 
+    /// <summary>The sale panels and the harvest dialog.</summary>
+    public ZooShopParts? parts;
+
     protected override void Start()
     {
         SetCaptions();
@@ -63,9 +65,6 @@ public sealed partial class ZooShopSprite : Behaviour
 
         spriteAtlas = Resources.Load("Sprite") as SpriteAtlas;
         spriteBuildAtlas = Resources.Load("SpritesBuild") as SpriteAtlas;
-        build = Transform.Find("build")?.GameObject.GetComponent<ScrollRect>();
-        shopClone = Transform.Find("build/shopClone");
-        group = Transform.Find("build/group")?.GameObject.GetComponent<VerticalLayoutGroup>();
         if (shopClone is null || group is null)
         {
             Debug.LogError("ZooShopSprite: the screen has no row template \"build/shopClone\" or list \"build/group\"");
@@ -79,17 +78,18 @@ public sealed partial class ZooShopSprite : Behaviour
 
     void SetCaptions()
     {
-        foreach (var panel in new[] { "build/group/malu/sales/", "sales/sales/" })
+        if (parts is null) return;
+        foreach (var panel in new[] { parts.Banner, parts.Dialog })
         {
-            SetText(Transform, panel + "tips", Localization.GetValue("SHOP_1"));
-            SetText(Transform, panel + "text1", Localization.GetValue("SHOP_3"));
-            SetText(Transform, panel + "text2", Localization.GetValue("SHOP_4"));
-            SetText(Transform, panel + "text3", Localization.GetValue("SHOP_5"));
+            panel.Tips.Content = Localization.GetValue("SHOP_1");
+            panel.MultiplierCaption.Content = Localization.GetValue("SHOP_3");
+            panel.TimeCaption.Content = Localization.GetValue("SHOP_4");
+            panel.Rule.Content = Localization.GetValue("SHOP_5");
         }
         // The banner opens the dialog; the dialog says what a video does and what the next one gives.
-        SetText(Transform, "build/group/malu/sales/promption/text", Localization.GetValue("SHOP_2"));
-        SetText(Transform, "sales/sales/about", Localization.GetValue("SHOP_7"));
-        SetText(Transform, "Harvest/bg/Image/Text", Localization.GetValue("SHOP_6"));
+        parts.Banner.CallCaption.Content = Localization.GetValue("SHOP_2");
+        parts.DialogAbout.Content = Localization.GetValue("SHOP_7");
+        parts.Harvest.Caption.Content = Localization.GetValue("SHOP_6");
     }
 
     void AddRow(string name)
@@ -109,37 +109,41 @@ public sealed partial class ZooShopSprite : Behaviour
         row.SetSiblingIndex(1);
         row.GameObject.Name = name;
         shop.Add(row);
-        BindRow(row);
+        var parts = BindRow(row);
 
         if (level == 0)
         {
-            Show(row, "lianzi", true);
-            SetSprite(row, "lianzi/jiesuo/icon", spriteAtlas?.GetSprite(name));
+            parts.curtain.SetActive(true);
+            parts.unlockIcon.Sprite = spriteAtlas?.GetSprite(name);
             int held = Prefs.GetModelNumber(name), need = Prefs.shopUnLockNumber[name];
             if (held >= need)
             {
-                SetSprite(row, "lianzi/jiesuo", spriteBuildAtlas?.GetSprite("Build4"));
-                SetPressable(row, "lianzi/jiesuo", true);
+                ((Image)parts.unlock.TargetGraphic!).Sprite = spriteBuildAtlas?.GetSprite("Build4");
+                parts.unlock.Interactable = true;
             }
-            SetText(row, "lianzi/jiesuo/nunber", held + "/" + need);
-            SetText(row, "lianzi/hint", held >= need ? Localization.GetValue("SHOP_12") : string.Format(Localization.GetValue("SHOP_11"), need));
-            Show(row, "data", false);
+            parts.unlockCount.Content = held + "/" + need;
+            parts.curtainHint.Content = held >= need ? Localization.GetValue("SHOP_12") : string.Format(Localization.GetValue("SHOP_11"), need);
+            parts.data.SetActive(false);
             return;
         }
-        Show(row, "lianzi", false);
+        parts.curtain.SetActive(false);
         BuildBuilding(row, level);
         ShopTimeMathManager.instance?.CallbackUIAction(name, TimeCallbackUI, row.GameObject);
         FillRow(row, level);
     }
 
     // Copied buttons start with no listeners: each row's buttons act on that row.
-    void BindRow(Transform row)
+    ZooShopRow BindRow(Transform row)
     {
         var go = row.GameObject;
-        ButtonAt(row, "lianzi/jiesuo")?.OnClick.AddListener(() => UnLockShop(go));
-        ButtonAt(row, "data/up")?.OnClick.AddListener(() => UpShop(go));
-        ButtonAt(row, "shou")?.OnClick.AddListener(() => ShopHarvest(go));
+        var parts = Parts(row);
+        parts.unlock.OnClick.AddListener(() => UnLockShop(go));
+        parts.up.OnClick.AddListener(() => UpShop(go));
+        parts.harvest.OnClick.AddListener(() => ShopHarvest(go));
+        return parts;
     }
+
+    static ZooShopRow Parts(Transform row) => row.GameObject.GetComponent<ZooShopRow>()!;
 
     ShopModelClone? BuildBuilding(Transform row, int level)
     {
@@ -158,32 +162,32 @@ public sealed partial class ZooShopSprite : Behaviour
     {
         var renderer = building.GameObject.GetComponent<SpriteRenderer>();
         if (renderer is not null) renderer.Sprite = spriteBuildAtlas?.GetSprite("shop1_" + level);
-        var door = building.Transform.Find("men")?.GameObject.GetComponent<SpriteRenderer>();
-        if (door is not null) door.Sprite = spriteBuildAtlas?.GetSprite("shop_men" + level);
+        if (building.door is not null) building.door.Sprite = spriteBuildAtlas?.GetSprite("shop_men" + level);
     }
 
     void FillRow(Transform row, int level)
     {
         var name = row.GameObject.Name;
-        SetSprite(row, "qiang", spriteBuildAtlas?.GetSprite("qiang" + level));
-        SetSprite(row, "data/icon", spriteAtlas?.GetSprite(name));
-        Show(row, "data", true);
-        SetText(row, "data/lv", "LV:" + level);
-        SetText(row, "data/modelNumr", "×" + Prefs.GetModelNumber(name));
+        var parts = Parts(row);
+        parts.wall.Sprite = spriteBuildAtlas?.GetSprite("qiang" + level);
+        parts.icon.Sprite = spriteAtlas?.GetSprite(name);
+        parts.data.SetActive(true);
+        parts.level.Content = "LV:" + level;
+        parts.stock.Content = "×" + Prefs.GetModelNumber(name);
         ShowHint(row);
         ShowGold(row, Prefs.GetOldJBNumber(name));
         if (level >= 3)
         {
-            Show(row, "data/up", false);
+            parts.up.GameObject.SetActive(false);
             return;
         }
         int used = Prefs.GetOldUpShopNumber(name), need = Prefs.upShopLevelNumber[level];
         if (used < need)
         {
-            SetText(row, "data/up/number", used + "/" + need);
-            SetPressable(row, "data/up", false);
+            parts.upCount.Content = used + "/" + need;
+            parts.up.Interactable = false;
         }
-        else SetText(row, "data/up/number", need + "/" + need);
+        else parts.upCount.Content = need + "/" + need;
     }
 
     /// <summary>
@@ -197,14 +201,15 @@ public sealed partial class ZooShopSprite : Behaviour
         string hint = Prefs.GetModelNumber(name) < 1 ? Localization.GetValue("SHOP_10")
             : level >= 1 && level < 3 ? string.Format(Localization.GetValue("SHOP_13"), Prefs.upShopLevelNumber[level])
             : Localization.GetValue("SHOP_14");
-        SetText(row, "data/hint", hint);
+        Parts(row).hint.Content = hint;
     }
 
     internal static void ShowGold(Transform row, int gold)
     {
-        SetText(row, "shou/number", gold.ToString());
-        Show(row, "shou/Image", gold < 1);
-        Show(row, "shou/ani", gold >= 1);
+        var parts = Parts(row);
+        parts.gold.Content = gold.ToString();
+        parts.empty.SetActive(gold < 1);
+        parts.full.SetActive(gold >= 1);
     }
 
     /// <summary>The unlock button: the shop opens at level 1 and its first animal walks out.</summary>
@@ -222,15 +227,16 @@ public sealed partial class ZooShopSprite : Behaviour
                 clocks.CallbackUIAction(name, TimeCallbackUI, obj);
             }
         });
-        Show(row, "lianzi", false);
+        var parts = Parts(row);
+        parts.curtain.SetActive(false);
         BuildBuilding(row, 1)?.CreateModel();
-        SetSprite(row, "qiang", spriteBuildAtlas?.GetSprite("qiang1"));
-        SetSprite(row, "data/icon", spriteAtlas?.GetSprite(name));
-        Show(row, "data", true);
-        SetPressable(row, "data/up", false);
-        SetText(row, "data/lv", "LV:1");
-        SetText(row, "data/modelNumr", "×" + Prefs.GetModelNumber(name));
-        SetText(row, "data/up/number", "0/" + Prefs.upShopLevelNumber[1]);
+        parts.wall.Sprite = spriteBuildAtlas?.GetSprite("qiang1");
+        parts.icon.Sprite = spriteAtlas?.GetSprite(name);
+        parts.data.SetActive(true);
+        parts.up.Interactable = false;
+        parts.level.Content = "LV:1";
+        parts.stock.Content = "×" + Prefs.GetModelNumber(name);
+        parts.upCount.Content = "0/" + Prefs.upShopLevelNumber[1];
         ShowHint(row);
         UrlController.instance?.UploadGameMove("ZooShop", "Lock", Array.Empty<KeyValuePair<string, object>>(), null);
     }
@@ -249,25 +255,24 @@ public sealed partial class ZooShopSprite : Behaviour
         });
         int level = Prefs.GetModelShop(name);
         if (shopZooList.TryGetValue(row, out var building)) SetBuildingLevel(building, level);
-        SetSprite(row, "qiang", spriteBuildAtlas?.GetSprite("qiang" + level));
-        Show(row, "data", true);
-        SetText(row, "data/lv", "LV:" + level);
-        SetText(row, "data/modelNumr", "×" + Prefs.GetModelNumber(name));
+        var parts = Parts(row);
+        parts.wall.Sprite = spriteBuildAtlas?.GetSprite("qiang" + level);
+        parts.data.SetActive(true);
+        parts.level.Content = "LV:" + level;
+        parts.stock.Content = "×" + Prefs.GetModelNumber(name);
         ShowHint(row);
-        if (level >= 3) Show(row, "data/up", false);
+        if (level >= 3) parts.up.GameObject.SetActive(false);
         else
         {
-            SetText(row, "data/up/number", "0/" + Prefs.upShopLevelNumber[level]);
-            SetPressable(row, "data/up", false);
+            parts.upCount.Content = "0/" + Prefs.upShopLevelNumber[level];
+            parts.up.Interactable = false;
         }
-        if (row.Find("shopUpEffect") is { } effect)
-        {
-            var copy = Instantiate(effect.GameObject, row);
-            copy.Transform.LocalPosition = effect.LocalPosition;
-            copy.Transform.LocalScale = effect.LocalScale;
-            copy.SetActive(true);
-            Destroy(copy, 3f);
-        }
+        var effect = parts.levelUp.Transform;
+        var copy = Instantiate(effect.GameObject, row);
+        copy.Transform.LocalPosition = effect.LocalPosition;
+        copy.Transform.LocalScale = effect.LocalScale;
+        copy.SetActive(true);
+        Destroy(copy, 3f);
     }
 
     /// <summary>A shop sold an animal: the row shows its new gold, stock and progress, and another animal walks out.</summary>
@@ -276,41 +281,32 @@ public sealed partial class ZooShopSprite : Behaviour
         var name = game.Name;
         var row = game.Transform;
         SoundPlayer.instance?.PlaySound("shopGet");
-        GameObject? marker = null;
-        if (row.Find("number") is { } template)
-        {
-            marker = Instantiate(template.GameObject, row);
-            marker.Transform.LocalPosition = template.LocalPosition;
-            marker.Transform.LocalScale = template.LocalScale;
-            marker.SetActive(true);
-        }
+        var parts = Parts(row);
+        var template = parts.gain;
+        var marker = Instantiate(template, row);
+        marker.Transform.LocalPosition = template.Transform.LocalPosition;
+        marker.Transform.LocalScale = template.Transform.LocalScale;
+        marker.GameObject.SetActive(true);
         int stock = Prefs.GetModelNumber(name), level = Prefs.GetModelShop(name);
         if (stock >= 1 && shopZooList.TryGetValue(row, out var building)) building.CreateModel();
         int gold = Prefs.GetOldJBNumber(name);
-        SetText(row, "shou/number", gold.ToString());
-        Show(row, "shou/Image", gold <= 0);
-        Show(row, "shou/ani", gold > 0);
-        SetText(row, "data/modelNumr", "×" + stock);
+        parts.gold.Content = gold.ToString();
+        parts.empty.SetActive(gold <= 0);
+        parts.full.SetActive(gold > 0);
+        parts.stock.Content = "×" + stock;
         ShowHint(row);
-        if (marker is not null) SetText(marker.Transform, "jiashu/number", (Economy.SaleReward(level) * Prefs.CurShopSale).ToString());
+        if (marker.amount is not null) marker.amount.Content = (Economy.SaleReward(level) * Prefs.CurShopSale).ToString();
         if (level >= 3)
         {
-            Show(row, "data/up", false);
+            parts.up.GameObject.SetActive(false);
             return;
         }
         int used = Prefs.GetOldUpShopNumber(name), need = Prefs.upShopLevelNumber[level];
         bool ready = used >= need;
-        SetText(row, "data/up/number", (ready ? need : used) + "/" + need);
-        SetPressable(row, "data/up", ready);
+        parts.upCount.Content = (ready ? need : used) + "/" + need;
+        parts.up.Interactable = ready;
     }
 
     /// <summary>The back button.</summary>
     public void RetuenMain() => SceneManager.LoadScene(MainScene);
-
-    static Button? ButtonAt(Transform row, string path) => row.Find(path)?.GameObject.GetComponent<Button>();
-
-    static void SetPressable(Transform row, string path, bool on)
-    {
-        if (ButtonAt(row, path) is { } button) button.Interactable = on;
-    }
 }

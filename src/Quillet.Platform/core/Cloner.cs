@@ -13,11 +13,12 @@ internal static class Cloner
 {
     static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
 
-    public static GameObject Clone(GameObject template, Transform? parent, Vector3? position, Quaternion? rotation) =>
-        Clone(template, parent, position, rotation, out _);
+    /// <summary>A copy under <paramref name="parent"/>, else a root of <paramref name="into"/>, else of the scene objects go to now.</summary>
+    public static GameObject Clone(GameObject template, Transform? parent, Vector3? position, Quaternion? rotation, Scene? into = null) =>
+        Clone(template, parent, position, rotation, out _, into);
 
     public static GameObject Clone(GameObject template, Transform? parent, Vector3? position, Quaternion? rotation,
-        out Dictionary<EngineObject, EngineObject> map)
+        out Dictionary<EngineObject, EngineObject> map, Scene? into = null)
     {
         if (template.IsDestroyed) throw new ArgumentException("cannot copy a destroyed object", nameof(template));
         map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
@@ -26,7 +27,7 @@ internal static class Cloner
         foreach (var c in copies) Remap(c, map);
 
         // The copy joins the scene (and runs) only once every reference points where it should.
-        var scene = parent?.GameObject.Scene ?? SceneManager.SceneForNewObjects;
+        var scene = parent?.GameObject.Scene ?? into ?? SceneManager.SceneForNewObjects;
         if (parent is not null)
         {
             root.Transform.SetParent(parent, false);

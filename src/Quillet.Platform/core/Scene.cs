@@ -1,6 +1,8 @@
+using System.Numerics;
+
 namespace Quillet.Platform.Core;
 
-/// <summary>A loaded scene: its root objects in order.</summary>
+/// <summary>A loaded scene: its root objects in order. A scene's builder makes its objects through it.</summary>
 public sealed class Scene
 {
     readonly List<GameObject> roots = new();
@@ -20,6 +22,16 @@ public sealed class Scene
     public IReadOnlyList<GameObject> RootObjects => roots;
 
     public GameObject[] GetRootGameObjects() => roots.ToArray();
+
+    /// <summary>A new root object of this scene.</summary>
+    public GameObject CreateObject(string name) => new(name, this, false);
+
+    /// <summary>A new root user-interface object of this scene (its transform is a RectTransform).</summary>
+    public GameObject CreateUI(string name) => new(name, this, true);
+
+    /// <summary>A copy of <paramref name="template"/> as a root object of this scene, placed where given.</summary>
+    public GameObject Instantiate(GameObject template, Vector3? position = null, Quaternion? rotation = null) =>
+        Cloner.Clone(template, null, position, rotation, this);
 
     /// <summary>Every object of the scene, parents before children.</summary>
     public IEnumerable<GameObject> AllObjects()

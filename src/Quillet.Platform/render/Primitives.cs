@@ -28,9 +28,14 @@ public static class Primitives
     }
 
     /// <summary>An object with a mesh, a renderer and (optionally) a collider of the primitive's shape.</summary>
-    public static GameObject Create(PrimitiveType type, string? name = null, bool template = false)
+    public static GameObject Create(PrimitiveType type, string? name = null, bool template = false) =>
+        Dress(template ? GameObject.CreateTemplate(name ?? type.ToString()) : new GameObject(name ?? type.ToString()), type);
+
+    /// <summary>A root object of <paramref name="scene"/> with a mesh and a renderer of the primitive's shape.</summary>
+    public static GameObject Create(Scene scene, PrimitiveType type, string? name = null) => Dress(scene.CreateObject(name ?? type.ToString()), type);
+
+    static GameObject Dress(GameObject go, PrimitiveType type)
     {
-        var go = template ? GameObject.CreateTemplate(name ?? type.ToString()) : new GameObject(name ?? type.ToString());
         go.AddComponent<MeshFilter>().Mesh = Get(type);
         go.AddComponent<MeshRenderer>();
         return go;

@@ -9,9 +9,13 @@ public static class UINode
     public static readonly Vector2 Center = new(0.5f, 0.5f);
 
     /// <summary>A root object with a canvas, drawn by <paramref name="sortingOrder"/> among the others.</summary>
-    public static GameObject Canvas(string name, int sortingOrder = 0)
+    public static GameObject Canvas(string name, int sortingOrder = 0) => AddCanvas(GameObject.CreateUI(name), sortingOrder);
+
+    /// <summary>A root object of <paramref name="scene"/> with a canvas, drawn by <paramref name="sortingOrder"/> among the others.</summary>
+    public static GameObject Canvas(Scene scene, string name, int sortingOrder = 0) => AddCanvas(scene.CreateUI(name), sortingOrder);
+
+    static GameObject AddCanvas(GameObject go, int sortingOrder)
     {
-        var go = GameObject.CreateUI(name);
         go.AddComponent<Canvas>().SortingOrder = sortingOrder;
         return go;
     }

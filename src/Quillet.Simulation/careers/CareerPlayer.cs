@@ -1,6 +1,8 @@
 using Quillet.Game.Foundation;
 using Quillet.Game.Hosting;
 using Quillet.Game.Screens;
+using Quillet.Game.Screens.Menu;
+using Quillet.Game.Screens.Upgrade;
 using Quillet.Game.Zoo;
 using Quillet.Platform.Core;
 using Quillet.Platform.Hosting;

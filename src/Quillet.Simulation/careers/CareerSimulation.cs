@@ -1,6 +1,7 @@
 using Quillet.Game.Foundation;
 using Quillet.Game.Hosting;
 using Quillet.Game.Screens;
+using Quillet.Game.Screens.Menu;
 using Quillet.Platform.Core;
 using Quillet.Platform.Hosting;
 using Quillet.Platform.Storage;

@@ -4,6 +4,7 @@ using Quillet.Game.Content.Pieces;
 using Quillet.Game.Content.Scenes;
 using Quillet.Game.Run;
 using Quillet.Game.Screens;
+using Quillet.Game.Screens.Persistent;
 using Quillet.Platform.Core;
 using Quillet.Platform.Input;
 

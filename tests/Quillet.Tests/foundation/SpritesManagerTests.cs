@@ -1,6 +1,6 @@
 using Quillet.Game.Data;
 using Quillet.Game.Foundation;
-using Quillet.Game.Screens;
+using Quillet.Game.Screens.Loading;
 using Quillet.Platform.Core;
 using Quillet.Platform.UI;
 using Quillet.Testing;

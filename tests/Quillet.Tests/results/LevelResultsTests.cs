@@ -1,7 +1,7 @@
 using Quillet.Game.Foundation;
 using Quillet.Game.Replay;
 using Quillet.Game.Results;
-using Quillet.Game.Screens;
+using Quillet.Game.Screens.Persistent;
 using Quillet.Platform.Storage;
 using Quillet.Tests.Foundation;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillet.Game.Foundation;
 using Quillet.Game.Run;
 using Quillet.Game.Screens;
+using Quillet.Game.Screens.Persistent;
 using Quillet.Platform.Core;
 using Quillet.Platform.Physics;
 

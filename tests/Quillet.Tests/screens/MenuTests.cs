@@ -1,6 +1,6 @@
 using Quillet.Game.Data;
 using Quillet.Game.Foundation;
-using Quillet.Game.Screens;
+using Quillet.Game.Screens.Persistent;
 using Quillet.Platform.Core;
 using Quillet.Platform.Storage;
 using Quillet.Testing;

@@ -66,7 +66,7 @@ public sealed class PanelKeysTests : IDisposable
     [InlineData("pad B")]
     public void The_back_key_in_the_zoo_returns_to_the_menu(string input)
     {
-        world.OpenScene("Zoo", Quillet.Game.Content.Scenes.ZooShopScene.Build);
+        world.OpenScene("Zoo", Quillet.Game.Zoo.ZooShopScene.Build);
         world.Frames(2);
         Assert.True(Active("Canvas/zoo"));
         Give(input);

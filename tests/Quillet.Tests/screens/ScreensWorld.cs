@@ -4,6 +4,8 @@ using Quillet.Game.Data;
 using Quillet.Game.Foundation;
 using Quillet.Game.Run;
 using Quillet.Game.Screens;
+using Quillet.Game.Screens.Menu;
+using Quillet.Game.Screens.Persistent;
 using Quillet.Game.Services;
 using Quillet.Platform.Core;
 using Quillet.Platform.Devices;
@@ -72,10 +74,10 @@ public sealed class ScreensWorld : IDisposable
     /// <summary>Opens a menu scene with the real menu tree.</summary>
     public MainSprite OpenMenu()
     {
-        world.Load("Menu" + ++scenes, _ =>
+        world.Load("Menu" + ++scenes, scene =>
         {
             BuildPersistent();
-            MainMenu.Build();
+            MainMenu.Build(scene);
         });
         return EngineObject.FindObjectOfType<MainSprite>()!;
     }

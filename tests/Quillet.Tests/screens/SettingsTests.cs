@@ -2,7 +2,9 @@ using Quillet.Game.Content.Scenes;
 using Quillet.Game.Data;
 using Quillet.Game.Foundation;
 using Quillet.Game.Content.UI;
-using Quillet.Game.Screens;
+using Quillet.Game.Screens.Menu;
+using Quillet.Game.Screens.Pause;
+using Quillet.Game.Screens.Persistent;
 using Quillet.Platform.Audio;
 using Quillet.Platform.Core;
 using Quillet.Platform.Input;
@@ -23,11 +25,11 @@ public sealed class SettingsTests : IDisposable
 
     void OpenFromMenu()
     {
-        world.OpenScene("Menu", _ =>
+        world.OpenScene("Menu", scene =>
         {
-            PersistentObjects.Build();
-            SceneSound.Add();
-            MainMenu.Build();
+            PersistentObjects.Build(scene);
+            SceneSound.Add(scene);
+            MainMenu.Build(scene);
         });
         world.Press("Canvas/main/set");
         Assert.True(Active("Canvas/main/settings"));

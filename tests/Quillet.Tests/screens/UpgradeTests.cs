@@ -1,6 +1,7 @@
 using Quillet.Game.Data;
 using Quillet.Game.Foundation;
-using Quillet.Game.Screens;
+using Quillet.Game.Screens.Persistent;
+using Quillet.Game.Screens.Upgrade;
 using Quillet.Platform.Core;
 using Quillet.Platform.Render;
 using Quillet.Platform.Storage;

@@ -1,5 +1,5 @@
 using Quillet.Game.Foundation;
-using Quillet.Game.Screens;
+using Quillet.Game.Screens.Persistent;
 using Quillet.Platform.Audio;
 using Quillet.Platform.Core;
 using Quillet.Platform.Render;

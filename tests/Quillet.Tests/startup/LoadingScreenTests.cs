@@ -1,9 +1,8 @@
 using System.Numerics;
-using Quillet.Game.Content.Scenes;
 using Quillet.Game.Data;
 using Quillet.Game.Foundation;
 using Quillet.Game.Hosting;
-using Quillet.Game.Screens;
+using Quillet.Game.Screens.Loading;
 using Quillet.Game.Services;
 using Quillet.Game.Zoo;
 using Quillet.Platform.Core;

@@ -1,7 +1,7 @@
 using Quillet.Game.Data;
 using Quillet.Game.Foundation;
 using Quillet.Game.Hosting;
-using Quillet.Game.Screens;
+using Quillet.Game.Screens.Persistent;
 using Quillet.Game.Services;
 using Quillet.Platform.Audio;
 using Quillet.Platform.Core;

@@ -1,6 +1,6 @@
 using Quillet.Game.Content.Sprites;
 using Quillet.Game.Foundation;
-using Quillet.Game.Zoo;
+using Quillet.Game.Zoo.Hospital;
 using Quillet.Platform.Core;
 using Quillet.Platform.UI;
 using Quillet.Tests.Screens;

@@ -12,10 +12,13 @@ public static class SceneSound
     static readonly FieldInfo[] clipFields = typeof(SoundPlayer).GetFields(BindingFlags.Instance | BindingFlags.Public)
         .Where(f => f.FieldType == typeof(AudioClip)).ToArray();
 
-    /// <summary>Adds the scene's "SoundPlayer" object: a looping source for the music and every clip assigned.</summary>
-    public static SoundPlayer Add()
+    /// <summary>
+    /// Adds the "SoundPlayer" object to <paramref name="scene"/> (the scene objects go to now if none is given): a
+    /// looping source for the music and every clip assigned.
+    /// </summary>
+    public static SoundPlayer Add(Scene? scene = null)
     {
-        var go = new GameObject("SoundPlayer");
+        var go = scene?.CreateObject("SoundPlayer") ?? new GameObject("SoundPlayer");
         var source = go.AddComponent<AudioSource>();
         source.Loop = true;
         var player = go.AddComponent<SoundPlayer>();

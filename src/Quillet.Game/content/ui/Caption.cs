@@ -19,7 +19,7 @@ public sealed class Caption : Behaviour
     /// <summary>Makes the caption child "Text" of <paramref name="button"/> show the caption of <paramref name="captionKey"/>.</summary>
     public static Button Attach(Button button, string captionKey)
     {
-        if (button.Transform.Find("Text")?.GameObject.GetComponent<Text>() is { } text) Attach(text, captionKey);
+        if (Ui.CaptionOf(button) is { } text) Attach(text, captionKey);
         return button;
     }
 

@@ -31,6 +31,8 @@ public static class Ui
 
     public static GameObject Canvas(string name, int sortingOrder = 0) => UINode.Canvas(name, sortingOrder);
 
+    public static GameObject Canvas(Scene scene, string name, int sortingOrder = 0) => UINode.Canvas(scene, name, sortingOrder);
+
     /// <summary>A rectangle anchored at one point of its parent.</summary>
     public static RectTransform Node(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) =>
         UINode.At(parent, name, anchor, position, size, pivot);
@@ -75,6 +77,9 @@ public static class Ui
         return image;
     }
 
+    /// <summary>The name of a button's caption child.</summary>
+    public const string ButtonCaption = "Text";
+
     /// <summary>A rounded button with a caption child "Text"; the caption is empty when <paramref name="caption"/> is null.</summary>
     public static Button Button(Transform parent, string name, string? caption, Vector2 anchor, Vector2 position, Vector2 size,
         Color color, Action onClick, int fontSize = 34)
@@ -84,10 +89,13 @@ public static class Ui
         button.TargetGraphic = image;
         button.OnClick.AddListener(onClick);
         if (caption is not null)
-            Label(image.Transform, "Text", caption, Center, Vector2.Zero, size - new Vector2(16, 8), fontSize, Color.White, bold: true,
+            Label(image.Transform, ButtonCaption, caption, Center, Vector2.Zero, size - new Vector2(16, 8), fontSize, Color.White, bold: true,
                 outline: new Color(0, 0, 0, 0.35f));
         return button;
     }
+
+    /// <summary>The caption of a button made by <see cref="Button"/> with a caption, else null.</summary>
+    public static Text? CaptionOf(Button button) => button.Transform.Find(ButtonCaption)?.GameObject.GetComponent<Text>();
 
     /// <summary>An image that shows the fraction <see cref="Image.FillAmount"/> of itself from the left.</summary>
     public static Image FilledImage(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color)

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quillet.Platform.Core;
 using Quillet.Platform.UI;
 
-namespace Quillet.Game.Content.Scenes;
+namespace Quillet.Game.Zoo.Hospital;
 
 /// <summary>
 /// Lays the hospital's cells out in rows of <see cref="Columns"/> from the top left and grows to fit them, so

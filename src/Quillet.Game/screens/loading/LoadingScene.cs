@@ -3,7 +3,6 @@ using Quillet.Game.Content.Sounds;
 using Quillet.Game.Content.Sprites;
 using Quillet.Game.Content.UI;
 using Quillet.Game.Foundation;
-using Quillet.Game.Screens;
 using Quillet.Game.Services;
 using Quillet.Game.Zoo;
 using Quillet.Platform.Core;
@@ -12,7 +11,7 @@ using Quillet.Platform.Input;
 using Quillet.Platform.Render;
 using Quillet.Platform.UI;
 
-namespace Quillet.Game.Content.Scenes;
+namespace Quillet.Game.Screens.Loading;
 
 /// <summary>
 /// The game's first scene: the content catalogue, the objects that live from start-up, and the loading
@@ -34,12 +33,12 @@ public static class LoadingScene
         Screen.MarginColor = Color.FromHex("#2D5B8F"); // beside the portrait view: as the menu
         if (Resources.Load(SpritesManager.ResourceName) is GameObject template)
         {
-            var catalogue = EngineObject.Instantiate(template).GetComponent<SpritesManager>()!;
-            catalogue.GameMaster = BuildGameMaster(catalogue.Transform);
+            var catalogue = scene.Instantiate(template).GetComponent<SpritesManager>()!;
+            catalogue.GameMaster = BuildGameMaster(scene, catalogue.Transform);
         }
         else Debug.LogError($"Loading: the resource \"{SpritesManager.ResourceName}\" is missing; nothing will load");
 
-        BuildScreen();
+        BuildScreen(scene);
         // The clips are synthesised and the pictures painted in the background, ready when the menu takes them.
         _ = SoundLibrary.Prewarm();
         _ = SpriteAtlases.Prewarm();
@@ -51,28 +50,28 @@ public static class LoadingScene
     /// with it, the advertising manager, the reminders and the attribution set-up, off until the catalogue
     /// switches them on as loading begins.
     /// </summary>
-    static GameObject BuildGameMaster(Transform catalogue)
+    static GameObject BuildGameMaster(Scene scene, Transform catalogue)
     {
         ShopTimeMathManager.CreateIfAbsent();
-        var gameMaster = new GameObject("GameMaster");
+        var gameMaster = scene.CreateObject("GameMaster");
         gameMaster.SetActive(false);
         gameMaster.Transform.SetParent(catalogue, false);
-        AddChild<ServicesManager>(gameMaster);
-        AddChild<NotificationManger>(gameMaster);
-        AddChild<StartUp>(gameMaster);
+        AddChild<ServicesManager>(scene, gameMaster);
+        AddChild<NotificationManger>(scene, gameMaster);
+        AddChild<StartUp>(scene, gameMaster);
         return gameMaster;
     }
 
-    static void AddChild<T>(GameObject parent) where T : Component, new()
+    static void AddChild<T>(Scene scene, GameObject parent) where T : Component, new()
     {
-        var go = new GameObject(typeof(T).Name);
+        var go = scene.CreateObject(typeof(T).Name);
         go.Transform.SetParent(parent.Transform, false);
         go.AddComponent<T>();
     }
 
-    static void BuildScreen()
+    static void BuildScreen(Scene scene)
     {
-        var root = Ui.Canvas("Canvas").Transform;
+        var root = Ui.Canvas(scene, "Canvas").Transform;
         Ui.Cover(root, "bg", Sky);
         Paint(Ui.Node(root, "farHill", new Vector2(0.15f, 0f), new Vector2(0, 120), new Vector2(1100, 900), Ui.Center), FarHill, 450);
         Paint(Ui.Node(root, "hill", new Vector2(0.7f, 0f), new Vector2(0, -80), new Vector2(1300, 900), Ui.Center), Snow, 450);
@@ -89,7 +88,7 @@ public static class LoadingScene
     static void BuildProgress(Transform root)
     {
         var panel = Ui.Node(root, "LoadingSprite", Ui.Bottom, new Vector2(0, 250), new Vector2(580, 140), Ui.Center);
-        Ui.Label(panel, "Text", "", Ui.Top, Vector2.Zero, new Vector2(580, 60), 36, Ink, bold: true);
+        var caption = Ui.Label(panel, "Text", "", Ui.Top, Vector2.Zero, new Vector2(580, 60), 36, Ink, bold: true);
 
         var bar = Ui.Node(panel, "slider", Ui.Bottom, new Vector2(0, 40), new Vector2(560, 40), Ui.Center);
         Paint(Ui.Fill(bar, "Background"), BarBack, 20);
@@ -109,6 +108,7 @@ public static class LoadingScene
         Paint(Ui.Node(rider, "shine", new Vector2(0.35f, 0.68f), Vector2.Zero, new Vector2(16, 16), Ui.Center), FarHill, 8);
 
         var loading = panel.GameObject.AddComponent<LoadingSprite>();
+        loading.caption = caption;
         loading.gameSlider = slider;
         loading.qiu = rider;
         loading.xiong = handle;

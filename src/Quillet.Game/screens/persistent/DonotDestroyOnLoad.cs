@@ -1,6 +1,6 @@
 using Quillet.Platform.Core;
 
-namespace Quillet.Game.Screens;
+namespace Quillet.Game.Screens.Persistent;
 
 /// <summary>Keeps the game's one persistent object (wallet bar, server client, toast) alive; a later copy removes itself.</summary>
 public sealed class DonotDestroyOnLoad : Behaviour

@@ -4,9 +4,8 @@ using Quillet.Game.Foundation;
 using Quillet.Platform.Core;
 using Quillet.Platform.Input;
 using Quillet.Platform.Render;
-using Quillet.Platform.UI;
 
-namespace Quillet.Game.Screens;
+namespace Quillet.Game.Screens.Options;
 
 /// <summary>
 /// The settings panel, opened from the menu's gear and from the pause panel: music and sound volume each
@@ -17,6 +16,9 @@ public sealed class SettingsSprite : Behaviour
 {
     static readonly Color OnColor = Ui.ButtonGreen;
     static readonly Color OffColor = new(0.6f, 0.66f, 0.74f);
+
+    /// <summary>The rows and switches the panel shows its values on.</summary>
+    public SettingsParts? parts;
 
     protected override void Awake()
     {
@@ -54,31 +56,25 @@ public sealed class SettingsSprite : Behaviour
     /// <summary>Shows every value as stored now.</summary>
     public void Refresh()
     {
-        ShowVolume("card/music", PlayerSettings.MusicOn, PlayerSettings.MusicVolume);
-        ShowVolume("card/sound", PlayerSettings.SoundOn, PlayerSettings.SoundVolume);
-        ShowSwitch("card/vibration/switch", PlayerSettings.Vibration);
-        ShowSwitch("card/fullscreen/switch", Screen.FullScreen);
-        ShowSwitch("card/ghost/switch", PlayerSettings.Ghost);
+        if (parts is null) return;
+        ShowVolume(parts.Music, PlayerSettings.MusicOn, PlayerSettings.MusicVolume);
+        ShowVolume(parts.Sound, PlayerSettings.SoundOn, PlayerSettings.SoundVolume);
+        ShowSwitch(parts.Vibration, PlayerSettings.Vibration);
+        ShowSwitch(parts.FullScreen, Screen.FullScreen);
+        ShowSwitch(parts.Ghost, PlayerSettings.Ghost);
         var language = PlayerSettings.Language;
-        foreach (var code in new[] { "zh", "en", "" })
-            Tint("card/language/" + (code == "" ? "system" : code), code == language ? Ui.Accent : OffColor);
+        foreach (var (code, face) in parts.Languages) face.Color = code == language ? Ui.Accent : OffColor;
     }
 
-    void ShowVolume(string row, bool on, int volume)
+    static void ShowVolume(VolumeParts row, bool on, int volume)
     {
-        Ui.SetText(Transform, row + "/value", on ? volume + "%" : "—");
-        ShowSwitch(row + "/switch", on);
+        row.Value.Content = on ? volume + "%" : "—";
+        ShowSwitch(row.Switch, on);
     }
 
-    void ShowSwitch(string path, bool on)
+    static void ShowSwitch(SwitchParts toggle, bool on)
     {
-        Ui.SetText(Transform, path + "/Text", Localization.GetValue(on ? "SET_7" : "SET_8"));
-        Tint(path, on ? OnColor : OffColor);
-    }
-
-    void Tint(string path, Color color)
-    {
-        var image = Transform.Find(path)?.GameObject.GetComponent<Image>();
-        if (image is not null) image.Color = color;
+        toggle.Caption.Content = Localization.GetValue(on ? "SET_7" : "SET_8");
+        toggle.Face.Color = on ? OnColor : OffColor;
     }
 }

@@ -4,9 +4,8 @@ using Quillet.Game.Timing;
 using Quillet.Platform.Core;
 using Quillet.Platform.Render;
 using Quillet.Platform.UI;
-using static Quillet.Game.Content.UI.Ui;
 
-namespace Quillet.Game.Zoo;
+namespace Quillet.Game.Zoo.Hospital;
 
 /// <summary>
 /// The animal hospital over the menu: one cell per animal kind with how many of that kind were knocked out
@@ -16,15 +15,25 @@ public sealed class ZooSprite : Behaviour
 {
     public SpriteAtlas? spriteAtlas;
 
+    /// <summary>The tip over the grid ("kuang/Tip").</summary>
+    public Text? tip;
+
+    /// <summary>The close button ("kuang/close").</summary>
+    public Button? close;
+
+    /// <summary>The grid the cells go in ("kuang/ScrollView/Mask/grid").</summary>
+    public Transform? grid;
+
+    /// <summary>The cell template ("kuang/ScrollView/Mask/clone").</summary>
+    public HospitalCell? cell;
+
     protected override void Start()
     {
-        SetText(Transform, "kuang/Tip", Localization.GetValue("HOSPITAL_1"));
+        if (tip is not null) tip.Content = Localization.GetValue("HOSPITAL_1");
         // The dialog is a copy, and copied buttons start with no listeners.
-        Transform.Find("kuang/close")?.GameObject.GetComponent<Button>()?.OnClick.AddListener(ClickClose);
-        var grid = Transform.Find("kuang/ScrollView/Mask/grid");
-        var clone = Transform.Find("kuang/ScrollView/Mask/clone");
+        close?.OnClick.AddListener(ClickClose);
         spriteAtlas = Resources.Load("Sprite") as SpriteAtlas;
-        if (grid is null || clone is null)
+        if (grid is null || cell is null)
         {
             Debug.LogError("ZooSprite: the dialog has no grid or cell template");
             return;
@@ -33,19 +42,19 @@ public sealed class ZooSprite : Behaviour
         for (int i = 0; i < names.Count; i++)
         {
             var name = names[i];
-            var cell = Instantiate(clone.GameObject, grid);
-            cell.SetActive(true);
-            cell.Name = name;
+            var copy = Instantiate(cell, grid);
+            copy.GameObject.SetActive(true);
+            copy.GameObject.Name = name;
             int knockedOut = Prefs.GetModelNumberOut(name);
             if (i < Prefs.ModelType)
             {
-                SetSprite(cell.Transform, "icon", spriteAtlas?.GetSprite(name));
-                SetText(cell.Transform, "num/Text", knockedOut.ToString());
+                if (copy.icon is not null) copy.icon.Sprite = spriteAtlas?.GetSprite(name);
+                if (copy.count is not null) copy.count.Content = knockedOut.ToString();
             }
             else
             {
-                SetSprite(cell.Transform, "icon", spriteAtlas?.GetSprite(GameFunc.getStrListWithChar(name, "_")[0]));
-                Show(cell.Transform, "num", false);
+                if (copy.icon is not null) copy.icon.Sprite = spriteAtlas?.GetSprite(GameFunc.getStrListWithChar(name, "_")[0]);
+                copy.badge?.SetActive(false);
             }
         }
     }

@@ -3,7 +3,7 @@ using Quillet.Game.Data;
 using Quillet.Platform.Core;
 using Quillet.Platform.UI;
 
-namespace Quillet.Game.Screens;
+namespace Quillet.Game.Screens.Loading;
 
 /// <summary>The loading screen's progress bar, with a ball that rides along behind the bar's moving part.</summary>
 public sealed class LoadingSprite : Behaviour
@@ -11,6 +11,9 @@ public sealed class LoadingSprite : Behaviour
     const float RiderLag = 50f;
 
     public static LoadingSprite? instance;
+
+    /// <summary>The line over the bar ("Text").</summary>
+    public Text? caption;
 
     public Slider? gameSlider;
 
@@ -23,7 +26,6 @@ public sealed class LoadingSprite : Behaviour
     protected override void Awake()
     {
         instance = this;
-        var caption = Transform.Find("Text")?.GameObject.GetComponent<Text>();
         if (caption is not null) caption.Content = Localization.GetValue("LOAD_1");
     }
 

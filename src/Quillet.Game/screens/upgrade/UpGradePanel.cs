@@ -1,12 +1,11 @@
 using System.Numerics;
 using Quillet.Game.Content.UI;
-using Quillet.Game.Screens;
 using Quillet.Platform.Core;
 using Quillet.Platform.Render;
 using Quillet.Platform.UI;
 using static Quillet.Game.Content.UI.Ui;
 
-namespace Quillet.Game.Content.Scenes;
+namespace Quillet.Game.Screens.Upgrade;
 
 /// <summary>
 /// The menu's upgrade panel "UpGrade": one row per grade under "jineng" ("initial", "max", "def") with its
@@ -27,24 +26,25 @@ public static class UpGradePanel
 
         // The rows sit on the panel itself (the paths are "jineng/..."), laid over the card.
         var list = Node(root, "jineng", Center, new Vector2(0, -20), new Vector2(600, 720));
-        (panel.initial, panel.initialButton, panel.videoInitial) = Row(list, "initial", 240, panel.UpInitial, panel.VideoUpInitial);
-        (panel.max, panel.maxButton, panel.vidoeMax) = Row(list, "max", 0, panel.UpMax, panel.VideoUpMax);
-        (panel.def, panel.defButton, panel.videoDef) = Row(list, "def", -240, panel.UpDef, panel.VideoUpDef);
+        (var initial, panel.initial, panel.initialButton, panel.videoInitial) = Row(list, "initial", 240, panel.UpInitial, panel.VideoUpInitial);
+        (var max, panel.max, panel.maxButton, panel.vidoeMax) = Row(list, "max", 0, panel.UpMax, panel.VideoUpMax);
+        (var def, panel.def, panel.defButton, panel.videoDef) = Row(list, "def", -240, panel.UpDef, panel.VideoUpDef);
+        panel.parts = new UpgradeParts(initial, max, def);
 
         panel.upEffect = UpEffect();
         root.GameObject.SetActive(false);
         return panel;
     }
 
-    static (Text Price, Button Buy, GameObject Video) Row(Transform list, string grade, float y, Action buy, Action video)
+    static (GradeTexts Texts, Text Price, Button Buy, GameObject Video) Row(Transform list, string grade, float y, Action buy, Action video)
     {
         var row = Box(list, grade, Center, new Vector2(0, y), new Vector2(600, 220), PanelShade, 28);
         row.RaycastTarget = false;
         var badge = Box(row.Transform, "badge", new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(110, 110), Accent, 55);
         badge.RaycastTarget = false;
         Icon(badge.Transform, grade);
-        Label(row.Transform, "name", "", new Vector2(0, 0.5f), new Vector2(150, 48), new Vector2(230, 50), 34, Ink, TextAnchor.MiddleLeft, true);
-        Label(row.Transform, "shuju", "", new Vector2(0, 0.5f), new Vector2(150, -20), new Vector2(200, 70), 56, Accent, TextAnchor.MiddleLeft, true);
+        var name = Label(row.Transform, "name", "", new Vector2(0, 0.5f), new Vector2(150, 48), new Vector2(230, 50), 34, Ink, TextAnchor.MiddleLeft, true);
+        var value = Label(row.Transform, "shuju", "", new Vector2(0, 0.5f), new Vector2(150, -20), new Vector2(200, 70), 56, Accent, TextAnchor.MiddleLeft, true);
 
         var up = Button(row.Transform, "up", null, new Vector2(1, 0.5f), new Vector2(-20, 44), new Vector2(210, 92), ButtonGreen, buy);
         Box(up.Transform, "coin", new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(48, 48), Gold, 24).RaycastTarget = false;
@@ -64,7 +64,7 @@ public static class UpGradePanel
             TextAnchor.MiddleLeft, true);
         text.GameObject.AddComponent<Caption>().key = "MAIN_8";
         offer.GameObject.SetActive(false);
-        return (price, up, offer.GameObject);
+        return (new GradeTexts(name, value), price, up, offer.GameObject);
     }
 
     // A small ball for the starting size, a big one for the maximum, a shield for the defence.

@@ -1,12 +1,11 @@
 using System.Numerics;
 using Quillet.Game.Content.UI;
-using Quillet.Game.Screens;
 using Quillet.Platform.Core;
 using Quillet.Platform.Render;
 using Quillet.Platform.UI;
 using static Quillet.Game.Content.UI.Ui;
 
-namespace Quillet.Game.Content.Scenes;
+namespace Quillet.Game.Screens.Pause;
 
 /// <summary>
 /// The game scene's pause: the panel "pause" (title, "resume", "settings", "quit"), its question "pause/confirm"

@@ -3,7 +3,7 @@ using Quillet.Platform.Core;
 using Quillet.Platform.Render;
 using Quillet.Platform.UI;
 
-namespace Quillet.Game.Screens;
+namespace Quillet.Game.Screens.Persistent;
 
 /// <summary>
 /// The wallet bar shared by every screen: gold and diamonds, and the gold-fly, hospital and shop effects.
@@ -20,6 +20,9 @@ public sealed class MoneyManager : Behaviour
     public GameObject? shopEffect;
     public SpriteAtlas? spriteAtlas;
     public string[] shopName = { "", "", "" };
+
+    /// <summary>The displays and the shop effect's pictures.</summary>
+    public WalletParts? parts;
 
     // A scene that brings its own copy of the persistent object loses that copy: the living bar stays the one.
     protected override void Awake()
@@ -45,8 +48,8 @@ public sealed class MoneyManager : Behaviour
 
     void ShowDisplays(bool on)
     {
-        Transform.Find("jinbi")?.GameObject.SetActive(on);
-        Transform.Find("zhuangshi")?.GameObject.SetActive(on);
+        parts?.Gold.SetActive(on);
+        parts?.Diamonds.SetActive(on);
     }
 
     public void AddMoneyJB(int number)
@@ -118,12 +121,11 @@ public sealed class MoneyManager : Behaviour
     {
         if (shopEffect is null || shopEffect.ActiveSelf) return;
         shopEffect.SetActive(true);
-        for (int k = 1; k <= 3; k++)
+        var icons = parts?.ShopIcons ?? [];
+        for (int k = 0; k < icons.Count; k++)
         {
-            var name = k - 1 < shopName.Length ? shopName[k - 1] : "";
-            if (name == "") continue;
-            var icon = shopEffect.Transform.Find(k + "/icon")?.GameObject.GetComponent<Image>();
-            if (icon is not null) icon.Sprite = spriteAtlas?.GetSprite(name);
+            var name = k < shopName.Length ? shopName[k] : "";
+            if (name != "") icons[k].Sprite = spriteAtlas?.GetSprite(name);
         }
         Invoke(nameof(ShopEffectClose), 1.3f);
     }

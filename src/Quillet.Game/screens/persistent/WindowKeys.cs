@@ -2,7 +2,7 @@ using Quillet.Game.Foundation;
 using Quillet.Platform.Core;
 using Quillet.Platform.Input;
 
-namespace Quillet.Game.Screens;
+namespace Quillet.Game.Screens.Persistent;
 
 /// <summary>
 /// On the persistent object, so it works on every screen: takes the stored full-screen choice at start, and

@@ -5,7 +5,7 @@ using Quillet.Game.Run;
 using Quillet.Platform.Core;
 using Quillet.Platform.Input;
 
-namespace Quillet.Game.Screens;
+namespace Quillet.Game.Screens.Pause;
 
 /// <summary>
 /// Pauses a run: the back key (Escape, pad B) or the pad's start button, or the window losing the focus,

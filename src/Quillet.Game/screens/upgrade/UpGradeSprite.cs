@@ -8,7 +8,7 @@ using Quillet.Platform.Storage;
 using Quillet.Platform.UI;
 using Quillet.Rules;
 
-namespace Quillet.Game.Screens;
+namespace Quillet.Game.Screens.Upgrade;
 
 /// <summary>
 /// The menu's upgrade panel: three grades of the ball (starting size, maximum size, defence), each bought
@@ -29,6 +29,9 @@ public sealed class UpGradeSprite : Behaviour
 
     public GameObject? upEffect;
 
+    /// <summary>The rows' titles and values.</summary>
+    public UpgradeParts? parts;
+
     public Color red = new(0.94222224f, 0.09777778f, 0.09777778f, 1f);
 
     protected override void Start()
@@ -42,9 +45,10 @@ public sealed class UpGradeSprite : Behaviour
 
     void ShowCaptions()
     {
-        Quillet.Game.Content.UI.Ui.SetText(Transform, "jineng/def/name", Localization.GetValue("MAIN_2"));
-        Quillet.Game.Content.UI.Ui.SetText(Transform, "jineng/max/name", Localization.GetValue("MAIN_3"));
-        Quillet.Game.Content.UI.Ui.SetText(Transform, "jineng/initial/name", Localization.GetValue("MAIN_4"));
+        if (parts is null) return;
+        parts.Def.Name.Content = Localization.GetValue("MAIN_2");
+        parts.Max.Name.Content = Localization.GetValue("MAIN_3");
+        parts.Initial.Name.Content = Localization.GetValue("MAIN_4");
     }
 
     public static int InitialPrice(int g) => Economy.InitialPrice(g);
@@ -62,14 +66,14 @@ public sealed class UpGradeSprite : Behaviour
     public void ToUpdate()
     {
         int gold = Prefs.UserJB;
-        Show("initial", InitialValue(Prefs.InitialSizeGrade), InitialPrice(Prefs.InitialSizeGrade), initial, videoInitial, initialButton, gold);
-        Show("max", MaxValue(Prefs.MaxSizeGrade), MaxPrice(Prefs.MaxSizeGrade), max, vidoeMax, maxButton, gold);
-        Show("def", DefValue(Prefs.DEFSizeGrade), DefPrice(Prefs.DEFSizeGrade), def, videoDef, defButton, gold);
+        Show(parts?.Initial, InitialValue(Prefs.InitialSizeGrade), InitialPrice(Prefs.InitialSizeGrade), initial, videoInitial, initialButton, gold);
+        Show(parts?.Max, MaxValue(Prefs.MaxSizeGrade), MaxPrice(Prefs.MaxSizeGrade), max, vidoeMax, maxButton, gold);
+        Show(parts?.Def, DefValue(Prefs.DEFSizeGrade), DefPrice(Prefs.DEFSizeGrade), def, videoDef, defButton, gold);
     }
 
-    void Show(string grade, string value, int price, Text? priceText, GameObject? video, Button? buy, int gold)
+    void Show(GradeTexts? row, string value, int price, Text? priceText, GameObject? video, Button? buy, int gold)
     {
-        Quillet.Game.Content.UI.Ui.SetText(Transform, "jineng/" + grade + "/shuju", value);
+        if (row is not null) row.Value.Content = value;
         bool shortOfGold = gold < price;
         if (priceText is not null)
         {

@@ -1,12 +1,11 @@
 using Quillet.Game.Content.Scenes;
-using Quillet.Game.Content.UI;
 using Quillet.Game.Data;
 using Quillet.Game.Foundation;
 using Quillet.Game.Services;
 using Quillet.Platform.Core;
 using Quillet.Platform.Storage;
 
-namespace Quillet.Game.Screens;
+namespace Quillet.Game.Screens.Menu;
 
 /// <summary>
 /// The menu of "Main": the level strip, the start button, the upgrade panel, the hospital overview and the
@@ -22,8 +21,8 @@ public sealed class MainSprite : Behaviour
     /// <summary>The template of the hospital overview panel; copied over the menu on each visit.</summary>
     public GameObject? zoo;
 
-    /// <summary>The upgrade panel, the menu's child "UpGrade".</summary>
-    public GameObject? Upgrade;
+    /// <summary>The widgets the menu fills in and the panels it opens.</summary>
+    public MenuParts? parts;
 
     protected override void Awake()
     {
@@ -34,14 +33,16 @@ public sealed class MainSprite : Behaviour
 
     protected override void Start()
     {
-        Upgrade = Transform.Find("UpGrade")?.GameObject;
         int level = Prefs.CurLevelCount;
-        Ui.SetText(Transform, "level/last/number", (level - 1).ToString());
-        Ui.SetText(Transform, "level/cur/number", level.ToString());
-        Ui.SetText(Transform, "level/next/number", (level + 1).ToString());
+        if (parts is not null)
+        {
+            parts.LastLevel.Content = (level - 1).ToString();
+            parts.CurrentLevel.Content = level.ToString();
+            parts.NextLevel.Content = (level + 1).ToString();
+        }
         SoundPlayer.instance?.PlayMusic("mainbg");
         MoneyManager.instance?.ShowMoney();
-        if (ShopReadyToOpen() is not null) Ui.Show(Transform, "ZooShop/tisi", true);
+        if (ShopReadyToOpen() is not null) parts?.ShopHint.SetActive(true);
         // The menu comes between changes (at start, after a level, back from the zoo): a good moment for a
         // last-good copy, so a first session or a zoo visit has one too.
         PlayerPrefs.Backup();
@@ -58,7 +59,7 @@ public sealed class MainSprite : Behaviour
 
     public void ClickStart() => SceneManager.LoadScene(GameScene.Name);
 
-    public void ClickUpGrade() => Upgrade?.SetActive(true);
+    public void ClickUpGrade() => parts?.Upgrade.GameObject.SetActive(true);
 
     public void ClickZoo()
     {
@@ -81,13 +82,13 @@ public sealed class MainSprite : Behaviour
         UrlController.instance?.UploadGameMove("ZooShop", "Open", Array.Empty<KeyValuePair<string, object>>(), null);
     }
 
-    /// <summary>The settings panel, the menu's child "settings".</summary>
-    public SettingsSprite? settings;
-
     /// <summary>The gear button: opens the settings panel.</summary>
-    public void ClickSet() => settings?.Open();
+    public void ClickSet() => parts?.Settings.Open();
 
-    void ShowCaptions() => Ui.SetText(Transform, "startText", Localization.GetValue("MAIN_1"));
+    void ShowCaptions()
+    {
+        if (parts is not null) parts.StartCaption.Content = Localization.GetValue("MAIN_1");
+    }
 
     protected override void OnDestroy() => Localization.LanguageChanged -= ShowCaptions;
 }

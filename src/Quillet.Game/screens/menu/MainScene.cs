@@ -1,9 +1,10 @@
+using Quillet.Game.Content.Scenes;
 using Quillet.Game.Zoo;
 using Quillet.Platform.Core;
 using Quillet.Platform.Input;
 using Quillet.Platform.Render;
 
-namespace Quillet.Game.Content.Scenes;
+namespace Quillet.Game.Screens.Menu;
 
 /// <summary>
 /// The menu scene "Main": the snowball waiting on a snow field, with the menu over it (level strip, start
@@ -16,10 +17,10 @@ public static class MainScene
     public static void Build(Scene scene)
     {
         Screen.MarginColor = Color.FromHex("#2D5B8F"); // beside the portrait view: the menu's sky, darker
-        PersistentObjects.Build();
+        PersistentObjects.Build(scene);
         ShopTimeMathManager.CreateIfAbsent();
-        SceneSound.Add();
-        MenuBackdrop.Build();
-        MainMenu.Build();
+        SceneSound.Add(scene);
+        MenuBackdrop.Build(scene);
+        MainMenu.Build(scene);
     }
 }

@@ -1,12 +1,11 @@
 using System.Numerics;
 using Quillet.Game.Content.UI;
-using Quillet.Game.Screens;
 using Quillet.Platform.Core;
 using Quillet.Platform.Render;
 using Quillet.Platform.UI;
 using static Quillet.Game.Content.UI.Ui;
 
-namespace Quillet.Game.Content.Scenes;
+namespace Quillet.Game.Screens.Persistent;
 
 /// <summary>
 /// The game's one persistent object: the wallet bar with its effects (and, added by their own builders, the
@@ -19,10 +18,11 @@ public static class PersistentObjects
     /// <summary>Extra components for the persistent object (the server client, the toast), added by their owners.</summary>
     public static readonly List<Action<GameObject>> Extras = new();
 
-    public static void Build()
+    /// <summary>Makes the persistent object in <paramref name="scene"/> (the scene objects go to now if none is given) unless one is alive.</summary>
+    public static void Build(Scene? scene = null)
     {
         if (DonotDestroyOnLoad.instance != null) return;
-        var root = Canvas(Name, 50);
+        var root = scene is null ? Canvas(Name, 50) : Canvas(scene, Name, 50);
         root.AddComponent<DonotDestroyOnLoad>();
         root.AddComponent<WindowKeys>();
         var wallet = root.AddComponent<MoneyManager>();
@@ -41,7 +41,9 @@ public static class PersistentObjects
 
         wallet.jinbiEffect = CoinFlyTemplate(root.Transform);
         wallet.yiyuanEffect = HospitalEffect(root.Transform);
-        wallet.shopEffect = ShopEffect(root.Transform);
+        var (shopEffect, shopIcons) = ShopEffect(root.Transform);
+        wallet.shopEffect = shopEffect;
+        wallet.parts = new WalletParts(gold.GameObject, gems.GameObject, shopIcons);
         foreach (var extra in Extras) extra(root);
     }
 
@@ -70,18 +72,19 @@ public static class PersistentObjects
         return fx.GameObject;
     }
 
-    static GameObject ShopEffect(Transform root)
+    static (GameObject Effect, Image[] Icons) ShopEffect(Transform root)
     {
         // Above the menu's start button, which the player goes for next.
         var fx = Box(root, "shopEffect", Bottom, new Vector2(0, 560), new Vector2(500, 170), new Color(1f, 1f, 1f, 0.92f), 30);
         fx.RaycastTarget = false;
+        var icons = new Image[3];
         for (int k = 1; k <= 3; k++)
         {
             var slot = Node(fx.Transform, k.ToString(), Center, new Vector2((k - 2) * 150, 0), new Vector2(130, 130));
             Box(slot, "bg", Center, Vector2.Zero, new Vector2(130, 130), PanelShade, 65).RaycastTarget = false;
-            Picture(slot, "icon", null, Center, Vector2.Zero, new Vector2(110, 110));
+            icons[k - 1] = Picture(slot, "icon", null, Center, Vector2.Zero, new Vector2(110, 110));
         }
         fx.GameObject.SetActive(false);
-        return fx.GameObject;
+        return (fx.GameObject, icons);
     }
 }

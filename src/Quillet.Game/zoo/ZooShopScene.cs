@@ -1,9 +1,9 @@
-using Quillet.Game.Zoo;
+using Quillet.Game.Content.Scenes;
 using Quillet.Platform.Core;
 using Quillet.Platform.Input;
 using Quillet.Platform.Render;
 
-namespace Quillet.Game.Content.Scenes;
+namespace Quillet.Game.Zoo;
 
 /// <summary>
 /// The zoo scene "ZooShop": a snowy street where each open shop's building stands under its row of the shop
@@ -16,11 +16,11 @@ public static class ZooShopScene
     public static void Build(Scene scene)
     {
         Screen.MarginColor = Color.FromHex("#3B6E8F"); // beside the portrait view: the street's sky, darker
-        PersistentObjects.Build();
+        PersistentObjects.Build(scene);
         ShopTimeMathManager.CreateIfAbsent();
-        SceneSound.Add();
-        var (street, building) = ZooStreetBackdrop.Build();
-        var screen = ZooShopCanvas.Build();
+        SceneSound.Add(scene);
+        var (street, building) = ZooStreetBackdrop.Build(scene);
+        var screen = ZooShopCanvas.Build(scene);
         screen.groudZoo = street;
         screen.shopZooClone = building;
     }

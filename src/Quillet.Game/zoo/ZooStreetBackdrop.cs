@@ -1,9 +1,8 @@
 using System.Numerics;
-using Quillet.Game.Zoo;
 using Quillet.Platform.Core;
 using Quillet.Platform.Render;
 
-namespace Quillet.Game.Content.Scenes;
+namespace Quillet.Game.Zoo;
 
 /// <summary>
 /// The 3D street behind the zoo's shop list: a camera looking straight at the street plane (z = 0) from
@@ -21,30 +20,31 @@ public static class ZooStreetBackdrop
 
     public const float AnimalScale = 0.11f;
 
-    public static (Transform Street, Transform Building) Build()
+    public static (Transform Street, Transform Building) Build(Scene scene)
     {
         RenderSettings.Fog = false;
         RenderSettings.AmbientLight = new Color(0.85f, 0.88f, 0.95f);
 
-        var cam = new GameObject("MainCamera") { Tag = "MainCamera" };
+        var cam = scene.CreateObject("MainCamera");
+        cam.Tag = "MainCamera";
         cam.Transform.Position = new Vector3(0f, 0f, -CameraDistance);
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = FieldOfView;
         camera.FarClipPlane = 100f;
         camera.BackgroundColor = Color.FromHex("#BFE0F7");
 
-        var sun = new GameObject("Directional Light");
+        var sun = scene.CreateObject("Directional Light");
         sun.Transform.EulerAngles = new Vector3(35f, 25f, 0f);
         sun.AddComponent<Light>().Intensity = 1f;
 
-        Snowfall();
-        var street = new GameObject("groudZoo").Transform;
+        Snowfall(scene);
+        var street = scene.CreateObject("groudZoo").Transform;
         return (street, BuildingTemplate());
     }
 
-    static void Snowfall()
+    static void Snowfall(Scene scene)
     {
-        var snow = new GameObject("snow");
+        var snow = scene.CreateObject("snow");
         snow.Transform.Position = new Vector3(0f, 9f, 3f);
         var flakes = snow.AddComponent<ParticleSystem>();
         flakes.Loop = true;
@@ -69,7 +69,8 @@ public static class ZooStreetBackdrop
         var door = GameObject.CreateTemplate("men");
         door.Transform.SetParent(building.Transform, false);
         door.Transform.LocalPosition = new Vector3(0f, -0.65f, -0.01f);
-        door.AddComponent<SpriteRenderer>().Size = new Vector2(0.58f, 0.8f);
+        clone.door = door.AddComponent<SpriteRenderer>();
+        clone.door.Size = new Vector2(0.58f, 0.8f);
 
         var carrier = GameObject.CreateTemplate("move");
         carrier.Transform.SetParent(building.Transform, false);

@@ -2,33 +2,33 @@ using System.Numerics;
 using Quillet.Game.Content.UI;
 using Quillet.Game.Foundation;
 using Quillet.Game.Replay;
-using Quillet.Game.Screens;
+using Quillet.Game.Zoo.Hospital;
 using Quillet.Platform.Core;
 using Quillet.Platform.Render;
 using Quillet.Platform.UI;
 using static Quillet.Game.Content.UI.Ui;
 
-namespace Quillet.Game.Content.Scenes;
+namespace Quillet.Game.Screens.Menu;
 
 /// <summary>
-/// The menu's widget tree "Canvas/main" with the paths the menu uses: the title, the level strip, the start
-/// button with its caption "startText", the buttons of the upgrade panel, the hospital and the zoo shop
-/// (with its hint mark "ZooShop/tisi"), and the upgrade panel "UpGrade".
+/// The menu's widget tree "Canvas/main": the title, the level strip, the start button with its caption
+/// "startText", the buttons of the upgrade panel, the hospital and the zoo shop (with its hint mark
+/// "ZooShop/tisi"), the upgrade panel "UpGrade" and the settings panel; the menu is handed its parts (<see cref="MenuParts"/>).
 /// </summary>
 public static class MainMenu
 {
     static readonly Color Shade = new(0.08f, 0.16f, 0.3f, 0.55f);
 
-    public static MainSprite Build()
+    public static MainSprite Build(Scene scene)
     {
-        var canvas = Canvas("Canvas");
+        var canvas = Canvas(scene, "Canvas");
         var main = Fill(canvas.Transform, "main");
         Label(main, "title", "Quillet", Top, new Vector2(0, -150), new Vector2(680, 150), 112, Color.White, bold: true, outline: Ink);
 
         var menu = main.GameObject.AddComponent<MainSprite>();
         menu.spritesManager = Resources.Load(SpritesManager.ResourceName) as GameObject;
         menu.zoo = HospitalPanel.Template();
-        BuildLevelStrip(main);
+        var (last, current, next) = BuildLevelStrip(main);
         BuildRecords(main);
         BuildRestoredLine(main);
 
@@ -38,11 +38,11 @@ public static class MainMenu
         // Enter or the pad's A starts the next level, as the button does.
         main.GameObject.AddComponent<PanelKeys>().ok = start;
         // The caption is the menu's own child laid over the button, so it takes no press of its own.
-        Label(main, "startText", "", Bottom, startAt, new Vector2(440, 120), 58, Color.White, bold: true, outline: new Color(0, 0, 0, 0.35f));
+        var startCaption = Label(main, "startText", "", Bottom, startAt, new Vector2(440, 120), 58, Color.White, bold: true, outline: new Color(0, 0, 0, 0.35f));
 
-        var upgrade = RoundButton(main, "jineng", new Vector2(-220, 110), Orange, "MAIN_5", menu.ClickUpGrade);
-        Label(upgrade, "icon", "▲", Center, new Vector2(0, 26), new Vector2(100, 70), 64, Color.White, bold: true);
-        Box(upgrade, "bar", Center, new Vector2(0, -12), new Vector2(44, 14), Color.White, 4).RaycastTarget = false;
+        var upgradeButton = RoundButton(main, "jineng", new Vector2(-220, 110), Orange, "MAIN_5", menu.ClickUpGrade);
+        Label(upgradeButton, "icon", "▲", Center, new Vector2(0, 26), new Vector2(100, 70), 64, Color.White, bold: true);
+        Box(upgradeButton, "bar", Center, new Vector2(0, -12), new Vector2(44, 14), Color.White, 4).RaycastTarget = false;
         var hospital = RoundButton(main, "yiyuan", new Vector2(0, 110), Color.FromHex("#F25C6E"), "MAIN_6", menu.ClickZoo);
         Box(hospital, "across", Center, new Vector2(0, 16), new Vector2(66, 22), Color.White, 4).RaycastTarget = false;
         Box(hospital, "down", Center, new Vector2(0, 16), new Vector2(22, 66), Color.White, 4).RaycastTarget = false;
@@ -56,8 +56,8 @@ public static class MainMenu
         hint.GameObject.SetActive(false);
 
         BuildGear(main, menu);
-        UpGradePanel.Build(main);
-        menu.settings = SettingsPanel.Build(main);
+        var upgrade = UpGradePanel.Build(main);
+        menu.parts = new MenuParts(last, current, next, startCaption, hint.GameObject, upgrade, SettingsPanel.Build(main));
         return menu;
     }
 
@@ -76,20 +76,23 @@ public static class MainMenu
         Box(gear.Transform, "hub", Center, Vector2.Zero, new Vector2(22, 22), Color.FromHex("#3C5878"), 11).RaycastTarget = false;
     }
 
-    static void BuildLevelStrip(Transform main)
+    static (Text Last, Text Current, Text Next) BuildLevelStrip(Transform main)
     {
         var level = Node(main, "level", Top, new Vector2(0, -300), new Vector2(600, 140));
         Box(level, "line", Center, Vector2.Zero, new Vector2(400, 12), new Color(1, 1, 1, 0.8f), 6).RaycastTarget = false;
         var dots = new[] { ("last", -200f, 92f), ("cur", 0f, 132f), ("next", 200f, 92f) };
-        foreach (var (name, x, size) in dots)
+        var numbers = new Text[dots.Length];
+        for (int i = 0; i < dots.Length; i++)
         {
+            var (name, x, size) = dots[i];
             bool current = name == "cur";
             if (current) Box(level, "ring", Center, new Vector2(x, 0), new Vector2(size + 16, size + 16), Color.White, (size + 16) / 2f).RaycastTarget = false;
             var dot = Box(level, name, Center, new Vector2(x, 0), new Vector2(size, size), current ? Accent : Color.White, size / 2f);
             dot.RaycastTarget = false;
-            Label(dot.Transform, "number", "", Center, Vector2.Zero, new Vector2(size, size * 0.7f), current ? 60 : 42,
+            numbers[i] = Label(dot.Transform, "number", "", Center, Vector2.Zero, new Vector2(size, size * 0.7f), current ? 60 : 42,
                 current ? Color.White : Ink, bold: true);
         }
+        return (numbers[0], numbers[1], numbers[2]);
     }
 
     // The level's records just under the strip: the server's best on the left, the player's own on the right.
