@@ -3,6 +3,7 @@ using Quillet.Game.Content.Scenes;
 using Quillet.Game.Foundation;
 using Quillet.Game.Screens;
 using Quillet.Platform.Core;
+using Quillet.Rules;
 
 namespace Quillet.Game.Editor;
 

@@ -2,6 +2,7 @@ using Quillet.Game.Replay;
 using Quillet.Game.Run;
 using Quillet.Platform.Core;
 using Quillet.Platform.Render;
+using Quillet.Rules;
 
 namespace Quillet.Game.Foundation;
 

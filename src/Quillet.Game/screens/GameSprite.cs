@@ -7,6 +7,7 @@ using Quillet.Game.Run;
 using Quillet.Platform.Core;
 using Quillet.Platform.Render;
 using Quillet.Platform.UI;
+using Quillet.Rules;
 
 namespace Quillet.Game.Screens;
 

@@ -8,6 +8,7 @@ using Quillet.Platform.Devices;
 using Quillet.Platform.Render;
 using Quillet.Platform.Storage;
 using Quillet.Platform.UI;
+using Quillet.Rules;
 
 namespace Quillet.Game.Screens;
 
