@@ -14,7 +14,7 @@ namespace Quillet.Game.Screens;
 /// <summary>
 /// The overlay of the game scene: the ball's size as a number and two bars, the distance and track
 /// progress, the tasks with live counts, the guide of the first levels and its two pausing pop-ups.
-/// The result panels are in GameSpriteResults.
+/// It shows the run's state (<see cref="Run"/>) as its events report it. The result panels are in GameSpriteResults.
 /// </summary>
 public sealed partial class GameSprite : Behaviour
 {
@@ -32,7 +32,21 @@ public sealed partial class GameSprite : Behaviour
     public Text? distance;
     public Slider? gameSlider;
     public SpriteAtlas? spriteAtlas;
-    public bool skipLevel;
+
+    /// <summary>The player skipped the level.</summary>
+    public bool skipLevel => Run?.Skipped ?? false;
+
+    RunState? run;
+
+    /// <summary>The run shown, handed over by the scene's builder; a screen made on its own shows the session's.</summary>
+    public RunState? Run
+    {
+        get => run ??= GameManger.instance?.Run;
+        set => run = value;
+    }
+
+    /// <summary>The ball of the run, handed over by the scene's builder; the screen reports on it while it rolls.</summary>
+    public Player? ball;
 
     static readonly (string Path, string Key)[] openingTexts =
     {
@@ -57,6 +71,7 @@ public sealed partial class GameSprite : Behaviour
     protected override void OnDestroy()
     {
         Localization.LanguageChanged -= ShowCaptions;
+        Listen(false);
         if (ReferenceEquals(instance, this)) instance = null;
         // Leaving the scene from a guide pop-up (back key, return) must not leave the next scene frozen.
         if (paused) Time.TimeScale = 1f;
@@ -68,22 +83,61 @@ public sealed partial class GameSprite : Behaviour
     {
         ShowCaptions();
 
+        ball ??= Player.instance;
+        var state = Run;
+        Listen(true);
+        // The ball's first report (its glow at a full start) comes before the opening's own view of the sizes.
+        if (ball && state is not null) UpdateSize(state.Size, state.MaxSize);
         SetFill(sizeFillAmount, 0.25f);
         SetFill(loadingOld, 0.25f);
         curSizeNum = 0.25f;
-        var ball = Player.instance;
-        if (ball is not null)
+        if (ball && state is not null)
         {
-            if (curMaxSlider is not null) curMaxSlider.Value = SizeFormula(ball.maxSizePlay * 100f);
-            SetFill(loadingOld, SizeFormula(ball.sizePlay * 100f));
+            if (curMaxSlider is not null) curMaxSlider.Value = SizeFormula(state.MaxSize * 100f);
+            SetFill(loadingOld, SizeFormula(state.Size * 100f));
             curSizeNum = loadingOld?.FillAmount ?? 0f;
-            if (sizeNumber is not null) sizeNumber.Content = ((int)(ball.maxSizePlay * 100f)).ToString();
+            if (sizeNumber is not null) sizeNumber.Content = ((int)(state.MaxSize * 100f)).ToString();
             SetSizeLabel("GAME_7");
         }
         spriteAtlas = Resources.Load<SpriteAtlas>("Sprite");
         SoundPlayer.instance?.PlayMusic("gamebg");
         MoneyManager.instance?.CloseMoney();
         ShowTasks();
+    }
+
+    bool listening;
+
+    void Listen(bool on)
+    {
+        var state = Run;
+        if (state is null || listening == on) return;
+        listening = on;
+        if (on)
+        {
+            state.SizeChanged += OnSizeChanged;
+            state.StateChanged += OnStateChanged;
+            state.DistanceChanged += UpdateDistance;
+        }
+        else
+        {
+            state.SizeChanged -= OnSizeChanged;
+            state.StateChanged -= OnStateChanged;
+            state.DistanceChanged -= UpdateDistance;
+        }
+    }
+
+    // The size shows while the ball rolls: a pause or the opening holds the last one shown.
+    void OnSizeChanged(float size, float maxSize)
+    {
+        if (ball && Run?.State == GameState.Run) UpdateSize(size, maxSize);
+    }
+
+    // Rolling again shows the size now; a lost run shows the ball burst.
+    void OnStateChanged(GameState state)
+    {
+        if (!ball || Run is not { } now) return;
+        if (state == GameState.Run) UpdateSize(now.Size, now.MaxSize);
+        else if (state == GameState.Over) UpdateSize(0f, now.MaxSize);
     }
 
     void ShowTasks()
@@ -171,8 +225,7 @@ public sealed partial class GameSprite : Behaviour
     public void UpdateDistance(float dis)
     {
         if (distance is not null) distance.Content = ((int)dis) + "M";
-        int pieces = GameManger.instance?.plarformAllNumber ?? 5;
-        if (gameSlider is not null) gameSlider.Value = dis / ((pieces + 2) * 100f);
+        if (gameSlider is not null && Run is { } state) gameSlider.Value = state.ProgressAt(dis);
     }
 
     protected override void Update()
@@ -182,7 +235,7 @@ public sealed partial class GameSprite : Behaviour
             float f = loadingOld.FillAmount;
             loadingOld.FillAmount = MathF.Abs(f - curSizeNum) < 0.02f ? curSizeNum : f + (curSizeNum - f) / 20f;
         }
-        if (Player.instance is not null) RefreshLiveTasks();
+        if (ball) RefreshLiveTasks();
     }
 
     void RefreshLiveTasks()
@@ -214,7 +267,7 @@ public sealed partial class GameSprite : Behaviour
     /// <summary>Opens a one-time guide pop-up and pauses everything that moves with game time.</summary>
     public void GuideStart(int num)
     {
-        if (GameManger.instance is not null) GameManger.instance.gameState = GameState.Stop;
+        if (Run is { } state) state.State = GameState.Stop;
         Time.TimeScale = 0f;
         paused = true;
         Ui.Show(Transform, "main/guide" + num, true);
@@ -224,7 +277,7 @@ public sealed partial class GameSprite : Behaviour
     public void GuideFinish(GameObject panel)
     {
         GameManger.instance?.recorder?.Note(PanelKeys.Answering ? FrameEvents.GuideClosedByKey : FrameEvents.GuideClosed);
-        if (GameManger.instance is not null) GameManger.instance.gameState = GameState.Run;
+        if (Run is { } state) state.State = GameState.Run;
         Time.TimeScale = 1f;
         paused = false;
         panel.SetActive(false);
@@ -243,9 +296,8 @@ public sealed partial class GameSprite : Behaviour
 
     public void SkipLevel()
     {
-        skipLevel = true;
-        if (GameManger.instance is not null) GameManger.instance.gameState = GameState.Win;
-        Player.instance?.SkipStop();
+        Run?.Skip();
+        ball?.SkipStop();
         GameWin();
     }
 
