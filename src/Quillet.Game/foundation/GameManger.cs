@@ -91,6 +91,7 @@ public sealed partial class GameManger : Behaviour
         if (showCommonTypeNew != -1) LoadModel(showCommonTypeNew);
 
         GameTask(showCommonTypeNew != -1);
+        SetRunTasks(level);
         if (CopyModel.Count < OldKindCount) Debug.LogError("CopyModel.Count<3");
     }
 

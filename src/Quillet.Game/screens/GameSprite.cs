@@ -142,7 +142,7 @@ public sealed partial class GameSprite : Behaviour
 
     void ShowTasks()
     {
-        if (Prefs.CurLevelCount <= 3)
+        if (Prefs.CurLevelCount <= GameManger.LastGuidedLevel)
         {
             Ui.Show(Transform, "main/guide", true);
             Ui.Show(Transform, "main/skip", true);
@@ -150,16 +150,12 @@ public sealed partial class GameSprite : Behaviour
         }
         Ui.Show(Transform, "main/guide", false);
         Ui.Show(Transform, "main/task", true);
-        var tasks = SpritesManager.instance?.taskNumber;
-        var session = GameManger.instance;
-        if (tasks is null || session is null) return;
+        if (Run is not { } state) return;
         var live = Transform.Find("main/taskTips/kuang");
         var panel = Transform.Find("main/task/kuang");
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < state.TaskKinds.Count; i++)
         {
-            if (tasks[i] == 0) continue;
-            int kind = i == 0 ? session.showCommonTypeNew : i - 1 < session.showCommonTypeOld.Count ? session.showCommonTypeOld[i - 1] : -1;
-            if (kind < 0 || kind >= Prefs.ModelNames.Count) continue;
+            if (state.TaskKinds[i] is not { } kind) continue;
             var sprite = spriteAtlas?.GetSprite(Prefs.ModelNames[kind]);
             var entry = panel?.Find(i.ToString());
             var liveEntry = live is not null && i < live.ChildCount ? live.GetChild(i) : null;
@@ -167,7 +163,7 @@ public sealed partial class GameSprite : Behaviour
             {
                 entry.GameObject.SetActive(true);
                 Ui.SetSprite(entry, "icon", sprite);
-                Ui.SetText(entry, "num", tasks[i].ToString());
+                Ui.SetText(entry, "num", state.TaskCounts[i].ToString());
             }
             if (liveEntry is not null)
             {
@@ -241,13 +237,12 @@ public sealed partial class GameSprite : Behaviour
     void RefreshLiveTasks()
     {
         var live = Transform.Find("main/taskTips/kuang");
-        var tasks = SpritesManager.instance?.taskNumber;
-        var session = GameManger.instance;
-        if (live is null || tasks is null || session is null) return;
-        for (int j = 0; j < live.ChildCount && j < tasks.Length; j++)
+        if (live is null || Run is not { } state) return;
+        var tasks = state.TaskCounts;
+        for (int j = 0; j < live.ChildCount && j < tasks.Count; j++)
         {
             var entry = live.GetChild(j);
-            int a = int.TryParse(entry.GameObject.Name, out var kind) ? session.curModelNumber.GetValueOrDefault(kind) : 0;
+            int a = j < state.TaskKinds.Count && state.TaskKinds[j] is { } kind ? state.Absorbed.GetValueOrDefault(kind) : 0;
             int b = tasks[j];
             var num = entry.Find("num")?.GameObject.GetComponent<Text>();
             var jd = entry.Find("jd")?.GameObject.GetComponent<Image>();
