@@ -54,7 +54,8 @@ public sealed partial class GameManger
     {
         var tasks = SpritesManager.instance?.taskNumber;
         var kinds = new int?[TaskSlots];
-        for (int i = 0; level > LastGuidedLevel && tasks is not null && i < TaskSlots; i++)
+        // A shorter list (a damaged replay's) leaves its missing slots naming none rather than failing the session.
+        for (int i = 0; level > LastGuidedLevel && tasks is not null && i < Math.Min(TaskSlots, tasks.Length); i++)
             if (tasks[i] != 0) kinds[i] = SlotKind(i);
         Run.SetTasks(tasks ?? [], kinds);
     }
