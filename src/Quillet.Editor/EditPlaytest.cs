@@ -5,6 +5,7 @@ using Quillet.Game.Run;
 using Quillet.Game.Screens;
 using Quillet.Game.Screens.Persistent;
 using Quillet.Platform.Core;
+using Quillet.Rules;
 
 namespace Quillet.Editor;
 

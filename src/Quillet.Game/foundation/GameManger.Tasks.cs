@@ -4,6 +4,11 @@ namespace Quillet.Game.Foundation;
 
 public sealed partial class GameManger
 {
+    /// <summary>The guide's levels: they show the guide and skip instead of tasks.</summary>
+    public const int LastGuidedLevel = 3;
+
+    /// <summary>Task slots: the new kind's, then one for each older kind in draw order.</summary>
+    public const int TaskSlots = 4;
     /// <summary>
     /// Sets the level's task numbers in the catalogue; <paramref name="ishave"/> tells whether a new kind is
     /// in play. A level replayed after its tasks were missed keeps its numbers.
@@ -42,6 +47,24 @@ public sealed partial class GameManger
                 LateLevelTasks(task, ishave, n);
                 break;
         }
+    }
+
+    /// <summary>Hands the run the level's tasks and the kind each slot names.</summary>
+    void SetRunTasks(int level)
+    {
+        var tasks = SpritesManager.instance?.taskNumber;
+        var kinds = new int?[TaskSlots];
+        // A shorter list (a damaged replay's) leaves its missing slots naming none rather than failing the session.
+        for (int i = 0; level > LastGuidedLevel && tasks is not null && i < Math.Min(TaskSlots, tasks.Length); i++)
+            if (tasks[i] != 0) kinds[i] = SlotKind(i);
+        Run.SetTasks(tasks ?? [], kinds);
+    }
+
+    // A slot whose kind is not in play, or not in the name table, names none.
+    int? SlotKind(int slot)
+    {
+        int kind = slot == 0 ? showCommonTypeNew : slot - 1 < showCommonTypeOld.Count ? showCommonTypeOld[slot - 1] : -1;
+        return kind >= 0 && kind < Prefs.ModelNames.Count ? kind : null;
     }
 
     static void LateLevelTasks(int[] task, bool ishave, int n)

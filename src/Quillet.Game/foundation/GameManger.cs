@@ -2,13 +2,14 @@ using Quillet.Game.Replay;
 using Quillet.Game.Run;
 using Quillet.Platform.Core;
 using Quillet.Platform.Render;
+using Quillet.Rules;
 
 namespace Quillet.Game.Foundation;
 
 /// <summary>
 /// The level session of the play scene: when created it seeds the random generator from the clock, fixes
-/// the track length, picks the animal kinds in play, loads their models and sets the tasks. It then holds
-/// the run state and the per-kind counts until the play scene is left.
+/// the track length, picks the animal kinds in play, loads their models and sets the tasks, all into the
+/// run's <see cref="Run"/>, which the scene's builder hands to the run's objects. It lives until the play scene is left.
 /// </summary>
 public sealed partial class GameManger : Behaviour
 {
@@ -21,31 +22,34 @@ public sealed partial class GameManger : Behaviour
 
     public static GameManger? instance;
 
-    public GameState gameState = GameState.Start;
+    /// <summary>The run's state: there from the start, so the scene's builder can hand it out; begun when the session is created.</summary>
+    public RunState Run { get; } = new();
+
+    public GameState gameState { get => Run.State; set => Run.State = value; }
 
     /// <summary>Animals of each kind absorbed and still held in this run.</summary>
-    public Dictionary<int, int> curModelNumber = new();
+    public Dictionary<int, int> curModelNumber => Run.Absorbed;
 
     /// <summary>Animals of each kind lost in this run.</summary>
-    public Dictionary<int, int> loseModelNumber = new();
+    public Dictionary<int, int> loseModelNumber => Run.Lost;
 
     /// <summary>The three unlocked kinds in play, in draw order.</summary>
     public List<int> showCommonTypeOld = new();
 
     /// <summary>The locked kind in play; -1 when every kind is unlocked.</summary>
-    public int showCommonTypeNew = -1;
+    public int showCommonTypeNew { get => Run.NewKind; set => Run.NewKind = value; }
 
     /// <summary>One more than the number of animals of the new kind placed so far.</summary>
     public int newTypeCount = 1;
 
     /// <summary>Platform pieces before the finish piece.</summary>
-    public int plarformAllNumber = 5;
+    public int plarformAllNumber { get => Run.TrackPieces; set => Run.TrackPieces = value; }
 
     /// <summary>The models of the kinds in play, keyed by the template's own name.</summary>
     public Dictionary<string, GameObject> CopyModel = new();
 
     /// <summary>How well the run went; lowered by deadly hits and unmet tasks.</summary>
-    public int levelGrade = 10;
+    public int levelGrade { get => Run.LevelGrade; set => Run.LevelGrade = value; }
 
     /// <summary>The seed of the session's draws (the clock's low 32 bits when it was created): `sim --level L --seed` replays it.</summary>
     public int drawSeed;
@@ -69,27 +73,25 @@ public sealed partial class GameManger : Behaviour
             playback.Replay.Start.ApplyTo(SpritesManager.instance!);
             Time.Resume(playback.Replay.Clock);
         }
+        // After a replay's start is applied: its upgrade grades are the ones played.
+        Run.Begin(Prefs.InitialSizeGrade, Prefs.MaxSizeGrade, Prefs.DEFSizeGrade);
         recorder = ReplayRecorder.Begin(level, drawSeed, start);
         plarformAllNumber = level <= LastShortLevel ? level + 7 : LongTrackPieces;
 
         int unlocked = UnlockedKinds();
         showCommonTypeOld.AddRange(GetRandomSequence2(unlocked, OldKindCount));
-        foreach (var kind in showCommonTypeOld)
-        {
-            curModelNumber[kind] = 0;
-            loseModelNumber[kind] = 0;
-        }
+        foreach (var kind in showCommonTypeOld) Run.AddKind(kind);
         if (unlocked < Prefs.ModelNames.Count)
         {
             showCommonTypeNew = unlocked;
-            curModelNumber[unlocked] = 0;
-            loseModelNumber[unlocked] = 0;
+            Run.AddKind(unlocked);
         }
 
         foreach (var kind in showCommonTypeOld) LoadModel(kind);
         if (showCommonTypeNew != -1) LoadModel(showCommonTypeNew);
 
         GameTask(showCommonTypeNew != -1);
+        SetRunTasks(level);
         if (CopyModel.Count < OldKindCount) Debug.LogError("CopyModel.Count<3");
     }
 

@@ -11,6 +11,7 @@ using Quillet.Platform.Hosting;
 using Quillet.Platform.Input;
 using Quillet.Platform.Render;
 using Quillet.Platform.Storage;
+using Quillet.Rules;
 
 namespace Quillet.Game.Hosting;
 

@@ -8,6 +8,7 @@ using Quillet.Game.Timing;
 using Quillet.Platform.Core;
 using Quillet.Platform.Render;
 using Quillet.Platform.UI;
+using Quillet.Rules;
 
 namespace Quillet.Game.Replay;
 

@@ -3,6 +3,7 @@ using Quillet.Game.Foundation;
 using Quillet.Game.Services;
 using Quillet.Platform.Core;
 using Quillet.Platform.Devices;
+using Quillet.Rules;
 
 namespace Quillet.Game.Replay;
 

@@ -3,6 +3,7 @@ using Quillet.Game.Run;
 using Quillet.Game.Screens;
 using Quillet.Platform.Core;
 using Quillet.Platform.Devices;
+using Quillet.Rules;
 
 namespace Quillet.Game.Replay;
 

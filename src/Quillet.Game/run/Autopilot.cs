@@ -7,6 +7,7 @@ using Quillet.Platform.Input;
 using Quillet.Platform.Physics;
 using Quillet.Platform.Render;
 using Quillet.Platform.UI;
+using Quillet.Rules;
 
 namespace Quillet.Game.Run;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillet.Game.Foundation;
 using Quillet.Platform.Core;
 using Quillet.Platform.Render;
+using Quillet.Rules;
 
 namespace Quillet.Game.Run;
 

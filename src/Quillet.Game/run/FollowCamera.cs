@@ -4,6 +4,7 @@ using Quillet.Game.Foundation;
 using Quillet.Game.Screens;
 using Quillet.Platform.Core;
 using Quillet.Platform.Render;
+using Quillet.Rules;
 
 namespace Quillet.Game.Run;
 

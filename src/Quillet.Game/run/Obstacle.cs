@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Quillet.Game.Foundation;
-using Quillet.Game.Screens;
 using Quillet.Platform.Core;
 using Quillet.Platform.Physics;
 using Quillet.Rules;
@@ -22,6 +21,9 @@ public class Obstacle : Behaviour
     public int modelType;
     public Rigidbody? rbody;
 
+    // The ball this was absorbed into: it sinks toward that ball's centre.
+    Player? absorbedBy;
+
     protected override void Start()
     {
         rbody = GetComponentInChildren<Rigidbody>(true);
@@ -31,7 +33,7 @@ public class Obstacle : Behaviour
     protected override void OnCollisionEnter(Collision collision)
     {
         if (!collision.GameObject.CompareTag("Player")) return;
-        var ball = Player.instance;
+        var ball = collision.GameObject.GetComponent<Player>();
         if (ball is null) return;
         var myCollider = GetComponentInChildren<Collider>(true);
 
@@ -56,18 +58,17 @@ public class Obstacle : Behaviour
         }
         if (myCollider is not null) myCollider.IsTrigger = true;
         if (ball.playAdhesion is not null) Transform.SetParent(ball.playAdhesion.Transform, true);
+        absorbedBy = ball;
         BeAbsorb();
 
-        var session = GameManger.instance;
-        if (session is not null) session.curModelNumber[modelType] = session.curModelNumber.GetValueOrDefault(modelType) + 1;
-
         int level = Prefs.CurLevelCount;
+        // The guide pauses the run before the ball grows, so the screen shows the new size once it resumes.
         if (level is 1 or 2 && Prefs.GetGuideFinish(1) == 0)
         {
             Prefs.SetGuideFinish(1);
-            GameSprite.instance?.GuideStart(1);
+            ball.Hud?.GuideStart(1);
         }
-        ball.sizePlay = BallRules.Grow(ball.sizePlay, BallRules.Growth(level, addSize), ball.maxSizePlay);
+        ball.Run.Absorb(modelType, BallRules.Growth(level, addSize));
     }
 
     /// <summary>Starts sinking into the ball.</summary>
@@ -75,7 +76,7 @@ public class Obstacle : Behaviour
 
     IEnumerator Sink()
     {
-        float ballScale = Player.instance?.Transform.LocalScale.X ?? 1f;
+        float ballScale = absorbedBy is { } ball ? ball.Transform.LocalScale.X : 1f;
         if (ballScale <= 0f) ballScale = 1f;
         var offset = Transform.LocalPosition * 0.0166f / ballScale;
         var shrink = new Vector3(1f / 60f);

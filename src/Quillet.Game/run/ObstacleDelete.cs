@@ -1,6 +1,7 @@
 using Quillet.Game.Foundation;
 using Quillet.Platform.Core;
 using Quillet.Platform.Physics;
+using Quillet.Rules;
 
 namespace Quillet.Game.Run;
 

@@ -3,6 +3,7 @@ using Quillet.Game.Foundation;
 using Quillet.Platform.Core;
 using Quillet.Platform.Physics;
 using Quillet.Platform.Render;
+using Quillet.Rules;
 
 namespace Quillet.Game.Run;
 

@@ -11,8 +11,9 @@ using Quillet.Rules;
 namespace Quillet.Game.Run;
 
 /// <summary>
-/// The ball: its size model, the visible scale that follows the size, the forward drive, steering by
-/// dragging, the side walls, the launch and the skip stop. Collision judgement lives in PlayerJudge.
+/// The ball: the visible scale that follows the run's size, the forward drive, steering by dragging, the
+/// side walls, the launch and the skip stop. Its size model is the run's (<see cref="Run"/>); collision
+/// judgement lives in PlayerJudge.
 /// </summary>
 public sealed partial class Player : Behaviour
 {
@@ -32,9 +33,28 @@ public sealed partial class Player : Behaviour
     public Rigidbody? rbody;
     public Animator? playAnimator;
     public Animator? playZoonAnimator;
-    public float sizePlay = 1f;
-    public float maxSizePlay = 1f;
-    public float defSizeGrade = 1f;
+
+    RunState? run;
+
+    /// <summary>The run this ball rolls in, handed over by the scene's builder; a ball made on its own joins the session's, or keeps its own.</summary>
+    public RunState Run
+    {
+        get => run ??= GameManger.instance?.Run ?? RunState.ForGrades(Prefs.InitialSizeGrade, Prefs.MaxSizeGrade, Prefs.DEFSizeGrade);
+        set => run = value;
+    }
+
+    /// <summary>The overlay the run shows on, handed over by the scene's builder; a ball made on its own uses the scene's.</summary>
+    public GameSprite? hud;
+
+    internal GameSprite? Hud => hud ? hud : GameSprite.instance;
+
+    /// <summary>The ball's size: the run's, which absorbing and hits change.</summary>
+    public float sizePlay { get => Run.Size; set => Run.Size = value; }
+
+    public float maxSizePlay => Run.MaxSize;
+
+    /// <summary>The share of a hit's damage the ball takes.</summary>
+    public float defSizeGrade => Run.Defence;
     public TrailRenderer? playZoonTrailRenderer;
     public Ray ray;
     public RaycastHit hit;
@@ -44,13 +64,7 @@ public sealed partial class Player : Behaviour
     public int banOrientation;
     public bool isSkip;
 
-    protected override void Awake()
-    {
-        instance = this;
-        sizePlay = BallRules.StartSize(Prefs.InitialSizeGrade);
-        maxSizePlay = BallRules.MaxSize(Prefs.MaxSizeGrade);
-        defSizeGrade = BallRules.Defence(Prefs.DEFSizeGrade);
-    }
+    protected override void Awake() => instance = this;
 
     protected override void Start()
     {
@@ -60,7 +74,6 @@ public sealed partial class Player : Behaviour
         playZoonTrailRenderer = playZoon?.GetComponentInChildren<TrailRenderer>();
         playZoonAnimator = playZoon?.GetComponentInChildren<Animator>();
         if (rbody is not null) rbody.UseGravity = false;
-        GameSprite.instance?.UpdateSize(sizePlay, maxSizePlay);
         playZoonAnimator?.SetTrigger("pao");
         SoundPlayer.instance?.PlaySound("kaichang");
     }
@@ -74,7 +87,7 @@ public sealed partial class Player : Behaviour
     public void RunPlayer()
     {
         if (isSkip) return;
-        if (GameManger.instance is not null) GameManger.instance.gameState = GameState.Run;
+        Run.State = GameState.Run;
         if (rbody is null) return;
         rbody.Velocity = new Vector3(0, 0, speed);
         rbody.UseGravity = true;
@@ -91,7 +104,7 @@ public sealed partial class Player : Behaviour
 
     protected override void Update()
     {
-        if (GameManger.instance?.gameState != GameState.Run || rbody is null) return;
+        if (Run.State != GameState.Run || rbody is null) return;
 
         // Off the track (over a wall after a jump) the ball can only fall: the run is lost, never left hanging.
         if (Transform.Position.Y < FallOffHeight)
@@ -100,8 +113,7 @@ public sealed partial class Player : Behaviour
             return;
         }
 
-        GameSprite.instance?.UpdateSize(sizePlay, maxSizePlay);
-        GameSprite.instance?.UpdateDistance(Transform.Position.Z);
+        Run.Advance(Transform.Position.Z);
 
         StepVisibleScale();
         movement = rbody.Velocity;

@@ -33,13 +33,12 @@ public sealed partial class Player
     /// <summary>Judges a hit on a deadly obstacle: the ball survives smaller by the damage, or is destroyed.</summary>
     public void OverJudge(Collision collision)
     {
-        var session = GameManger.instance;
-        if (session is null || session.gameState != GameState.Run) return;
+        if (Run.State != GameState.Run) return;
 
         if (Prefs.GetGuideFinish(2) == 0)
         {
             Prefs.SetGuideFinish(2);
-            GameSprite.instance?.GuideStart(2);
+            Hud?.GuideStart(2);
         }
         SoundPlayer.instance?.PlaySound("zhuangji", Transform.Position);
         if (PlayerSettings.Vibration) Device.Haptics.Warning();
@@ -51,24 +50,19 @@ public sealed partial class Player
 
         if (BallRules.Survives(sizePlay, a))
         {
-            session.levelGrade -= BallRules.SurvivedHitPenalty;
-            int held = session.curModelNumber.Values.Sum();
-            int lost = LostCount(a, sizePlay, Prefs.CurLevelCount);
-            if (held > 0) MoneyManager.instance?.PlayYiyuanEffect();
-            LoseRiders(session, lost, held);
+            // The coins fly before the riders are drawn, as they always have.
+            if (Run.Held > 0) MoneyManager.instance?.PlayYiyuanEffect();
+            var outcome = Run.Hit(a, Prefs.CurLevelCount, n => Random.Range(0, n));
             playAnimator?.SetTrigger("playRed");
-            SpawnOverEffect(Transform.Position, sizePlay * 3f, true);
-            sizePlay -= a;
+            SpawnOverEffect(Transform.Position, outcome.SizeBefore * 3f, true);
             collision.Collider.IsTrigger = true;
             PassThrough(collision);
             FlingRiders();
         }
         else
         {
-            if (GameSprite.instance is not null)
-                GameSprite.instance.OverPlatformName = other.Transform.Parent?.GameObject.Name ?? "";
-            sizePlay -= a;
-            session.levelGrade -= BallRules.FatalHitPenalty;
+            if (Hud is { } screen) screen.OverPlatformName = other.Transform.Parent?.GameObject.Name ?? "";
+            Run.Hit(a, Prefs.CurLevelCount, n => Random.Range(0, n));
             OverEffect();
         }
     }
@@ -85,35 +79,6 @@ public sealed partial class Player
 
     /// <summary>Animals a surviving hit knocks out: ⌊a·100 / (size·100 − 100) · (⌊L/5⌋ + 5)⌋ + 1, with the size before the hit.</summary>
     public static int LostCount(float damage, float sizeBefore, int level) => BallRules.LostCount(damage, sizeBefore, level);
-
-    static void LoseRiders(GameManger session, int n, int held)
-    {
-        if (n < held)
-        {
-            var entries = new List<int>();
-            foreach (var (kind, count) in session.curModelNumber)
-                for (int i = 0; i < count; i++) entries.Add(kind);
-            int remaining = entries.Count;
-            for (int k = 0; k < n; k++)
-            {
-                int j = Random.Range(0, remaining);
-                int kind = entries[j];
-                session.curModelNumber[kind]--;
-                session.loseModelNumber[kind] = session.loseModelNumber.GetValueOrDefault(kind) + 1;
-                entries[j] = entries[remaining - 1];
-                remaining--;
-            }
-        }
-        else LoseAll(session);
-    }
-
-    static void LoseAll(GameManger session)
-    {
-        foreach (var (kind, count) in session.curModelNumber.ToList())
-            session.loseModelNumber[kind] = session.loseModelNumber.GetValueOrDefault(kind) + count;
-        foreach (var kind in session.loseModelNumber.Keys.ToList())
-            if (session.curModelNumber.ContainsKey(kind)) session.curModelNumber[kind] = 0;
-    }
 
     /// <summary>Every rider leaves the ball, flies off and is gone two seconds later.</summary>
     void FlingRiders()
@@ -143,7 +108,7 @@ public sealed partial class Player
     /// <summary>The run is won: riders jump off, the visible ball hops, the camera takes over and the ball goes.</summary>
     public void WinEffect()
     {
-        if (GameManger.instance is not null) GameManger.instance.gameState = GameState.Win;
+        Run.State = GameState.Win;
         if (playAdhesion is not null)
         {
             playAdhesion.Transform.LocalScale = Vector3.One;
@@ -181,12 +146,7 @@ public sealed partial class Player
     /// <summary>The run is lost: riders scatter, the visible ball is thrown, the lose panel follows 1.5 s later.</summary>
     public void OverEffect()
     {
-        var session = GameManger.instance;
-        if (session is not null)
-        {
-            LoseAll(session);
-            session.gameState = GameState.Over;
-        }
+        Run.Lose();
         if (playAdhesion is not null)
         {
             float k = (sizePlay - 1f) * 30f / 3f + 50f;
@@ -207,8 +167,7 @@ public sealed partial class Player
         LaunchVisibleBall(new Vector3(0, 30f, 50f));
         Destroy(GameObject);
         StopZoonParticles();
-        GameSprite.instance?.UpdateSize(0f, maxSizePlay);
-        GameSprite.instance?.Invoke(nameof(GameSprite.GameOver), 1.5f);
+        Hud?.Invoke(nameof(GameSprite.GameOver), 1.5f);
     }
 
     void LaunchVisibleBall(Vector3 velocity)

@@ -7,13 +7,14 @@ using Quillet.Game.Run;
 using Quillet.Platform.Core;
 using Quillet.Platform.Render;
 using Quillet.Platform.UI;
+using Quillet.Rules;
 
 namespace Quillet.Game.Screens;
 
 /// <summary>
 /// The overlay of the game scene: the ball's size as a number and two bars, the distance and track
 /// progress, the tasks with live counts, the guide of the first levels and its two pausing pop-ups.
-/// The result panels are in GameSpriteResults.
+/// It shows the run's state (<see cref="Run"/>) as its events report it. The result panels are in GameSpriteResults.
 /// </summary>
 public sealed partial class GameSprite : Behaviour
 {
@@ -31,7 +32,21 @@ public sealed partial class GameSprite : Behaviour
     public Text? distance;
     public Slider? gameSlider;
     public SpriteAtlas? spriteAtlas;
-    public bool skipLevel;
+
+    /// <summary>The player skipped the level.</summary>
+    public bool skipLevel => Run?.Skipped ?? false;
+
+    RunState? run;
+
+    /// <summary>The run shown, handed over by the scene's builder; a screen made on its own shows the session's.</summary>
+    public RunState? Run
+    {
+        get => run ??= GameManger.instance?.Run;
+        set => run = value;
+    }
+
+    /// <summary>The ball of the run, handed over by the scene's builder; the screen reports on it while it rolls.</summary>
+    public Player? ball;
 
     static readonly (string Path, string Key)[] openingTexts =
     {
@@ -56,6 +71,7 @@ public sealed partial class GameSprite : Behaviour
     protected override void OnDestroy()
     {
         Localization.LanguageChanged -= ShowCaptions;
+        Listen(false);
         if (ReferenceEquals(instance, this)) instance = null;
         // Leaving the scene from a guide pop-up (back key, return) must not leave the next scene frozen.
         if (paused) Time.TimeScale = 1f;
@@ -67,16 +83,20 @@ public sealed partial class GameSprite : Behaviour
     {
         ShowCaptions();
 
+        ball ??= Player.instance;
+        var state = Run;
+        Listen(true);
+        // The ball's first report (its glow at a full start) comes before the opening's own view of the sizes.
+        if (ball && state is not null) UpdateSize(state.Size, state.MaxSize);
         SetFill(sizeFillAmount, 0.25f);
         SetFill(loadingOld, 0.25f);
         curSizeNum = 0.25f;
-        var ball = Player.instance;
-        if (ball is not null)
+        if (ball && state is not null)
         {
-            if (curMaxSlider is not null) curMaxSlider.Value = SizeFormula(ball.maxSizePlay * 100f);
-            SetFill(loadingOld, SizeFormula(ball.sizePlay * 100f));
+            if (curMaxSlider is not null) curMaxSlider.Value = SizeFormula(state.MaxSize * 100f);
+            SetFill(loadingOld, SizeFormula(state.Size * 100f));
             curSizeNum = loadingOld?.FillAmount ?? 0f;
-            if (sizeNumber is not null) sizeNumber.Content = ((int)(ball.maxSizePlay * 100f)).ToString();
+            if (sizeNumber is not null) sizeNumber.Content = ((int)(state.MaxSize * 100f)).ToString();
             SetSizeLabel("GAME_7");
         }
         spriteAtlas = Resources.Load<SpriteAtlas>("Sprite");
@@ -85,9 +105,44 @@ public sealed partial class GameSprite : Behaviour
         ShowTasks();
     }
 
+    bool listening;
+
+    void Listen(bool on)
+    {
+        var state = Run;
+        if (state is null || listening == on) return;
+        listening = on;
+        if (on)
+        {
+            state.SizeChanged += OnSizeChanged;
+            state.StateChanged += OnStateChanged;
+            state.DistanceChanged += UpdateDistance;
+        }
+        else
+        {
+            state.SizeChanged -= OnSizeChanged;
+            state.StateChanged -= OnStateChanged;
+            state.DistanceChanged -= UpdateDistance;
+        }
+    }
+
+    // The size shows while the ball rolls: a pause or the opening holds the last one shown.
+    void OnSizeChanged(float size, float maxSize)
+    {
+        if (ball && Run?.State == GameState.Run) UpdateSize(size, maxSize);
+    }
+
+    // Rolling again shows the size now; a lost run shows the ball burst.
+    void OnStateChanged(GameState state)
+    {
+        if (!ball || Run is not { } now) return;
+        if (state == GameState.Run) UpdateSize(now.Size, now.MaxSize);
+        else if (state == GameState.Over) UpdateSize(0f, now.MaxSize);
+    }
+
     void ShowTasks()
     {
-        if (Prefs.CurLevelCount <= 3)
+        if (Prefs.CurLevelCount <= GameManger.LastGuidedLevel)
         {
             Ui.Show(Transform, "main/guide", true);
             Ui.Show(Transform, "main/skip", true);
@@ -95,16 +150,12 @@ public sealed partial class GameSprite : Behaviour
         }
         Ui.Show(Transform, "main/guide", false);
         Ui.Show(Transform, "main/task", true);
-        var tasks = SpritesManager.instance?.taskNumber;
-        var session = GameManger.instance;
-        if (tasks is null || session is null) return;
+        if (Run is not { } state) return;
         var live = Transform.Find("main/taskTips/kuang");
         var panel = Transform.Find("main/task/kuang");
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < state.TaskKinds.Count; i++)
         {
-            if (tasks[i] == 0) continue;
-            int kind = i == 0 ? session.showCommonTypeNew : i - 1 < session.showCommonTypeOld.Count ? session.showCommonTypeOld[i - 1] : -1;
-            if (kind < 0 || kind >= Prefs.ModelNames.Count) continue;
+            if (state.TaskKinds[i] is not { } kind) continue;
             var sprite = spriteAtlas?.GetSprite(Prefs.ModelNames[kind]);
             var entry = panel?.Find(i.ToString());
             var liveEntry = live is not null && i < live.ChildCount ? live.GetChild(i) : null;
@@ -112,7 +163,7 @@ public sealed partial class GameSprite : Behaviour
             {
                 entry.GameObject.SetActive(true);
                 Ui.SetSprite(entry, "icon", sprite);
-                Ui.SetText(entry, "num", tasks[i].ToString());
+                Ui.SetText(entry, "num", state.TaskCounts[i].ToString());
             }
             if (liveEntry is not null)
             {
@@ -170,8 +221,7 @@ public sealed partial class GameSprite : Behaviour
     public void UpdateDistance(float dis)
     {
         if (distance is not null) distance.Content = ((int)dis) + "M";
-        int pieces = GameManger.instance?.plarformAllNumber ?? 5;
-        if (gameSlider is not null) gameSlider.Value = dis / ((pieces + 2) * 100f);
+        if (gameSlider is not null && Run is { } state) gameSlider.Value = state.ProgressAt(dis);
     }
 
     protected override void Update()
@@ -181,19 +231,18 @@ public sealed partial class GameSprite : Behaviour
             float f = loadingOld.FillAmount;
             loadingOld.FillAmount = MathF.Abs(f - curSizeNum) < 0.02f ? curSizeNum : f + (curSizeNum - f) / 20f;
         }
-        if (Player.instance is not null) RefreshLiveTasks();
+        if (ball) RefreshLiveTasks();
     }
 
     void RefreshLiveTasks()
     {
         var live = Transform.Find("main/taskTips/kuang");
-        var tasks = SpritesManager.instance?.taskNumber;
-        var session = GameManger.instance;
-        if (live is null || tasks is null || session is null) return;
-        for (int j = 0; j < live.ChildCount && j < tasks.Length; j++)
+        if (live is null || Run is not { } state) return;
+        var tasks = state.TaskCounts;
+        for (int j = 0; j < live.ChildCount && j < tasks.Count; j++)
         {
             var entry = live.GetChild(j);
-            int a = int.TryParse(entry.GameObject.Name, out var kind) ? session.curModelNumber.GetValueOrDefault(kind) : 0;
+            int a = j < state.TaskKinds.Count && state.TaskKinds[j] is { } kind ? state.Absorbed.GetValueOrDefault(kind) : 0;
             int b = tasks[j];
             var num = entry.Find("num")?.GameObject.GetComponent<Text>();
             var jd = entry.Find("jd")?.GameObject.GetComponent<Image>();
@@ -213,7 +262,7 @@ public sealed partial class GameSprite : Behaviour
     /// <summary>Opens a one-time guide pop-up and pauses everything that moves with game time.</summary>
     public void GuideStart(int num)
     {
-        if (GameManger.instance is not null) GameManger.instance.gameState = GameState.Stop;
+        if (Run is { } state) state.State = GameState.Stop;
         Time.TimeScale = 0f;
         paused = true;
         Ui.Show(Transform, "main/guide" + num, true);
@@ -223,7 +272,7 @@ public sealed partial class GameSprite : Behaviour
     public void GuideFinish(GameObject panel)
     {
         GameManger.instance?.recorder?.Note(PanelKeys.Answering ? FrameEvents.GuideClosedByKey : FrameEvents.GuideClosed);
-        if (GameManger.instance is not null) GameManger.instance.gameState = GameState.Run;
+        if (Run is { } state) state.State = GameState.Run;
         Time.TimeScale = 1f;
         paused = false;
         panel.SetActive(false);
@@ -242,9 +291,8 @@ public sealed partial class GameSprite : Behaviour
 
     public void SkipLevel()
     {
-        skipLevel = true;
-        if (GameManger.instance is not null) GameManger.instance.gameState = GameState.Win;
-        Player.instance?.SkipStop();
+        Run?.Skip();
+        ball?.SkipStop();
         GameWin();
     }
 

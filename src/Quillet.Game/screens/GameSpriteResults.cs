@@ -8,6 +8,7 @@ using Quillet.Platform.Devices;
 using Quillet.Platform.Render;
 using Quillet.Platform.Storage;
 using Quillet.Platform.UI;
+using Quillet.Rules;
 
 namespace Quillet.Game.Screens;
 
@@ -40,9 +41,9 @@ public sealed partial class GameSprite
         win?.SetActive(true);
         var panel = win?.Transform;
 
-        var result = LevelResults.Win(ReadRun());
+        var result = LevelResults.Win(RunResult());
         PlayerPrefs.Backup();
-        if (session is not null) session.levelGrade = result.LevelGrade;
+        if (Run is { } state) state.LevelGrade = result.LevelGrade;
         int level = result.LevelPlayed;
         Quillet.Game.Content.UI.Ui.SetText(panel, "level/last/number", (level - 1).ToString());
         Quillet.Game.Content.UI.Ui.SetText(panel, "level/cur/number", level.ToString());
@@ -98,28 +99,11 @@ public sealed partial class GameSprite
         RecordUpload.Send(replay, result.LevelPlayed, stars);
     }
 
-    /// <summary>The session's counts and grade and the task card as they stand when the run ends.</summary>
-    LevelRun ReadRun()
+    /// <summary>The run as it stands when it ends, with the time from the launch to the finish when it got there.</summary>
+    LevelRun RunResult() => (Run?.Snapshot() ?? new LevelRun()) with
     {
-        var session = GameManger.instance;
-        var live = Transform.Find("main/taskTips/kuang");
-        var kinds = new List<int?>();
-        for (int j = 0; live is not null && j < live.ChildCount; j++)
-            kinds.Add(int.TryParse(live.GetChild(j).GameObject.Name, out var kind) ? kind : null);
-        return new LevelRun
-        {
-            Absorbed = session?.curModelNumber.ToList() ?? [],
-            Lost = session?.loseModelNumber.ToList() ?? [],
-            NewKind = session?.showCommonTypeNew ?? -1,
-            LevelGrade = session?.levelGrade ?? 10,
-            // No card or no session: nothing to judge, so the level counts as met.
-            TaskKinds = session is null ? [] : kinds,
-            TaskCounts = SpritesManager.instance?.taskNumber ?? [],
-            Skipped = skipLevel,
-            Progress = gameSlider?.Value ?? 0f,
-            Seconds = skipLevel ? null : session?.recorder?.Finished is { Won: true } replay ? replay.Seconds : null,
-        };
-    }
+        Seconds = skipLevel ? null : GameManger.instance?.recorder?.Finished is { Won: true } replay ? replay.Seconds : null,
+    };
 
     /// <summary>
     /// A card for each kind brought home that had a task, side by side in the middle; a kind without one
@@ -169,7 +153,7 @@ public sealed partial class GameSprite
         over?.SetActive(true);
         sizeNumber?.GameObject.SetActive(false);
 
-        var result = LevelResults.Lose(ReadRun());
+        var result = LevelResults.Lose(RunResult());
         PlayerPrefs.Backup();
         int level = result.Level;
         reward = result.Reward;
@@ -178,13 +162,12 @@ public sealed partial class GameSprite
         Quillet.Game.Content.UI.Ui.SetText(panel, "level/last/number", (level - 1).ToString());
         Quillet.Game.Content.UI.Ui.SetText(panel, "level/cur/number", level.ToString());
         Quillet.Game.Content.UI.Ui.SetText(panel, "level/next/number", (level + 1).ToString());
-        var session = GameManger.instance;
-        bool newKind = session is not null && session.showCommonTypeNew >= 0 && session.showCommonTypeNew < Prefs.ModelNames.Count;
+        int kind = Run?.NewKind ?? -1;
+        bool newKind = kind >= 0 && kind < Prefs.ModelNames.Count;
         // Without a kind to find the figure would be an empty circle.
         Quillet.Game.Content.UI.Ui.Show(panel, "new", newKind);
-        if (newKind)
-            Quillet.Game.Content.UI.Ui.SetSprite(panel, "new/icon", Picture(Prefs.ModelNames[session!.showCommonTypeNew].Split('_')[0]));
-        Report("Over", ("level", level), ("levelGrade", session?.levelGrade ?? 0), ("DifficultyGrade", result.DifficultyGrade),
+        if (newKind) Quillet.Game.Content.UI.Ui.SetSprite(panel, "new/icon", Picture(Prefs.ModelNames[kind].Split('_')[0]));
+        Report("Over", ("level", level), ("levelGrade", Run?.LevelGrade ?? 0), ("DifficultyGrade", result.DifficultyGrade),
             ("PlatformName", OverPlatformName));
     }
 

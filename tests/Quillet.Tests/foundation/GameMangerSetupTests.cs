@@ -1,4 +1,5 @@
 using Quillet.Game.Foundation;
+using Quillet.Rules;
 using Random = Quillet.Platform.Core.Random;
 
 namespace Quillet.Tests.Foundation;

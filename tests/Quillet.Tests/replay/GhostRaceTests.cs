@@ -7,6 +7,7 @@ using Quillet.Game.Services;
 using Quillet.Platform.Core;
 using Quillet.Platform.Devices;
 using Quillet.Platform.Web;
+using Quillet.Rules;
 using Quillet.Testing;
 
 namespace Quillet.Tests.Replay;

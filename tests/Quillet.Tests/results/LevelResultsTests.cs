@@ -3,6 +3,7 @@ using Quillet.Game.Replay;
 using Quillet.Game.Results;
 using Quillet.Game.Screens.Persistent;
 using Quillet.Platform.Storage;
+using Quillet.Rules;
 using Quillet.Tests.Foundation;
 
 namespace Quillet.Tests.Results;

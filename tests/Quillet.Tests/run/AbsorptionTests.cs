@@ -4,6 +4,7 @@ using Quillet.Game.Run;
 using Quillet.Game.Screens;
 using Quillet.Platform.Core;
 using Quillet.Platform.Physics;
+using Quillet.Rules;
 
 namespace Quillet.Tests.Run;
 

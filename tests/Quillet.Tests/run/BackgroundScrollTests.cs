@@ -3,6 +3,7 @@ using Quillet.Game.Foundation;
 using Quillet.Game.Run;
 using Quillet.Platform.Core;
 using Quillet.Platform.Render;
+using Quillet.Rules;
 using Quillet.Testing;
 
 namespace Quillet.Tests.Run;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillet.Game.Foundation;
 using Quillet.Game.Run;
 using Quillet.Platform.Core;
+using Quillet.Rules;
 
 namespace Quillet.Tests.Run;
 

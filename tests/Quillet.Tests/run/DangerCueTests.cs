@@ -3,6 +3,7 @@ using Quillet.Game.Foundation;
 using Quillet.Game.Run;
 using Quillet.Platform.Core;
 using Quillet.Platform.Physics;
+using Quillet.Rules;
 
 namespace Quillet.Tests.Run;
 

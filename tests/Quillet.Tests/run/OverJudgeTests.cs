@@ -5,6 +5,7 @@ using Quillet.Game.Screens;
 using Quillet.Game.Screens.Persistent;
 using Quillet.Platform.Core;
 using Quillet.Platform.Physics;
+using Quillet.Rules;
 
 namespace Quillet.Tests.Run;
 

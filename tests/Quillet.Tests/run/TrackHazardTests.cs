@@ -4,6 +4,7 @@ using Quillet.Game.Run;
 using Quillet.Platform.Core;
 using Quillet.Platform.Physics;
 using Quillet.Platform.Render;
+using Quillet.Rules;
 
 namespace Quillet.Tests.Run;
 

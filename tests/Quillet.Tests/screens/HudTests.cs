@@ -3,6 +3,7 @@ using Quillet.Game.Run;
 using Quillet.Game.Screens;
 using Quillet.Platform.Core;
 using Quillet.Platform.UI;
+using Quillet.Rules;
 using static Quillet.Tests.Screens.ScreensWorld;
 
 namespace Quillet.Tests.Screens;

@@ -1,6 +1,7 @@
 using Quillet.Game.Foundation;
 using Quillet.Platform.Core;
 using Quillet.Platform.Input;
+using Quillet.Rules;
 using static Quillet.Tests.Screens.ScreensWorld;
 
 namespace Quillet.Tests.Screens;

@@ -8,6 +8,7 @@ using Quillet.Platform.Core;
 using Quillet.Platform.Input;
 using Quillet.Platform.Render;
 using Quillet.Platform.UI;
+using Quillet.Rules;
 using Quillet.Testing;
 
 namespace Quillet.Tests.Screens;

@@ -223,7 +223,7 @@ public sealed class ResultsTests : IDisposable
         var hud = world.OpenGame(25, kinds: 5);
         world.Session.curModelNumber[world.Session.showCommonTypeOld[0]] = 9;
         world.Session.levelGrade = 2;
-        hud.gameSlider!.Value = 0.4f;
+        world.Session.Run.Advance(1000f);   // of the 2500 of 23 pieces: 40 percent of the track
         hud.OverPlatformName = "2-7";
         hud.GameOver();
 

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Quillet.Game.Content.Sprites;
 using Quillet.Game.Content.UI;
+using Quillet.Game.Run;
 using Quillet.Game.Screens;
 using Quillet.Platform.Core;
 using Quillet.Platform.Render;
 using Quillet.Platform.UI;
+using Quillet.Rules;
 using static Quillet.Game.Content.UI.Ui;
 
 namespace Quillet.Game.Content.Scenes;
@@ -15,10 +17,14 @@ namespace Quillet.Game.Content.Scenes;
 /// </summary>
 public static class GameHud
 {
-    public static GameSprite Build()
+    /// <summary>Builds the overlay; it shows <paramref name="run"/> and reports on <paramref name="ball"/> (the session's and the scene's ball when not given).</summary>
+    public static GameSprite Build(RunState? run = null, Player? ball = null)
     {
         var canvas = Canvas("Canvas", 10);
         var screen = canvas.AddComponent<GameSprite>();
+        screen.Run = run;
+        screen.ball = ball;
+        if (ball is not null) ball.hud = screen;
         var main = Fill(canvas.Transform, "main");
 
         BuildSizeBar(main, screen);

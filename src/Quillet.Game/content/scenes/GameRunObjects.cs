@@ -4,6 +4,7 @@ using Quillet.Game.Run;
 using Quillet.Platform.Core;
 using Quillet.Platform.Physics;
 using Quillet.Platform.Render;
+using Quillet.Rules;
 
 namespace Quillet.Game.Content.Scenes;
 
@@ -20,13 +21,14 @@ public static class GameRunObjects
     public const float BallForce = 150000f;
     public const float CameraFieldOfView = 60f;
 
-    public static Player Build()
+    public static Player Build(RunState run)
     {
         BuildLight();
         var adhesion = new GameObject("playAdhesion");
         var overEffect = BurstTemplate("playOverEffect", new Color(0.9f, 0.95f, 1f), 40);
         var zoon = BuildVisibleBall();
         var player = BuildBall(adhesion, zoon, overEffect);
+        player.Run = run;
         BuildTrack(player);
         BuildCameraRig(player.GameObject);
         return player;

@@ -6,7 +6,7 @@ using Quillet.Platform.Render;
 
 namespace Quillet.Game.Content.Scenes;
 
-/// <summary>The play scene "Game": the level session, the scene's sound, the run's objects and the overlay.</summary>
+/// <summary>The play scene "Game": the level session, the scene's sound, the run's objects and the overlay, the last two on the session's run.</summary>
 public static class GameScene
 {
     public const string Name = "Game";
@@ -16,17 +16,18 @@ public static class GameScene
         Screen.MarginColor = Color.FromHex("#27476B"); // beside the portrait view: the run's sky, darker
         PersistentObjects.Build();
         SceneSound.Add();
-        AddSession();
-        GameRunObjects.Build();
-        GameHud.Build();
+        var run = AddSession().Run;
+        var ball = GameRunObjects.Build(run);
+        GameHud.Build(run, ball);
     }
 
-    static void AddSession()
+    static GameManger AddSession()
     {
         var session = new GameObject("GameManger").AddComponent<GameManger>();
         session.GameObject.AddComponent<GhostRace>();
         session.tietuYin = new Material("tietuYin") { Color = Color.FromHex("#2E4A3A") };
         session.tietuYin2 = new Material("tietuYin2") { Color = Color.FromHex("#5A2A2A"), Glossiness = 0.3f };
         session.tietuYin3 = new Material("tietuYin3") { Color = Color.FromHex("#2A3A5A"), Emission = Color.FromHex("#101830") };
+        return session;
     }
 }

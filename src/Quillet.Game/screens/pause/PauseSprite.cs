@@ -4,6 +4,7 @@ using Quillet.Game.Replay;
 using Quillet.Game.Run;
 using Quillet.Platform.Core;
 using Quillet.Platform.Input;
+using Quillet.Rules;
 
 namespace Quillet.Game.Screens.Pause;
 

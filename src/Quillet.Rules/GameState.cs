@@ -1,4 +1,4 @@
-namespace Quillet.Game.Foundation;
+namespace Quillet.Rules;
 
 /// <summary>The state of a run, held by the level session.</summary>
 public enum GameState

@@ -1,8 +1,8 @@
-namespace Quillet.Game.Results;
+namespace Quillet.Rules;
 
 /// <summary>
 /// What a finished run hands to its result: the session's counts and grade and the task card as it stood.
-/// Read from the play scene by the panels, or built directly by tests and tools.
+/// Taken from the run's state by the panels, or built directly by tests and tools.
 /// </summary>
 public sealed record LevelRun
 {
