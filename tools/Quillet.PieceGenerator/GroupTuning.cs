@@ -76,14 +76,14 @@ public sealed record GroupTuning
         },
         new()
         {
-            Group = 1, Animals = (6, 8), AnimalSizes = [1f, 1f, 1f, 1f, 1.2f, 1.2f, 1.5f], GrowthAtSizeOne = 0.012f, Deadly = (4, 9), Extras = (1, 1), Stones = (0, 0), Damage = 0.6f, GapSpare = 1.7f,
+            Group = 1, Animals = (6, 8), AnimalSizes = [1f, 1f, 1f, 1f, 1.2f, 1.2f, 1.5f], GrowthAtSizeOne = 0.012f, Deadly = (4, 9), Extras = (1, 2), Stones = (0, 0), Damage = 0.75f, GapSpare = 1.5f,
             DeadlyKinds = [PieceKinds.Tree, PieceKinds.Tree, PieceKinds.Fence, PieceKinds.IceSpikes, PieceKinds.BigIceSpikes],
             Moving = (0, 2), Modes = [MoveEnum.LoopMove], Small = (0, 1), SpringboardChance = 0.25,
             Swing = 10f,
         },
         new()
         {
-            Group = 2, Animals = (7, 10), AnimalSizes = [1f, 1f, 1f, 1.2f, 1.2f, 1.4f, 1.6f, 2f], GrowthAtSizeOne = 0.012f, Deadly = (5, 13), Extras = (1, 2), Stones = (1, 2), Damage = 0.7f, GapSpare = 1.4f,
+            Group = 2, Animals = (7, 10), AnimalSizes = [1f, 1f, 1f, 1.2f, 1.2f, 1.4f, 1.6f, 2f], GrowthAtSizeOne = 0.012f, Deadly = (5, 13), Extras = (1, 2), Stones = (1, 2), Damage = 0.75f, GapSpare = 1.4f,
             DeadlyKinds = [PieceKinds.Tree, PieceKinds.Tree, PieceKinds.Fence, PieceKinds.Fence, PieceKinds.IceSpikes, PieceKinds.BigIceSpikes],
             Moving = (2, 4), Modes = [MoveEnum.StopMove1, MoveEnum.StopMove1, MoveEnum.OneMove, MoveEnum.OneMove, MoveEnum.LoopMove],
             Small = (1, 2), SpringboardChance = 0.5, Swing = 14f, SecondNewKind = true,
