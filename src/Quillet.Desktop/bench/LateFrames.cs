@@ -41,6 +41,7 @@ internal static class LateFrames
                 ["collectionPauseMs"] = Math.Round(timings[f.Frame].CollectionPause * 1000.0, 3),
                 ["cpuMs"] = f.Cpu is { } cpu ? Math.Round(cpu * 1000.0, 3) : null,
                 ["preemptions"] = f.Preemptions,
+                ["coreWaitMs"] = Math.Round(timings[f.Frame].CoreWait * 1000.0, 3),
             }).ToList(),
         };
     }

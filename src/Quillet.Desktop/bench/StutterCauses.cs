@@ -4,9 +4,9 @@ namespace Quillet.Desktop.Bench;
 
 /// <summary>
 /// What the frames over twice the median spent beyond a usual frame, cause by cause: compiling code on the game
-/// thread (first uses), collections, the game thread off its core, either preempted (another thread or process
-/// held the core) or blocked (waiting on the rasterizer's threads, the display server or the disk), and the game
-/// thread's own work. A usual frame is the median's: its processor time and its time off the core.
+/// thread (first uses), collections, the game thread off its core, either preempted (ready, while another thread
+/// or process held the core) or blocked (waiting on the rasterizer's threads, the display server or the disk), and
+/// the game thread's own work. A usual frame is the median's: its processor time and its time off the core.
 /// </summary>
 internal static class StutterCauses
 {
@@ -32,8 +32,9 @@ internal static class StutterCauses
             collection += pauseOnCore + Math.Min(paused - pauseOnCore, offCore);
             work += onCore - Math.Min(compiling, onCore) - pauseOnCore;
             double off = offCore - Math.Min(paused - pauseOnCore, offCore);
-            if (f.Preemptions > 0) preempted += off;
-            else blocked += off;
+            double forCore = Math.Min(off, f.CoreWait * 1000.0);
+            preempted += forCore;
+            blocked += off - forCore;
         }
         double total = compile + collection + work + preempted + blocked;
         result["frames"] = slow.Count;

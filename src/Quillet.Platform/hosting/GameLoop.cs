@@ -135,6 +135,7 @@ public sealed class GameLoop
             // The pacer's last millisecond spins: its processor time is no work of the frame either.
             LastTimings.Cpu = after.CpuSeconds - before.CpuSeconds - (waitAfter.CpuSeconds - waitBefore.CpuSeconds);
             LastTimings.Preemptions = (int)(after.Preemptions - before.Preemptions - (waitAfter.Preemptions - waitBefore.Preemptions));
+            LastTimings.CoreWait = after.CoreWaitSeconds - before.CoreWaitSeconds - (waitAfter.CoreWaitSeconds - waitBefore.CoreWaitSeconds);
         }
         FrameEnded?.Invoke();
     }
@@ -181,9 +182,11 @@ public sealed class FrameTimings
     public double? Cpu { get; set; }
     /// <summary>Times the frame's thread was made to wait for a core another thread or process held (the pacer's wait left out).</summary>
     public int Preemptions { get; set; }
+    /// <summary>Seconds the frame's thread was ready to run but waited for a core (the pacer's wait left out).</summary>
+    public double CoreWait { get; set; }
 
     /// <summary>What the frame cost: update, physics, draw and present, without the wait.</summary>
     public double Frame => Update + Physics + Draw;
 
-    public FrameTimings Copy() => new() { Update = Update, Physics = Physics, Draw = Draw, Wait = Wait, MethodsCompiled = MethodsCompiled, CompileHere = CompileHere, Collections = Collections, CollectionPause = CollectionPause, AllocatedBytes = AllocatedBytes, Cpu = Cpu, Preemptions = Preemptions };
+    public FrameTimings Copy() => new() { Update = Update, Physics = Physics, Draw = Draw, Wait = Wait, MethodsCompiled = MethodsCompiled, CompileHere = CompileHere, Collections = Collections, CollectionPause = CollectionPause, AllocatedBytes = AllocatedBytes, Cpu = Cpu, Preemptions = Preemptions, CoreWait = CoreWait };
 }

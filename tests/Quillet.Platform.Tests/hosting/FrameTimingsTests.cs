@@ -33,8 +33,8 @@ public sealed class FrameTimingsTests : IDisposable
         Assert.True(t.Update < t.Wait, $"update {t.Update * 1000:F1} ms counts the wait of {t.Wait * 1000:F1} ms");
         Assert.Equal(t.Update + t.Physics + t.Draw, t.Frame, 9);
         var copy = t.Copy();
-        Assert.Equal((t.Update, t.Physics, t.Draw, t.Wait, t.MethodsCompiled, t.CompileHere, t.Collections, t.CollectionPause, t.AllocatedBytes, t.Cpu, t.Preemptions),
-            (copy.Update, copy.Physics, copy.Draw, copy.Wait, copy.MethodsCompiled, copy.CompileHere, copy.Collections, copy.CollectionPause, copy.AllocatedBytes, copy.Cpu, copy.Preemptions));
+        Assert.Equal((t.Update, t.Physics, t.Draw, t.Wait, t.MethodsCompiled, t.CompileHere, t.Collections, t.CollectionPause, t.AllocatedBytes, t.Cpu, t.Preemptions, t.CoreWait),
+            (copy.Update, copy.Physics, copy.Draw, copy.Wait, copy.MethodsCompiled, copy.CompileHere, copy.Collections, copy.CollectionPause, copy.AllocatedBytes, copy.Cpu, copy.Preemptions, copy.CoreWait));
     }
 
     [Fact]
