@@ -62,6 +62,7 @@ public sealed class GameLoop
         int collections0 = GC.CollectionCount(0);
         long allocated0 = GC.GetAllocatedBytesForCurrentThread();
         var used0 = ThreadUsage.Now();
+        double coreWait0 = ThreadUsage.CoreWaitSeconds();
 
         input.KeysHeld.Clear();
         input.GamepadButtons.Clear();
@@ -135,8 +136,9 @@ public sealed class GameLoop
             // The pacer's last millisecond spins: its processor time is no work of the frame either.
             LastTimings.Cpu = after.CpuSeconds - before.CpuSeconds - (waitAfter.CpuSeconds - waitBefore.CpuSeconds);
             LastTimings.Preemptions = (int)(after.Preemptions - before.Preemptions - (waitAfter.Preemptions - waitBefore.Preemptions));
-            LastTimings.CoreWait = after.CoreWaitSeconds - before.CoreWaitSeconds - (waitAfter.CoreWaitSeconds - waitBefore.CoreWaitSeconds);
         }
+        // Read once at each end (a file read): a pacer's sleep seldom waits for a core when it wakes.
+        LastTimings.CoreWait = ThreadUsage.CoreWaitSeconds() - coreWait0;
         FrameEnded?.Invoke();
     }
 
@@ -182,7 +184,7 @@ public sealed class FrameTimings
     public double? Cpu { get; set; }
     /// <summary>Times the frame's thread was made to wait for a core another thread or process held (the pacer's wait left out).</summary>
     public int Preemptions { get; set; }
-    /// <summary>Seconds the frame's thread was ready to run but waited for a core (the pacer's wait left out).</summary>
+    /// <summary>Seconds the frame's thread was ready to run but waited for a core.</summary>
     public double CoreWait { get; set; }
 
     /// <summary>What the frame cost: update, physics, draw and present, without the wait.</summary>

@@ -19,20 +19,22 @@ internal static partial class ThreadUsage
     [ThreadStatic] static Microsoft.Win32.SafeHandles.SafeFileHandle? schedstat;
     [ThreadStatic] static bool schedstatMissing;
 
-    public static (double CpuSeconds, long Preemptions, double CoreWaitSeconds)? Now()
+    public static (double CpuSeconds, long Preemptions)? Now()
     {
         if (!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture is not (Architecture.X64 or Architecture.Arm64)) return null;
         Span<long> usage = stackalloc long[Longs];
         Span<long> clock = stackalloc long[2];
         // The usage's own times count whole scheduler ticks (4 ms); the thread's clock counts nanoseconds.
         if (GetRusage(RusageThread, ref MemoryMarshal.GetReference(usage)) != 0 || ClockGetTime(ThreadCpuClock, ref MemoryMarshal.GetReference(clock)) != 0) return null;
-        return (clock[0] + clock[1] / 1e9, usage[17], CoreWaitNanoseconds() / 1e9);
+        return (clock[0] + clock[1] / 1e9, usage[17]);
     }
 
-    // Nanoseconds the thread has spent runnable but waiting for a core (0 where the kernel does not say).
+    /// <summary>Seconds the calling thread has spent ready to run but waiting for a core (0 where the kernel does not say).</summary>
+    public static double CoreWaitSeconds() => CoreWaitNanoseconds() / 1e9;
+
     static long CoreWaitNanoseconds()
     {
-        if (schedstatMissing) return 0;
+        if (!OperatingSystem.IsLinux() || schedstatMissing) return 0;
         try
         {
             schedstat ??= File.OpenHandle("/proc/thread-self/schedstat");
