@@ -1,6 +1,7 @@
 using Quillet.Game.Foundation;
 using Quillet.Game.Hosting;
 using Quillet.Platform.Core;
+using Quillet.Platform.Devices;
 using Quillet.Platform.Hosting;
 using Quillet.Platform.Hosting.Scripts;
 using Quillet.Platform.Storage;
@@ -72,6 +73,7 @@ internal static class GameRun
         Clock.Provider = clockBefore;
         // At quit: a last-good copy of what the run leaves stored.
         PlayerPrefs.Backup();
+        Device.Flush();
         PlayerPrefs.Use(new MemoryPrefsStore());
         Outbox.Use(new MemoryOutbox());
         LogFile.Close();

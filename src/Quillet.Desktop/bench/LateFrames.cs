@@ -16,6 +16,7 @@ internal static class LateFrames
     public static Dictionary<string, object> Of(IReadOnlyList<FrameTimings> timings)
     {
         var late = timings.Skip(FirstSecond).Select((t, i) => (Frame: i + FirstSecond, Ms: t.Frame * 1000.0, t.Update, t.Physics, t.MethodsCompiled, t.Collections, t.AllocatedBytes, t.Cpu, t.Preemptions)).ToList();
+        var slow = StutterCauses.Of(timings.Skip(FirstSecond).ToList());
         var stats = FrameStats.Of(late.Select(f => f.Ms));
         return new Dictionary<string, object>
         {
@@ -27,6 +28,7 @@ internal static class LateFrames
             ["methodsCompiled"] = late.Sum(f => f.MethodsCompiled),
             ["collections"] = late.Sum(f => f.Collections),
             ["allocatedMB"] = Math.Round(late.Sum(f => f.AllocatedBytes) / 1048576.0, 1),
+            ["overTwiceMedian"] = slow,
             ["worst"] = late.OrderByDescending(f => f.Ms).Take(Worst).Select(f => new Dictionary<string, object?>
             {
                 ["frame"] = f.Frame,
@@ -34,9 +36,12 @@ internal static class LateFrames
                 ["updateMs"] = Math.Round(f.Update * 1000.0, 3),
                 ["physicsMs"] = Math.Round(f.Physics * 1000.0, 3),
                 ["methodsCompiled"] = f.MethodsCompiled,
+                ["compileHereMs"] = Math.Round(timings[f.Frame].CompileHere * 1000.0, 3),
                 ["collections"] = f.Collections,
+                ["collectionPauseMs"] = Math.Round(timings[f.Frame].CollectionPause * 1000.0, 3),
                 ["cpuMs"] = f.Cpu is { } cpu ? Math.Round(cpu * 1000.0, 3) : null,
                 ["preemptions"] = f.Preemptions,
+                ["coreWaitMs"] = Math.Round(timings[f.Frame].CoreWait * 1000.0, 3),
             }).ToList(),
         };
     }

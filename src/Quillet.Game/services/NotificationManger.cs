@@ -60,8 +60,12 @@ public class NotificationManger : Behaviour
         var now = Clock.Now;
         var fire = now.Date.Add(new TimeSpan(12, 30, 0)).AddDays(day[n]);
         if (StoredTime(DayTimeKey) > now) return;
-        PlayerPrefs.SetString(DayTimeKey, fire.Ticks.ToString(CultureInfo.InvariantCulture));
-        PlayerPrefs.SetInt(DayCountKey, n + 1);
+        // One commit for both: the count never moves without its time, and play waits for one disk write, not two.
+        PlayerPrefs.Atomically(() =>
+        {
+            PlayerPrefs.SetString(DayTimeKey, fire.Ticks.ToString(CultureInfo.InvariantCulture));
+            PlayerPrefs.SetInt(DayCountKey, n + 1);
+        });
         Send(DayId, fire - now, DayText);
     }
 

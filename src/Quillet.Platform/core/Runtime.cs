@@ -14,6 +14,7 @@ internal static class Runtime
     static readonly List<Component> lateUpdaters = new();
     static readonly List<Component> pendingAwake = new();
     static List<Component> pendingStart = new();
+    static List<Component>? spareStart;
     static readonly List<EngineObject> destroyQueue = new();
     static readonly List<(EngineObject Target, double Due)> delayedDestroys = new();
     static bool needsCompaction;
@@ -126,8 +127,11 @@ internal static class Runtime
     /// <summary>Start, once, for every created component that is active and enabled and has not started.</summary>
     public static void RunStarts()
     {
-        // Components created by a Start join the same pass.
-        var waiting = new List<Component>();
+        // Components created by a Start join the same pass. The list of those still waiting is the last
+        // frame's, emptied: inactive objects (pools, hidden panels) wait for many frames, and a fresh list
+        // grown to hold them every frame was half of what a level allocated in play.
+        var waiting = spareStart ?? new List<Component>();
+        spareStart = null;
         for (int i = 0; i < pendingStart.Count; i++)
         {
             var c = pendingStart[i];
@@ -137,7 +141,10 @@ internal static class Runtime
             try { c.Start(); }
             catch (Exception e) { Debug.LogException(e, c); }
         }
+        var done = pendingStart;
         pendingStart = waiting;
+        done.Clear();
+        spareStart = done;
     }
 
     public static void RunUpdates()

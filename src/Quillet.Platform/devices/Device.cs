@@ -34,9 +34,16 @@ public static class Device
 
     public static IAdNetwork Ads { get => ads ??= new DesktopAdNetwork(AdNetworkOptions.FromSettings()); set => ads = value; }
 
-    /// <summary>Forgets every service, so the next use makes it afresh (over the data directory of that moment).</summary>
+    /// <summary>Waits until what the services keep in files of the data directory (the reminders) is on disk.</summary>
+    public static void Flush() => BackgroundFileWriter.Flush();
+
+    /// <summary>
+    /// Forgets every service, so the next use makes it afresh (over the data directory of that moment), once
+    /// their files are written.
+    /// </summary>
     public static void Reset()
     {
+        Flush();
         info = null;
         browser = null;
         haptics = null;

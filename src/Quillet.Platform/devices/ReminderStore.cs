@@ -16,6 +16,8 @@ internal sealed class ReminderStore(string path)
 
     public List<ScheduledReminder> Load()
     {
+        // A save still on its way is what the file will hold.
+        BackgroundFileWriter.Flush();
         if (!File.Exists(path)) return new();
         try
         {
@@ -33,17 +35,15 @@ internal sealed class ReminderStore(string path)
         }
     }
 
+    /// <summary>
+    /// Keeps <paramref name="reminders"/> as the file's content: written on the background writer, so the game
+    /// thread never waits for the disk; a later save replaces one not yet written.
+    /// </summary>
     public void Save(IEnumerable<ScheduledReminder> reminders)
     {
-        try
-        {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(reminders.Select(Entry.Of).ToList(), Json));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError($"cannot store reminders in {path}: {e.Message}");
-        }
+        var entries = reminders.Select(Entry.Of).ToList();
+        BackgroundFileWriter.Write(path, () => JsonSerializer.Serialize(entries, Json),
+            e => Debug.LogError($"cannot store reminders in {path}: {e.Message}"));
     }
 
     sealed class Entry

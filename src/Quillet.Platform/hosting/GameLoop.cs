@@ -57,9 +57,12 @@ public sealed class GameLoop
         FrameStarting?.Invoke();
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         long jitted0 = System.Runtime.JitInfo.GetCompiledMethodCount();
+        var compiling0 = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        var paused0 = GC.GetTotalPauseDuration();
         int collections0 = GC.CollectionCount(0);
         long allocated0 = GC.GetAllocatedBytesForCurrentThread();
         var used0 = ThreadUsage.Now();
+        double coreWait0 = ThreadUsage.CoreWaitSeconds();
 
         input.KeysHeld.Clear();
         input.GamepadButtons.Clear();
@@ -76,8 +79,10 @@ public sealed class GameLoop
 
         // The pacer's wait is no work of the frame: it is timed apart so frame times tell what a frame costs.
         var w0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        var waitUsed0 = ThreadUsage.Now();
         float dt = backend.NextFrameSeconds();
         if (FrameSeconds is { } frameSeconds) dt = frameSeconds(dt);
+        var waitUsed1 = ThreadUsage.Now();
         long waitTicks = System.Diagnostics.Stopwatch.GetTimestamp() - w0;
         Time.BeginFrame(dt);
         MainThread.Drain();
@@ -122,13 +127,18 @@ public sealed class GameLoop
         LastTimings.Draw = (t3 - t2) * f;
         LastTimings.Wait = waitTicks * f;
         LastTimings.MethodsCompiled = (int)(System.Runtime.JitInfo.GetCompiledMethodCount() - jitted0);
+        LastTimings.CompileHere = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling0).TotalSeconds;
         LastTimings.Collections = GC.CollectionCount(0) - collections0;
+        LastTimings.CollectionPause = (GC.GetTotalPauseDuration() - paused0).TotalSeconds;
         LastTimings.AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated0;
-        if (used0 is { } before && ThreadUsage.Now() is { } after)
+        if (used0 is { } before && ThreadUsage.Now() is { } after && waitUsed0 is { } waitBefore && waitUsed1 is { } waitAfter)
         {
-            LastTimings.Cpu = after.CpuSeconds - before.CpuSeconds;
-            LastTimings.Preemptions = (int)(after.Preemptions - before.Preemptions);
+            // The pacer's last millisecond spins: its processor time is no work of the frame either.
+            LastTimings.Cpu = after.CpuSeconds - before.CpuSeconds - (waitAfter.CpuSeconds - waitBefore.CpuSeconds);
+            LastTimings.Preemptions = (int)(after.Preemptions - before.Preemptions - (waitAfter.Preemptions - waitBefore.Preemptions));
         }
+        // Read once at each end (a file read): a pacer's sleep seldom waits for a core when it wakes.
+        LastTimings.CoreWait = ThreadUsage.CoreWaitSeconds() - coreWait0;
         FrameEnded?.Invoke();
     }
 
@@ -162,17 +172,23 @@ public sealed class FrameTimings
     public double Wait { get; set; }
     /// <summary>Methods the runtime compiled during the frame (a first use, or a hot method compiled again).</summary>
     public int MethodsCompiled { get; set; }
+    /// <summary>Seconds the frame's own thread spent compiling methods it was about to run (first uses).</summary>
+    public double CompileHere { get; set; }
     /// <summary>Garbage collections during the frame (each counts as gen 0 too).</summary>
     public int Collections { get; set; }
+    /// <summary>Seconds the collections held the game's threads still during the frame.</summary>
+    public double CollectionPause { get; set; }
     /// <summary>Bytes the frame's own thread allocated.</summary>
     public long AllocatedBytes { get; set; }
-    /// <summary>Processor seconds the frame's thread used, the pacer's wait included (null where the system does not tell).</summary>
+    /// <summary>Processor seconds the frame's thread used, the pacer's wait left out (null where the system does not tell).</summary>
     public double? Cpu { get; set; }
-    /// <summary>Times the frame's thread was made to wait for a core another thread or process held.</summary>
+    /// <summary>Times the frame's thread was made to wait for a core another thread or process held (the pacer's wait left out).</summary>
     public int Preemptions { get; set; }
+    /// <summary>Seconds the frame's thread was ready to run but waited for a core.</summary>
+    public double CoreWait { get; set; }
 
     /// <summary>What the frame cost: update, physics, draw and present, without the wait.</summary>
     public double Frame => Update + Physics + Draw;
 
-    public FrameTimings Copy() => new() { Update = Update, Physics = Physics, Draw = Draw, Wait = Wait, MethodsCompiled = MethodsCompiled, Collections = Collections, AllocatedBytes = AllocatedBytes, Cpu = Cpu, Preemptions = Preemptions };
+    public FrameTimings Copy() => new() { Update = Update, Physics = Physics, Draw = Draw, Wait = Wait, MethodsCompiled = MethodsCompiled, CompileHere = CompileHere, Collections = Collections, CollectionPause = CollectionPause, AllocatedBytes = AllocatedBytes, Cpu = Cpu, Preemptions = Preemptions, CoreWait = CoreWait };
 }

@@ -22,6 +22,8 @@ public sealed class TempDataDirectory : IDisposable
     public void Dispose()
     {
         Application.PersistentDataPath = previous;
+        // A file still on its way to the folder would make it again once it is gone.
+        Devices.BackgroundFileWriter.Flush();
         try { Directory.Delete(Path, recursive: true); }
         catch (IOException) { }
     }

@@ -111,7 +111,9 @@ public static class UILayout
             // A viewport cuts off what lies under it, not its own background.
             if (clippers.Contains(rt)) clip = Intersect(clip, rt.ScreenRect);
         }
-        foreach (var child in t.Children) Visit(child, canvas, clip, into, raycastOnly);
+        // By index: a foreach over the list's interface would allocate an enumerator for every node, every frame.
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i], canvas, clip, into, raycastOnly);
     }
 
     static UIDrawItem Item(Graphic g, RectTransform rt, Canvas canvas, Rect? clip)

@@ -30,6 +30,34 @@ public sealed class DesktopNotificationsTests
     }
 
     [Fact]
+    public void Sending_does_not_wait_for_the_disk_and_the_file_holds_the_last_send_once_flushed()
+    {
+        using var world = new HeadlessWorld();
+        world.UseClock();
+        var path = Path.Combine(world.DataDirectory, DesktopNotifications.FileName);
+        var notifications = new DesktopNotifications(world.DataDirectory);
+        using var diskBusy = new ManualResetEventSlim();
+        using var started = new ManualResetEventSlim();
+        BackgroundFileWriter.Write(Path.Combine(world.DataDirectory, "other"), () =>
+        {
+            started.Set();
+            diskBusy.Wait();
+            return "";
+        }, _ => { });
+        Assert.True(started.Wait(TimeSpan.FromSeconds(10)));
+
+        notifications.Send(Reminder(1, 600, "first"));
+        notifications.Send(Reminder(2, 60));
+        notifications.Send(Reminder(1, 300, "last"));
+
+        Assert.False(File.Exists(path));
+        diskBusy.Set();
+        Device.Flush();
+        var stored = new DesktopNotifications(world.DataDirectory).Pending;
+        Assert.Equal([(2, "hello"), (1, "last")], stored.Select(r => (r.Notification.Id, r.Notification.Text)));
+    }
+
+    [Fact]
     public void A_reminder_due_while_the_game_runs_shows_as_a_banner()
     {
         using var world = new HeadlessWorld();
@@ -90,6 +118,7 @@ public sealed class DesktopNotificationsTests
         using var world = new HeadlessWorld();
         var notifications = new DesktopNotifications(world.DataDirectory);
         notifications.Send(Reminder(1, 600));
+        Device.Flush();
         var path = Path.Combine(world.DataDirectory, DesktopNotifications.FileName);
         File.WriteAllText(path, File.ReadAllText(path).TrimEnd().TrimEnd(']') + ", null]");
 

@@ -33,8 +33,8 @@ public sealed class FrameTimingsTests : IDisposable
         Assert.True(t.Update < t.Wait, $"update {t.Update * 1000:F1} ms counts the wait of {t.Wait * 1000:F1} ms");
         Assert.Equal(t.Update + t.Physics + t.Draw, t.Frame, 9);
         var copy = t.Copy();
-        Assert.Equal((t.Update, t.Physics, t.Draw, t.Wait, t.MethodsCompiled, t.Collections, t.AllocatedBytes, t.Cpu, t.Preemptions),
-            (copy.Update, copy.Physics, copy.Draw, copy.Wait, copy.MethodsCompiled, copy.Collections, copy.AllocatedBytes, copy.Cpu, copy.Preemptions));
+        Assert.Equal((t.Update, t.Physics, t.Draw, t.Wait, t.MethodsCompiled, t.CompileHere, t.Collections, t.CollectionPause, t.AllocatedBytes, t.Cpu, t.Preemptions, t.CoreWait),
+            (copy.Update, copy.Physics, copy.Draw, copy.Wait, copy.MethodsCompiled, copy.CompileHere, copy.Collections, copy.CollectionPause, copy.AllocatedBytes, copy.Cpu, copy.Preemptions, copy.CoreWait));
     }
 
     [Fact]
@@ -57,6 +57,22 @@ public sealed class FrameTimingsTests : IDisposable
         loop.InputPolled += _ => GC.Collect(0);
         loop.RunFrame();
         Assert.True(loop.LastTimings.Collections >= 1);
+        Assert.True(loop.LastTimings.CollectionPause > 0);
+    }
+
+    [Fact]
+    public void A_method_first_run_in_a_frame_counts_its_compile_on_the_games_thread()
+    {
+        var loop = new GameLoop(new SlowBackend());
+        // Made at run time, so no earlier build or run has compiled it.
+        var method = new System.Reflection.Emit.DynamicMethod("FirstUse", typeof(int), []);
+        var il = method.GetILGenerator();
+        il.Emit(System.Reflection.Emit.OpCodes.Ldc_I4, 7);
+        il.Emit(System.Reflection.Emit.OpCodes.Ret);
+        var first = method.CreateDelegate<Func<int>>();
+        loop.InputPolled += _ => first();
+        loop.RunFrame();
+        Assert.True(loop.LastTimings.CompileHere > 0);
     }
 
     public void Dispose() => Engine.Reset();
