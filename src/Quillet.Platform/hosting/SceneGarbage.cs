@@ -14,12 +14,24 @@ internal static class SceneGarbage
     public const long Budget = 64L * 1024 * 1024;
 
     static readonly Lock gate = new();
+    static bool enabled;
 
     /// <summary>
     /// Set by the game's program; off in hosts that load scenes by the thousand (test runs), where a full
-    /// collection at each load would cost more than it saves.
+    /// collection at each load would cost more than it saves. Turning it off ends the region it holds.
     /// </summary>
-    public static bool Enabled { get; set; }
+    public static bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            lock (gate)
+            {
+                enabled = value;
+                if (!value) EndRegion();
+            }
+        }
+    }
 
     /// <summary>Called at the end of the frame that loaded a scene.</summary>
     public static void Settle()
@@ -27,24 +39,31 @@ internal static class SceneGarbage
         if (!Enabled) return;
         lock (gate)
         {
+            EndRegion();
+            // Starting a region collects only when the runtime cannot find the budget free, which it nearly always
+            // can (it takes fresh memory): the scenes before, allocated in regions of their own, would then never
+            // be collected and the process would grow by each scene's garbage. So the collection is ours.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
             try
             {
-                if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
-            }
-            catch (InvalidOperationException)
-            {
-                // The runtime already collected in it (the budget ran out): the region is over all the same.
-            }
-            try
-            {
-                // Collects fully first, then holds collections off.
-                if (GC.TryStartNoGCRegion(Budget)) return;
+                GC.TryStartNoGCRegion(Budget, disallowFullBlockingGC: true);
             }
             catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException)
             {
                 // A runtime that cannot hold that much off: the collection alone still moves the scene's garbage out of play.
             }
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        }
+    }
+
+    static void EndRegion()
+    {
+        try
+        {
+            if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
+        }
+        catch (InvalidOperationException)
+        {
+            // The runtime already collected in it (the budget ran out): the region is over all the same.
         }
     }
 }

@@ -6,11 +6,29 @@ namespace Quillet.Platform.Tests.Hosting;
 
 public sealed class SceneGarbageTests : IDisposable
 {
+    readonly List<WeakReference> scenesBuilt = new();
+
     public SceneGarbageTests()
     {
         Engine.Reset();
         SceneGarbage.Enabled = true;
-        SceneManager.Register("Garbage", _ => new GameObject("thing"));
+        SceneManager.Register("Garbage", _ => scenesBuilt.Add(new WeakReference(new GameObject("thing"))));
+    }
+
+    [Fact]
+    public void Each_load_collects_the_scenes_before_it_without_anyone_else_collecting()
+    {
+        // A region's start collects only when the runtime lacks the budget: the old scenes, allocated in regions
+        // of their own, lived on and a long session grew by every scene it played.
+        var loop = new GameLoop(new HeadlessBackend());
+        for (int load = 0; load < 5; load++)
+        {
+            SceneManager.LoadScene("Garbage");
+            loop.RunFrame();
+            Assert.True(scenesBuilt[^1].IsAlive);
+            var kept = scenesBuilt.SkipLast(1).Select((scene, i) => (scene, i)).Where(s => s.scene.IsAlive).Select(s => s.i);
+            Assert.True(!kept.Any(), $"after load {load}, the objects of scenes {string.Join(", ", kept)} are still in memory");
+        }
     }
 
     [Fact]
@@ -37,7 +55,6 @@ public sealed class SceneGarbageTests : IDisposable
     public void Dispose()
     {
         SceneGarbage.Enabled = false;
-        if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
         Engine.Reset();
     }
 }
