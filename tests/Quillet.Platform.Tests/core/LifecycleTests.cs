@@ -115,7 +115,7 @@ public sealed class LifecycleTests
         Assert.True(dropped!.IsDestroyed);
         Assert.Equal("B", SceneManager.ActiveScene.Name);
         Assert.Same(kept.GameObject, GameObject.Find("kept"));
-        Assert.Equal(new[] { "destroy dropped", "awake fresh", "start fresh", "update fresh" }, Probe.Calls.Where(c => !c.StartsWith("update kept")));
+        Assert.Equal(new[] { "destroy dropped", "awake fresh", "start fresh", "update fresh" }, Probe.Calls.Where(c => !c.StartsWith("update kept", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -10,7 +10,7 @@ public sealed class SceneGarbageTests : IDisposable
     {
         Engine.Reset();
         SceneGarbage.Enabled = true;
-        SceneManager.Register("Garbage", _ => new GameObject("thing"));
+        SceneManager.Register("Garbage", scene => _ = new GameObject("thing"));
     }
 
     [Fact]

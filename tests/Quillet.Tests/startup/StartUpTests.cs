@@ -10,7 +10,7 @@ using Quillet.Testing;
 
 namespace Quillet.Tests.Startup;
 
-public class StartUpTests : IDisposable
+public sealed class StartUpTests : IDisposable
 {
     readonly HeadlessWorld world = new();
     readonly List<(string Clip, bool OneShot)> started = new();
