@@ -14,6 +14,7 @@ namespace Quillet.Bench;
 /// median and the p99 are those of one write, checkpoint stalls included.
 /// </summary>
 [Config(typeof(Config))]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "The benchmark runner disposes the store in the global clean-up, not through the instance.")]
 public class PrefsWriteBenchmark
 {
     sealed class Config : ManualConfig
