@@ -148,7 +148,7 @@ public sealed class GhostBall : Behaviour
         }
     }
 
-    void Dress(GameObject slot, int kind)
+    static void Dress(GameObject slot, int kind)
     {
         var name = kind >= 0 ? Prefs.ModelNames[kind] : "";
         var worn = slot.Transform.ChildCount > 0 ? slot.Transform.GetChild(0).GameObject : null;

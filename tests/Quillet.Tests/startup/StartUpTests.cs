@@ -26,7 +26,7 @@ public sealed class StartUpTests : IDisposable
         world.Dispose();
     }
 
-    string Scene => SceneManager.ActiveScene.Name;
+    static string Scene => SceneManager.ActiveScene.Name;
 
     [Fact]
     public void Starting_shows_the_loading_bar_filling_over_at_least_96_frames_then_Main()

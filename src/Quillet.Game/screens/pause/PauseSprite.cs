@@ -30,9 +30,9 @@ public sealed class PauseSprite : Behaviour
     public bool IsPaused { get; private set; }
 
     /// <summary>A run is on (opening ride, rolling, or held by a guide pop-up): the back key pauses it rather than leaving.</summary>
-    public static bool Pausable => instance is not null && instance.RunIsOn;
+    public static bool Pausable => instance is not null && RunIsOn;
 
-    bool RunIsOn => GameManger.instance?.gameState is GameState.Start or GameState.Run or GameState.Stop && Player.instance != null;
+    static bool RunIsOn => GameManger.instance?.gameState is GameState.Start or GameState.Run or GameState.Stop && Player.instance != null;
 
     protected override void Awake() => instance = this;
 
