@@ -1,3 +1,4 @@
+using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
@@ -59,5 +60,5 @@ public class PrefsWriteBenchmark
 
     /// <summary>A short text, as the game's time stamps are.</summary>
     [Benchmark]
-    public void WriteString() => store.Write("UserShopTime", (n++).ToString("D18"));
+    public void WriteString() => store.Write("UserShopTime", (n++).ToString("D18", CultureInfo.InvariantCulture));
 }
