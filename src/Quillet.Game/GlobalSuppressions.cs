@@ -26,3 +26,10 @@ using System.Diagnostics.CodeAnalysis;
 // Carried static state that its callers set directly.
 [assembly: SuppressMessage("Usage", "CA2211", Scope = "member", Target = "~F:Quillet.Game.Timing.EventManger.outEventsImmediately", Justification = "Whether outside events reach their subscribers at once; set by the caller.")]
 [assembly: SuppressMessage("Usage", "CA2211", Scope = "member", Target = "~F:Quillet.Game.Timing.Timer.behaviour", Justification = "The component the last delayed task started on.")]
+
+// Carried type names: their suffixes and their member pairs that differ only in case are the game's own.
+[assembly: SuppressMessage("Naming", "CA1711", Scope = "type", Target = "~T:Quillet.Game.Data.CsvEx", Justification = "The carried name of the typed table.")]
+[assembly: SuppressMessage("Naming", "CA1711", Scope = "type", Target = "~T:Quillet.Game.Data.VarneStream", Justification = "The carried name of the byte stream.")]
+[assembly: SuppressMessage("Naming", "CA1711", Scope = "type", Target = "~T:Quillet.Game.Run.MoveEnum", Justification = "The carried name of the ball's move kinds.")]
+[assembly: SuppressMessage("Naming", "CA1708", Scope = "type", Target = "~T:Quillet.Game.Screens.GameSprite", Justification = "The carried skipLevel flag and SkipLevel() action.")]
+[assembly: SuppressMessage("Naming", "CA1708", Scope = "type", Target = "~T:Quillet.Game.Services.ServicesManager", Justification = "The carried interstitialWait flag and InterstitialWait() lock.")]

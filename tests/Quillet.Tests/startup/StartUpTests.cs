@@ -145,7 +145,7 @@ public sealed class StartUpTests : IDisposable
     void Press(string path)
     {
         var rect = GameObject.Find(path)!.RectTransform!.ScreenRect;
-        world.Backend.Pointer.Click(rect.Center);
+        world.Backend.PointerInput.Click(rect.Center);
         world.Frames(2);
     }
 }

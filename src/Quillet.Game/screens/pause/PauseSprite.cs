@@ -18,7 +18,7 @@ public sealed class PauseSprite : Behaviour
 {
     public static PauseSprite? instance;
 
-    public GameObject? pause;
+    public GameObject? pausePanel;
     public GameObject? confirm;
     public SettingsSprite? settings;
 
@@ -80,7 +80,7 @@ public sealed class PauseSprite : Behaviour
         IsPaused = true;
         session?.recorder?.Note(FrameEvents.Paused);
         confirm?.SetActive(false);
-        pause?.SetActive(true);
+        pausePanel?.SetActive(true);
     }
 
     /// <summary>Back to the run as it was (still held if a guide pop-up was open), from this object's next step.</summary>
@@ -97,7 +97,7 @@ public sealed class PauseSprite : Behaviour
         Time.TimeScale = timeScaleBefore;
         IsPaused = false;
         confirm?.SetActive(false);
-        pause?.SetActive(false);
+        pausePanel?.SetActive(false);
     }
 
     public void OpenSettings() => settings?.Open();
