@@ -1,3 +1,4 @@
+using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
@@ -14,6 +15,7 @@ namespace Quillet.Bench;
 /// median and the p99 are those of one write, checkpoint stalls included.
 /// </summary>
 [Config(typeof(Config))]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "The benchmark runner disposes the store in the global clean-up, not through the instance.")]
 public class PrefsWriteBenchmark
 {
     sealed class Config : ManualConfig
@@ -58,5 +60,5 @@ public class PrefsWriteBenchmark
 
     /// <summary>A short text, as the game's time stamps are.</summary>
     [Benchmark]
-    public void WriteString() => store.Write("UserShopTime", (n++).ToString("D18"));
+    public void WriteString() => store.Write("UserShopTime", (n++).ToString("D18", CultureInfo.InvariantCulture));
 }

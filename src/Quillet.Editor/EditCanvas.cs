@@ -118,7 +118,7 @@ public sealed class EditCanvas : Behaviour
                     });
     }
 
-    void MakeButtons(GameObject?[] templates, GameObject? clone, Transform? parent, Action<GameObject> click)
+    static void MakeButtons(GameObject?[] templates, GameObject? clone, Transform? parent, Action<GameObject> click)
     {
         if (clone is null || parent is null) return;
         for (int k = 0; k < templates.Length; k++)
@@ -390,7 +390,7 @@ public sealed class EditCanvas : Behaviour
         return copy;
     }
 
-    Transform? PieceUnder(Vector3 at) =>
+    static Transform? PieceUnder(Vector3 at) =>
         Physics.Raycast(new Ray(at + Vector3.UnitY * 50f, -Vector3.UnitY), out var ground, 100f, GroundMask) ? ground.Transform.Parent?.Parent : null;
 
     /// <summary>The piece the designer works on: the selection's, else the one under the marker, else the first.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quillet.Game.Content.Pieces;
 using Quillet.Game.Content.Sprites;
 using Quillet.Game.Data;
@@ -29,7 +30,7 @@ public static class EditNames
     /// <summary>What the angle toggle's fixed label means, where the chosen language needs it said.</summary>
     public static string AngleMeaning(bool fixedAngle) => Text(fixedAngle ? "EDIT_ANGLE_FIXED" : "EDIT_ANGLE_RANDOM");
 
-    public static string Unsaved(IReadOnlyList<string> pieces) => string.Format(Text("EDIT_UNSAVED"), string.Join(", ", pieces));
+    public static string Unsaved(IReadOnlyList<string> pieces) => string.Format(CultureInfo.InvariantCulture, Text("EDIT_UNSAVED"), string.Join(", ", pieces));
 
-    public static string CloseQuestion(IReadOnlyList<string> pieces) => string.Format(Text("EDIT_CLOSE"), string.Join(", ", pieces));
+    public static string CloseQuestion(IReadOnlyList<string> pieces) => string.Format(CultureInfo.InvariantCulture, Text("EDIT_CLOSE"), string.Join(", ", pieces));
 }

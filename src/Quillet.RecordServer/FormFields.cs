@@ -79,7 +79,7 @@ public sealed class FormFields
         return value;
     }
 
-    public int Integer(string name)
+    public int WholeNumber(string name)
     {
         var text = Text(name);
         if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))

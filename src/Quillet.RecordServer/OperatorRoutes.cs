@@ -55,7 +55,7 @@ public static class OperatorRoutes
             throw new RequestRejectedException(StatusCodes.Status400BadRequest, "the record id must be a whole number, 1 or more");
         if (!await store.DeleteReplayAsync(id))
             throw new RequestRejectedException(StatusCodes.Status404NotFound, $"no level record {id.ToString(CultureInfo.InvariantCulture)}");
-        log.LogInformation("deleted level record {Id} for the operator at {Caller}", id, context.Connection.RemoteIpAddress);
+        log.DeletedOne(id, context.Connection.RemoteIpAddress);
         return Deleted(1);
     }
 
@@ -75,7 +75,7 @@ public static class OperatorRoutes
                 $"say whose records to delete: {ReplayFilter.LevelKey} (with {ReplayFilter.GameNameKey} if one game's), {ReplayFilter.UserIdKey}, or DELETE /replays/ID");
         }
         var count = await store.DeleteReplaysAsync(filter);
-        log.LogInformation("deleted the level records of {Filter} for the operator at {Caller}: {Count} removed", filter, context.Connection.RemoteIpAddress, count);
+        log.DeletedMany(filter, context.Connection.RemoteIpAddress, count);
         return Deleted(count);
     }
 

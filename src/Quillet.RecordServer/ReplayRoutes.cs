@@ -15,8 +15,8 @@ public static class ReplayRoutes
     {
         var form = request.Form;
         var upload = new ReplayUpload(
-            form.UserId(), form.Text("GameName"), form.RequiredText("Level"), form.Integer("Result"),
-            form.Real("TimesCount"), form.Integer("Star"), form.Bounded("GameData", request.Settings.MaxGameDataLength),
+            form.UserId(), form.Text("GameName"), form.RequiredText("Level"), form.WholeNumber("Result"),
+            form.Real("TimesCount"), form.WholeNumber("Star"), form.Bounded("GameData", request.Settings.MaxGameDataLength),
             form.Text("Version"), form.ClientEventId());
         if (upload.TimesCount < 0)
             throw new RequestRejectedException(StatusCodes.Status400BadRequest, "TimesCount is negative");
@@ -38,7 +38,7 @@ public static class ReplayRoutes
     private static async Task<IResult> Find(GameRecRequest request, long? excludedUserId)
     {
         var form = request.Form;
-        var index = form.Integer("Index");
+        var index = form.WholeNumber("Index");
         if (index < 0)
             throw new RequestRejectedException(StatusCodes.Status400BadRequest, "Index is negative");
         var replay = await request.Store.LoadReplayAsync(form.Text("GameName"), form.RequiredText("Level"), index, excludedUserId);

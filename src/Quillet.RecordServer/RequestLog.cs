@@ -30,8 +30,7 @@ public sealed class RequestLog(RequestDelegate next, ILogger<RequestLog> logger,
         catch (Exception e) when (e is OperationCanceledException or BadHttpRequestException or IOException && FormFields.ClientWentAway(request, e))
         {
             var ms = Count(route, AbortedStatus, started);
-            logger.LogInformation("{Method} {Path}{Query} {Status} {Elapsed:0.0} ms: the client closed the connection before the request was read",
-                request.Method, request.Path, request.QueryString, AbortedStatus, ms);
+            logger.ClientWentAway(request.Method, request.Path, request.QueryString, AbortedStatus, ms);
             return;
         }
         catch (StoreUnavailableException e) when (!context.Response.HasStarted)
@@ -42,8 +41,7 @@ public sealed class RequestLog(RequestDelegate next, ILogger<RequestLog> logger,
             await context.Response.WriteAsync("the record store is busy or unreachable: send again later");
             metrics.StoreErrors.WithLabels(ServerMetrics.Unavailable).Inc();
             var ms = Count(route, "503", started);
-            logger.LogWarning("{Method} {Path}{Query} {Status} {Elapsed:0.0} ms: store unavailable: {Message}",
-                request.Method, request.Path, request.QueryString, 503, ms, e.Message);
+            logger.StoreUnavailable(request.Method, request.Path, request.QueryString, 503, ms, e.Message);
             return;
         }
         catch (Exception e) when (!context.Response.HasStarted)
@@ -53,8 +51,7 @@ public sealed class RequestLog(RequestDelegate next, ILogger<RequestLog> logger,
             await context.Response.WriteAsync("internal error");
             if (e is DbException) metrics.StoreErrors.WithLabels(ServerMetrics.Failed).Inc();
             var ms = Count(route, "500", started);
-            logger.LogError("{Method} {Path}{Query} {Status} {Elapsed:0.0} ms: {Error}: {Message}",
-                request.Method, request.Path, request.QueryString, 500, ms, e.GetType().Name, e.Message);
+            logger.Failed(request.Method, request.Path, request.QueryString, 500, ms, e.GetType().Name, e.Message);
             return;
         }
 
@@ -63,13 +60,11 @@ public sealed class RequestLog(RequestDelegate next, ILogger<RequestLog> logger,
         var reason = Replies.ReasonOf(context);
         if (reason is null)
         {
-            logger.Log(status >= 400 ? LogLevel.Warning : LogLevel.Information, "{Method} {Path}{Query} {Status} {Elapsed:0.0} ms",
-                request.Method, request.Path, request.QueryString, status, elapsed);
+            logger.Answered(status >= 400 ? LogLevel.Warning : LogLevel.Information, request.Method, request.Path, request.QueryString, status, elapsed);
         }
         else
         {
-            logger.LogWarning("{Method} {Path}{Query} {Status} {Elapsed:0.0} ms: {Reason}",
-                request.Method, request.Path, request.QueryString, status, elapsed, reason);
+            logger.Refused(request.Method, request.Path, request.QueryString, status, elapsed, reason);
         }
     }
 

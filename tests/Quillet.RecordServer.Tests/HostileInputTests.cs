@@ -37,7 +37,7 @@ public sealed class HostileInputTests
         Assert.Equal(HttpStatusCode.OK, upload.StatusCode);
         var stored = Assert.Single(await server.EventsAsync());
         Assert.Equal((value, value, value, value, value), (stored.GameName, stored.ModuleName, stored.EventName, stored.Param, stored.Version));
-        var replay = JsonSerializer.Deserialize<StoredReplay>(loaded, new JsonSerializerOptions(JsonSerializerDefaults.Web))!;
+        var replay = JsonSerializer.Deserialize<StoredReplay>(loaded, JsonSerializerOptions.Web)!;
         Assert.Equal(saved, replay.Id.ToString(CultureInfo.InvariantCulture));
         Assert.Equal((value, value, value, value), (replay.GameName, replay.Level, replay.GameData, replay.Version));
         // The tables are still whole: registration goes on and the one event is still the only one.

@@ -37,7 +37,7 @@ public sealed class MultiInstanceTests
         var stored = Assert.Single(await server.EventsAsync());
         Assert.Equal((users[0], "level:4,"), (stored.UserId, stored.Param));
         Assert.Equal(await upload.Content.ReadAsStringAsync(), stored.Id.ToString(CultureInfo.InvariantCulture));
-        var replay = JsonSerializer.Deserialize<StoredReplay>(loaded, new JsonSerializerOptions(JsonSerializerDefaults.Web))!;
+        var replay = JsonSerializer.Deserialize<StoredReplay>(loaded, JsonSerializerOptions.Web)!;
         Assert.Equal((await save.Content.ReadAsStringAsync(), 20.5), (replay.Id.ToString(CultureInfo.InvariantCulture), replay.TimesCount));
     }
 }

@@ -6,6 +6,6 @@ namespace Quillet.RecordServer.Tests;
 /// <summary>Finds the cases of a <see cref="StoreFactAttribute"/> test: one per store.</summary>
 public sealed class StoreFactDiscoverer(IMessageSink sink) : IXunitTestCaseDiscoverer
 {
-    public IEnumerable<IXunitTestCase> Discover(ITestFrameworkDiscoveryOptions options, ITestMethod method, IAttributeInfo attribute) =>
-        StoreCases.For(sink, options, method, []);
+    public IEnumerable<IXunitTestCase> Discover(ITestFrameworkDiscoveryOptions discoveryOptions, ITestMethod testMethod, IAttributeInfo factAttribute) =>
+        StoreCases.For(sink, discoveryOptions, testMethod, []);
 }

@@ -7,14 +7,14 @@ namespace Quillet.RecordServer.Tests;
 public sealed class StoreTheoryDiscoverer(IMessageSink sink) : TheoryDiscoverer(sink)
 {
     protected override IEnumerable<IXunitTestCase> CreateTestCasesForDataRow(
-        ITestFrameworkDiscoveryOptions options, ITestMethod method, IAttributeInfo theory, object[] row) =>
-        StoreCases.For(DiagnosticMessageSink, options, method, row);
+        ITestFrameworkDiscoveryOptions discoveryOptions, ITestMethod testMethod, IAttributeInfo theoryAttribute, object[] dataRow) =>
+        StoreCases.For(DiagnosticMessageSink, discoveryOptions, testMethod, dataRow);
 
     // Rows only known at run time cannot be given a store each: say so instead of running them wrongly.
     protected override IEnumerable<IXunitTestCase> CreateTestCasesForTheory(
-        ITestFrameworkDiscoveryOptions options, ITestMethod method, IAttributeInfo theory) =>
+        ITestFrameworkDiscoveryOptions discoveryOptions, ITestMethod testMethod, IAttributeInfo theoryAttribute) =>
     [
-        new ExecutionErrorTestCase(DiagnosticMessageSink, options.MethodDisplayOrDefault(), options.MethodDisplayOptionsOrDefault(),
-            method, "a StoreTheory needs data rows that can be listed before the run (InlineData, or MemberData of plain values)"),
+        new ExecutionErrorTestCase(DiagnosticMessageSink, discoveryOptions.MethodDisplayOrDefault(), discoveryOptions.MethodDisplayOptionsOrDefault(),
+            testMethod, "a StoreTheory needs data rows that can be listed before the run (InlineData, or MemberData of plain values)"),
     ];
 }

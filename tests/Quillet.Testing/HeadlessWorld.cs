@@ -91,7 +91,7 @@ public class HeadlessWorld : IDisposable
     {
         var widget = GameObject.Find(path) ?? throw new InvalidOperationException($"no object at {path}");
         UILayout.Update();
-        Backend.Pointer.Click(widget.RectTransform!.ScreenRect.Center);
+        Backend.PointerInput.Click(widget.RectTransform!.ScreenRect.Center);
         Frames(2);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -87,7 +88,7 @@ public sealed class LoopbackServer : IDisposable
                 path = text[..text.IndexOf("\r\n", StringComparison.Ordinal)].Split(' ') is [_, var target, ..] ? target : "";
                 var lengthLine = text[..headerEnd].Split("\r\n")
                     .FirstOrDefault(l => l.StartsWith("Content-Length:", StringComparison.OrdinalIgnoreCase));
-                length = lengthLine is null ? 0 : int.Parse(lengthLine["Content-Length:".Length..].Trim());
+                length = lengthLine is null ? 0 : int.Parse(lengthLine["Content-Length:".Length..].Trim(), CultureInfo.InvariantCulture);
                 headerEnd += 4;
             }
             if (buffer.Count - headerEnd >= length) break;

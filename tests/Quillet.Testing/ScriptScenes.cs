@@ -55,7 +55,7 @@ public static class ScriptScenes
         Register();
         ScriptRunner runner;
         try { runner = ScriptRunner.Parse(json); }
-        catch (ScriptFailure f) { return (f.Code, f.Message, 0); }
+        catch (ScriptFailureException f) { return (f.Code, f.Message, 0); }
         SceneManager.LoadScene("Menu");
         runner.Attach(game.Loop);
         int frames = 0;

@@ -24,5 +24,5 @@ public sealed class ScriptTarget(string repoRoot) : FuzzTarget
         return true;
     }
 
-    public override bool IsRefusal(Exception e) => e is ScriptFailure;
+    public override bool IsRefusal(Exception e) => e is ScriptFailureException;
 }

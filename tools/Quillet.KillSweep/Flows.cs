@@ -33,8 +33,8 @@ public static class Flows
     // more for a video, free: whatever grades are stored, the gold must be what they cost.
     static string? UpgradesTorn(Stored state, Stored finished)
     {
-        long gold = state.Int("UserJinBi", 500);
-        long initial = state.Int("InitialSizeGrade", 1), max = state.Int("MaxSizeGrade", 1), def = state.Int("DEFSizeGrade", 1);
+        long gold = state.Number("UserJinBi", 500);
+        long initial = state.Number("InitialSizeGrade", 1), max = state.Number("MaxSizeGrade", 1), def = state.Number("DEFSizeGrade", 1);
         long paid = (initial >= 2 ? 100 : 0) + (max >= 2 ? 200 : 0) + (def >= 2 ? 150 : 0);
         return gold == 500 - paid ? null : $"gold {gold} with grades {initial}/{max}/{def} (they cost {paid})";
     }
@@ -52,20 +52,20 @@ public static class Flows
         var keys = finished.Values.Keys.Where(InResult).ToList();
         var fixedValues = new[] { "CurLevelCount", "ContinuousWin", "DifficultyGrade", "ModelType" };
         var missing = keys.Where(k => !state.Has(k) || (fixedValues.Contains(k) && !Equals(state.Values[k], finished.Values[k]))).ToList();
-        var present = keys.Where(k => k == "CurLevelCount" ? state.Int(k, level) != level : state.Has(k)).ToList();
+        var present = keys.Where(k => k == "CurLevelCount" ? state.Number(k, level) != level : state.Has(k)).ToList();
         if (missing.Count > 0 && present.Count > 0)
             return $"result partly stored: {string.Join(", ", present)} without {string.Join(", ", missing)}";
-        long gold = state.Int("UserJinBi", 500);
+        long gold = state.Number("UserJinBi", 500);
         if (missing.Count > 0 && gold != 500) return "gold paid before the result was stored";
-        if (gold != 500 && gold != finished.Int("UserJinBi")) return $"gold {gold}: neither before the payout (500) nor after it ({finished.Int("UserJinBi")})";
+        if (gold != 500 && gold != finished.Number("UserJinBi")) return $"gold {gold}: neither before the payout (500) nor after it ({finished.Number("UserJinBi")})";
         return null;
     }
 
     // 120 gold harvested three times over: the player's 1000 and the shop's 120, or 1360 and an empty shop.
     static string? HarvestTorn(Stored state, Stored finished)
     {
-        var (gold, shop) = (state.Int("UserJinBi", 500), state.Int("Bear_BShopJBNumber"));
-        return (gold, shop) is (1000, 120) || (gold, shop) == (finished.Int("UserJinBi"), finished.Int("Bear_BShopJBNumber"))
+        var (gold, shop) = (state.Number("UserJinBi", 500), state.Number("Bear_BShopJBNumber"));
+        return (gold, shop) is (1000, 120) || (gold, shop) == (finished.Number("UserJinBi"), finished.Number("Bear_BShopJBNumber"))
             ? null
             : $"gold {gold} with {shop} left in the shop";
     }
@@ -85,7 +85,7 @@ public static class Flows
     // Two sale videos: each raises the multiplier and stores the sale's start with it.
     static string? SaleVideoTorn(Stored state, Stored finished)
     {
-        long multiplier = state.Int("CurShopSale", 1);
+        long multiplier = state.Number("CurShopSale", 1);
         bool started = state.Text("ShopSalesTime").Length > 0;
         if (multiplier is < 1 or > 3) return $"sale multiplier {multiplier}";
         if ((multiplier > 1) != started) return $"sale multiplier {multiplier} with{(started ? "" : "out")} a sale start";

@@ -16,14 +16,14 @@ public sealed record KillFlow(string Name, string Script, Func<Stored, Stored, s
 /// <summary>Stored values of a data directory, as the next start of the game opens them.</summary>
 public sealed record Stored(IReadOnlyDictionary<string, object> Values)
 {
-    public long Int(string key, long absent = 0) => Values.TryGetValue(key, out var v) && v is long n ? n : absent;
+    public long Number(string key, long absent = 0) => Values.TryGetValue(key, out var v) && v is long n ? n : absent;
 
     public string Text(string key) => Values.TryGetValue(key, out var v) && v is string s ? s : "";
 
     public bool Has(string key) => Values.ContainsKey(key);
 
     /// <summary>A shop's level, stock, consumed count, gold and settlement moment.</summary>
-    public Shop ShopOf(string name) => new(Int(name + "shop"), Int(name + "model"), Int(name + "ShopUpNumber"), Int(name + "ShopJBNumber"), Text(name + "ShopTime"));
+    public Shop ShopOf(string name) => new(Number(name + "shop"), Number(name + "model"), Number(name + "ShopUpNumber"), Number(name + "ShopJBNumber"), Text(name + "ShopTime"));
 }
 
 public readonly record struct Shop(long Level, long Stock, long Consumed, long Gold, string Settled);

@@ -41,7 +41,7 @@ internal static class GameRun
         {
             code = Play(options, dataDir, register, out backend);
         }
-        catch (ScriptFailure f)
+        catch (ScriptFailureException f)
         {
             Debug.LogError(f.Message);
             code = f.Code;

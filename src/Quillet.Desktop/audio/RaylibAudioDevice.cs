@@ -57,10 +57,10 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         return null;
     }
 
-    public void Play(AudioSource source, AudioClip clip, bool loop, float volume)
+    public void Play(AudioSource source, AudioClip clip, bool looping, float volume)
     {
         Stop(source);
-        var voice = loop ? StartMusic(clip) : new Voice { Sound = LoadSoundAlias(SoundOf(clip)) };
+        var voice = looping ? StartMusic(clip) : new Voice { Sound = LoadSoundAlias(SoundOf(clip)) };
         if (voice is null) return;
         voices[source] = voice;
         voice.Volume = AudioMix.For(voice.IsMusic, volume);

@@ -20,6 +20,8 @@ internal sealed class BenchCommand : ISubcommand
     /// <summary>Frames of the loading screen's first second, left out of the stutter figures (its first frame sets everything up).</summary>
     const int SettledAfterFrames = 60;
 
+    static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     public Command Create()
     {
         var level = new Option<int>("--level") { Description = "The level to play", DefaultValueFactory = _ => 50 };
@@ -102,7 +104,7 @@ internal sealed class BenchCommand : ISubcommand
                 ["viewScaleAtEnd"] = backend?.ViewScale,
                 ["peakResidentMB"] = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0, 1),
             };
-            r.InvocationConfiguration.Output.WriteLine(JsonSerializer.Serialize(figures, new JsonSerializerOptions { WriteIndented = true }));
+            r.InvocationConfiguration.Output.WriteLine(JsonSerializer.Serialize(figures, Indented));
             return (int)ScriptExitCode.Done;
         });
         return bench;

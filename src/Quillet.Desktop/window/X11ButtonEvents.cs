@@ -37,7 +37,7 @@ internal sealed partial class X11ButtonEvents : IDisposable
             if (XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) == 0 || XIQueryVersion(display, ref major, ref minor) != 0
                 || major < 2 || (major == 2 && minor < 1) || !SelectRawButtons(display))
             {
-                XCloseDisplay(display);
+                _ = XCloseDisplay(display);
                 return null;
             }
             return new X11ButtonEvents(display, opcode);
@@ -57,7 +57,7 @@ internal sealed partial class X11ButtonEvents : IDisposable
         bits[2] = 1 << (XiRawButtonRelease - 16);
         var mask = new XIEventMask { DeviceId = XiAllMasterDevices, MaskLength = 3, Mask = bits };
         if (XISelectEvents(display, XDefaultRootWindow(display), &mask, 1) != 0) return false;
-        XFlush(display);
+        _ = XFlush(display);
         return true;
     }
 
@@ -86,7 +86,7 @@ internal sealed partial class X11ButtonEvents : IDisposable
         XEvent ev;
         while (XPending(display) > 0)
         {
-            XNextEvent(display, &ev);
+            _ = XNextEvent(display, &ev);
             var cookie = (XGenericEventCookie*)&ev;
             if (cookie->Type != GenericEvent || cookie->Extension != opcode || XGetEventData(display, cookie) == 0) continue;
             var raw = (XIRawEvent*)cookie->Data;
@@ -105,7 +105,7 @@ internal sealed partial class X11ButtonEvents : IDisposable
     public void Dispose()
     {
         if (display == IntPtr.Zero) return;
-        XCloseDisplay(display);
+        _ = XCloseDisplay(display);
         display = IntPtr.Zero;
     }
 

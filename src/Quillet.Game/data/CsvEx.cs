@@ -234,10 +234,10 @@ public sealed class CsvEx
         for (int front = 0, back = m_dt.Count - 1; front < back; front++, back--)
         {
             if (m_dt[front].Count == m_dt[back].Count) continue;
-            Debug.LogWarning(string.Format("CSV rows: {0}", m_dt.Count));
-            Debug.LogWarning(string.Format("CSV row {0}: {1} columns: {2}", front, m_dt[front].Count, Listed(m_dt[front])));
-            Debug.LogWarning(string.Format("CSV rows differ in width: row {0}: {1} columns: {2}", back, m_dt[back].Count, Listed(m_dt[back])));
-            Debug.LogWarning(string.Format("CSV columns: {0}", Listed(m_strArrEName)));
+            Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "CSV rows: {0}", m_dt.Count));
+            Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "CSV row {0}: {1} columns: {2}", front, m_dt[front].Count, Listed(m_dt[front])));
+            Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "CSV rows differ in width: row {0}: {1} columns: {2}", back, m_dt[back].Count, Listed(m_dt[back])));
+            Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "CSV columns: {0}", Listed(m_strArrEName)));
             Debug.LogError("CSV rows differ in width: a cell probably holds an ASCII comma ','; write the full-width comma '，' instead");
             return false;
         }

@@ -10,7 +10,7 @@ namespace Quillet.Game.Data;
 /// Typed values as raw little-endian bytes, back to back, on a stream or over a fixed byte array. Reads report
 /// the bytes the stream delivered; callers detect the end of data by that count, never by the value.
 /// </summary>
-public sealed class VarneStream
+public sealed class VarneStream : IDisposable
 {
     Stream? m_stream;
     readonly byte[]? m_byte;
@@ -42,6 +42,8 @@ public sealed class VarneStream
         m_stream?.Dispose();
         m_stream = null;
     }
+
+    public void Dispose() => Close();
 
     public long Length()
     {

@@ -23,7 +23,7 @@ public static partial class Prefs
     /// <summary>Gold a shop of that level earns per income tick, before the sale multiplier.</summary>
     public static readonly IReadOnlyList<int> shopLevelReward = Economy.ShopLevelReward;
 
-    static IReadOnlyDictionary<string, int> BuildUnlockNumbers()
+    static Dictionary<string, int> BuildUnlockNumbers()
     {
         var numbers = new Dictionary<string, int>();
         for (var kind = 0; kind < ModelNames.Count; kind++)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Quillet.Game.Content.Scenes;
 using Quillet.Game.Data;
@@ -76,7 +77,7 @@ public sealed class GhostBall : Behaviour
         if (GameSprite.instance?.Transform.Find("main/ghost")?.GameObject.GetComponent<Text>() is { } text)
         {
             label = text;
-            label.Content = string.Format(Localization.GetValue("REC_6"), RecordText.Seconds((float)record.TimesCount));
+            label.Content = string.Format(CultureInfo.InvariantCulture, Localization.GetValue("REC_6"), RecordText.Seconds((float)record.TimesCount));
         }
         Place(ghost.Path[0]);
     }
@@ -148,7 +149,7 @@ public sealed class GhostBall : Behaviour
         }
     }
 
-    void Dress(GameObject slot, int kind)
+    static void Dress(GameObject slot, int kind)
     {
         var name = kind >= 0 ? Prefs.ModelNames[kind] : "";
         var worn = slot.Transform.ChildCount > 0 ? slot.Transform.GetChild(0).GameObject : null;

@@ -69,6 +69,6 @@ public sealed class MenuRecords : Behaviour
     {
         if (text is null) return;
         text.GameObject.SetActive(seconds is not null);
-        if (seconds is { } s) text.Content = string.Format(Localization.GetValue(captionKey), RecordText.Seconds(s));
+        if (seconds is { } s) text.Content = string.Format(CultureInfo.InvariantCulture, Localization.GetValue(captionKey), RecordText.Seconds(s));
     }
 }

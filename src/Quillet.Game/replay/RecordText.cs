@@ -7,7 +7,7 @@ namespace Quillet.Game.Replay;
 public static class RecordText
 {
     public static string Seconds(float seconds) =>
-        string.Format(Localization.GetValue("REC_1"), seconds.ToString("0.0", CultureInfo.InvariantCulture));
+        string.Format(CultureInfo.InvariantCulture, Localization.GetValue("REC_1"), seconds.ToString("0.0", CultureInfo.InvariantCulture));
 
     /// <summary>The stars of a record as the win panel shows them.</summary>
     public static string Stars(int stars) => new('★', Math.Clamp(stars, 0, 3));
@@ -16,7 +16,7 @@ public static class RecordText
     public static string WinLine(int stars, float seconds, bool newBest, float? previousBest)
     {
         string time = Stars(stars) + " " + Seconds(seconds);
-        if (newBest) return string.Format(Localization.GetValue("REC_2"), time);
-        return previousBest is { } best ? string.Format(Localization.GetValue("REC_3"), time, Seconds(best)) : time;
+        if (newBest) return string.Format(CultureInfo.InvariantCulture, Localization.GetValue("REC_2"), time);
+        return previousBest is { } best ? string.Format(CultureInfo.InvariantCulture, Localization.GetValue("REC_3"), time, Seconds(best)) : time;
     }
 }

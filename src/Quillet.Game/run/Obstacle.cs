@@ -66,7 +66,7 @@ public class Obstacle : Behaviour
         if (level is 1 or 2 && Prefs.GetGuideFinish(1) == 0)
         {
             Prefs.SetGuideFinish(1);
-            ball.Hud?.GuideStart(1);
+            ball.HudScreen?.GuideStart(1);
         }
         ball.Run.Absorb(modelType, BallRules.Growth(level, addSize));
     }

@@ -46,7 +46,7 @@ public sealed partial class Player : Behaviour
     /// <summary>The overlay the run shows on, handed over by the scene's builder; a ball made on its own uses the scene's.</summary>
     public GameSprite? hud;
 
-    internal GameSprite? Hud => hud ? hud : GameSprite.instance;
+    internal GameSprite? HudScreen => hud ? hud : GameSprite.instance;
 
     /// <summary>The ball's size: the run's, which absorbing and hits change.</summary>
     public float sizePlay { get => Run.Size; set => Run.Size = value; }

@@ -38,7 +38,7 @@ public sealed partial class Player
         if (Prefs.GetGuideFinish(2) == 0)
         {
             Prefs.SetGuideFinish(2);
-            Hud?.GuideStart(2);
+            HudScreen?.GuideStart(2);
         }
         SoundPlayer.instance?.PlaySound("zhuangji", Transform.Position);
         if (PlayerSettings.Vibration) Device.Haptics.Warning();
@@ -61,7 +61,7 @@ public sealed partial class Player
         }
         else
         {
-            if (Hud is { } screen) screen.OverPlatformName = other.Transform.Parent?.GameObject.Name ?? "";
+            if (HudScreen is { } screen) screen.OverPlatformName = other.Transform.Parent?.GameObject.Name ?? "";
             Run.Hit(a, Prefs.CurLevelCount, n => Random.Range(0, n));
             OverEffect();
         }
@@ -167,7 +167,7 @@ public sealed partial class Player
         LaunchVisibleBall(new Vector3(0, 30f, 50f));
         Destroy(GameObject);
         StopZoonParticles();
-        Hud?.Invoke(nameof(GameSprite.GameOver), 1.5f);
+        HudScreen?.Invoke(nameof(GameSprite.GameOver), 1.5f);
     }
 
     void LaunchVisibleBall(Vector3 velocity)

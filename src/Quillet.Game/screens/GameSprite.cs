@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Quillet.Game.Content.UI;
 using Quillet.Game.Data;
@@ -96,7 +97,7 @@ public sealed partial class GameSprite : Behaviour
             if (curMaxSlider is not null) curMaxSlider.Value = SizeFormula(state.MaxSize * 100f);
             SetFill(loadingOld, SizeFormula(state.Size * 100f));
             curSizeNum = loadingOld?.FillAmount ?? 0f;
-            if (sizeNumber is not null) sizeNumber.Content = ((int)(state.MaxSize * 100f)).ToString();
+            if (sizeNumber is not null) sizeNumber.Content = ((int)(state.MaxSize * 100f)).ToString(CultureInfo.InvariantCulture);
             SetSizeLabel("GAME_7");
         }
         spriteAtlas = Resources.Load<SpriteAtlas>("Sprite");
@@ -157,18 +158,18 @@ public sealed partial class GameSprite : Behaviour
         {
             if (state.TaskKinds[i] is not { } kind) continue;
             var sprite = spriteAtlas?.GetSprite(Prefs.ModelNames[kind]);
-            var entry = panel?.Find(i.ToString());
+            var entry = panel?.Find(i.ToString(CultureInfo.InvariantCulture));
             var liveEntry = live is not null && i < live.ChildCount ? live.GetChild(i) : null;
             if (entry is not null)
             {
                 entry.GameObject.SetActive(true);
                 Ui.SetSprite(entry, "icon", sprite);
-                Ui.SetText(entry, "num", state.TaskCounts[i].ToString());
+                Ui.SetText(entry, "num", state.TaskCounts[i].ToString(CultureInfo.InvariantCulture));
             }
             if (liveEntry is not null)
             {
                 liveEntry.GameObject.SetActive(true);
-                liveEntry.GameObject.Name = kind.ToString();
+                liveEntry.GameObject.Name = kind.ToString(CultureInfo.InvariantCulture);
                 Ui.SetSprite(liveEntry, "icon", sprite);
             }
         }
@@ -211,7 +212,7 @@ public sealed partial class GameSprite : Behaviour
         float fill = SizeFormula(size * 100f);
         SetFill(sizeFillAmount, fill);
         curSizeNum = fill;
-        if (sizeNumber is not null) sizeNumber.Content = ((int)(size * 100f)).ToString();
+        if (sizeNumber is not null) sizeNumber.Content = ((int)(size * 100f)).ToString(CultureInfo.InvariantCulture);
         SetSizeLabel("GAME_6");
         bool full = maxSize != 0f && size / maxSize == 1f;
         if (full && sizeNumber is not null) sizeNumber.Content = "MAX";
@@ -248,12 +249,12 @@ public sealed partial class GameSprite : Behaviour
             var jd = entry.Find("jd")?.GameObject.GetComponent<Image>();
             if (a < b)
             {
-                if (num is not null) num.Content = string.Format("<color=#EA4125>{0}</color>", a);
+                if (num is not null) num.Content = string.Format(CultureInfo.InvariantCulture, "<color=#EA4125>{0}</color>", a);
                 if (jd is not null) jd.FillAmount = a / (float)b;
             }
             else
             {
-                if (num is not null) num.Content = string.Format("<color=#10AA10>{0}</color>", a);
+                if (num is not null) num.Content = string.Format(CultureInfo.InvariantCulture, "<color=#10AA10>{0}</color>", a);
                 if (jd is not null) jd.FillAmount = 1f;
             }
         }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quillet.Game.Data;
 using Quillet.Game.Foundation;
 using Quillet.Game.Replay;
@@ -45,10 +46,10 @@ public sealed partial class GameSprite
         PlayerPrefs.Backup();
         if (Run is { } state) state.LevelGrade = result.LevelGrade;
         int level = result.LevelPlayed;
-        Quillet.Game.Content.UI.Ui.SetText(panel, "level/last/number", (level - 1).ToString());
-        Quillet.Game.Content.UI.Ui.SetText(panel, "level/cur/number", level.ToString());
-        Quillet.Game.Content.UI.Ui.SetText(panel, "level/next/number", (level + 1).ToString());
-        Quillet.Game.Content.UI.Ui.SetText(panel, "level/next2/number", (level + 2).ToString());
+        Quillet.Game.Content.UI.Ui.SetText(panel, "level/last/number", (level - 1).ToString(CultureInfo.InvariantCulture));
+        Quillet.Game.Content.UI.Ui.SetText(panel, "level/cur/number", level.ToString(CultureInfo.InvariantCulture));
+        Quillet.Game.Content.UI.Ui.SetText(panel, "level/next/number", (level + 1).ToString(CultureInfo.InvariantCulture));
+        Quillet.Game.Content.UI.Ui.SetText(panel, "level/next2/number", (level + 2).ToString(CultureInfo.InvariantCulture));
         if (catalogue is not null) catalogue.CompletionOfTasd = result.Met;
         if (result.Met)
         {
@@ -76,8 +77,8 @@ public sealed partial class GameSprite
         ShowSlots(panel, result);
 
         reward = result.Reward;
-        Quillet.Game.Content.UI.Ui.SetText(panel, "getjb/reward", reward.ToString());
-        Quillet.Game.Content.UI.Ui.SetText(panel, "getjb3/reward", result.TripleReward.ToString());
+        Quillet.Game.Content.UI.Ui.SetText(panel, "getjb/reward", reward.ToString(CultureInfo.InvariantCulture));
+        Quillet.Game.Content.UI.Ui.SetText(panel, "getjb3/reward", result.TripleReward.ToString(CultureInfo.InvariantCulture));
         if (result.AsksForRating) starRating?.SetActive(true);
         AFTrackRichEvent(result.LevelNow - 1);
 
@@ -85,7 +86,7 @@ public sealed partial class GameSprite
 
         var tasks = catalogue?.taskNumber ?? new int[4];
         if (result.Met) Report("Win", ("level", result.LevelNow - 1));
-        else Report("OverTask", ("level", result.LevelNow), ("levelData", string.Format("{0}:{1}:{2}:{3}", tasks[0], tasks[1], tasks[2], tasks[3])));
+        else Report("OverTask", ("level", result.LevelNow), ("levelData", string.Format(CultureInfo.InvariantCulture, "{0}:{1}:{2}:{3}", tasks[0], tasks[1], tasks[2], tasks[3])));
     }
 
     /// <summary>The run's stars and time, and whether it beat the player's best; its record goes to the server.</summary>
@@ -128,7 +129,7 @@ public sealed partial class GameSprite
             cards[i].AnchoredPosition = new System.Numerics.Vector2((i - (cards.Count - 1) / 2f) * step, cards[i].AnchoredPosition.Y);
         Quillet.Game.Content.UI.Ui.Show(panel, "getmodel/home", cards.Count == 0);
         if (cards.Count == 0)
-            Quillet.Game.Content.UI.Ui.SetText(panel, "getmodel/home", string.Format(Localization.GetValue("WIN_5"), result.Total));
+            Quillet.Game.Content.UI.Ui.SetText(panel, "getmodel/home", string.Format(CultureInfo.InvariantCulture, Localization.GetValue("WIN_5"), result.Total));
     }
 
     void ShowSlot(Transform? panel, int slot, BankedSlot banked)
@@ -137,10 +138,10 @@ public sealed partial class GameSprite
         Quillet.Game.Content.UI.Ui.SetSprite(panel, slotPath + "/icon", Picture(banked.Name));
         if (banked.Passes)
         {
-            Quillet.Game.Content.UI.Ui.SetText(panel, slotPath + "/count", string.Format("<color=#24ff48>{0}</color>/{1}", banked.Count, banked.Target));
+            Quillet.Game.Content.UI.Ui.SetText(panel, slotPath + "/count", string.Format(CultureInfo.InvariantCulture, "<color=#24ff48>{0}</color>/{1}", banked.Count, banked.Target));
             foreach (var part in new[] { "/bg2", "/fg", "/tiao2", "/gou" }) Quillet.Game.Content.UI.Ui.Show(panel, slotPath + part, true);
         }
-        else Quillet.Game.Content.UI.Ui.SetText(panel, slotPath + "/count", string.Format("<color=#ea4125>{0}</color>/{1}", banked.Count, banked.Target));
+        else Quillet.Game.Content.UI.Ui.SetText(panel, slotPath + "/count", string.Format(CultureInfo.InvariantCulture, "<color=#ea4125>{0}</color>/{1}", banked.Count, banked.Target));
     }
 
     public void GameOver()
@@ -158,10 +159,10 @@ public sealed partial class GameSprite
         int level = result.Level;
         reward = result.Reward;
         var panel = over?.Transform;
-        Quillet.Game.Content.UI.Ui.SetText(panel, "overget/reward", reward.ToString());
-        Quillet.Game.Content.UI.Ui.SetText(panel, "level/last/number", (level - 1).ToString());
-        Quillet.Game.Content.UI.Ui.SetText(panel, "level/cur/number", level.ToString());
-        Quillet.Game.Content.UI.Ui.SetText(panel, "level/next/number", (level + 1).ToString());
+        Quillet.Game.Content.UI.Ui.SetText(panel, "overget/reward", reward.ToString(CultureInfo.InvariantCulture));
+        Quillet.Game.Content.UI.Ui.SetText(panel, "level/last/number", (level - 1).ToString(CultureInfo.InvariantCulture));
+        Quillet.Game.Content.UI.Ui.SetText(panel, "level/cur/number", level.ToString(CultureInfo.InvariantCulture));
+        Quillet.Game.Content.UI.Ui.SetText(panel, "level/next/number", (level + 1).ToString(CultureInfo.InvariantCulture));
         int kind = Run?.NewKind ?? -1;
         bool newKind = kind >= 0 && kind < Prefs.ModelNames.Count;
         // Without a kind to find the figure would be an empty circle.
@@ -174,7 +175,7 @@ public sealed partial class GameSprite
     public void AFTrackRichEvent(int level)
     {
         if (level < 10) return;
-        Device.Attribution.TrackEvent("LEVEL_" + level, new Dictionary<string, string> { ["af_LevelComplete"] = level.ToString() });
+        Device.Attribution.TrackEvent("LEVEL_" + level, new Dictionary<string, string> { ["af_LevelComplete"] = level.ToString(CultureInfo.InvariantCulture) });
     }
 
     public void ClickGet()

@@ -202,7 +202,7 @@ public static class ZooShopCanvas
         return new HarvestParts(dialog.GameObject, caption, onceReward, tripleReward);
     }
 
-    static Transform Row(Transform list)
+    static RectTransform Row(Transform list)
     {
         var row = Node(list, "shopClone", TopLeft, Vector2.Zero, new Vector2(720, RowHeight), RowPivot);
         var parts = row.GameObject.AddComponent<ZooShopRow>();

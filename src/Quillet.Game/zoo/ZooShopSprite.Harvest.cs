@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quillet.Game.Foundation;
 using Quillet.Game.Services;
 using Quillet.Platform.Core;
@@ -23,8 +24,8 @@ public sealed partial class ZooShopSprite
     {
         harvestShown = gold;
         if (parts is null) return;
-        parts.Harvest.Once.Content = gold.ToString();
-        parts.Harvest.Triple.Content = (gold * 3).ToString();
+        parts.Harvest.Once.Content = gold.ToString(CultureInfo.InvariantCulture);
+        parts.Harvest.Triple.Content = (gold * 3).ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>

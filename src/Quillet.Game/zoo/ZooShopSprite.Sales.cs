@@ -84,8 +84,8 @@ public sealed partial class ZooShopSprite
     void ShowSaleCall()
     {
         int sale = Prefs.CurShopSale;
-        var text = sale >= MaxSale ? string.Format(Localization.GetValue("SHOP_9"), MaxSale)
-            : string.Format(Localization.GetValue("SHOP_8"), Math.Max(2, sale + 1));
+        var text = sale >= MaxSale ? string.Format(CultureInfo.InvariantCulture, Localization.GetValue("SHOP_9"), MaxSale)
+            : string.Format(CultureInfo.InvariantCulture, Localization.GetValue("SHOP_8"), Math.Max(2, sale + 1));
         if (parts is not null) parts.Dialog.CallCaption.Content = text;
     }
 

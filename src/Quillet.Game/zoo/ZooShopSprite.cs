@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Quillet.Game.Data;
 using Quillet.Game.Foundation;
@@ -122,7 +123,7 @@ public sealed partial class ZooShopSprite : Behaviour
                 parts.unlock.Interactable = true;
             }
             parts.unlockCount.Content = held + "/" + need;
-            parts.curtainHint.Content = held >= need ? Localization.GetValue("SHOP_12") : string.Format(Localization.GetValue("SHOP_11"), need);
+            parts.curtainHint.Content = held >= need ? Localization.GetValue("SHOP_12") : string.Format(CultureInfo.InvariantCulture, Localization.GetValue("SHOP_11"), need);
             parts.data.SetActive(false);
             return;
         }
@@ -199,7 +200,7 @@ public sealed partial class ZooShopSprite : Behaviour
         var name = row.GameObject.Name;
         int level = Prefs.GetModelShop(name);
         string hint = Prefs.GetModelNumber(name) < 1 ? Localization.GetValue("SHOP_10")
-            : level >= 1 && level < 3 ? string.Format(Localization.GetValue("SHOP_13"), Prefs.upShopLevelNumber[level])
+            : level >= 1 && level < 3 ? string.Format(CultureInfo.InvariantCulture, Localization.GetValue("SHOP_13"), Prefs.upShopLevelNumber[level])
             : Localization.GetValue("SHOP_14");
         Parts(row).hint.Content = hint;
     }
@@ -207,7 +208,7 @@ public sealed partial class ZooShopSprite : Behaviour
     internal static void ShowGold(Transform row, int gold)
     {
         var parts = Parts(row);
-        parts.gold.Content = gold.ToString();
+        parts.gold.Content = gold.ToString(CultureInfo.InvariantCulture);
         parts.empty.SetActive(gold < 1);
         parts.full.SetActive(gold >= 1);
     }
@@ -290,12 +291,12 @@ public sealed partial class ZooShopSprite : Behaviour
         int stock = Prefs.GetModelNumber(name), level = Prefs.GetModelShop(name);
         if (stock >= 1 && shopZooList.TryGetValue(row, out var building)) building.CreateModel();
         int gold = Prefs.GetOldJBNumber(name);
-        parts.gold.Content = gold.ToString();
+        parts.gold.Content = gold.ToString(CultureInfo.InvariantCulture);
         parts.empty.SetActive(gold <= 0);
         parts.full.SetActive(gold > 0);
         parts.stock.Content = "×" + stock;
         ShowHint(row);
-        if (marker.amount is not null) marker.amount.Content = (Economy.SaleReward(level) * Prefs.CurShopSale).ToString();
+        if (marker.amount is not null) marker.amount.Content = (Economy.SaleReward(level) * Prefs.CurShopSale).ToString(CultureInfo.InvariantCulture);
         if (level >= 3)
         {
             parts.up.GameObject.SetActive(false);

@@ -3,7 +3,7 @@ namespace Quillet.Platform.Audio;
 /// <summary>Sound output of a backend. Headless there is none and sources only keep their state.</summary>
 public interface IAudioDevice
 {
-    void Play(AudioSource source, AudioClip clip, bool loop, float volume);
+    void Play(AudioSource source, AudioClip clip, bool looping, float volume);
 
     void Stop(AudioSource source);
 

@@ -26,16 +26,16 @@ public sealed class DesktopAttribution(string dataDirectory) : IAttribution
 
     public void SetDeveloperKey(string key) => developerKey = key;
 
-    public void SetAppId(string id) => appId = id ?? "";
+    public void SetAppId(string appId) => this.appId = appId ?? "";
 
-    public void Init(string key, string callbackObject)
+    public void Init(string developerKey, string callbackObject)
     {
-        if (!IsWellFormedKey(key))
+        if (!IsWellFormedKey(developerKey))
         {
             Debug.LogError("attribution: the developer key is missing or not 22 letters and digits; attribution stays off");
             return;
         }
-        if (developerKey != key)
+        if (this.developerKey != developerKey)
         {
             Debug.LogError("attribution: started with a key other than the one set; attribution stays off");
             return;

@@ -19,7 +19,7 @@ public sealed class HeadlessBackend : IBackend
     }
 
     /// <summary>The pointer as it will read in the next frame(s).</summary>
-    public ScriptedPointer Pointer { get; } = new();
+    public ScriptedPointer PointerInput { get; } = new();
 
     /// <summary>The right mouse button (1); its moves, while queued, also place the pointer.</summary>
     public ScriptedPointer RightButton { get; } = new();
@@ -52,7 +52,7 @@ public sealed class HeadlessBackend : IBackend
 
     public void PollInput(InputFrame frame)
     {
-        Pointer.Next(frame);
+        PointerInput.Next(frame);
         (frame.RightHeld, frame.RightPresses, frame.RightReleases) = Other(RightButton, frame);
         (frame.MiddleHeld, frame.MiddlePresses, frame.MiddleReleases) = Other(MiddleButton, frame);
         frame.KeysHeld.UnionWith(Keys);

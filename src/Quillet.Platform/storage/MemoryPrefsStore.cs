@@ -9,9 +9,9 @@ public sealed class MemoryPrefsStore : IPrefsStore
 
     public void Write(string key, object value) => values[key] = value;
 
-    public bool WriteAll(IReadOnlyList<KeyValuePair<string, object>> changes)
+    public bool WriteAll(IReadOnlyList<KeyValuePair<string, object>> values)
     {
-        foreach (var (key, value) in changes) values[key] = value;
+        foreach (var (key, value) in values) this.values[key] = value;
         return true;
     }
 

@@ -14,6 +14,7 @@ internal static class SvgChart
     const int W = 680, H = 320, Left = 60, Right = 16, Top = 52, Bottom = 44;
 
     static readonly string[] Colours = ["#1f77b4", "#d62728", "#2ca02c", "#9467bd", "#ff7f0e", "#8c564b"];
+    static readonly double[] RoundSteps = [1.0, 2.0, 5.0, 10.0];
 
     /// <summary>A series; <see cref="Counts"/> (when given) holds how many samples each point stands for.</summary>
     public sealed record Series(string Name, IReadOnlyList<(double X, double Y)> Points, IReadOnlyList<int>? Counts = null);
@@ -93,7 +94,7 @@ internal static class SvgChart
     {
         double raw = (to - from) / Math.Max(1, about);
         double power = Math.Pow(10, Math.Floor(Math.Log10(raw)));
-        double step = new[] { 1.0, 2.0, 5.0, 10.0 }.Select(m => m * power).First(s => s >= raw - 1e-12);
+        double step = RoundSteps.Select(m => m * power).First(s => s >= raw - 1e-12);
         if (whole) step = Math.Max(1, Math.Round(step));
         var ticks = new List<double>();
         for (double t = Math.Ceiling(from / step - 1e-9) * step; t <= to + step - 1e-9; t += step)

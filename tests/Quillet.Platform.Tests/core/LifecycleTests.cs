@@ -19,7 +19,7 @@ public sealed class LifecycleTests
         protected internal override void LateUpdate() => Lates++;
         protected internal override void OnDestroy() => Calls.Add($"destroy {Label}");
         public void Ping() => Calls.Add($"ping {Label}");
-        public IEnumerator Counting(List<int> into)
+        public static IEnumerator Counting(List<int> into)
         {
             for (int i = 0; ; i++)
             {
@@ -66,7 +66,7 @@ public sealed class LifecycleTests
         Probe? p = null;
         game.Load("S", _ => p = Make("a"));
         var ticks = new List<int>();
-        p!.StartCoroutine(p.Counting(ticks));
+        p!.StartCoroutine(Probe.Counting(ticks));
         p.Invoke(nameof(Probe.Ping), 0.25f);
         Time.TimeScale = 0f;
         int fixedBefore = p.Fixed, updatesBefore = p.Updates;
@@ -115,7 +115,7 @@ public sealed class LifecycleTests
         Assert.True(dropped!.IsDestroyed);
         Assert.Equal("B", SceneManager.ActiveScene.Name);
         Assert.Same(kept.GameObject, GameObject.Find("kept"));
-        Assert.Equal(new[] { "destroy dropped", "awake fresh", "start fresh", "update fresh" }, Probe.Calls.Where(c => !c.StartsWith("update kept")));
+        Assert.Equal(new[] { "destroy dropped", "awake fresh", "start fresh", "update fresh" }, Probe.Calls.Where(c => !c.StartsWith("update kept", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -80,7 +80,7 @@ public sealed class MouseButtonTests
     [InlineData("""[{"key": {"keys": "A"}}]""", "expects an object with \"seconds\"")]
     public void Bad_buttons_and_keys_are_refused(string script, string message)
     {
-        var failure = Assert.Throws<ScriptFailure>(() => ScriptRunner.Parse(script));
+        var failure = Assert.Throws<ScriptFailureException>(() => ScriptRunner.Parse(script));
         Assert.Equal(ScriptExitCode.BadInput, failure.Code);
         Assert.Contains(message, failure.Message);
     }

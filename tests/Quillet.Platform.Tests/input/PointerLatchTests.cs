@@ -26,7 +26,7 @@ public sealed class PointerLatchTests
     public void A_tap_inside_one_frame_reads_as_down_then_up_in_consecutive_frames(int button)
     {
         using var game = new HeadlessGame();
-        var pointer = button switch { 1 => game.Backend.RightButton, 2 => game.Backend.MiddleButton, _ => game.Backend.Pointer };
+        var pointer = button switch { 1 => game.Backend.RightButton, 2 => game.Backend.MiddleButton, _ => game.Backend.PointerInput };
         pointer.Tap(new Vector2(100, 200));
         game.Frames(1);
         Assert.True(Quillet.Platform.Input.Input.GetMouseButtonDown(button));

@@ -33,7 +33,7 @@ public sealed class TriggerTests
         // 3 units of overlap at 5 units/s: about 0.6 s, 30 steps.
         Assert.InRange(ballLog.Count("trigger stay gate"), 26, 32);
         Assert.Equal(new Vector3(5, 0, 0), ball.Velocity, new Vector3Comparer(1e-4f));
-        Assert.DoesNotContain(ballLog.Calls, c => c.StartsWith("enter"));
+        Assert.DoesNotContain(ballLog.Calls, c => c.StartsWith("enter", StringComparison.Ordinal));
         var firstStay = ballLog.Calls.IndexOf("trigger stay gate");
         Assert.True(ballLog.Calls.IndexOf("trigger enter gate") < firstStay);
         Assert.True(ballLog.Calls.IndexOf("trigger exit gate") > ballLog.Calls.LastIndexOf("trigger stay gate"));

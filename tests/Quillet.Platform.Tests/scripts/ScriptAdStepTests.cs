@@ -40,7 +40,7 @@ public sealed class ScriptAdStepTests
     public void An_unknown_ad_outcome_is_a_bad_script()
     {
         ScriptSteps.Register(ScriptAdStep.Name, args => new ScriptAdStep(args));
-        var failure = Assert.Throws<ScriptFailure>(() => ScriptRunner.Parse("""[{"ad": "skip"}]"""));
+        var failure = Assert.Throws<ScriptFailureException>(() => ScriptRunner.Parse("""[{"ad": "skip"}]"""));
         Assert.Equal(ScriptExitCode.BadInput, failure.Code);
         Assert.Contains("neither \"watch\" nor \"close\"", failure.Message);
     }

@@ -78,7 +78,7 @@ public sealed class ScriptRunnerTests
         File.WriteAllText(huge, "[" + new string(' ', ScriptRunner.MaxScriptBytes) + "]");
         foreach (var (path, says) in new[] { ("/dev/zero", "is empty or not a regular file"), (fifo, "is empty or not a regular file"), (huge, "a script is at most") })
         {
-            var failure = Assert.Throws<ScriptFailure>(() => ScriptRunner.Load(path));
+            var failure = Assert.Throws<ScriptFailureException>(() => ScriptRunner.Load(path));
             Assert.Equal(ScriptExitCode.BadInput, failure.Code);
             Assert.Contains(says, failure.Message);
         }

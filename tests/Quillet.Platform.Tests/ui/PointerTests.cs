@@ -85,12 +85,12 @@ public sealed class PointerTests
         game.Frames(1);
 
         button.Interactable = interactableAtDown;
-        game.Backend.Pointer.Down(new Vector2(downX, downY));
+        game.Backend.PointerInput.Down(new Vector2(downX, downY));
         game.Frames(1);
         Assert.Equal(interactableAtDown && downX == 360 && downY == 640, button.IsPressed);
         button.Interactable = interactableAtUp;
-        game.Backend.Pointer.Down(new Vector2(upX, upY));
-        game.Backend.Pointer.Up();
+        game.Backend.PointerInput.Down(new Vector2(upX, upY));
+        game.Backend.PointerInput.Up();
         game.Frames(3);
 
         Assert.Equal(expected, clicks);
@@ -114,8 +114,8 @@ public sealed class PointerTests
         toggle.OnValueChanged.AddListener(changes.Add);
         game.Frames(1);
 
-        game.Backend.Pointer.Click(new Vector2(360, 640));
-        game.Backend.Pointer.Click(new Vector2(360, 340));
+        game.Backend.PointerInput.Click(new Vector2(360, 640));
+        game.Backend.PointerInput.Click(new Vector2(360, 340));
         game.Frames(5);
         Assert.Equal(1, clicks);
         Assert.False(toggle.IsOn);
@@ -139,20 +139,20 @@ public sealed class PointerTests
         Assert.Equal(1f, scroll.VerticalNormalizedPosition, 4);
 
         // Up by 300 units shows what lies below; the press began on a button and must not click it.
-        game.Backend.Pointer.Drag(new Vector2(360, 760), new Vector2(360, 1060), 10);
+        game.Backend.PointerInput.Drag(new Vector2(360, 760), new Vector2(360, 1060), 10);
         game.Frames(13);
         Assert.Equal(0, clicks);
         Assert.Equal(840f + 300f, content.ScreenRect.YMax, 2);
         Assert.Equal(0.5f, scroll.VerticalNormalizedPosition, 3);
 
         // Further than the content reaches: it stops with its bottom on the viewport's bottom.
-        game.Backend.Pointer.Drag(new Vector2(360, 500), new Vector2(360, 1200), 10);
+        game.Backend.PointerInput.Drag(new Vector2(360, 500), new Vector2(360, 1200), 10);
         game.Frames(13);
         Assert.Equal(440f, content.ScreenRect.Y, 2);
         Assert.Equal(0f, scroll.VerticalNormalizedPosition, 4);
 
         // Two notches of the wheel up move it back toward the top by the sensitivity each.
-        game.Backend.Pointer.Hold(new Vector2(360, 640));
+        game.Backend.PointerInput.Hold(new Vector2(360, 640));
         game.Backend.Scroll(new Vector2(0, 2));
         game.Frames(1);
         Assert.Equal(440f - 80f, content.ScreenRect.Y, 2);
@@ -169,12 +169,12 @@ public sealed class PointerTests
         scroll.Content = content;
         game.Frames(1);
 
-        game.Backend.Pointer.Drag(new Vector2(360, 700), new Vector2(360, 800), 5);
+        game.Backend.PointerInput.Drag(new Vector2(360, 700), new Vector2(360, 800), 5);
         game.Frames(8);
         Assert.Equal(840f, content.ScreenRect.YMax, 2);
 
         content.SizeDelta = new Vector2(0, 3000);
-        game.Backend.Pointer.Drag(new Vector2(360, 500), new Vector2(360, 800), 5);
+        game.Backend.PointerInput.Drag(new Vector2(360, 500), new Vector2(360, 800), 5);
         game.Frames(7);
         float atRelease = content.ScreenRect.YMax;
         game.Frames(10);
@@ -199,7 +199,7 @@ public sealed class PointerTests
         UiBuilder.AssertRect(new Rect(160, 620, 200, 40), fill.ScreenRect);
         game.Frames(1);
 
-        game.Backend.Pointer.Drag(new Vector2(260, 640), new Vector2(460, 640), 4);
+        game.Backend.PointerInput.Drag(new Vector2(260, 640), new Vector2(460, 640), 4);
         game.Frames(7);
         Assert.Equal(0.75f, slider.Value, 3);
         UiBuilder.AssertRect(new Rect(160, 620, 300, 40), fill.ScreenRect);
@@ -211,10 +211,10 @@ public sealed class PointerTests
         using var game = new HeadlessGame();
         var canvas = Canvas();
         Panel(canvas.Transform, "panel", Vector2.Zero, new(100, 100));
-        game.Backend.Pointer.Hold(new Vector2(360, 640));
+        game.Backend.PointerInput.Hold(new Vector2(360, 640));
         game.Frames(1);
         Assert.True(EventSystem.IsPointerOverGameObject());
-        game.Backend.Pointer.Hold(new Vector2(10, 10));
+        game.Backend.PointerInput.Hold(new Vector2(10, 10));
         game.Frames(1);
         Assert.False(EventSystem.IsPointerOverGameObject());
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Quillet.Platform.Core;
 using Quillet.Platform.Input;
@@ -28,7 +29,7 @@ public abstract class WindowShot : IDisposable
     {
         var dll = typeof(Program).Assembly.Location;
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        string[] args = [dll, "--screenshot", Path, "--frames", frames.ToString(), "--scene", scene, "--data-dir", System.IO.Path.Combine(folder, "data")];
+        string[] args = [dll, "--screenshot", Path, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--scene", scene, "--data-dir", System.IO.Path.Combine(folder, "data")];
         var (code, output) = DisplayServer.Run(DisplayServer.Command(dotnet, args), TimeSpan.FromMinutes(2));
         Assert.True(code == 0, $"the window run failed with exit code {code}:\n{output}");
         Assert.True(File.Exists(Path), $"no screenshot was written:\n{output}");

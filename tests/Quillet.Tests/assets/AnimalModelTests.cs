@@ -30,7 +30,7 @@ public sealed class AnimalModelTests
         foreach (var trigger in Triggers)
         {
             Assert.True(animator.Clips.ContainsKey(trigger), $"{kind} has no clip for {trigger}");
-            Assert.Equal(!trigger.StartsWith("jump"), animator.Clips[trigger].Loop);
+            Assert.Equal(!trigger.StartsWith("jump", StringComparison.Ordinal), animator.Clips[trigger].Loop);
         }
     }
 

@@ -10,7 +10,7 @@ using Quillet.Testing;
 
 namespace Quillet.Tests.Content;
 
-public class PieceTemplateTests : IDisposable
+public sealed class PieceTemplateTests : IDisposable
 {
     readonly HeadlessGame game = new();
     readonly List<string> errors = new();

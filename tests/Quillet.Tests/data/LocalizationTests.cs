@@ -5,7 +5,7 @@ using Quillet.Testing;
 
 namespace Quillet.Tests.Data;
 
-public class LocalizationTests : IDisposable
+public sealed class LocalizationTests : IDisposable
 {
     readonly HeadlessGame game = new();
     readonly IConfiguration settings = Settings.Configuration;

@@ -43,7 +43,7 @@ public sealed class EditCanvasTests
         var before = PieceLayoutFile.ToJson(EditedLayout.Of(editor.Level.GetChild(0).GameObject)!);
         foreach (var key in new[] { KeyCode.A, KeyCode.D, KeyCode.W, KeyCode.S, KeyCode.Q, KeyCode.E, KeyCode.Space }) editor.Hold(key, 5);
         var open = new Vector3(0f, 0f, 30f);
-        editor.Game.Backend.Pointer.Drag(EditorFixture.ScreenOf(open), EditorFixture.ScreenOf(open + new Vector3(15f, 0f, 10f)), 20);
+        editor.Game.Backend.PointerInput.Drag(EditorFixture.ScreenOf(open), EditorFixture.ScreenOf(open + new Vector3(15f, 0f, 10f)), 20);
         editor.Game.Frames(10);
         Assert.Null(editor.Canvas.selectGameobject);
         Assert.False(editor.Canvas.imageRed!.GameObject.ActiveSelf);
@@ -96,12 +96,12 @@ public sealed class EditCanvasTests
 
         var from = new Vector3(0f, 0f, 30f);
         var start = EditorFixture.ScreenOf(from);
-        editor.Game.Backend.Pointer.Drag(start, start + new Vector2(60f, 40f), 10);
+        editor.Game.Backend.PointerInput.Drag(start, start + new Vector2(60f, 40f), 10);
         editor.Game.Frames(14);
         Assert.Empty(editor.Canvas.objectList);
         editor.Canvas.Select(animal.GameObject);
 
-        editor.Game.Backend.Pointer.Drag(start, start + new Vector2(220f, -60f), 20);
+        editor.Game.Backend.PointerInput.Drag(start, start + new Vector2(220f, -60f), 20);
         editor.Game.Frames(10);
         Assert.True(editor.Canvas.imageRed!.GameObject.ActiveSelf);
         Assert.True(editor.Canvas.imageRed.SizeDelta.X > 0f);

@@ -39,7 +39,7 @@ sealed class EditorFixture : IDisposable
     public void Click(Vector3 world, int button = 0)
     {
         var at = ScreenOf(world);
-        var pointer = button == 1 ? Game.Backend.RightButton : Game.Backend.Pointer;
+        var pointer = button == 1 ? Game.Backend.RightButton : Game.Backend.PointerInput;
         pointer.Click(at);
         Game.Frames(3);
     }

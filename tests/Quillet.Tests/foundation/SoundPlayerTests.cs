@@ -6,7 +6,7 @@ using Quillet.Testing;
 
 namespace Quillet.Tests.Foundation;
 
-public class SoundPlayerTests : IDisposable
+public sealed class SoundPlayerTests : IDisposable
 {
     readonly HeadlessGame game = new();
     readonly FreshPrefs prefs = new();

@@ -21,7 +21,7 @@ public class SpritesManagerTests
         {
             TestContent.RegisterPieces(missingPieces);
             TestContent.RegisterCaptions();
-            SceneManager.Register("Main", _ => new GameObject("menu"));
+            SceneManager.Register("Main", scene => _ = new GameObject("menu"));
             Debug.MessageLogged += Collect;
             Game.Load("Loading", _ =>
             {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Quillet.Game.Hosting;
 using Quillet.Simulation.Careers;
@@ -12,7 +13,7 @@ public sealed class CareerSimulationTests
     static List<CareerLine> Career(string bot, int levels, int seed = 1, params string[] more)
     {
         using var dir = new TempDir();
-        var (code, output, error) = Cli.Run(["sim", "--career", "--levels", levels.ToString(), "--bot", bot, "--seed", seed.ToString(), "--jobs", "1", "--grades", "fresh", .. more]);
+        var (code, output, error) = Cli.Run(["sim", "--career", "--levels", levels.ToString(CultureInfo.InvariantCulture), "--bot", bot, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--jobs", "1", "--grades", "fresh", .. more]);
         Assert.True(code == 0, error);
         return output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonSerializer.Deserialize<CareerLine>(l)!).ToList();
     }
@@ -63,7 +64,7 @@ public sealed class CareerSimulationTests
     {
         var line = Career("idle", 1)[0];
         using var dir = new TempDir();
-        var alone = JsonSerializer.Deserialize<SimulationResult>(Cli.Run("sim", "--level", "1", "--seed", line.run.seed.ToString(), "--bot", "idle", "--grades", "fresh").Output)!;
+        var alone = JsonSerializer.Deserialize<SimulationResult>(Cli.Run("sim", "--level", "1", "--seed", line.run.seed.ToString(CultureInfo.InvariantCulture), "--bot", "idle", "--grades", "fresh").Output)!;
         Assert.Equal(line.run.pieces, alone.pieces);
         Assert.Equal(line.run.tasks, alone.tasks);
         Assert.Equal(line.run.frames, alone.frames);

@@ -40,7 +40,7 @@ public sealed class SeedStepTests
     public void A_seed_that_is_not_a_32_bit_integer_up_front_is_a_bad_script(string script)
     {
         SeedStep.Register();
-        var failure = Assert.Throws<ScriptFailure>(() => ScriptRunner.Parse(script));
+        var failure = Assert.Throws<ScriptFailureException>(() => ScriptRunner.Parse(script));
         Assert.Equal(ScriptExitCode.BadInput, failure.Code);
     }
 

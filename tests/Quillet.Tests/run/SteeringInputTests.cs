@@ -34,8 +34,8 @@ public sealed class SteeringInputTests
         float startScreenX = cam.WorldToScreenPoint(run.Ball.Transform.Position).X;
         switch (input)
         {
-            case "finger far right": backend.Pointer.Hold(new Vector2(startScreenX + 300, 400)); break;
-            case "finger far left": backend.Pointer.Hold(new Vector2(startScreenX - 300, 400)); break;
+            case "finger far right": backend.PointerInput.Hold(new Vector2(startScreenX + 300, 400)); break;
+            case "finger far left": backend.PointerInput.Hold(new Vector2(startScreenX - 300, 400)); break;
             case "D": backend.Keys.Add(KeyCode.D); break;
             case "right arrow": backend.Keys.Add(KeyCode.RightArrow); break;
             case "A": backend.Keys.Add(KeyCode.A); break;
@@ -97,12 +97,12 @@ public sealed class SteeringInputTests
     {
         using var run = LaunchedUnderCamera(out var cam);
         var screen = cam.WorldToScreenPoint(new Vector3(fingerX, 0, 20));
-        run.Game.Backend.Pointer.Hold(new Vector2(screen.X, screen.Y));
+        run.Game.Backend.PointerInput.Hold(new Vector2(screen.X, screen.Y));
         run.Frames(3);
         Assert.Equal(expected, run.Ball.rbody!.Velocity.X, 1);
         Assert.Equal(MathF.Sign(expected), MathF.Sign(run.Ball.Transform.Position.X));
 
-        run.Game.Backend.Pointer.Release();
+        run.Game.Backend.PointerInput.Release();
         run.Frames(1);
         Assert.Equal(0f, run.Ball.rbody.Velocity.X, 3);
     }

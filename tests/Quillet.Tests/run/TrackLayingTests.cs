@@ -148,8 +148,8 @@ public sealed class TrackLayingTests
 
         Assert.Equal(31, track.Laying.number);
         Assert.DoesNotContain(laid, n => n.StartsWith("never", StringComparison.Ordinal));
-        Assert.Contains(laid, n => n.StartsWith("a", StringComparison.Ordinal));
-        Assert.Contains(laid, n => n.StartsWith("b", StringComparison.Ordinal));
+        Assert.Contains(laid, n => n.StartsWith('a'));
+        Assert.Contains(laid, n => n.StartsWith('b'));
         // The finish comes last, named like the draw it replaced.
         var last = track.Laying.Transform.GetChild(track.Laying.Transform.ChildCount - 1);
         Assert.Equal(80f, track.Laying.plarfromEndTrans!.Position.Z - last.Position.Z, 2);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quillet.Game.Foundation;
 using Quillet.Game.Run;
 using Quillet.Game.Screens;
@@ -103,8 +104,8 @@ public sealed class HudTests : IDisposable
             if (task == 0) continue;
             shown++;
             int kind = i == 0 ? session.showCommonTypeNew : session.showCommonTypeOld[i - 1];
-            Assert.Equal(task.ToString(), TextAt($"Canvas/main/task/kuang/{i}/num"));
-            Assert.Equal(kind.ToString(), live.GetChild(i).GameObject.Name);
+            Assert.Equal(task.ToString(CultureInfo.InvariantCulture), TextAt($"Canvas/main/task/kuang/{i}/num"));
+            Assert.Equal(kind.ToString(CultureInfo.InvariantCulture), live.GetChild(i).GameObject.Name);
             Assert.True(live.GetChild(i).GameObject.ActiveSelf);
         }
         Assert.True(shown > 0);
@@ -116,7 +117,7 @@ public sealed class HudTests : IDisposable
         world.OpenGame(4, withBall: true);
         var live = GameObject.Find("Canvas/main/taskTips/kuang")!.Transform;
         int j = Enumerable.Range(0, 4).First(i => world.Tasks[i] != 0);
-        int kind = int.Parse(live.GetChild(j).GameObject.Name);
+        int kind = int.Parse(live.GetChild(j).GameObject.Name, CultureInfo.InvariantCulture);
         world.Tasks[j] = 5;
         var entry = live.GetChild(j);
 

@@ -64,11 +64,11 @@ public sealed class PauseTests : IDisposable
         // Everything that steers, presses or moves, held for two seconds of frames.
         world.Backend.Keys.Add(KeyCode.D);
         world.Backend.GamepadStick = new Vector2(-1, 0);
-        world.Backend.Pointer.Hold(new Vector2(700, 200));
+        world.Backend.PointerInput.Hold(new Vector2(700, 200));
         world.Frames(120);
         world.Backend.Keys.Clear();
         world.Backend.GamepadStick = default;
-        world.Backend.Pointer.Release();
+        world.Backend.PointerInput.Release();
         world.Frames(1);
         Assert.Equal(before, Snapshot());
         Assert.True(Shown(Panel), "the focus came back, but the run waits for the player");

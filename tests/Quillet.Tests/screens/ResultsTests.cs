@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quillet.Game.Data;
 using Quillet.Game.Foundation;
 using Quillet.Game.Screens;
@@ -117,11 +118,11 @@ public sealed class ResultsTests : IDisposable
         session.curModelNumber[kind] = 7;
         session.loseModelNumber[kind] = 2;
         var live = GameObject.Find("Canvas/main/taskTips/kuang")!.Transform;
-        int slot = live.Find(kind.ToString()) is { } entry ? entry.GetSiblingIndex() : -1;
+        int slot = live.Find(kind.ToString(CultureInfo.InvariantCulture)) is { } entry ? entry.GetSiblingIndex() : -1;
         int target = slot >= 0 ? world.Tasks[slot] : 0;
         hud.GameWin();
 
-        Assert.Equal(now.Ticks.ToString(), PlayerPrefs.GetString(name + "ShopTime", ""));
+        Assert.Equal(now.Ticks.ToString(CultureInfo.InvariantCulture), PlayerPrefs.GetString(name + "ShopTime", ""));
         Assert.Equal(2, Prefs.GetModelNumberOut(name));
         Assert.Equal(7, Prefs.GetModelNumber(name));
         // A kind without a task gets no card: it would read as a task of 0.
@@ -175,7 +176,7 @@ public sealed class ResultsTests : IDisposable
         for (int slot = 1; slot <= 3; slot++) Assert.False(Active($"Canvas/win/getmodel/{slot}"), "card " + slot);
         Assert.True(Active("Canvas/win/getmodel/home"));
         int total = session.curModelNumber.Values.Sum();
-        Assert.Equal(string.Format(Quillet.Game.Data.Localization.GetValue("WIN_5"), total), TextAt("Canvas/win/getmodel/home"));
+        Assert.Equal(string.Format(CultureInfo.InvariantCulture, Quillet.Game.Data.Localization.GetValue("WIN_5"), total), TextAt("Canvas/win/getmodel/home"));
         // The banking is the same with or without cards.
         Assert.All(session.showCommonTypeOld, kind => Assert.Equal(11, Prefs.GetModelNumber(Prefs.ModelNames[kind])));
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quillet.Game.Foundation;
 using Quillet.Game.Hosting;
 using Quillet.Game.Run;
@@ -46,7 +47,7 @@ public sealed class RunWiringTests : IDisposable
         Assert.True(Run.Progress > 0f, "the ball has moved on");
 
         Run.Absorb(Run.Absorbed.Keys.First(), 0.3f);
-        Assert.Equal(((int)(Run.Size * 100f)).ToString(), Hud.sizeNumber!.Content);
+        Assert.Equal(((int)(Run.Size * 100f)).ToString(CultureInfo.InvariantCulture), Hud.sizeNumber!.Content);
         Assert.Equal(GameSprite.SizeFormula(Run.Size * 100f), Hud.curSizeNum);
     }
 
@@ -59,7 +60,7 @@ public sealed class RunWiringTests : IDisposable
         Assert.Equal(shown, Hud.sizeNumber.Content);
 
         Run.State = GameState.Run;
-        Assert.Equal(((int)(Run.Size * 100f)).ToString(), Hud.sizeNumber.Content);
+        Assert.Equal(((int)(Run.Size * 100f)).ToString(CultureInfo.InvariantCulture), Hud.sizeNumber.Content);
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public sealed class WalletTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    int FlyingCopies => wallet.Transform.Children.Count(c => c.GameObject.Name.StartsWith("jinbiEffect") && c.GameObject.ActiveSelf);
+    int FlyingCopies => wallet.Transform.Children.Count(c => c.GameObject.Name.StartsWith("jinbiEffect", StringComparison.Ordinal) && c.GameObject.ActiveSelf);
 
     [Fact]
     public void A_gold_fly_of_0_changes_nothing_and_plays_no_sound()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quillet.Game.Foundation;
 using Quillet.Game.Services;
 using Quillet.Platform.Devices;
@@ -58,7 +59,7 @@ public sealed class AdsSetup : IAsyncDisposable
         Device.Ads = ads;
         if (device is not null) Device.Info = device;
         var setup = new AdsSetup(server, world, ads);
-        PrefsAds.UserID = (await server.RegisterAsync()).ToString();
+        PrefsAds.UserID = (await server.RegisterAsync()).ToString(CultureInfo.InvariantCulture);
         if (withToast) world.AddToast();
         world.AddUrlController();
         setup.Manager = world.AddServicesManager();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using Quillet.Platform.Core;
@@ -44,13 +45,13 @@ public sealed class GameRunServicesTests
         Assert.Matches("^[0-9]+$", userId);
         // Raised before the id came back, the menu's report waited for it.
         var main = Assert.Single(await server.EventsAsync(), e => e.ModuleName == "Game" && e.EventName == "Main");
-        Assert.Equal(("level:1,", long.Parse(userId), "QuilletIos"), (main.Param, main.UserId, main.GameName));
+        Assert.Equal(("level:1,", long.Parse(userId, CultureInfo.InvariantCulture), "QuilletIos"), (main.Param, main.UserId, main.GameName));
 
         var second = Play(dir.Path, server.BaseAddress.ToString());
         Assert.Equal(0, second.Code);
         Assert.Empty(second.Errors);
         var all = await server.EventsAsync();
-        Assert.True(2 == all.Count(e => e.EventName == "Main" && e.UserId == long.Parse(userId)), string.Join("\n", all.Select(e => $"{e.Id} {e.UserId} {e.ModuleName}/{e.EventName} {e.Param}")));
+        Assert.True(2 == all.Count(e => e.EventName == "Main" && e.UserId == long.Parse(userId, CultureInfo.InvariantCulture)), string.Join("\n", all.Select(e => $"{e.Id} {e.UserId} {e.ModuleName}/{e.EventName} {e.Param}")));
     }
 
     [Fact]
@@ -91,7 +92,7 @@ public sealed class GameRunServicesTests
         // Both offline starts' reports and this one's, in the order they were raised.
         var events = (await server.EventsAsync()).OrderBy(e => e.Id).ToList();
         Assert.Equal(3, events.Count(e => e.EventName == "Main"));
-        Assert.All(events, e => Assert.Equal(long.Parse(Cli.Run("prefs", "get", "UserID", "--data-dir", dir.Path).Output.Trim()), e.UserId));
+        Assert.All(events, e => Assert.Equal(long.Parse(Cli.Run("prefs", "get", "UserID", "--data-dir", dir.Path).Output.Trim(), CultureInfo.InvariantCulture), e.UserId));
         using (var outbox = new SqliteOutbox(dir.Path)) Assert.Equal(0, outbox.Count);
     }
 }

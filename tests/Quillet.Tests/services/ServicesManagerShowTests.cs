@@ -30,7 +30,7 @@ public sealed class ServicesManagerShowTests
         var events = await s.EventsAsync();
         Assert.Equal(2, Count(events, "InterstitialAdmobShow"));
         Assert.Equal(2, Count(events, "InterstitialAdmobSuccess"));
-        Assert.All(events.Where(e => e.ModuleName == "Admob" && e.EventName.StartsWith("Interstitial")), e => Assert.Equal("interstialId=:0,", e.Param));
+        Assert.All(events.Where(e => e.ModuleName == "Admob" && e.EventName.StartsWith("Interstitial", StringComparison.Ordinal)), e => Assert.Equal("interstialId=:0,", e.Param));
     }
 
     [Fact]
@@ -63,7 +63,7 @@ public sealed class ServicesManagerShowTests
         s.World.Frames(3);
 
         Assert.Contains("ClosedInterstialAdmob  time=" + param[6..^1], s.World.Logs);
-        var closed = Assert.Single(await s.EventsAsync(), e => e.EventName.StartsWith("ClosedInterstialAdmob"));
+        var closed = Assert.Single(await s.EventsAsync(), e => e.EventName.StartsWith("ClosedInterstialAdmob", StringComparison.Ordinal));
         Assert.Equal(("Admob", name, param), (closed.ModuleName, closed.EventName, closed.Param));
     }
 
@@ -89,7 +89,7 @@ public sealed class ServicesManagerShowTests
         var events = await s.EventsAsync();
         Assert.Equal(1, Count(events, "VideoAdAdmobShow"));
         Assert.Equal(1, Count(events, "VideoAdAdmobSuccess"));
-        Assert.All(events.Where(e => e.EventName.StartsWith("VideoAdAdmob")), e => Assert.Equal("rewardedVideoId=:0,", e.Param));
+        Assert.All(events.Where(e => e.EventName.StartsWith("VideoAdAdmob", StringComparison.Ordinal)), e => Assert.Equal("rewardedVideoId=:0,", e.Param));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using Quillet.Game.Foundation;
@@ -40,7 +41,7 @@ public sealed class UrlControllerServerTests
         client.UploadGameMove("Game", "Main", Map(("level", 1)), null);
         Assert.True(world.Settle());
         var stored = Assert.Single(await server.EventsAsync());
-        Assert.Equal(long.Parse(PrefsAds.UserID), stored.UserId);
+        Assert.Equal(long.Parse(PrefsAds.UserID, CultureInfo.InvariantCulture), stored.UserId);
         Assert.Empty(world.Errors);
     }
 
@@ -58,7 +59,7 @@ public sealed class UrlControllerServerTests
         Assert.NotEqual("", PrefsAds.UserID);
         var events = (await server.EventsAsync()).OrderBy(e => e.Id).ToList();
         Assert.Equal(["level:0,", "level:1,", "level:2,", "level:3,", "level:4,"], events.Select(e => e.Param));
-        Assert.All(events, e => Assert.Equal(long.Parse(PrefsAds.UserID), e.UserId));
+        Assert.All(events, e => Assert.Equal(long.Parse(PrefsAds.UserID, CultureInfo.InvariantCulture), e.UserId));
     }
 
     [Fact]
@@ -66,7 +67,7 @@ public sealed class UrlControllerServerTests
     {
         await using var server = await RecordServerFixture.StartAsync();
         using var world = WorldFor(server.BaseAddress.ToString());
-        PrefsAds.UserID = (await server.RegisterAsync()).ToString();
+        PrefsAds.UserID = (await server.RegisterAsync()).ToString(CultureInfo.InvariantCulture);
         var client = world.AddUrlController();
         string? reply = null;
 
@@ -83,7 +84,7 @@ public sealed class UrlControllerServerTests
         Assert.Equal(["Game/OverTask", "ZooShop/Open", "Admob/InterstitialAdmobShow"], events.Select(e => $"{e.ModuleName}/{e.EventName}"));
         Assert.All(events, e => Assert.Equal("QuilletIos", e.GameName));
         Assert.All(events, e => Assert.Equal(Application.Version, e.Version));
-        Assert.Equal(events[0].Id.ToString(), reply);
+        Assert.Equal(events[0].Id.ToString(CultureInfo.InvariantCulture), reply);
     }
 
     [Fact]
@@ -101,8 +102,8 @@ public sealed class UrlControllerServerTests
         Assert.NotEqual("424242", PrefsAds.UserID);
         Assert.Equal("PLAY" + PrefsAds.UserID, PrefsAds.UserName);
         var stored = Assert.Single(await server.EventsAsync());
-        Assert.Equal(long.Parse(PrefsAds.UserID), stored.UserId);
-        Assert.Equal(stored.Id.ToString(), reply);
+        Assert.Equal(long.Parse(PrefsAds.UserID, CultureInfo.InvariantCulture), stored.UserId);
+        Assert.Equal(stored.Id.ToString(CultureInfo.InvariantCulture), reply);
         Assert.Equal(0, Outbox.Current.Count);
         Assert.Contains(world.Errors, e => e.Contains("does not know user id 424242") && e.Contains("registering again"));
     }

@@ -12,7 +12,7 @@ using Quillet.Testing;
 
 namespace Quillet.Tests.Startup;
 
-public class LoadingScreenTests : IDisposable
+public sealed class LoadingScreenTests : IDisposable
 {
     readonly TempDataDirectory dataDirectory = new();
     readonly HeadlessGame game = new();

@@ -10,7 +10,7 @@ using Quillet.Testing;
 
 namespace Quillet.Tests.Startup;
 
-public class StartUpTests : IDisposable
+public sealed class StartUpTests : IDisposable
 {
     readonly HeadlessWorld world = new();
     readonly List<(string Clip, bool OneShot)> started = new();
@@ -26,7 +26,7 @@ public class StartUpTests : IDisposable
         world.Dispose();
     }
 
-    string Scene => SceneManager.ActiveScene.Name;
+    static string Scene => SceneManager.ActiveScene.Name;
 
     [Fact]
     public void Starting_shows_the_loading_bar_filling_over_at_least_96_frames_then_Main()
@@ -145,7 +145,7 @@ public class StartUpTests : IDisposable
     void Press(string path)
     {
         var rect = GameObject.Find(path)!.RectTransform!.ScreenRect;
-        world.Backend.Pointer.Click(rect.Center);
+        world.Backend.PointerInput.Click(rect.Center);
         world.Frames(2);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quillet.Platform.Storage;
 using Quillet.Testing;
 using Quillet.Tests.CommandLine;
@@ -23,7 +24,7 @@ public sealed class DurabilityTests
             while (acked + 1 < killAfter && child.StandardOutput.ReadLine() is { } line)
             {
                 Assert.StartsWith("ok ", line);
-                acked = int.Parse(line[3..]);
+                acked = int.Parse(line[3..], CultureInfo.InvariantCulture);
             }
             child.Kill();
             Assert.True(child.WaitForExit(30_000));

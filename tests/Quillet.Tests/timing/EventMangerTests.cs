@@ -74,7 +74,7 @@ public sealed class EventMangerTests : IDisposable
         EventManger.fireOut(EventConfig.VideoAdShowUnlock);            // too few values: a logged call failure
         EventManger.fireOut(EventConfig.VideoAdShowUnlock, "many");    // a text that is no number: the same
         Assert.Equal(["a 30 zoo", "a 5 shop"], a.Calls);
-        Assert.Equal(2, log.Errors.Count(e => e.StartsWith("Event::fire_: event=")));
+        Assert.Equal(2, log.Errors.Count(e => e.StartsWith("Event::fire_: event=", StringComparison.Ordinal)));
     }
 
     [Fact]

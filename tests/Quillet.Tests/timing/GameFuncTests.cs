@@ -114,15 +114,15 @@ public sealed class GameFuncTests : IDisposable
         caption.RectTransform!.SizeDelta = new Vector2(720, 100);
         caption.RectTransform.AnchoredPosition = new Vector2(0, 400);
 
-        game.Backend.Pointer.Hold(new Vector2(360, 640));
+        game.Backend.PointerInput.Hold(new Vector2(360, 640));
         game.Frames(1);
         Assert.True(GameFunc.IsPointerOverUIObject());
 
-        game.Backend.Pointer.Hold(new Vector2(360, 1040)); // over the caption only, which takes no hits
+        game.Backend.PointerInput.Hold(new Vector2(360, 1040)); // over the caption only, which takes no hits
         game.Frames(1);
         Assert.False(GameFunc.IsPointerOverUIObject());
 
-        game.Backend.Pointer.Hold(new Vector2(20, 20));
+        game.Backend.PointerInput.Hold(new Vector2(20, 20));
         game.Frames(1);
         Assert.False(GameFunc.IsPointerOverUIObject());
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quillet.Game.Foundation;
 using Quillet.Game.Timing;
 using Quillet.Game.Zoo;
@@ -115,7 +116,7 @@ public sealed class ShopTimeMathManagerTests : IDisposable
 
         clock.Advance(TimeSpan.FromMinutes(5));
         manager.UpdataOldShopTime("Bear_A");
-        Assert.Equal(clock.Now.Ticks.ToString(), PlayerPrefs.GetString("Bear_AShopTime"));
+        Assert.Equal(clock.Now.Ticks.ToString(CultureInfo.InvariantCulture), PlayerPrefs.GetString("Bear_AShopTime"));
 
         manager.ClearJBNumber("Cat_B");
         manager.UpdataOldShopTime("Cat_B");

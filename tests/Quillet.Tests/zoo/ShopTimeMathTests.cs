@@ -87,7 +87,7 @@ public sealed class ShopTimeMathTests : IDisposable
     {
         OpenShop(Bear, 1, 20);
         SettledAgo(Bear, TimeSpan.FromSeconds(61));
-        new ShopTimeMath(Bear);
+        _ = new ShopTimeMath(Bear);
         Assert.Equal(150, Prefs.GetOldJBNumber(Bear));
         // The stored moment sits one kept second back, so the fraction survives a restart.
         Assert.Equal((clock.Now - TimeSpan.FromSeconds(1)).Ticks, StoredMoment(Bear));
@@ -178,7 +178,7 @@ public sealed class ShopTimeMathTests : IDisposable
     public void A_clock_set_back_by_an_hour_counts_as_an_hour_passed()
     {
         OpenShop(Bear, 1, 1000);
-        new ShopTimeMath(Bear); // settled at the present
+        _ = new ShopTimeMath(Bear); // settled at the present
         var settled = clock.Now;
 
         clock.Use(new DateTimeOffset(DateTime.SpecifyKind(settled, DateTimeKind.Unspecified), TimeSpan.FromHours(8)).AddHours(-1));

@@ -68,7 +68,7 @@ public sealed class ZooSalesTests : IDisposable
         OpenZoo(shopGold);
         world.Press(Row + "shou");
         Assert.True(Active(Zoo + "Harvest"));
-        Assert.Equal((shopGold.ToString(), (shopGold * 3).ToString()), (TextAt(Zoo + "Harvest/bg/getjb/reward"), TextAt(Zoo + "Harvest/bg/getjb3/reward")));
+        Assert.Equal((shopGold.ToString(CultureInfo.InvariantCulture), (shopGold * 3).ToString(CultureInfo.InvariantCulture)), (TextAt(Zoo + "Harvest/bg/getjb/reward"), TextAt(Zoo + "Harvest/bg/getjb3/reward")));
 
         world.Press(Zoo + "Harvest/bg/getjb");
         Assert.Equal((paidTo, 0), (Prefs.UserJB, Prefs.GetOldJBNumber("Bear_B")));
@@ -116,12 +116,12 @@ public sealed class ZooSalesTests : IDisposable
         {
             world.Press(Zoo + "Harvest/bg/getjb3");
             world.Seconds(4.1); // a sale during the video
-            shown = int.Parse(TextAt(Zoo + "Harvest/bg/getjb3/reward"));
+            shown = int.Parse(TextAt(Zoo + "Harvest/bg/getjb3/reward"), CultureInfo.InvariantCulture);
             screen.VideoClickGet3();
         }
         else
         {
-            shown = int.Parse(TextAt(Zoo + "Harvest/bg/getjb/reward"));
+            shown = int.Parse(TextAt(Zoo + "Harvest/bg/getjb/reward"), CultureInfo.InvariantCulture);
             world.Press(Zoo + "Harvest/bg/getjb");
         }
         Assert.Equal(video ? 390 : 120, shown);
@@ -142,7 +142,7 @@ public sealed class ZooSalesTests : IDisposable
         Assert.Contains("4", Shows(Dialog + "promption/text"));
         screen.VideoClickStartSales();
         screen.VideoClickStartSales();
-        Assert.Equal(string.Format(Quillet.Game.Data.Localization.GetValue("SHOP_9"), 5), Shows(Dialog + "promption/text"));
+        Assert.Equal(string.Format(CultureInfo.InvariantCulture, Quillet.Game.Data.Localization.GetValue("SHOP_9"), 5), Shows(Dialog + "promption/text"));
         // The close button stands clear of the call.
         var close = Find<RectTransform>(Dialog + "close").ScreenRect;
         var call = Find<RectTransform>(Dialog + "promption").ScreenRect;

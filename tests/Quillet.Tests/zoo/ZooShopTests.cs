@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Quillet.Game.Content.Scenes;
 using Quillet.Game.Content.Sprites;
@@ -63,7 +64,7 @@ public sealed class ZooShopTests : IDisposable
     [Fact]
     public void Every_row_says_what_to_do_closed_ready_selling_and_sold_out()
     {
-        string L(string key, params object[] args) => string.Format(Quillet.Game.Data.Localization.GetValue(key), args);
+        string L(string key, params object[] args) => string.Format(CultureInfo.InvariantCulture, Quillet.Game.Data.Localization.GetValue(key), args);
         OpenZoo();
         Assert.Equal((L("SHOP_12"), L("SHOP_11", 20), L("SHOP_11", 30)),
             (Text("Bear_A", "lianzi/hint"), Text("Bear_B", "lianzi/hint"), Text("Cat_A", "lianzi/hint")));
@@ -87,7 +88,7 @@ public sealed class ZooShopTests : IDisposable
         OpenZoo();
         var rows = GameObject.Find("Canvas/zoo/build/group")!.Transform.Children.Select(c => c.GameObject.Name);
         Assert.Equal(["malu", "Cat_A", "Bear_A"], rows);
-        Assert.Contains(log.Errors, e => e.Contains("Bear_B", StringComparison.Ordinal) && e.Contains(level.ToString(), StringComparison.Ordinal));
+        Assert.Contains(log.Errors, e => e.Contains("Bear_B", StringComparison.Ordinal) && e.Contains(level.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
         Assert.Equal(level, Prefs.GetModelShop("Bear_B"));
         Assert.True(Find<Button>(Rows + "Bear_A/lianzi/jiesuo").Interactable);
     }
@@ -144,7 +145,7 @@ public sealed class ZooShopTests : IDisposable
         Assert.Equal(shown, Shown("Bear_A", "data/up"));
         if (progress is not null) Assert.Equal(progress, Text("Bear_A", "data/up/number"));
         if (shown) Assert.Equal(pressable, Pressable("Bear_A", "data/up"));
-        Assert.Equal((Economy.SaleReward(level) * sale).ToString(), Text("Bear_A", "shou/number"));
+        Assert.Equal((Economy.SaleReward(level) * sale).ToString(CultureInfo.InvariantCulture), Text("Bear_A", "shou/number"));
         Assert.True(Shown("Bear_A", "shou/ani"));
         Assert.False(Shown("Bear_A", "shou/Image"));
         var markers = GameObject.Find(Rows + "Bear_A")!.Transform.Children.Where(c => c.GameObject.Name == "number" && c.GameObject.ActiveSelf).ToList();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Quillet.Game.Content.Sprites;
 using Quillet.Game.Content.UI;
@@ -106,7 +107,7 @@ public static class GameHud
         var row = Node(panel.Transform, "kuang", Center, new Vector2(0, -30), new Vector2(520, 170));
         for (int i = 0; i < 4; i++)
         {
-            var entry = Node(row, i.ToString(), new Vector2(0, 0.5f), new Vector2(i * 130, 0), new Vector2(120, 170));
+            var entry = Node(row, i.ToString(CultureInfo.InvariantCulture), new Vector2(0, 0.5f), new Vector2(i * 130, 0), new Vector2(120, 170));
             Picture(entry, "icon", null, Top, new Vector2(0, 0), new Vector2(110, 110));
             Label(entry, "num", "", Bottom, new Vector2(0, 0), new Vector2(120, 50), 40, Ui.Orange, bold: true);
             entry.GameObject.SetActive(false);
@@ -202,7 +203,7 @@ public static class GameHud
         var slots = Node(win, "getmodel", Center, new Vector2(0, 80), new Vector2(600, 220));
         for (int i = 1; i <= 3; i++)
         {
-            var slot = Node(slots, i.ToString(), Center, new Vector2((i - 2) * 190, 0), new Vector2(170, 220));
+            var slot = Node(slots, i.ToString(CultureInfo.InvariantCulture), Center, new Vector2((i - 2) * 190, 0), new Vector2(170, 220));
             var bg = Box(slot, "bg", Center, Vector2.Zero, new Vector2(170, 220), PanelShade, 24);
             bg.RaycastTarget = false;
             var bg2 = Box(slot, "bg2", Center, Vector2.Zero, new Vector2(170, 220), Green.WithAlpha(0.18f), 24);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quillet.Game.Content.Scenes;
 using Quillet.Game.Data;
 using Quillet.Game.Foundation;
@@ -36,9 +37,9 @@ public sealed class MainSprite : Behaviour
         int level = Prefs.CurLevelCount;
         if (parts is not null)
         {
-            parts.LastLevel.Content = (level - 1).ToString();
-            parts.CurrentLevel.Content = level.ToString();
-            parts.NextLevel.Content = (level + 1).ToString();
+            parts.LastLevel.Content = (level - 1).ToString(CultureInfo.InvariantCulture);
+            parts.CurrentLevel.Content = level.ToString(CultureInfo.InvariantCulture);
+            parts.NextLevel.Content = (level + 1).ToString(CultureInfo.InvariantCulture);
         }
         SoundPlayer.instance?.PlayMusic("mainbg");
         MoneyManager.instance?.ShowMoney();

@@ -28,7 +28,7 @@ public static class PausePanel
         var keys = root.GameObject.AddComponent<PanelKeys>();
         keys.ok = resume;
         keys.back = resume;
-        screen.pause = root.GameObject;
+        screen.pausePanel = root.GameObject;
 
         var confirm = Fill(root, "confirm");
         Cover(confirm, "dim", Dim);

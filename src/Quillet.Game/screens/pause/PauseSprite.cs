@@ -18,7 +18,7 @@ public sealed class PauseSprite : Behaviour
 {
     public static PauseSprite? instance;
 
-    public GameObject? pause;
+    public GameObject? pausePanel;
     public GameObject? confirm;
     public SettingsSprite? settings;
 
@@ -30,9 +30,9 @@ public sealed class PauseSprite : Behaviour
     public bool IsPaused { get; private set; }
 
     /// <summary>A run is on (opening ride, rolling, or held by a guide pop-up): the back key pauses it rather than leaving.</summary>
-    public static bool Pausable => instance is not null && instance.RunIsOn;
+    public static bool Pausable => instance is not null && RunIsOn;
 
-    bool RunIsOn => GameManger.instance?.gameState is GameState.Start or GameState.Run or GameState.Stop && Player.instance != null;
+    static bool RunIsOn => GameManger.instance?.gameState is GameState.Start or GameState.Run or GameState.Stop && Player.instance != null;
 
     protected override void Awake() => instance = this;
 
@@ -80,7 +80,7 @@ public sealed class PauseSprite : Behaviour
         IsPaused = true;
         session?.recorder?.Note(FrameEvents.Paused);
         confirm?.SetActive(false);
-        pause?.SetActive(true);
+        pausePanel?.SetActive(true);
     }
 
     /// <summary>Back to the run as it was (still held if a guide pop-up was open), from this object's next step.</summary>
@@ -97,7 +97,7 @@ public sealed class PauseSprite : Behaviour
         Time.TimeScale = timeScaleBefore;
         IsPaused = false;
         confirm?.SetActive(false);
-        pause?.SetActive(false);
+        pausePanel?.SetActive(false);
     }
 
     public void OpenSettings() => settings?.Open();

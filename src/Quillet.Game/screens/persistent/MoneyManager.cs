@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quillet.Game.Foundation;
 using Quillet.Platform.Core;
 using Quillet.Platform.Render;
@@ -60,7 +61,7 @@ public sealed class MoneyManager : Behaviour
 
     public void UpdateJB()
     {
-        if (jinbiText is not null) jinbiText.Content = Prefs.UserJB.ToString();
+        if (jinbiText is not null) jinbiText.Content = Prefs.UserJB.ToString(CultureInfo.InvariantCulture);
     }
 
     public void AddMoneyZS(int number)
@@ -71,7 +72,7 @@ public sealed class MoneyManager : Behaviour
 
     public void UpdateZS()
     {
-        if (zhaungshiText is not null) zhaungshiText.Content = Prefs.UserZS.ToString();
+        if (zhaungshiText is not null) zhaungshiText.Content = Prefs.UserZS.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>

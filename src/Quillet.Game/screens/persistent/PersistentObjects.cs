@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Quillet.Game.Content.UI;
 using Quillet.Platform.Core;
@@ -80,7 +81,7 @@ public static class PersistentObjects
         var icons = new Image[3];
         for (int k = 1; k <= 3; k++)
         {
-            var slot = Node(fx.Transform, k.ToString(), Center, new Vector2((k - 2) * 150, 0), new Vector2(130, 130));
+            var slot = Node(fx.Transform, k.ToString(CultureInfo.InvariantCulture), Center, new Vector2((k - 2) * 150, 0), new Vector2(130, 130));
             Box(slot, "bg", Center, Vector2.Zero, new Vector2(130, 130), PanelShade, 65).RaycastTarget = false;
             icons[k - 1] = Picture(slot, "icon", null, Center, Vector2.Zero, new Vector2(110, 110));
         }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Quillet.Game.Data;
 using Quillet.Game.Foundation;
@@ -57,9 +58,9 @@ public sealed class UpGradeSprite : Behaviour
 
     public static int DefPrice(int g) => Economy.DefPrice(g);
 
-    public static string InitialValue(int g) => (2 * g + 98).ToString();
+    public static string InitialValue(int g) => (2 * g + 98).ToString(CultureInfo.InvariantCulture);
 
-    public static string MaxValue(int g) => (2 * g + 198).ToString();
+    public static string MaxValue(int g) => (2 * g + 198).ToString(CultureInfo.InvariantCulture);
 
     public static string DefValue(int g) => g + "%";
 
@@ -77,7 +78,7 @@ public sealed class UpGradeSprite : Behaviour
         bool shortOfGold = gold < price;
         if (priceText is not null)
         {
-            priceText.Content = price.ToString();
+            priceText.Content = price.ToString(CultureInfo.InvariantCulture);
             priceText.Color = shortOfGold ? red : Color.White;
         }
         video?.SetActive(shortOfGold);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quillet.Game.Data;
 using Quillet.Game.Foundation;
 using Quillet.Game.Timing;
@@ -49,7 +50,7 @@ public sealed class ZooSprite : Behaviour
             if (i < Prefs.ModelType)
             {
                 if (copy.icon is not null) copy.icon.Sprite = spriteAtlas?.GetSprite(name);
-                if (copy.count is not null) copy.count.Content = knockedOut.ToString();
+                if (copy.count is not null) copy.count.Content = knockedOut.ToString(CultureInfo.InvariantCulture);
             }
             else
             {

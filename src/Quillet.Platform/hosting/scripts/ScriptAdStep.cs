@@ -26,7 +26,7 @@ public sealed class ScriptAdStep : ScriptStep
     public override bool Begin(ScriptContext context)
     {
         if (Device.Ads is not DesktopAdNetwork ads)
-            throw new ScriptFailure(ScriptExitCode.Failed, $"{Label}: the ad network in use cannot be scripted");
+            throw new ScriptFailureException(ScriptExitCode.Failed, $"{Label}: the ad network in use cannot be scripted");
         ads.Script(outcome);
         return true;
     }

@@ -26,7 +26,7 @@ internal sealed class ScriptAwaitWebStep : ScriptStep
         if (WebRequests.InFlight == 0) return true;
         while (WebRequests.InFlight > 0 && held.Elapsed.TotalSeconds < seconds) Thread.Sleep(2);
         if (WebRequests.InFlight > 0)
-            throw new ScriptFailure(ScriptExitCode.TimedOut, $"{Label}: web requests still on their way after {seconds:0.###} s");
+            throw new ScriptFailureException(ScriptExitCode.TimedOut, $"{Label}: web requests still on their way after {seconds:0.###} s");
         return false;
     }
 }

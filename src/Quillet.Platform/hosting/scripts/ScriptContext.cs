@@ -22,7 +22,7 @@ public sealed class ScriptContext
     public IBackend Backend => Loop.Backend;
 
     /// <summary>Moves queued here play one a frame; when none are left, the backend's pointer counts again.</summary>
-    public ScriptedPointer Pointer { get; } = new();
+    public ScriptedPointer PointerInput { get; } = new();
 
     /// <summary>The right mouse button's moves; they place the pointer while they play.</summary>
     public ScriptedPointer RightButton { get; } = new();
@@ -30,7 +30,7 @@ public sealed class ScriptContext
     public ScriptedPointer MiddleButton { get; } = new();
 
     /// <summary>The pointer of mouse button 0 (left), 1 (right) or 2 (middle).</summary>
-    public ScriptedPointer ButtonPointer(int button) => button switch { 1 => RightButton, 2 => MiddleButton, _ => Pointer };
+    public ScriptedPointer ButtonPointer(int button) => button switch { 1 => RightButton, 2 => MiddleButton, _ => PointerInput };
 
     /// <summary>Numbers the "remember" steps kept, by name, for later checks.</summary>
     public Dictionary<string, long> Remembered { get; } = new(StringComparer.Ordinal);
@@ -55,7 +55,7 @@ public sealed class ScriptContext
 
     void Inject(InputFrame frame)
     {
-        if (Pointer.IsBusy) Pointer.Next(frame);
+        if (PointerInput.IsBusy) PointerInput.Next(frame);
         if (RightButton.IsBusy) (frame.RightHeld, frame.RightPresses, frame.RightReleases) = Other(RightButton, frame);
         if (MiddleButton.IsBusy) (frame.MiddleHeld, frame.MiddlePresses, frame.MiddleReleases) = Other(MiddleButton, frame);
         frame.KeysHeld.UnionWith(taps);

@@ -32,14 +32,14 @@ internal sealed class ScriptExpectInViewStep : ScriptStep
         var misses = new List<string>();
         foreach (var (path, wanted) in checks)
         {
-            var found = ScriptObjects.Find(path) ?? throw ScriptFailure.BadInput($"{Label}: the path \"{path}\" names no object");
-            if (found.Transform is not RectTransform widget) throw ScriptFailure.BadInput($"{Label}: \"{path}\" is no widget");
+            var found = ScriptObjects.Find(path) ?? throw ScriptFailureException.BadInput($"{Label}: the path \"{path}\" names no object");
+            if (found.Transform is not RectTransform widget) throw ScriptFailureException.BadInput($"{Label}: \"{path}\" is no widget");
             bool inView = InView(widget);
             if (inView != wanted) misses.Add($"\"{path}\" is {(inView ? "in view" : "out of view")}, expected {(wanted ? "in view" : "out of view")}");
         }
         if (misses.Count == 0) return true;
         foreach (var m in misses) Debug.LogError($"{Label}: {m}");
-        throw new ScriptFailure(ScriptExitCode.ExpectFailed, $"{Label} failed: {string.Join("; ", misses)}");
+        throw new ScriptFailureException(ScriptExitCode.ExpectFailed, $"{Label} failed: {string.Join("; ", misses)}");
     }
 
     static bool InView(RectTransform widget)

@@ -55,7 +55,7 @@ internal sealed partial class ScriptExpectStep : ScriptStep
         }
         if (misses.Count == 0) return true;
         foreach (var m in misses) Debug.LogError($"{Label}: {m}");
-        throw new ScriptFailure(ScriptExitCode.ExpectFailed, $"{Label} failed: {string.Join("; ", misses)}");
+        throw new ScriptFailureException(ScriptExitCode.ExpectFailed, $"{Label} failed: {string.Join("; ", misses)}");
     }
 
     static string Describe(object? stored) => stored switch

@@ -28,12 +28,12 @@ internal sealed class ScriptExpectTextStep : ScriptStep
         var misses = new List<string>();
         foreach (var (path, wanted) in checks)
         {
-            var found = ScriptObjects.Find(path) ?? throw ScriptFailure.BadInput($"{Label}: the path \"{path}\" names no object");
-            var text = found.GetComponent<Text>() ?? throw ScriptFailure.BadInput($"{Label}: \"{path}\" has no text");
+            var found = ScriptObjects.Find(path) ?? throw ScriptFailureException.BadInput($"{Label}: the path \"{path}\" names no object");
+            var text = found.GetComponent<Text>() ?? throw ScriptFailureException.BadInput($"{Label}: \"{path}\" has no text");
             if (text.Content != wanted) misses.Add($"\"{path}\" shows \"{text.Content}\", expected \"{wanted}\"");
         }
         if (misses.Count == 0) return true;
         foreach (var m in misses) Debug.LogError($"{Label}: {m}");
-        throw new ScriptFailure(ScriptExitCode.ExpectFailed, $"{Label} failed: {string.Join("; ", misses)}");
+        throw new ScriptFailureException(ScriptExitCode.ExpectFailed, $"{Label} failed: {string.Join("; ", misses)}");
     }
 }

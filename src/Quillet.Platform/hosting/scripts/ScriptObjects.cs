@@ -24,8 +24,8 @@ public static class ScriptObjects
     }
 
     /// <summary>The failure for a wait on a path that ran out of time: a bad script when nothing was ever there.</summary>
-    public static ScriptFailure Missing(string label, string path, float? timeout) =>
+    public static ScriptFailureException Missing(string label, string path, float? timeout) =>
         Find(path) is null
-            ? ScriptFailure.BadInput($"{label}: the path \"{path}\" names no object")
-            : new ScriptFailure(ScriptExitCode.TimedOut, $"{label}: \"{path}\" was not active within {timeout:0.###} s");
+            ? ScriptFailureException.BadInput($"{label}: the path \"{path}\" names no object")
+            : new ScriptFailureException(ScriptExitCode.TimedOut, $"{label}: \"{path}\" was not active within {timeout:0.###} s");
 }

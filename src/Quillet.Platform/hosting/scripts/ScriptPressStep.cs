@@ -32,14 +32,14 @@ internal sealed class ScriptPressStep : ScriptStep
     public override bool AfterFrame(ScriptContext context)
     {
         if (!pressing) TryPress(context);
-        else if (!context.Pointer.IsBusy) return true;
+        else if (!context.PointerInput.IsBusy) return true;
         return false;
     }
 
     void TryPress(ScriptContext context)
     {
         if (ScriptObjects.Find(path) is not { ActiveInHierarchy: true } target) return;
-        if (target.RectTransform is not { } rt) throw ScriptFailure.BadInput($"{Label}: \"{path}\" is not a widget");
+        if (target.RectTransform is not { } rt) throw ScriptFailureException.BadInput($"{Label}: \"{path}\" is not a widget");
         UILayout.Update();
         var c = rt.TransformPoint(new Vector3(rt.Rect.Center, 0f));
         var centre = new Vector2(c.X, c.Y);
@@ -49,9 +49,9 @@ internal sealed class ScriptPressStep : ScriptStep
         else if (target.GetComponent<Selectable>() is { Interactable: false })
             Debug.LogWarning($"{Label}: \"{path}\" is not interactable");
         // A press and release inside one frame, the quickest click there is: the input's latch makes it count.
-        context.Pointer.Tap(centre);
+        context.PointerInput.Tap(centre);
         pressing = true;
     }
 
-    public override ScriptFailure? TimedOut() => pressing ? null : ScriptObjects.Missing(Label, path, Timeout);
+    public override ScriptFailureException? TimedOut() => pressing ? null : ScriptObjects.Missing(Label, path, Timeout);
 }

@@ -31,11 +31,11 @@ internal sealed partial class ScriptRememberStep : ScriptStep
     {
         foreach (var (name, path) in entries)
         {
-            var found = ScriptObjects.Find(path) ?? throw ScriptFailure.BadInput($"{Label}: the path \"{path}\" names no object");
-            var text = found.GetComponent<Text>() ?? throw ScriptFailure.BadInput($"{Label}: \"{path}\" has no text");
+            var found = ScriptObjects.Find(path) ?? throw ScriptFailureException.BadInput($"{Label}: the path \"{path}\" names no object");
+            var text = found.GetComponent<Text>() ?? throw ScriptFailureException.BadInput($"{Label}: \"{path}\" has no text");
             var shown = string.Concat(text.Runs(Color.White).Select(r => r.Text)).Trim();
             if (!long.TryParse(shown, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
-                throw new ScriptFailure(ScriptExitCode.ExpectFailed, $"{Label}: \"{path}\" shows \"{shown}\", not a whole number");
+                throw new ScriptFailureException(ScriptExitCode.ExpectFailed, $"{Label}: \"{path}\" shows \"{shown}\", not a whole number");
             context.Remembered[name] = value;
             Debug.Log($"{Label}: {name} = {value}");
         }

@@ -25,7 +25,7 @@ public sealed class ScriptRunner
     /// <summary>Why the script failed; null while it runs and once it is done.</summary>
     public string? FailureMessage { get; private set; }
 
-    /// <summary>Reads a script file; a file that cannot be read or is not a script throws <see cref="ScriptFailure"/> (bad input).</summary>
+    /// <summary>Reads a script file; a file that cannot be read or is not a script throws <see cref="ScriptFailureException"/> (bad input).</summary>
     /// <summary>Scripts are small; a larger file is not one (and a device such as /dev/zero never ends).</summary>
     public const int MaxScriptBytes = 1024 * 1024;
 
@@ -37,13 +37,13 @@ public sealed class ScriptRunner
             // Devices, pipes and /proc files report a length of 0 and may never end or block the read; an
             // empty regular file is no script either.
             var info = new FileInfo(path);
-            if (info.Exists && info.Length == 0) throw ScriptFailure.BadInput($"script {path} is empty or not a regular file");
-            if (info.Length > MaxScriptBytes) throw ScriptFailure.BadInput($"script {path} is {info.Length} bytes; a script is at most {MaxScriptBytes}");
+            if (info.Exists && info.Length == 0) throw ScriptFailureException.BadInput($"script {path} is empty or not a regular file");
+            if (info.Length > MaxScriptBytes) throw ScriptFailureException.BadInput($"script {path} is {info.Length} bytes; a script is at most {MaxScriptBytes}");
             text = File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw ScriptFailure.BadInput($"script {path} cannot be read: {e.Message}");
+            throw ScriptFailureException.BadInput($"script {path} cannot be read: {e.Message}");
         }
         return Parse(text, path);
     }
@@ -58,11 +58,11 @@ public sealed class ScriptRunner
         }
         catch (JsonException e)
         {
-            throw ScriptFailure.BadInput($"{source}: not valid JSON at line {e.LineNumber + 1}, position {e.BytePositionInLine + 1}: {e.Message}");
+            throw ScriptFailureException.BadInput($"{source}: not valid JSON at line {e.LineNumber + 1}, position {e.BytePositionInLine + 1}: {e.Message}");
         }
         using (doc)
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Array) throw ScriptFailure.BadInput($"{source}: a script is a JSON array of steps");
+            if (doc.RootElement.ValueKind != JsonValueKind.Array) throw ScriptFailureException.BadInput($"{source}: a script is a JSON array of steps");
             var steps = new List<ScriptStep>();
             int index = 0;
             foreach (var element in doc.RootElement.EnumerateArray())
@@ -70,7 +70,7 @@ public sealed class ScriptRunner
                 index++;
                 var step = ReadStep(element, index, source);
                 if (step.IsSetUp && steps.Any(s => !s.IsSetUp))
-                    throw ScriptFailure.BadInput($"{step.Label}: set-up steps run before the first frame and must come before every other step");
+                    throw ScriptFailureException.BadInput($"{step.Label}: set-up steps run before the first frame and must come before every other step");
                 steps.Add(step);
             }
             return new ScriptRunner(steps);
@@ -80,10 +80,10 @@ public sealed class ScriptRunner
     static ScriptStep ReadStep(JsonElement element, int index, string source)
     {
         if (element.ValueKind != JsonValueKind.Object)
-            throw ScriptFailure.BadInput($"{source}: step {index} must be an object such as {{\"wait\": 1}}; got {element.GetRawText()}");
+            throw ScriptFailureException.BadInput($"{source}: step {index} must be an object such as {{\"wait\": 1}}; got {element.GetRawText()}");
         var names = element.EnumerateObject().Select(p => p.Name).Where(n => n != "timeout").ToList();
         if (names.Count != 1)
-            throw ScriptFailure.BadInput($"{source}: step {index} must name exactly one action; got {element.GetRawText()}");
+            throw ScriptFailureException.BadInput($"{source}: step {index} must name exactly one action; got {element.GetRawText()}");
         var name = names[0];
         // Steps keep their values after the document is gone.
         var copy = element.Clone();
@@ -155,14 +155,14 @@ public sealed class ScriptRunner
             if (done && advanceOnDone) current++;
             return done;
         }
-        catch (ScriptFailure f)
+        catch (ScriptFailureException f)
         {
             Fail(f);
             return false;
         }
     }
 
-    void Fail(ScriptFailure f)
+    void Fail(ScriptFailureException f)
     {
         Debug.LogError(f.Message);
         Finish(f.Code, f.Message);

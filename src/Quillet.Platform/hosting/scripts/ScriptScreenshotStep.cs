@@ -21,7 +21,7 @@ internal sealed class ScriptScreenshotStep : ScriptStep
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        if (!context.Backend.SaveScreenshot(full)) throw new ScriptFailure(ScriptExitCode.Failed, $"{Label}: could not save {full}");
+        if (!context.Backend.SaveScreenshot(full)) throw new ScriptFailureException(ScriptExitCode.Failed, $"{Label}: could not save {full}");
         Debug.Log($"{Label}: saved {full}");
         return true;
     }

@@ -3,7 +3,7 @@ namespace Quillet.Platform.Hosting.Scripts;
 /// <summary>
 /// One step of a script. The runner begins it when the step before it is done (before the first frame for
 /// the first), then calls <see cref="AfterFrame"/> after every frame until it reports done. A step fails by
-/// throwing <see cref="ScriptFailure"/>.
+/// throwing <see cref="ScriptFailureException"/>.
 /// </summary>
 public abstract class ScriptStep
 {
@@ -26,5 +26,5 @@ public abstract class ScriptStep
     public virtual bool AfterFrame(ScriptContext context) => true;
 
     /// <summary>The failure once the timeout has passed; null lets the step finish what it has started.</summary>
-    public virtual ScriptFailure? TimedOut() => new(ScriptExitCode.TimedOut, $"{Label} timed out after {Timeout:0.###} s");
+    public virtual ScriptFailureException? TimedOut() => new(ScriptExitCode.TimedOut, $"{Label} timed out after {Timeout:0.###} s");
 }

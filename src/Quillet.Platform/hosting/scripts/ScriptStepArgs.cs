@@ -78,5 +78,5 @@ public sealed class ScriptStepArgs
         } : throw Bad("\"button\" is \"left\", \"right\" or \"middle\"");
     }
 
-    public ScriptFailure Bad(string message) => ScriptFailure.BadInput($"{Label}: {message}; got {Step.GetRawText()}");
+    public ScriptFailureException Bad(string message) => ScriptFailureException.BadInput($"{Label}: {message}; got {Step.GetRawText()}");
 }

@@ -30,7 +30,7 @@ public static class ScriptSteps
         Register("screenshot", a => new ScriptScreenshotStep(a));
     }
 
-    /// <summary>Adds or replaces a step; the factory reads its arguments and throws <see cref="ScriptFailure"/> on bad ones.</summary>
+    /// <summary>Adds or replaces a step; the factory reads its arguments and throws <see cref="ScriptFailureException"/> on bad ones.</summary>
     public static void Register(string name, Func<ScriptStepArgs, ScriptStep> factory) => factories[name] = factory;
 
     public static bool IsRegistered(string name) => factories.ContainsKey(name);

@@ -36,7 +36,7 @@ internal sealed partial class ScriptSum
     {
         if (long.TryParse(factor, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)) return n;
         if (remembered.TryGetValue(factor, out var v)) return v;
-        throw ScriptFailure.BadInput($"{label}: \"{factor}\" is not a number and no earlier \"remember\" step kept it");
+        throw ScriptFailureException.BadInput($"{label}: \"{factor}\" is not a number and no earlier \"remember\" step kept it");
     }
 
     public override string ToString() => string.Join(" + ", terms.Select(t => string.Join(" * ", t)));

@@ -15,5 +15,5 @@ internal sealed class ScriptWaitActiveStep : ScriptStep
 
     public override bool AfterFrame(ScriptContext context) => ScriptObjects.Find(path) is { ActiveInHierarchy: true };
 
-    public override ScriptFailure? TimedOut() => ScriptObjects.Missing(Label, path, Timeout);
+    public override ScriptFailureException? TimedOut() => ScriptObjects.Missing(Label, path, Timeout);
 }

@@ -15,13 +15,13 @@ internal sealed class ScriptWaitSceneStep : ScriptStep
 
     public override bool Begin(ScriptContext context)
     {
-        if (!SceneManager.IsRegistered(scene)) throw ScriptFailure.BadInput($"{Label}: no scene is called \"{scene}\"");
+        if (!SceneManager.IsRegistered(scene)) throw ScriptFailureException.BadInput($"{Label}: no scene is called \"{scene}\"");
         return AfterFrame(context);
     }
 
     public override bool AfterFrame(ScriptContext context) =>
         SceneManager.PendingLoad is null && SceneManager.ActiveScene.Name == scene;
 
-    public override ScriptFailure? TimedOut() =>
+    public override ScriptFailureException? TimedOut() =>
         new(ScriptExitCode.TimedOut, $"{Label}: scene \"{scene}\" was not loaded within {Timeout:0.###} s (now \"{SceneManager.ActiveScene.Name}\")");
 }

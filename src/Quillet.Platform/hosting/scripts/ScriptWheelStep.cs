@@ -24,10 +24,10 @@ internal sealed class ScriptWheelStep : ScriptStep
 
     public override bool Begin(ScriptContext context)
     {
-        context.Pointer.MoveTo(UILayout.ReferenceToScreen(at));
+        context.PointerInput.MoveTo(UILayout.ReferenceToScreen(at));
         context.TurnWheel(new Vector2(0f, notches));
         return false;
     }
 
-    public override bool AfterFrame(ScriptContext context) => !context.Pointer.IsBusy;
+    public override bool AfterFrame(ScriptContext context) => !context.PointerInput.IsBusy;
 }
