@@ -168,7 +168,8 @@ public sealed class LevelResultsTests : IDisposable
     [Fact]
     public void Gold_is_paid_to_the_store_without_a_wallet_bar()
     {
-        Assert.Null(MoneyManager.instance);
+        // A bar another test destroyed may still be referenced; what the payment asks is whether one is alive.
+        Assert.True(!MoneyManager.instance, "a wallet bar is still alive");
         MoneyManager.PayJB(300);
         MoneyManager.PayJB(0);
         Assert.Equal(800, Prefs.UserJB);

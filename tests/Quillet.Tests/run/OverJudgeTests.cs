@@ -168,16 +168,24 @@ public sealed class OverJudgeTests
     {
         using var run = Run(12, 1, 2f, out var obstacle);
         var wallet = new GameObject("MoneyManager").AddComponent<MoneyManager>();
-        wallet.yiyuanEffect = new GameObject("yiyuan");
-        wallet.yiyuanEffect.SetActive(false);
-        run.Frames(1);
+        try
+        {
+            wallet.yiyuanEffect = new GameObject("yiyuan");
+            wallet.yiyuanEffect.SetActive(false);
+            run.Frames(1);
 
-        run.Ball.OverJudge(RunScene.Contact(obstacle));
-        Assert.False(wallet.yiyuanEffect.ActiveSelf);
+            run.Ball.OverJudge(RunScene.Contact(obstacle));
+            Assert.False(wallet.yiyuanEffect.ActiveSelf);
 
-        run.GiveRiders((0, 2));
-        run.Ball.OverJudge(RunScene.Contact(obstacle));
-        Assert.True(wallet.yiyuanEffect.ActiveSelf);
+            run.GiveRiders((0, 2));
+            run.Ball.OverJudge(RunScene.Contact(obstacle));
+            Assert.True(wallet.yiyuanEffect.ActiveSelf);
+        }
+        finally
+        {
+            // The run's reset drops its objects without destroying them: a bar left here stays the wallet of later tests.
+            EngineObject.DestroyImmediate(wallet.GameObject);
+        }
     }
 
     [Fact]
