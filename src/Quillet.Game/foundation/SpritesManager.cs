@@ -1,6 +1,7 @@
 using System.Collections;
 using Quillet.Game.Data;
 using Quillet.Game.Screens;
+using Quillet.Game.Screens.Loading;
 using Quillet.Platform.Core;
 
 namespace Quillet.Game.Foundation;

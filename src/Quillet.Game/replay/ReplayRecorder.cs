@@ -1,6 +1,7 @@
 using Quillet.Game.Foundation;
 using Quillet.Game.Run;
 using Quillet.Game.Screens;
+using Quillet.Game.Screens.Pause;
 using Quillet.Platform.Core;
 using Quillet.Platform.Devices;
 using Quillet.Rules;

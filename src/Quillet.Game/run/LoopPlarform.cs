@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillet.Game.Content.UI;
 using Quillet.Game.Foundation;
 using Quillet.Game.Screens;
+using Quillet.Game.Screens.Pause;
 using Quillet.Platform.Core;
 using Quillet.Platform.Input;
 using Random = Quillet.Platform.Core.Random;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillet.Game.Foundation;
 using Quillet.Game.Screens;
+using Quillet.Game.Screens.Persistent;
 using Quillet.Platform.Core;
 using Quillet.Platform.Devices;
 using Quillet.Platform.Physics;

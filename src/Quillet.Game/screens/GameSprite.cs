@@ -5,6 +5,7 @@ using Quillet.Game.Data;
 using Quillet.Game.Foundation;
 using Quillet.Game.Replay;
 using Quillet.Game.Run;
+using Quillet.Game.Screens.Persistent;
 using Quillet.Platform.Core;
 using Quillet.Platform.Render;
 using Quillet.Platform.UI;

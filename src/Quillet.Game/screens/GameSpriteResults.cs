@@ -3,6 +3,7 @@ using Quillet.Game.Data;
 using Quillet.Game.Foundation;
 using Quillet.Game.Replay;
 using Quillet.Game.Results;
+using Quillet.Game.Screens.Persistent;
 using Quillet.Game.Services;
 using Quillet.Platform.Core;
 using Quillet.Platform.Devices;

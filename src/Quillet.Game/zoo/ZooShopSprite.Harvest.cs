@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillet.Game.Foundation;
+using Quillet.Game.Screens.Persistent;
 using Quillet.Game.Services;
 using Quillet.Platform.Core;
 using Quillet.Platform.Storage;

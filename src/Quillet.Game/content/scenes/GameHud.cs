@@ -4,6 +4,7 @@ using Quillet.Game.Content.Sprites;
 using Quillet.Game.Content.UI;
 using Quillet.Game.Run;
 using Quillet.Game.Screens;
+using Quillet.Game.Screens.Pause;
 using Quillet.Platform.Core;
 using Quillet.Platform.Render;
 using Quillet.Platform.UI;

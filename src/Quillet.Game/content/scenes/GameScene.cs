@@ -1,5 +1,6 @@
 using Quillet.Game.Foundation;
 using Quillet.Game.Replay;
+using Quillet.Game.Screens.Persistent;
 using Quillet.Platform.Core;
 using Quillet.Platform.Input;
 using Quillet.Platform.Render;

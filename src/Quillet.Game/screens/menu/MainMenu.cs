@@ -2,6 +2,8 @@ using System.Numerics;
 using Quillet.Game.Content.UI;
 using Quillet.Game.Foundation;
 using Quillet.Game.Replay;
+using Quillet.Game.Screens.Options;
+using Quillet.Game.Screens.Upgrade;
 using Quillet.Game.Zoo.Hospital;
 using Quillet.Platform.Core;
 using Quillet.Platform.Render;

@@ -1,4 +1,5 @@
 using Quillet.Game.Content.Scenes;
+using Quillet.Game.Screens.Persistent;
 using Quillet.Game.Zoo;
 using Quillet.Platform.Core;
 using Quillet.Platform.Input;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Quillet.Game.Content.Scenes;
 using Quillet.Game.Data;
 using Quillet.Game.Foundation;
+using Quillet.Game.Screens.Persistent;
 using Quillet.Game.Services;
 using Quillet.Platform.Core;
 using Quillet.Platform.Storage;

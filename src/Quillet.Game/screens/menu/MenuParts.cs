@@ -1,3 +1,5 @@
+using Quillet.Game.Screens.Options;
+using Quillet.Game.Screens.Upgrade;
 using Quillet.Platform.Core;
 using Quillet.Platform.UI;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillet.Game.Content.UI;
+using Quillet.Game.Screens.Options;
 using Quillet.Platform.Core;
 using Quillet.Platform.Render;
 using Quillet.Platform.UI;

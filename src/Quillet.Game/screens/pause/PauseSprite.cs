@@ -2,6 +2,7 @@ using Quillet.Game.Content.UI;
 using Quillet.Game.Foundation;
 using Quillet.Game.Replay;
 using Quillet.Game.Run;
+using Quillet.Game.Screens.Options;
 using Quillet.Platform.Core;
 using Quillet.Platform.Input;
 using Quillet.Rules;
