@@ -96,6 +96,7 @@ public sealed class LevelSimulation
         int level = Prefs.CurLevelCount;
         int grade = Prefs.DifficultyGrade;
         if (Ghost is not null) GhostBall.Show(Ghost, new LevelRecord(0, Ghost.Level.ToString(CultureInfo.InvariantCulture), 1, Ghost.Seconds, 3, "", Ghost.GameVersion));
+        loop.MeasuresThread = RecordTimings;
         if (bot != SimBot.None) Autopilot.Enable(loop, steers: bot != SimBot.Idle, bot == SimBot.Human ? HumanLimits.FromSettings() : null, seed);
 
         Timings.Clear();

@@ -52,6 +52,12 @@ public sealed class GameLoop
     // The window asked to close and no guard held it open.
     bool closing;
 
+    /// <summary>
+    /// Whether each frame asks the system for the game thread's processor time and its waits for a core (system
+    /// calls and a file read a frame): for benchmarks; off in play, where nothing reads them.
+    /// </summary>
+    public bool MeasuresThread { get; set; }
+
     public void RunFrame()
     {
         FrameStarting?.Invoke();
@@ -61,8 +67,8 @@ public sealed class GameLoop
         var paused0 = GC.GetTotalPauseDuration();
         int collections0 = GC.CollectionCount(0);
         long allocated0 = GC.GetAllocatedBytesForCurrentThread();
-        var used0 = ThreadUsage.Now();
-        double coreWait0 = ThreadUsage.CoreWaitSeconds();
+        var used0 = MeasuresThread ? ThreadUsage.Now() : null;
+        double coreWait0 = MeasuresThread ? ThreadUsage.CoreWaitSeconds() : 0;
 
         input.KeysHeld.Clear();
         input.GamepadButtons.Clear();
@@ -79,10 +85,10 @@ public sealed class GameLoop
 
         // The pacer's wait is no work of the frame: it is timed apart so frame times tell what a frame costs.
         var w0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        var waitUsed0 = ThreadUsage.Now();
+        var waitUsed0 = MeasuresThread ? ThreadUsage.Now() : null;
         float dt = backend.NextFrameSeconds();
         if (FrameSeconds is { } frameSeconds) dt = frameSeconds(dt);
-        var waitUsed1 = ThreadUsage.Now();
+        var waitUsed1 = MeasuresThread ? ThreadUsage.Now() : null;
         long waitTicks = System.Diagnostics.Stopwatch.GetTimestamp() - w0;
         Time.BeginFrame(dt);
         MainThread.Drain();
@@ -138,7 +144,7 @@ public sealed class GameLoop
             LastTimings.Preemptions = (int)(after.Preemptions - before.Preemptions - (waitAfter.Preemptions - waitBefore.Preemptions));
         }
         // Read once at each end (a file read): a pacer's sleep seldom waits for a core when it wakes.
-        LastTimings.CoreWait = ThreadUsage.CoreWaitSeconds() - coreWait0;
+        if (MeasuresThread) LastTimings.CoreWait = ThreadUsage.CoreWaitSeconds() - coreWait0;
         FrameEnded?.Invoke();
     }
 

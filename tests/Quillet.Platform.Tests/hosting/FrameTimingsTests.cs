@@ -41,7 +41,7 @@ public sealed class FrameTimingsTests : IDisposable
     public void A_frame_tells_what_it_allocated_and_collected_and_its_threads_own_time_apart_from_waiting()
     {
         var backend = new SlowBackend { DrawTime = TimeSpan.FromMilliseconds(30) };
-        var loop = new GameLoop(backend);
+        var loop = new GameLoop(backend) { MeasuresThread = true };
         byte[]? kept = null;
         loop.InputPolled += _ => kept = new byte[1 << 20];
         loop.RunFrame();
